@@ -1,0 +1,37 @@
+namespace Drumvale.Engine.Diagnostics;
+
+/// <summary>Appends log lines to a file in the data folder; the previous run's log is kept as one backup.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly object gate = new();
+    private readonly StreamWriter writer;
+
+    public FileLogSink(string path)
+    {
+        Path = path;
+        if (File.Exists(path))
+        {
+            File.Copy(path, path + ".1", overwrite: true);
+        }
+
+        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public string Path { get; }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            writer.WriteLine($"{DateTime.Now:yyyy-MM-dd} {Log.Stamp()} {Log.Prefix(level)} {message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer.Dispose();
+        }
+    }
+}
