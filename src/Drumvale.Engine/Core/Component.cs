@@ -1,0 +1,320 @@
+using System.Collections;
+using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Routines;
+
+namespace Drumvale.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls the lifecycle methods:
+/// <see cref="Awake"/> when the object is first active, <see cref="OnEnable"/>/<see cref="OnDisable"/> as it goes
+/// live or dormant, <see cref="Start"/> before its first update, the per-frame and per-step updates while live,
+/// and <see cref="OnDestroy"/> once at the end.
+/// </summary>
+public abstract class Component
+{
+    private readonly List<Routine> routines = [];
+    private bool enabled = true;
+    private bool awoken;
+    private bool started;
+    private bool startQueued;
+
+    protected Component()
+    {
+        InstanceId = SceneObject.NextInstanceId();
+    }
+
+    public SceneObject SceneObject { get; private set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name
+    {
+        get => SceneObject.Name;
+        set => SceneObject.Name = value;
+    }
+
+    public int InstanceId { get; private set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (SceneObject == null || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                EnsureAwake();
+                if (!IsLive && enabled && SceneObject.ActiveInHierarchy)
+                {
+                    GoLive();
+                }
+            }
+            else if (IsLive)
+            {
+                GoDead();
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => IsLive;
+
+    public bool IsDestroyed { get; private set; }
+
+    internal bool IsLive { get; private set; }
+
+    internal int UpdateSlot { get; set; } = -1;
+
+    internal int FixedUpdateSlot { get; set; } = -1;
+
+    internal int LateUpdateSlot { get; set; } = -1;
+
+    internal int RoutineCount => routines.Count;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? results = null) where T : class =>
+        SceneObject.GetComponentsInChildren(includeInactive, results);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+
+    /// <summary>
+    /// Starts a routine on this component. Its first step runs inside this call. The routine stops when the
+    /// component is disabled or its object deactivated. Returns null (and logs an error) when the object is inactive.
+    /// </summary>
+    public Routine? StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || SceneObject.Scene == null || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine couldn't be started because the object '{Name}' is inactive.");
+            return null;
+        }
+
+        return SceneObject.Scene.Routines.Start(this, routine);
+    }
+
+    /// <summary>Stops a routine of this component; the routine never resumes. Stopping an ended routine does nothing.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    public void StopAllRoutines()
+    {
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            if (i < routines.Count)
+            {
+                routines[i].Stop();
+            }
+        }
+    }
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>Called on a fresh copy after <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/> copied its fields, before Awake.</summary>
+    protected virtual void OnCloned(Component original)
+    {
+    }
+
+    internal void Bind(SceneObject owner)
+    {
+        if (SceneObject != null && SceneObject != owner)
+        {
+            throw new InvalidOperationException($"{GetType().Name} is already attached to '{SceneObject.Name}'.");
+        }
+
+        SceneObject = owner;
+    }
+
+    internal void SetEnabledRaw(bool value) => enabled = value;
+
+    internal void NotifyCloned(Component original) => OnCloned(original);
+
+    internal void AddRoutine(Routine routine)
+    {
+        routine.OwnerSlot = routines.Count;
+        routines.Add(routine);
+    }
+
+    internal void RemoveRoutine(Routine routine)
+    {
+        var slot = routine.OwnerSlot;
+        if (slot < 0 || slot >= routines.Count || routines[slot] != routine)
+        {
+            return;
+        }
+
+        var last = routines.Count - 1;
+        if (slot != last)
+        {
+            routines[slot] = routines[last];
+            routines[slot].OwnerSlot = slot;
+        }
+
+        routines.RemoveAt(last);
+        routine.OwnerSlot = -1;
+    }
+
+    internal void EnsureAwake()
+    {
+        if (awoken || IsDestroyed)
+        {
+            return;
+        }
+
+        awoken = true;
+        Invoke(Awake, nameof(Awake));
+    }
+
+    internal void GoLive()
+    {
+        IsLive = true;
+        var scene = SceneObject.Scene!;
+        scene.Register(this);
+        if (!started && !startQueued)
+        {
+            startQueued = true;
+            scene.QueueStart(this);
+        }
+
+        Invoke(OnEnable, nameof(OnEnable));
+    }
+
+    internal void GoDead()
+    {
+        IsLive = false;
+        SceneObject.Scene?.Unregister(this);
+        StopAllRoutines();
+        Invoke(OnDisable, nameof(OnDisable));
+        StopAllRoutines();
+    }
+
+    internal void DestroyNotify()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (IsLive)
+        {
+            GoDead();
+        }
+
+        if (awoken)
+        {
+            Invoke(OnDestroy, nameof(OnDestroy));
+        }
+
+        IsDestroyed = true;
+    }
+
+    internal void RunStart()
+    {
+        startQueued = false;
+        if (started || !IsLive)
+        {
+            return;
+        }
+
+        started = true;
+        Invoke(Start, nameof(Start));
+    }
+
+    internal void RunUpdate() => Update();
+
+    internal void RunFixedUpdate() => FixedUpdate();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunApplicationPause(bool paused) => Invoke(() => OnApplicationPause(paused), nameof(OnApplicationPause));
+
+    internal void RunApplicationQuit() => Invoke(OnApplicationQuit, nameof(OnApplicationQuit));
+
+    /// <summary>Resets the engine's own state on a fresh copy made by the cloner.</summary>
+    internal void ResetForClone(bool enabledFlag)
+    {
+        enabled = enabledFlag;
+        awoken = false;
+        started = false;
+        startQueued = false;
+        IsLive = false;
+        IsDestroyed = false;
+        UpdateSlot = FixedUpdateSlot = LateUpdateSlot = -1;
+        routines.Clear();
+    }
+
+    private void Invoke(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (SceneObject?.Scene?.RethrowExceptions != true)
+        {
+            Log.Error($"{GetType().Name}.{what} on '{SceneObject?.Name}' failed: {e}");
+        }
+    }
+
+    public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
+}

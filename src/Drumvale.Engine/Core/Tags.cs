@@ -1,0 +1,17 @@
+namespace Drumvale.Engine.Core;
+
+/// <summary>The project's tag table. Assigning a tag that is not in it is an error, as a typo would otherwise fail silently.</summary>
+public static class Tags
+{
+    public const string Untagged = "Untagged";
+
+    private static readonly HashSet<string> Known = new(StringComparer.Ordinal) { Untagged, "MainCamera", "Player", "Respawn", "Finish", "EditorOnly" };
+
+    public static bool Exists(string tag) => Known.Contains(tag);
+
+    public static void Define(string tag)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(tag);
+        Known.Add(tag);
+    }
+}

@@ -1,0 +1,91 @@
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Storage;
+using Drumvale.Engine.Timing;
+
+namespace Drumvale.Engine.Hosting;
+
+/// <summary>
+/// Owns the scene and the frame loop, and the application's pause, resume and quit path.
+/// The window, headless and test hosts differ only in where frame times come from.
+/// </summary>
+public class GameHost : IDisposable
+{
+    private bool quit;
+
+    public GameHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Time.Reset();
+        Time.TimeScale = Options.TimeScale;
+        RandomSource.Seed(Options.Seed);
+        Scene = new Scene();
+        Scene.Active = Scene;
+        Loop = new FrameLoop(Scene) { MaxFixedStepsPerFrame = Options.MaxFixedStepsPerFrame };
+    }
+
+    public HostOptions Options { get; }
+
+    public Scene Scene { get; }
+
+    public FrameLoop Loop { get; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool HasQuit => quit;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void RunFrame(double realDeltaSeconds) => Loop.RunFrame(realDeltaSeconds);
+
+    /// <summary>The application goes to the background: components hear it, then the store is written out.</summary>
+    public void Pause()
+    {
+        if (IsPaused || quit)
+        {
+            return;
+        }
+
+        IsPaused = true;
+        Scene.SendApplicationPause(true);
+        Preferences.Save();
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused || quit)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        Scene.SendApplicationPause(false);
+    }
+
+    /// <summary>
+    /// The quit path: pause and quit notifications, then the scene is unloaded (every component is disabled and
+    /// destroyed, which is where some of them store their state), then the store is written out.
+    /// </summary>
+    public void Quit()
+    {
+        if (quit)
+        {
+            return;
+        }
+
+        Pause();
+        Scene.SendApplicationQuit();
+        quit = true;
+        Scene.Unload();
+        Preferences.Save();
+        if (Scene.Active == Scene)
+        {
+            Scene.Active = null;
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        Quit();
+        GC.SuppressFinalize(this);
+    }
+}

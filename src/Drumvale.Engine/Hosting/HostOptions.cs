@@ -1,0 +1,14 @@
+namespace Drumvale.Engine.Hosting;
+
+/// <summary>What a host is started with; the desktop program fills it from the command line.</summary>
+public sealed record HostOptions
+{
+    public int Seed { get; init; } = 1;
+
+    public float TimeScale { get; init; } = 1f;
+
+    /// <summary>Real seconds per frame for the clocks that do not read the wall clock.</summary>
+    public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    public int MaxFixedStepsPerFrame { get; init; } = 5;
+}

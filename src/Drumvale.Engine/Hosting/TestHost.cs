@@ -1,0 +1,62 @@
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Storage;
+using Drumvale.Engine.Timing;
+
+namespace Drumvale.Engine.Hosting;
+
+/// <summary>
+/// The host for tests: frames are stepped from the test with a fixed frame time, the random source is seeded,
+/// the store is in memory unless one is given, and component exceptions fail the test instead of being logged.
+/// </summary>
+public sealed class TestHost : GameHost
+{
+    public TestHost(int seed = 1, double frameTime = 1.0 / 60.0, IPreferencesStore? store = null)
+        : base(new HostOptions { Seed = seed, FrameTime = frameTime, MaxFixedStepsPerFrame = int.MaxValue })
+    {
+        Store = store ?? new MemoryPreferencesStore();
+        Preferences.Use(Store);
+        Scene.RethrowExceptions = true;
+    }
+
+    public IPreferencesStore Store { get; }
+
+    public double FrameTime => Options.FrameTime;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            RunFrame(Options.FrameTime);
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="gameSeconds"/> of game time have passed.</summary>
+    public void RunFor(double gameSeconds)
+    {
+        var end = Time.GameTimeAsDouble + gameSeconds - 1e-9;
+        while (Time.GameTimeAsDouble < end)
+        {
+            RunFrame(Options.FrameTime);
+        }
+    }
+
+    /// <summary>Steps until the condition holds; false when it still does not after <paramref name="maxGameSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, double maxGameSeconds = 60)
+    {
+        var end = Time.GameTimeAsDouble + maxGameSeconds;
+        while (!condition())
+        {
+            if (Time.GameTimeAsDouble >= end)
+            {
+                return false;
+            }
+
+            RunFrame(Options.FrameTime);
+        }
+
+        return true;
+    }
+
+    /// <summary>A new object at the root of the test scene.</summary>
+    public SceneObject Create(string name = "Test") => new(name);
+}

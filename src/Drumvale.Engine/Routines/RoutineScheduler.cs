@@ -1,0 +1,247 @@
+using System.Collections;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Timing;
+
+namespace Drumvale.Engine.Routines;
+
+/// <summary>
+/// Runs the scene's routines. A routine's first step runs inside <see cref="Start"/>; afterwards it resumes
+/// in the pass that matches its wait: after each physics step, after the components' Update (next frame,
+/// seconds, conditions), or at the end of the frame. A routine waiting for another one resumes the moment that
+/// one ends. Lists are swapped, not reallocated, so steady-state frames allocate nothing.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // Timers compare against sums of frame times; this absorbs their rounding.
+    private const double TimeEpsilon = 1e-9;
+
+    private readonly Scene scene;
+    private List<Routine> frameWaits = [];
+    private List<Routine> frameSpare = [];
+    private List<Routine> fixedWaits = [];
+    private List<Routine> fixedSpare = [];
+    private List<Routine> endWaits = [];
+    private List<Routine> endSpare = [];
+
+    internal RoutineScheduler(Scene scene)
+    {
+        this.scene = scene;
+    }
+
+    /// <summary>Routines that are waiting in one of the passes (those waiting on another routine are not counted).</summary>
+    public int WaitingCount => frameWaits.Count + fixedWaits.Count + endWaits.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body) { Scheduler = this };
+        owner.AddRoutine(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void ResumeFixedStep()
+    {
+        (fixedWaits, fixedSpare) = (fixedSpare, fixedWaits);
+        var batch = fixedSpare;
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var r = batch[i];
+            if (!r.IsDone && r.Kind == WaitKind.FixedStep)
+            {
+                Advance(r);
+            }
+        }
+
+        batch.Clear();
+    }
+
+    internal void ResumeFrame()
+    {
+        (frameWaits, frameSpare) = (frameSpare, frameWaits);
+        var batch = frameSpare;
+        var frame = Time.FrameCount;
+        var now = Time.GameTimeAsDouble;
+        var realNow = Time.RealTimeAsDouble;
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var r = batch[i];
+            if (r.IsDone)
+            {
+                continue;
+            }
+
+            if (r.WaitFrame >= frame)
+            {
+                frameWaits.Add(r);
+                continue;
+            }
+
+            bool resume;
+            switch (r.Kind)
+            {
+                case WaitKind.NextFrame:
+                    resume = true;
+                    break;
+                case WaitKind.Seconds:
+                    resume = now >= r.ResumeAt - TimeEpsilon;
+                    break;
+                case WaitKind.RealSeconds:
+                    resume = realNow >= r.ResumeAt - TimeEpsilon;
+                    break;
+                case WaitKind.Condition:
+                    resume = !PollCondition(r);
+                    break;
+                default:
+                    continue;
+            }
+
+            if (resume)
+            {
+                Advance(r);
+            }
+            else if (!r.IsDone)
+            {
+                frameWaits.Add(r);
+            }
+        }
+
+        batch.Clear();
+    }
+
+    internal void ResumeEndOfFrame()
+    {
+        (endWaits, endSpare) = (endSpare, endWaits);
+        var batch = endSpare;
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var r = batch[i];
+            if (!r.IsDone && r.Kind == WaitKind.EndOfFrame)
+            {
+                Advance(r);
+            }
+        }
+
+        batch.Clear();
+    }
+
+    internal void WakeWaiter(Routine waiter, Routine finished)
+    {
+        if (waiter.IsDone || waiter.Kind != WaitKind.Routine)
+        {
+            return;
+        }
+
+        waiter.Kind = WaitKind.None;
+        Advance(waiter);
+    }
+
+    private bool PollCondition(Routine r)
+    {
+        try
+        {
+            return r.Condition!.KeepWaiting;
+        }
+        catch (Exception e) when (!scene.RethrowExceptions)
+        {
+            Fail(r, e);
+            return true;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        while (!r.IsDone)
+        {
+            bool moved;
+            try
+            {
+                moved = r.Top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Fail(r, e);
+                if (scene.RethrowExceptions)
+                {
+                    throw;
+                }
+
+                return;
+            }
+
+            if (r.IsDone)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                if (r.Pop())
+                {
+                    continue;
+                }
+
+                r.Finish();
+                return;
+            }
+
+            switch (r.Top.Current)
+            {
+                case null:
+                    Wait(r, WaitKind.NextFrame, frameWaits);
+                    return;
+                case WaitForSeconds s:
+                    r.ResumeAt = Time.GameTimeAsDouble + s.Seconds;
+                    Wait(r, WaitKind.Seconds, frameWaits);
+                    return;
+                case WaitForSecondsRealtime s:
+                    r.ResumeAt = Time.RealTimeAsDouble + s.Seconds;
+                    Wait(r, WaitKind.RealSeconds, frameWaits);
+                    return;
+                case WaitForFixedUpdate:
+                    Wait(r, WaitKind.FixedStep, fixedWaits);
+                    return;
+                case WaitForEndOfFrame:
+                    Wait(r, WaitKind.EndOfFrame, endWaits);
+                    return;
+                case Routine other:
+                    if (other.IsDone)
+                    {
+                        continue;
+                    }
+
+                    r.Kind = WaitKind.Routine;
+                    other.AddWaiter(r);
+                    return;
+                case IWaitCondition condition:
+                    if (!condition.KeepWaiting)
+                    {
+                        continue;
+                    }
+
+                    r.Condition = condition;
+                    Wait(r, WaitKind.Condition, frameWaits);
+                    return;
+                case IEnumerator nested:
+                    r.Push(nested);
+                    continue;
+                default:
+                    Wait(r, WaitKind.NextFrame, frameWaits);
+                    return;
+            }
+        }
+    }
+
+    private static void Wait(Routine r, WaitKind kind, List<Routine> list)
+    {
+        r.Kind = kind;
+        r.WaitFrame = Time.FrameCount;
+        list.Add(r);
+    }
+
+    private static void Fail(Routine r, Exception e)
+    {
+        Log.Error($"Routine on '{r.Owner.SceneObject?.Name}' ({r.Owner.GetType().Name}) failed: {e}");
+        r.Finish();
+    }
+}
