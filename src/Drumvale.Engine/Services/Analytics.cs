@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Drumvale.Engine.Diagnostics;
+
+namespace Drumvale.Engine.Services;
+
+/// <summary>
+/// The analytics stand-in: named events with text parameters and progression events, appended as JSON lines
+/// to a local event log in the data folder (and kept in memory for tests). Fire and forget: a failing write is
+/// logged once and never reaches the caller.
+/// </summary>
+public static class Analytics
+{
+    private static readonly object Gate = new();
+    private static readonly List<AnalyticsEvent> Recent = [];
+    private static StreamWriter? writer;
+    private static bool writeFailed;
+
+    /// <summary>How many events are kept in memory for inspection.</summary>
+    public const int RecentCapacity = 1000;
+
+    public static IReadOnlyList<AnalyticsEvent> RecentEvents
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Recent.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Starts writing to <paramref name="path"/> (appending); events before this only stay in memory.</summary>
+    public static void Open(string path)
+    {
+        lock (Gate)
+        {
+            writer?.Dispose();
+            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            writeFailed = false;
+        }
+    }
+
+    public static void Close()
+    {
+        lock (Gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+
+    public static void ClearRecent()
+    {
+        lock (Gate)
+        {
+            Recent.Clear();
+        }
+    }
+
+    /// <summary>A named event with text parameters.</summary>
+    public static void Event(string name, params (string Key, string Value)[] parameters) =>
+        Record(new AnalyticsEvent("event", name, parameters.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal)));
+
+    public static void Event(string name, IReadOnlyDictionary<string, string> parameters) =>
+        Record(new AnalyticsEvent("event", name, new Dictionary<string, string>(parameters, StringComparer.Ordinal)));
+
+    /// <summary>A progression event: <paramref name="status"/> is "Start", "Complete" or "Fail".</summary>
+    public static void Progression(string status, string progression, params string[] subProgressions)
+    {
+        var p = new Dictionary<string, string>(StringComparer.Ordinal) { ["status"] = status, ["progression"] = progression };
+        for (var i = 0; i < subProgressions.Length; i++)
+        {
+            p["progression" + (i + 2).ToString(CultureInfo.InvariantCulture)] = subProgressions[i];
+        }
+
+        Record(new AnalyticsEvent("progression", status, p));
+    }
+
+    private static void Record(AnalyticsEvent e)
+    {
+        lock (Gate)
+        {
+            if (Recent.Count == RecentCapacity)
+            {
+                Recent.RemoveAt(0);
+            }
+
+            Recent.Add(e);
+            if (writer == null || writeFailed)
+            {
+                return;
+            }
+
+            try
+            {
+                writer.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+                {
+                    ["time"] = e.Time.ToString("O", CultureInfo.InvariantCulture),
+                    ["kind"] = e.Kind,
+                    ["name"] = e.Name,
+                    ["parameters"] = e.Parameters,
+                }));
+            }
+            catch (IOException ex)
+            {
+                writeFailed = true;
+                Log.Error("Analytics event log could not be written: " + ex.Message);
+            }
+        }
+    }
+}

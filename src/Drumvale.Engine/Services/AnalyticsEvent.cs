@@ -1,0 +1,7 @@
+namespace Drumvale.Engine.Services;
+
+/// <summary>One recorded analytics event.</summary>
+public sealed record AnalyticsEvent(string Kind, string Name, IReadOnlyDictionary<string, string> Parameters)
+{
+    public DateTime Time { get; init; } = DateTime.UtcNow;
+}
