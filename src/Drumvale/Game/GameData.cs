@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using Drumvale.Engine.Storage;
+
+namespace Drumvale.Game;
+
+/// <summary>
+/// The player's persistent progress: the two balances, the level and its experience, and the bought level of
+/// every upgrade. Everything is written to the store at once; only the balances are also kept in memory.
+/// Money changes only through here, and everybody learns of changes through the three events.
+/// </summary>
+public static class GameData
+{
+    private const string CurrentLevelKey = "CurrentLevel";
+    private const string CurrentLevelXpKey = "CurrentLevelXp";
+
+    private static double money;
+    private static double moneyGem;
+    private static bool isInitialized;
+
+    /// <summary>New balance and its currency; raised on every set, also when nothing changed.</summary>
+    public static event Action<double, MoneyType>? MoneyChange;
+
+    /// <summary>Money earned at a place (world or screen position), to be flown to its counter and credited there.</summary>
+    public static event Action<Vector3, bool, double, float, MoneyType>? MoneyChangeWithAnimation;
+
+    public static event Action<int>? LevelChange;
+
+    public static double CurrentLevelXp
+    {
+        get => GetDouble(CurrentLevelXpKey, 0);
+        private set => SetDouble(CurrentLevelXpKey, value);
+    }
+
+    public static int CurrentLevel
+    {
+        get => Preferences.GetInt(CurrentLevelKey, 1);
+        private set
+        {
+            Preferences.SetInt(CurrentLevelKey, value);
+            LevelChange?.Invoke(value);
+        }
+    }
+
+    public static double GetMoney(MoneyType moneyType)
+    {
+        EnsureInitialized();
+        return moneyType switch
+        {
+            MoneyType.Money => money,
+            MoneyType.Gem => moneyGem,
+            _ => throw new ArgumentOutOfRangeException(nameof(moneyType), moneyType, null),
+        };
+    }
+
+    public static void SetMoney(double value, MoneyType moneyType, bool increaseXP)
+    {
+        var old = GetMoney(moneyType);
+        if (value > old && moneyType == MoneyType.Money && increaseXP)
+        {
+            CurrentLevelXp += value - old;
+        }
+
+        SetDouble(moneyType.ToString(), value);
+        if (moneyType == MoneyType.Money)
+        {
+            money = value;
+        }
+        else
+        {
+            moneyGem = value;
+        }
+
+        MoneyChange?.Invoke(value, moneyType);
+    }
+
+    /// <summary>Adds to a balance; a negative value spends.</summary>
+    public static void IncreaseMoney(double value, MoneyType moneyType, bool increaseXP) =>
+        SetMoney(GetMoney(moneyType) + value, moneyType, increaseXP);
+
+    /// <summary>Announces money earned at <paramref name="position"/>; no balance changes until the counter credits it.</summary>
+    public static void IncreaseMoney(double value, MoneyType moneyType, Vector3 position, float scale, bool worldPos) =>
+        MoneyChangeWithAnimation?.Invoke(position, worldPos, value, scale, moneyType);
+
+    public static void IncreaseLevel()
+    {
+        CurrentLevel += 1;
+        CurrentLevelXp = 0;
+    }
+
+    public static void SetLevel(int level)
+    {
+        CurrentLevel = level;
+        CurrentLevelXp = 0;
+    }
+
+    public static int GetUpgradeLevel(string key) => Preferences.GetInt(key, 0);
+
+    public static void SetUpgradeLevel(string key, int level) => Preferences.SetInt(key, level);
+
+    public static void IncreaseUpgradeLevel(string key) => Preferences.SetInt(key, Preferences.GetInt(key, 0) + 1);
+
+    /// <summary>Stores a double as its invariant-culture text ("R" round-trips every value exactly).</summary>
+    public static void SetDouble(string key, double value) =>
+        Preferences.SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Reads a double stored as text. A key that holds a float (older saves) or nothing is converted:
+    /// the float, or the default when it is 0 or absent, is written back as text and returned.
+    /// </summary>
+    public static double GetDouble(string key, double defaultValue)
+    {
+        var text = Preferences.GetString(key, string.Empty);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
+        {
+            return parsed;
+        }
+
+        var legacy = Preferences.GetFloat(key, 0f);
+        if (Preferences.HasKey(key))
+        {
+            Preferences.DeleteKey(key);
+        }
+
+        var result = legacy != 0f ? legacy : defaultValue;
+        SetDouble(key, result);
+        return result;
+    }
+
+    /// <summary>Forgets the cached balances and every subscriber (a new game host, or a test).</summary>
+    public static void ResetForNewSession()
+    {
+        isInitialized = false;
+        money = 0;
+        moneyGem = 0;
+        MoneyChange = null;
+        MoneyChangeWithAnimation = null;
+        LevelChange = null;
+    }
+
+    private static void EnsureInitialized()
+    {
+        if (isInitialized)
+        {
+            return;
+        }
+
+        isInitialized = true;
+        money = GetDouble(MoneyType.Money.ToString(), 0);
+        moneyGem = GetDouble(MoneyType.Gem.ToString(), 0);
+    }
+}

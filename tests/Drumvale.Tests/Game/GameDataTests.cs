@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Storage;
+using Drumvale.Game;
+
+namespace Drumvale.Tests.Game;
+
+public sealed class GameDataTests : IDisposable
+{
+    private readonly TestHost host = new();
+    private readonly List<(double Value, MoneyType Type)> changes = [];
+
+    public GameDataTests()
+    {
+        GameData.ResetForNewSession();
+        GameData.MoneyChange += (v, t) => changes.Add((v, t));
+    }
+
+    public void Dispose()
+    {
+        GameData.ResetForNewSession();
+        host.Dispose();
+    }
+
+    [Fact]
+    public void FreshStoreStartsAtZeroAndLevelOne()
+    {
+        Assert.Equal(0, GameData.GetMoney(MoneyType.Money));
+        Assert.Equal(0, GameData.GetMoney(MoneyType.Gem));
+        Assert.Equal(1, GameData.CurrentLevel);
+        Assert.Equal(0, GameData.CurrentLevelXp);
+        Assert.Equal(0, GameData.GetUpgradeLevel("PressSpeed"));
+        Assert.Equal("0", Preferences.GetString("Money"));
+        Assert.Equal("0", Preferences.GetString("Gem"));
+    }
+
+    [Theory]
+    [InlineData(50, 100, MoneyType.Money, true, 150, 100)]
+    [InlineData(150, -30, MoneyType.Money, true, 120, 0)]
+    [InlineData(50, 30, MoneyType.Money, false, 80, 0)]
+    [InlineData(0, 5, MoneyType.Gem, true, 5, 0)]
+    public void IncreaseMoneyCountsOnlyEarnedMoneyAsExperience(double start, double delta, MoneyType type, bool increaseXp, double balance, double xp)
+    {
+        GameData.SetMoney(start, type, increaseXP: false);
+        changes.Clear();
+
+        GameData.IncreaseMoney(delta, type, increaseXp);
+
+        Assert.Equal(balance, GameData.GetMoney(type));
+        Assert.Equal(xp, GameData.CurrentLevelXp);
+        Assert.Equal([(balance, type)], changes);
+    }
+
+    [Fact]
+    public void SettingAnEqualBalanceStillAnnouncesIt()
+    {
+        GameData.SetMoney(10, MoneyType.Money, false);
+        GameData.SetMoney(10, MoneyType.Money, true);
+        Assert.Equal(2, changes.Count);
+        Assert.Equal(0, GameData.CurrentLevelXp);
+    }
+
+    [Fact]
+    public void AnimatedIncreaseOnlyAnnounces()
+    {
+        GameData.SetMoney(7, MoneyType.Money, false);
+        changes.Clear();
+        (Vector3 Pos, bool World, double Amount, float Scale, MoneyType Type)? seen = null;
+        GameData.MoneyChangeWithAnimation += (p, w, a, s, t) => seen = (p, w, a, s, t);
+
+        GameData.IncreaseMoney(40, MoneyType.Money, new Vector3(1, 2, 0), 0f, worldPos: true);
+
+        Assert.Equal((new Vector3(1, 2, 0), true, 40d, 0f, MoneyType.Money), seen);
+        Assert.Equal(7, GameData.GetMoney(MoneyType.Money));
+        Assert.Empty(changes);
+    }
+
+    [Theory]
+    [InlineData(12.5f, 12.5)]
+    [InlineData(0f, 3.0)]
+    public void AFloatUnderADoubleKeyIsConvertedToTextOnFirstRead(float stored, double expected)
+    {
+        Preferences.SetFloat("Money", stored);
+        GameData.ResetForNewSession();
+
+        Assert.Equal(expected, GameData.GetDouble("Money", 3.0));
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), Preferences.GetString("Money"));
+    }
+
+    [Fact]
+    public void StoredDoublesIgnoreTheMachineCulture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            GameData.SetDouble("x", 2.5);
+            Assert.Equal("2.5", Preferences.GetString("x"));
+            Assert.Equal(2.5, GameData.GetDouble("x", 0));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void UnreadableTextFallsBackToTheDefault()
+    {
+        Preferences.SetString("CurrentLevelXp", "garbage");
+        Assert.Equal(0, GameData.CurrentLevelXp);
+        Assert.Equal("0", Preferences.GetString("CurrentLevelXp"));
+    }
+
+    [Fact]
+    public void IncreaseLevelAnnouncesBeforeExperienceIsCleared()
+    {
+        GameData.SetLevel(3);
+        GameData.IncreaseMoney(500, MoneyType.Money, true);
+        double xpSeenInEvent = -1;
+        GameData.LevelChange += level => xpSeenInEvent = level == 4 ? GameData.CurrentLevelXp : -2;
+
+        GameData.IncreaseLevel();
+
+        Assert.Equal(500, xpSeenInEvent);
+        Assert.Equal(4, GameData.CurrentLevel);
+        Assert.Equal(0, GameData.CurrentLevelXp);
+    }
+
+    [Fact]
+    public void UpgradeLevelsArePlainInts()
+    {
+        GameData.IncreaseUpgradeLevel("Gravity");
+        GameData.IncreaseUpgradeLevel("Gravity");
+        Assert.Equal(2, GameData.GetUpgradeLevel("Gravity"));
+        GameData.SetUpgradeLevel("Gravity", 7);
+        Assert.Equal(7, Preferences.GetInt("Gravity"));
+    }
+
+    [Fact]
+    public void UnknownCurrencyIsRejected()
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => GameData.GetMoney((MoneyType)2));
+        Assert.Equal("moneyType", e.ParamName);
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameData.SetMoney(1, (MoneyType)2, false));
+    }
+}
