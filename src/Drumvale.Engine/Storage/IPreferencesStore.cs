@@ -1,0 +1,36 @@
+namespace Drumvale.Engine.Storage;
+
+/// <summary>
+/// A typed key-value store for everything the game persists (like a phone game's player preferences).
+/// </summary>
+/// <remarks>
+/// Type rules: a key keeps the type it was last written with; writing another type replaces it.
+/// A getter of another type than the key holds returns its default value, so the game can try
+/// <see cref="GetString"/> first and fall back to <see cref="GetFloat"/>. <see cref="HasKey"/> is true whatever the type.
+/// </remarks>
+public interface IPreferencesStore : IDisposable
+{
+    /// <summary>The keys present now, a snapshot (for debugging).</summary>
+    IEnumerable<string> Keys { get; }
+
+    void SetInt(string key, int value);
+
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetFloat(string key, float value);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    void SetString(string key, string value);
+
+    string GetString(string key, string defaultValue = "");
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Writes every change made so far to the store's medium now, on the calling thread.</summary>
+    void Save();
+}

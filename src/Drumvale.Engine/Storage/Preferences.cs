@@ -1,0 +1,48 @@
+namespace Drumvale.Engine.Storage;
+
+/// <summary>
+/// The game's persisted state, as static calls on the current <see cref="IPreferencesStore"/>.
+/// The host opens a <see cref="SqlitePreferencesStore"/> and passes it to <see cref="Use"/>; until then
+/// (and in code that runs without a host) a fresh <see cref="MemoryPreferencesStore"/> is used.
+/// </summary>
+public static class Preferences
+{
+    private static IPreferencesStore current = new MemoryPreferencesStore();
+
+    /// <summary>The store the static calls go to.</summary>
+    public static IPreferencesStore Current => Volatile.Read(ref current);
+
+    /// <summary>The keys of the current store, a snapshot (for debugging).</summary>
+    public static IEnumerable<string> Keys => Current.Keys;
+
+    /// <summary>Makes <paramref name="store"/> the current store. Disposes nothing: the previous store stays its owner's.</summary>
+    public static void Use(IPreferencesStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Volatile.Write(ref current, store);
+    }
+
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
+
+    public static void SetString(string key, string value) => Current.SetString(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
+
+    public static bool HasKey(string key) => Current.HasKey(key);
+
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+
+    public static void DeleteAll() => Current.DeleteAll();
+
+    /// <summary>Writes every change made so far now, on the calling thread.</summary>
+    public static void Save() => Current.Save();
+
+    /// <summary>The same as <see cref="Save"/>.</summary>
+    public static void Flush() => Current.Save();
+}
