@@ -1,0 +1,107 @@
+using System.Globalization;
+
+namespace Drumvale.Desktop;
+
+/// <summary>Parses the command line; a bad option is reported with the usage text.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Drumvale [options]
+
+          --headless          run without a window, as fast as the processor allows
+          --seconds N         stop after N seconds of game time
+          --frames N          stop after N frames
+          --time-scale X      game speed multiplier (default 1)
+          --seed N            seed of the random source (default: from the clock)
+          --data-dir DIR      folder of the saved game and logs
+                              (default: $XDG_DATA_HOME/drumvale, else ~/.local/share/drumvale)
+          --screenshot FILE   save the window's picture after --frames N (default 60) and quit
+          --help              show this text
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--seconds":
+                    options = options with { Seconds = ParseDouble(arg, Value(args, ref i), min: 0) };
+                    break;
+                case "--frames":
+                    options = options with { Frames = ParseLong(arg, Value(args, ref i)) };
+                    break;
+                case "--time-scale":
+                    options = options with { TimeScale = (float)ParseDouble(arg, Value(args, ref i), min: 0) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = ParseInt(arg, Value(args, ref i)) };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Value(args, ref i) };
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = Value(args, ref i) };
+                    break;
+                default:
+                    throw new CommandLineException($"Unknown option '{arg}'.");
+            }
+        }
+
+        if (options.Screenshot != null && options.Headless)
+        {
+            throw new CommandLineException("--screenshot needs the window; it cannot be combined with --headless.");
+        }
+
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"Option '{args[i]}' needs a value.");
+        }
+
+        i++;
+        return args[i];
+    }
+
+    private static double ParseDouble(string option, string text, double min)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || double.IsNaN(value) || double.IsInfinity(value) || value < min)
+        {
+            throw new CommandLineException($"Option '{option}' needs a number of at least {min.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+        }
+
+        return value;
+    }
+
+    private static long ParseLong(string option, string text)
+    {
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < 0)
+        {
+            throw new CommandLineException($"Option '{option}' needs a whole number of at least 0, not '{text}'.");
+        }
+
+        return value;
+    }
+
+    private static int ParseInt(string option, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            throw new CommandLineException($"Option '{option}' needs a whole number, not '{text}'.");
+        }
+
+        return value;
+    }
+}

@@ -1,0 +1,131 @@
+using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Services;
+using Drumvale.Engine.Storage;
+
+namespace Drumvale.Desktop;
+
+/// <summary>Start-up of the desktop game: options, data folder, log, store, scene, then the chosen loop.</summary>
+public static class GameLauncher
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitDataFolder = 3;
+    public const int ExitContent = 4;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            error.WriteLine(e.Message);
+            error.WriteLine();
+            error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            output.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        IPreferencesStore store;
+        FileLogSink? fileLog = null;
+        try
+        {
+            DataFolder.EnsureWritable(dataDir);
+            fileLog = new FileLogSink(Path.Combine(dataDir, "drumvale.log"));
+            Log.AddSink(fileLog);
+            store = SqlitePreferencesStore.Open(dataDir);
+        }
+        catch (Exception e) when (e is IOException or StoreUnavailableException or UnauthorizedAccessException)
+        {
+            error.WriteLine("Drumvale cannot start: " + e.Message);
+            error.WriteLine("Choose another folder with --data-dir DIR.");
+            RemoveFileLog(fileLog);
+            return ExitDataFolder;
+        }
+
+        try
+        {
+            Preferences.Use(store);
+            Analytics.Open(Path.Combine(dataDir, "analytics.jsonl"));
+            var seed = options.Seed ?? Environment.TickCount;
+            Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
+            var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale };
+            return options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions, error);
+        }
+        finally
+        {
+            Analytics.Close();
+            store.Dispose();
+            Preferences.Use(new MemoryPreferencesStore());
+            RemoveFileLog(fileLog);
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions)
+    {
+        // Headless runs have no real-time budget, so a high time scale runs every step it needs.
+        using var host = new HeadlessHost(hostOptions with { MaxFixedStepsPerFrame = int.MaxValue });
+        MainScene.Build(host.Scene);
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            if (options.Frames is { } frames)
+            {
+                host.RunFrames(frames);
+            }
+            else if (options.Seconds is { } seconds)
+            {
+                host.RunSeconds(seconds);
+            }
+            else
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    host.RunFrames(60);
+                }
+            }
+
+            host.Quit();
+            Log.Info($"Headless run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time.");
+            return ExitOk;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, TextWriter error)
+    {
+        _ = options;
+        _ = hostOptions;
+        error.WriteLine("The window is not available in this build yet; run with --headless.");
+        return ExitUsage;
+    }
+
+    private static void RemoveFileLog(FileLogSink? sink)
+    {
+        if (sink == null)
+        {
+            return;
+        }
+
+        Log.RemoveSink(sink);
+        sink.Dispose();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Drumvale.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public long? Frames { get; init; }
+
+    public float TimeScale { get; init; } = 1f;
+
+    public int? Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool Help { get; init; }
+}

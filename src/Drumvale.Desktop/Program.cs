@@ -1,0 +1,3 @@
+using Drumvale.Desktop;
+
+return GameLauncher.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,44 @@
+using Drumvale.Engine.Core;
+using Drumvale.Game;
+
+namespace Drumvale;
+
+/// <summary>
+/// Composes the game's one scene in code, top-down in the order the screen reads: services first,
+/// then the world, then the user interface. Each system adds its objects in its own block.
+/// </summary>
+public sealed class MainScene
+{
+    private MainScene(Scene scene)
+    {
+        Scene = scene;
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>The root under which the game's service objects live.</summary>
+    public SceneObject Services { get; private set; } = null!;
+
+    public static MainScene Build(Scene scene)
+    {
+        Layer.RegisterProjectLayers();
+        GameData.ResetForNewSession();
+        var previous = Scene.Active;
+        Scene.Active = scene;
+        try
+        {
+            var main = new MainScene(scene);
+            main.Compose();
+            return main;
+        }
+        finally
+        {
+            Scene.Active = previous ?? scene;
+        }
+    }
+
+    private void Compose()
+    {
+        Services = new SceneObject("Services");
+    }
+}
