@@ -1,0 +1,216 @@
+using System.Collections;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Timing;
+
+namespace Drumvale.Engine.Tests.Routines;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly TestHost host = new(frameTime: 0.02);
+    private readonly List<string> journal = [];
+    private readonly Recorder recorder;
+
+    public RoutineTests()
+    {
+        recorder = host.Create().AddComponent<Recorder>();
+        recorder.Journal = journal;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void FirstStepRunsInsideTheStartCall()
+    {
+        recorder.StartRoutine(Steps("r", null));
+        Assert.Equal(["r0"], journal);
+        host.Step();
+        Assert.Equal(["r0", "r1"], journal.Where(j => j.StartsWith('r')));
+    }
+
+    [Fact]
+    public void EachWaitResumesInItsPlaceInTheFrame()
+    {
+        host.Step();
+        journal.Clear();
+        recorder.StartRoutine(Steps("frame", null));
+        recorder.StartRoutine(Steps("fixed", WaitForFixedUpdate.Instance));
+        recorder.StartRoutine(Steps("end", WaitForEndOfFrame.Instance));
+        journal.Clear();
+
+        host.Step();
+
+        Assert.Equal(["FixedUpdate", "fixed1", "Update", "frame1", "LateUpdate", "end1"], journal);
+    }
+
+    [Fact]
+    public void SecondsAreGameTimeAndFollowTheTimeScale()
+    {
+        var done = -1.0;
+        recorder.StartRoutine(After(new WaitForSeconds(2f), () => done = Time.GameTimeAsDouble));
+        host.RunFor(1.98);
+        Assert.Equal(-1.0, done);
+        host.Step();
+        Assert.Equal(2.0, done, 6);
+
+        Time.TimeScale = 4f;
+        done = -1;
+        recorder.StartRoutine(After(new WaitForSeconds(2f), () => done = Time.RealTimeAsDouble));
+        var realStart = Time.RealTimeAsDouble;
+        host.RunFor(2.0);
+        Assert.Equal(0.5, done - realStart, 6);
+    }
+
+    [Fact]
+    public void TimeScaleRunsMorePhysicsStepsPerFrame()
+    {
+        Time.TimeScale = 3f;
+        var fixedBefore = recorder.FixedCount;
+        host.Step(10);
+        Assert.Equal(30, recorder.FixedCount - fixedBefore);
+        Assert.Equal(0.6, Time.GameTimeAsDouble, 6);
+    }
+
+    [Fact]
+    public void FrameLoopCapsPhysicsStepsAndSlowsDown()
+    {
+        host.Loop.MaxFixedStepsPerFrame = 5;
+        var before = recorder.FixedCount;
+        host.RunFrame(1.0);
+        Assert.Equal(5, recorder.FixedCount - before);
+        host.RunFrame(0.02);
+        Assert.Equal(6, recorder.FixedCount - before);
+    }
+
+    [Fact]
+    public void WaitingOnAnotherRoutineResumesWhenItEnds()
+    {
+        var inner = recorder.StartRoutine(Steps("inner", new WaitForSeconds(0.1f)))!;
+        recorder.StartRoutine(After(inner, () => journal.Add("outer done at " + Time.FrameCount)));
+        host.RunFor(0.2);
+        Assert.Contains("inner1", journal);
+        var innerIndex = journal.IndexOf("inner1");
+        Assert.StartsWith("outer done", journal[innerIndex + 1]);
+    }
+
+    [Fact]
+    public void ConditionIsPolledOncePerFrame()
+    {
+        var polls = 0;
+        var open = false;
+        var condition = new CountingCondition(() =>
+        {
+            polls++;
+            return !open;
+        });
+        var resumed = false;
+        recorder.StartRoutine(After(condition, () => resumed = true));
+        Assert.Equal(1, polls);
+        host.Step(3);
+        Assert.Equal(4, polls);
+        open = true;
+        host.Step();
+        Assert.True(resumed);
+        host.Step(2);
+        Assert.Equal(5, polls);
+    }
+
+    [Fact]
+    public void StoppedOrDisabledRoutinesNeverResume()
+    {
+        var r = recorder.StartRoutine(Steps("a", null))!;
+        recorder.StopRoutine(r);
+        recorder.StartRoutine(Steps("b", null));
+        recorder.Enabled = false;
+        host.Step(3);
+        Assert.Equal(["a0", "b0"], journal.Where(j => j.Length == 2));
+        Assert.True(r.IsDone);
+        recorder.StopRoutine(r);
+    }
+
+    [Fact]
+    public void NestedEnumeratorsRunInline()
+    {
+        recorder.StartRoutine(Outer());
+        host.Step(2);
+        Assert.Equal(["o0", "i0", "i1", "o1"], journal.Where(j => j.StartsWith('o') || j.StartsWith('i')));
+
+        IEnumerator Outer()
+        {
+            journal.Add("o0");
+            yield return Steps("i", null);
+            journal.Add("o1");
+        }
+    }
+
+    [Fact]
+    public void AFailingRoutineIsLoggedAndTheOthersGoOn()
+    {
+        host.Scene.RethrowExceptions = false;
+        var sink = new Diagnostics.MemoryLogSink();
+        Diagnostics.Log.AddSink(sink);
+        try
+        {
+            var bad = recorder.StartRoutine(Failing())!;
+            recorder.StartRoutine(Steps("ok", null));
+            host.Step();
+            Assert.True(bad.IsDone);
+            Assert.Contains("ok1", journal);
+            Assert.Contains(sink.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Message.Contains("boom"));
+        }
+        finally
+        {
+            Diagnostics.Log.RemoveSink(sink);
+        }
+
+        static IEnumerator Failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void StartingOnAnInactiveObjectGivesNoHandle()
+    {
+        recorder.SceneObject.SetActive(false);
+        Assert.Null(recorder.StartRoutine(Steps("x", null)));
+        Assert.DoesNotContain(journal, j => j.StartsWith('x'));
+    }
+
+    private IEnumerator Steps(string name, object? wait)
+    {
+        journal.Add(name + "0");
+        yield return wait;
+        journal.Add(name + "1");
+    }
+
+    private static IEnumerator After(object wait, Action then)
+    {
+        yield return wait;
+        then();
+    }
+
+    private sealed class CountingCondition(Func<bool> keepWaiting) : IWaitCondition
+    {
+        public bool KeepWaiting => keepWaiting();
+    }
+
+    private sealed class Recorder : Component
+    {
+        public List<string> Journal { get; set; } = [];
+
+        public int FixedCount { get; private set; }
+
+        protected override void FixedUpdate()
+        {
+            FixedCount++;
+            Journal.Add("FixedUpdate");
+        }
+
+        protected override void Update() => Journal.Add("Update");
+
+        protected override void LateUpdate() => Journal.Add("LateUpdate");
+    }
+}
