@@ -1,0 +1,75 @@
+using System.Collections;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Routines;
+
+namespace Drumvale.Utilities;
+
+public static partial class CoroutineUtils
+{
+    private static readonly HashSet<ActiveRoutine> currentActiveRoutines = [];
+
+    /// <summary>Stops and forgets the registered tween of <paramref name="target"/> with this handle; nothing when there is none.</summary>
+    public static void StopCoroutine(Transform target, Routine? handle)
+    {
+        if (handle == null)
+        {
+            return;
+        }
+
+        var id = target.InstanceId;
+        foreach (var record in currentActiveRoutines)
+        {
+            if (record.Coroutine == handle && record.TransformInstanceID == id)
+            {
+                StopOnItsHost(handle);
+                currentActiveRoutines.Remove(record);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Stops every registered tween of <paramref name="target"/>, whatever its kind.</summary>
+    public static void StopAllTransformCoroutines(Transform target)
+    {
+        var id = target.InstanceId;
+        foreach (var record in currentActiveRoutines.ToArray())
+        {
+            if (record.TransformInstanceID == id)
+            {
+                StopOnItsHost(record.Coroutine);
+                currentActiveRoutines.Remove(record);
+            }
+        }
+    }
+
+    private static Routine? StartActiveCoroutine(Transform target, IEnumerator routine, CoroutineType kind)
+    {
+        var id = target.InstanceId;
+        StopActiveCoroutines(id, kind);
+        var handle = StartCoroutine(routine);
+        currentActiveRoutines.Add(new ActiveRoutine(handle, id, kind));
+        return handle;
+    }
+
+    private static void StopActiveCoroutines(int instanceId, CoroutineType kind)
+    {
+        foreach (var record in currentActiveRoutines.ToArray())
+        {
+            // Ended tweens are dropped too: stopping them would do nothing, and objects that are gone would
+            // otherwise leave their last record behind for good.
+            if (record.Coroutine is null or { IsDone: true })
+            {
+                currentActiveRoutines.Remove(record);
+            }
+            else if (record.TransformInstanceID == instanceId && record.CoroutineType == kind)
+            {
+                StopOnItsHost(record.Coroutine);
+                currentActiveRoutines.Remove(record);
+            }
+        }
+    }
+
+    // Registry routines were started on the shared host; stopping through the handle's own owner avoids
+    // creating a host just to stop something (say, while a scene is being unloaded).
+    private static void StopOnItsHost(Routine? handle) => handle?.Owner.StopRoutine(handle);
+}
