@@ -1,0 +1,319 @@
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
+
+namespace Drumvale.Utilities;
+
+/// <summary>
+/// The process-wide pool of scene objects. Objects leaving play are pushed (hidden, deactivated, parentless) instead
+/// of destroyed; pulls hand back a pooled copy of the same template, or make a new one. Copies are filed under the
+/// template they were made from; objects the pool never made are filed under the type they were pushed as.
+/// </summary>
+public static class ObjectPool
+{
+    private const string Prefix = "Object Pool: ";
+
+    private static readonly Dictionary<Type, Stack<SceneObject>> pushedObjectsType = [];
+    private static readonly Dictionary<int, Stack<(int Id, SceneObject Obj)>> pushedObjects = [];
+    private static readonly Dictionary<int, HashSet<int>> pulledObjects = [];
+    private static readonly int maxObjectsCount = 10000;
+    private static readonly bool showPulledObjectsInHierarchy = false;
+    private static int currentObjectsCount;
+
+    /// <summary>Whether routine traffic (pushes, pulls, creations) is logged.</summary>
+    public static bool IsLoggingEnabled { get; set; }
+
+    public static int MaxObjectsCount => maxObjectsCount;
+
+    /// <summary>Objects in the pool now.</summary>
+    public static int CurrentObjectsCount => currentObjectsCount;
+
+    public static T PullOrCreate<T>(T template) where T : class
+    {
+        var templateObject = SceneObjectOf(template, walkToRoot: false)
+            ?? throw new ArgumentNullException(nameof(template), "Object you try to instantiate is null.");
+        var root = templateObject.Transform.Root.SceneObject;
+        var rootId = root.InstanceId;
+        var isTemplate = templateObject.IsTemplate;
+        T? result = null;
+
+        if (pushedObjects.TryGetValue(rootId, out var stack))
+        {
+            var (_, obj) = stack.Pop();
+            if (stack.Count == 0)
+            {
+                pushedObjects.Remove(rootId);
+            }
+
+            Revive(obj);
+            result = ComponentOf<T>(obj);
+        }
+
+        if (result != null)
+        {
+            if (isTemplate)
+            {
+                RegisterPulled(rootId, result);
+            }
+
+            currentObjectsCount--;
+            if (IsLoggingEnabled)
+            {
+                Write(LogLevel.Information, "Object Pulled. Object Name = " + NameOf(result));
+            }
+
+            return result;
+        }
+
+        if (pushedObjectsType.TryGetValue(typeof(T), out var typeStack))
+        {
+            var obj = typeStack.Pop();
+            if (typeStack.Count == 0)
+            {
+                pushedObjectsType.Remove(typeof(T));
+            }
+
+            Revive(obj);
+            result = ComponentOf<T>(obj);
+        }
+
+        string message;
+        if (result == null)
+        {
+            result = Copy(template, templateObject);
+            message = "Object Created. Object Name = ";
+        }
+        else
+        {
+            currentObjectsCount--;
+            message = "Object Pulled. Object Name = ";
+        }
+
+        if (IsLoggingEnabled)
+        {
+            Write(LogLevel.Information, message + NameOf(result));
+        }
+
+        if (isTemplate)
+        {
+            RegisterPulled(rootId, result);
+        }
+
+        return result;
+    }
+
+    /// <summary>Pulls <paramref name="amount"/> copies; nothing for a non-positive amount or a missing template.</summary>
+    public static T[]? PullOrCreate<T>(T? template, int amount) where T : class
+    {
+        if (amount <= 0)
+        {
+            return null;
+        }
+
+        if (template == null || SceneObjectOf(template, walkToRoot: false) == null)
+        {
+            Write(LogLevel.Error, "Object you try to instantiate is null.");
+            return null;
+        }
+
+        var results = new T[amount];
+        for (var i = 0; i < amount; i++)
+        {
+            results[i] = PullOrCreate(template);
+        }
+
+        return results;
+    }
+
+    public static void Push<T>(T? obj) where T : class
+    {
+        var go = obj == null ? null : SceneObjectOf(obj, walkToRoot: false);
+        if (go == null)
+        {
+            Write(LogLevel.Error, "Object you try to push is null.");
+            return;
+        }
+
+        if (go.IsTemplate)
+        {
+            Write(LogLevel.Error, "Object you try to push is a prefab. (" + go.Name + ")");
+            return;
+        }
+
+        if (currentObjectsCount >= maxObjectsCount)
+        {
+            Write(LogLevel.Information, "Pool is full. Destroying Object.");
+            if (obj is Component component)
+            {
+                SceneObject.Destroy(component);
+            }
+            else
+            {
+                SceneObject.Destroy(go);
+            }
+
+            return;
+        }
+
+        Park(go);
+        var id = go.Transform.InstanceId;
+        foreach (var (templateId, copies) in pulledObjects)
+        {
+            if (copies.Contains(id))
+            {
+                File(go, templateId, check: true);
+                return;
+            }
+        }
+
+        if (pushedObjectsType.TryGetValue(typeof(T), out var typeStack))
+        {
+            if (typeStack.Contains(go))
+            {
+                Write(LogLevel.Warning, $"Object you try to push is already in pool. Object Name = {go.Name}, ID = {id}");
+                return;
+            }
+
+            if (IsLoggingEnabled)
+            {
+                Write(LogLevel.Information, $"Object Pushed. Object Name = {go.Name}, ID = {id}");
+            }
+
+            typeStack.Push(go);
+            currentObjectsCount++;
+            return;
+        }
+
+        var created = new Stack<SceneObject>();
+        created.Push(go);
+        pushedObjectsType[typeof(T)] = created;
+        currentObjectsCount++;
+    }
+
+    public static void Push<T>(T[]? objects) where T : class
+    {
+        if (objects == null)
+        {
+            return;
+        }
+
+        foreach (var obj in objects)
+        {
+            Push(obj);
+        }
+    }
+
+    /// <summary>Files the object under a template identity without the full-pool and already-pooled checks.</summary>
+    public static void PushUnsafe<T>(T obj, int templateId) where T : class
+    {
+        var go = SceneObjectOf(obj, walkToRoot: false);
+        if (go == null)
+        {
+            Write(LogLevel.Error, "Object you try to push is null.");
+            return;
+        }
+
+        Park(go);
+        File(go, templateId, check: false);
+    }
+
+    /// <summary>Forgets everything pooled (a new scene or a test starts; the old scene's objects are gone).</summary>
+    public static void ResetForNewSession()
+    {
+        pushedObjectsType.Clear();
+        pushedObjects.Clear();
+        pulledObjects.Clear();
+        currentObjectsCount = 0;
+        IsLoggingEnabled = false;
+    }
+
+    private static void File(SceneObject go, int templateId, bool check)
+    {
+        var id = go.Transform.InstanceId;
+        if (pushedObjects.TryGetValue(templateId, out var stack))
+        {
+            if (check)
+            {
+                foreach (var (existing, _) in stack)
+                {
+                    if (existing == id)
+                    {
+                        Write(LogLevel.Warning, $"Object you try to push is already in pool. Object Name = {go.Name}, ID = {id}");
+                        return;
+                    }
+                }
+            }
+
+            if (IsLoggingEnabled)
+            {
+                Write(LogLevel.Information, $"Object Pushed. Object Name = {go.Name}, ID = {id}");
+            }
+
+            stack.Push((id, go));
+        }
+        else
+        {
+            if (IsLoggingEnabled)
+            {
+                Write(LogLevel.Information, $"Object Pushed. Object Name = {go.Name}, ID = {id}");
+            }
+
+            var created = new Stack<(int, SceneObject)>();
+            created.Push((id, go));
+            pushedObjects[templateId] = created;
+        }
+
+        currentObjectsCount++;
+    }
+
+    private static void Park(SceneObject go)
+    {
+        go.Transform.SetParent(null);
+        go.HideInHierarchy = !showPulledObjectsInHierarchy;
+        go.SetActive(false);
+    }
+
+    private static void Revive(SceneObject obj)
+    {
+        obj.HideInHierarchy = false;
+        obj.SetActive(true);
+    }
+
+    private static void RegisterPulled<T>(int templateId, T result) where T : class
+    {
+        var go = SceneObjectOf(result, walkToRoot: true)!;
+        if (!pulledObjects.TryGetValue(templateId, out var set))
+        {
+            set = [];
+            pulledObjects[templateId] = set;
+        }
+
+        set.Add(go.Transform.InstanceId);
+    }
+
+    private static T Copy<T>(T template, SceneObject templateObject) where T : class => template switch
+    {
+        SceneObject so => (T)(object)SceneObject.Instantiate(so),
+        Component c => (T)(object)SceneObject.Instantiate(c),
+        _ => ComponentOf<T>(SceneObject.Instantiate(templateObject))
+            ?? throw new InvalidOperationException($"The copy of '{templateObject.Name}' has no {typeof(T).Name}."),
+    };
+
+    private static T? ComponentOf<T>(SceneObject obj) where T : class =>
+        typeof(T) == typeof(SceneObject) ? (T)(object)obj : obj.GetComponent<T>();
+
+    private static SceneObject? SceneObjectOf(object obj, bool walkToRoot)
+    {
+        var go = obj switch
+        {
+            SceneObject so => so,
+            Component c => c.SceneObject,
+            Transform t => t.SceneObject,
+            _ => null,
+        };
+        return walkToRoot ? go?.Transform.Root.SceneObject : go;
+    }
+
+    private static string NameOf(object obj) => SceneObjectOf(obj, walkToRoot: false)?.Name ?? string.Empty;
+
+    private static void Write(LogLevel level, string message) => Log.Write(level, Prefix + message);
+}
