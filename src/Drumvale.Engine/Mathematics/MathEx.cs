@@ -69,6 +69,16 @@ public static class MathEx
     public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
     {
         t = Clamp01(t);
+        if (t == 0f)
+        {
+            return a;
+        }
+
+        if (t == 1f)
+        {
+            return b;
+        }
+
         var lengthA = a.Length();
         var lengthB = b.Length();
         if (lengthA < 1e-6f || lengthB < 1e-6f)
