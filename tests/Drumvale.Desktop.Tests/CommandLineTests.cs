@@ -1,0 +1,80 @@
+using Drumvale.Desktop;
+using Microsoft.Data.Sqlite;
+
+namespace Drumvale.Desktop.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "drumvale-cli-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ParsesEveryOption()
+    {
+        var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--frames", "10", "--time-scale", "4", "--seed", "-3", "--data-dir", "d"]);
+        Assert.Equal(new LaunchOptions { Headless = true, Seconds = 2.5, Frames = 10, TimeScale = 4, Seed = -3, DataDir = "d" }, o);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seconds")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--time-scale", "NaN")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void BadOptionsPrintTheUsageAndFail(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(GameLauncher.ExitUsage, GameLauncher.Run(args, output, error));
+        Assert.Contains("Usage: Drumvale", error.ToString());
+        Assert.Equal(string.Empty, output.ToString());
+    }
+
+    [Fact]
+    public void HelpGoesToStandardOutput()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, GameLauncher.Run(["--help"], output, TextWriter.Null));
+        Assert.Contains("--data-dir DIR", output.ToString());
+    }
+
+    [Fact]
+    public void AHeadlessRunLeavesAStoreInTheDataFolder()
+    {
+        var code = GameLauncher.Run(["--headless", "--seconds", "5", "--seed", "7", "--data-dir", folder], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var db = Path.Combine(folder, "preferences.db");
+        Assert.True(File.Exists(db));
+        using var connection = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table'";
+        Assert.True(Convert.ToInt32(command.ExecuteScalar()) >= 1);
+        Assert.Contains("Headless run ended after 300 frames", File.ReadAllText(Path.Combine(folder, "drumvale.log")));
+    }
+
+    [Fact]
+    public void AnUnwritableDataFolderStopsStartUpWithAMessage()
+    {
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "file");
+        File.WriteAllText(blocker, "not a folder");
+        var error = new StringWriter();
+
+        var code = GameLauncher.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data")], TextWriter.Null, error);
+
+        Assert.Equal(GameLauncher.ExitDataFolder, code);
+        Assert.Contains("cannot be written", error.ToString());
+    }
+}
