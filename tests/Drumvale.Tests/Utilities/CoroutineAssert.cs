@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Mathematics;
 
 namespace Drumvale.Tests.Utilities;
 
@@ -9,6 +10,16 @@ internal static class CoroutineAssert
         if (Vector3.Distance(expected, actual) > tolerance)
         {
             Assert.Fail($"Expected {expected} but was {actual}.");
+        }
+    }
+
+    /// <summary>The transform normalises what it is given, so rotations are compared by the angle between them.</summary>
+    public static void Near(Quaternion expected, Quaternion actual, float degrees = 0.01f)
+    {
+        var angle = QuaternionEx.Angle(expected, actual);
+        if (angle > degrees)
+        {
+            Assert.Fail($"Expected {expected} but was {actual}, {angle}° apart.");
         }
     }
 }
