@@ -1,0 +1,203 @@
+using System.Collections;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Timing;
+using Drumvale.Settings;
+using Drumvale.Utilities;
+
+namespace Drumvale.Game.Advertisement;
+
+/// <summary>
+/// The ad network of the desktop: rewarded videos and interstitials load after a delay and load again after each
+/// show, a shown ad is the <see cref="Overlay"/> until it closes, and the banner is a placeholder of a set size.
+/// Time is game time, stepped every frame on the shared routine host.
+/// </summary>
+public sealed class SimulatedAdNetwork : IDisposable
+{
+    private readonly AdSettings settings;
+    private Routine? clock;
+    private float rewardedLoadLeft = -1f;
+    private float interstitialLoadLeft = -1f;
+    private float bannerLoadLeft = -1f;
+
+    public SimulatedAdNetwork(AdSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        this.settings = settings;
+        Overlay.Closed += OnOverlayClosed;
+        LoadRewarded();
+        LoadInterstitial();
+        clock = CoroutineUtils.StartCoroutine(RunClock());
+    }
+
+    public AdOverlay Overlay { get; } = new();
+
+    public bool IsRewardedReady { get; private set; }
+
+    public bool IsInterstitialReady { get; private set; }
+
+    public bool IsBannerShown { get; private set; }
+
+    public int BannerWidth => settings.BannerWidth;
+
+    public int BannerHeight => settings.BannerHeight;
+
+    public event Action? RewardedReady;
+
+    public event Action? InterstitialReady;
+
+    /// <summary>The banner appeared (true) or was hidden (false).</summary>
+    public event Action<bool>? BannerShown;
+
+    public event Action? BannerClicked;
+
+    /// <summary>A rewarded video closed: whether it was watched to the end.</summary>
+    public event Action<bool>? RewardedFinished;
+
+    public event Action? InterstitialFinished;
+
+    /// <summary>Shows the rewarded video when one is loaded; false otherwise.</summary>
+    public bool ShowRewarded()
+    {
+        if (!IsRewardedReady || Overlay.IsOpen)
+        {
+            return false;
+        }
+
+        IsRewardedReady = false;
+        Overlay.Open(AdOverlayKind.Rewarded, settings.RewardedVideoLength);
+        return true;
+    }
+
+    public bool ShowInterstitial()
+    {
+        if (!IsInterstitialReady || Overlay.IsOpen)
+        {
+            return false;
+        }
+
+        IsInterstitialReady = false;
+        Overlay.Open(AdOverlayKind.Interstitial, settings.InterstitialLength);
+        return true;
+    }
+
+    /// <summary>Loads the banner and shows it once loaded; nothing more while it is loading or shown.</summary>
+    public void ShowBanner()
+    {
+        if (IsBannerShown || bannerLoadLeft >= 0f)
+        {
+            return;
+        }
+
+        bannerLoadLeft = settings.BannerLoadTime;
+        if (bannerLoadLeft <= 0f)
+        {
+            CompleteBannerLoad();
+        }
+    }
+
+    public void HideBanner()
+    {
+        bannerLoadLeft = -1f;
+        if (!IsBannerShown)
+        {
+            return;
+        }
+
+        IsBannerShown = false;
+        BannerShown?.Invoke(false);
+    }
+
+    /// <summary>The player tapped the placeholder banner.</summary>
+    public void ClickBanner()
+    {
+        if (IsBannerShown)
+        {
+            BannerClicked?.Invoke();
+        }
+    }
+
+    /// <summary>Moves every load and the overlay's countdown on by <paramref name="deltaTime"/> seconds.</summary>
+    public void Advance(float deltaTime)
+    {
+        if (Tick(ref rewardedLoadLeft, deltaTime))
+        {
+            IsRewardedReady = true;
+            RewardedReady?.Invoke();
+        }
+
+        if (Tick(ref interstitialLoadLeft, deltaTime))
+        {
+            IsInterstitialReady = true;
+            InterstitialReady?.Invoke();
+        }
+
+        if (Tick(ref bannerLoadLeft, deltaTime))
+        {
+            CompleteBannerLoad();
+        }
+
+        Overlay.Advance(deltaTime);
+    }
+
+    public void Dispose()
+    {
+        Overlay.Closed -= OnOverlayClosed;
+        if (clock != null)
+        {
+            CoroutineUtils.StopCoroutine(clock);
+            clock = null;
+        }
+    }
+
+    private IEnumerator RunClock()
+    {
+        while (true)
+        {
+            yield return null;
+            Advance(Time.DeltaTime);
+        }
+    }
+
+    // A load counts down from its delay; -1 means no load is running.
+    private static bool Tick(ref float left, float deltaTime)
+    {
+        if (left < 0f)
+        {
+            return false;
+        }
+
+        left -= deltaTime;
+        if (left > 0f)
+        {
+            return false;
+        }
+
+        left = -1f;
+        return true;
+    }
+
+    private void CompleteBannerLoad()
+    {
+        bannerLoadLeft = -1f;
+        IsBannerShown = true;
+        BannerShown?.Invoke(true);
+    }
+
+    private void LoadRewarded() => rewardedLoadLeft = Math.Max(0f, settings.RewardedLoadTime);
+
+    private void LoadInterstitial() => interstitialLoadLeft = Math.Max(0f, settings.InterstitialLoadTime);
+
+    private void OnOverlayClosed(AdOverlayKind kind, bool completed)
+    {
+        if (kind == AdOverlayKind.Rewarded)
+        {
+            LoadRewarded();
+            RewardedFinished?.Invoke(completed);
+        }
+        else
+        {
+            LoadInterstitial();
+            InterstitialFinished?.Invoke();
+        }
+    }
+}
