@@ -1,0 +1,347 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Timing;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Drumvale.Engine.Physics;
+
+/// <summary>
+/// One Jitter2 body and the colliders whose shapes it carries: either the body of a <see cref="RigidBody"/>
+/// component, or the static host of a single collider that has no rigid body above it.
+/// The Jitter2 body's position is the centre of mass; the object's origin is <see cref="CenterOfMass"/> away from it.
+/// </summary>
+internal sealed class JitterBody
+{
+    private readonly List<Collider> colliders = new(1);
+    private readonly List<RigidBodyShape> shapes = new(1);
+
+    public JitterBody(JRigidBody body, RigidBody? owner, Collider? staticCollider)
+    {
+        Body = body;
+        Owner = owner;
+        StaticCollider = staticCollider;
+        Transform = owner?.Transform ?? staticCollider!.Transform;
+        body.Tag = this;
+    }
+
+    public JRigidBody Body { get; }
+
+    public RigidBody? Owner { get; }
+
+    public Collider? StaticCollider { get; }
+
+    public Transform Transform { get; }
+
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>Offset from the object's origin to the centre of mass, in the body's frame.</summary>
+    public Vector3 CenterOfMass { get; private set; }
+
+    /// <summary>The transform's version when the body last matched it; a different version means the transform was moved.</summary>
+    public int TransformVersion { get; set; }
+
+    /// <summary>Position in the world's body list.</summary>
+    public int ListIndex { get; set; }
+
+    /// <summary>Moved by code since the last step, so the transform must follow even if the body sleeps.</summary>
+    public bool MovedByCode { get; set; }
+
+    /// <summary>Given a velocity for a kinematic move in this step, to be taken back after it.</summary>
+    public bool KinematicMoveInStep { get; set; }
+
+    public bool DetectCollisions => Owner == null || Owner.DetectCollisions;
+
+    public bool IsSleeping => Owner != null && !Body.IsActive;
+
+    public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
+
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (ReferenceEquals(shapes[i], shape))
+            {
+                return colliders[i];
+            }
+        }
+
+        return null;
+    }
+
+    public Collider? ColliderOfShapeId(ulong shapeId)
+    {
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == shapeId)
+            {
+                return colliders[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Attaches the first colliders of a new body: the centre of mass is found from all of them.</summary>
+    public void AttachAll(List<Collider> newColliders)
+    {
+        var totalMass = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var c in newColliders)
+        {
+            c.shape ??= new JitterColliderShape();
+            c.shape.EnsureRaw(c);
+            if (c.IsTrigger || Owner == null)
+            {
+                continue;
+            }
+
+            var (translation, rotation) = PlacementOf(c);
+            totalMass += c.shape.RawMass;
+            weighted += (translation + Vector3.Transform(c.shape.RawCenterOfMass, rotation)) * c.shape.RawMass;
+        }
+
+        CenterOfMass = totalMass > 0 ? weighted / totalMass : Vector3.Zero;
+        foreach (var c in newColliders)
+        {
+            AddShape(c);
+        }
+
+        ApplyMass();
+    }
+
+    /// <summary>Attaches one more collider, keeping the centre of mass where it is.</summary>
+    public void Attach(Collider collider)
+    {
+        collider.shape ??= new JitterColliderShape();
+        collider.shape.EnsureRaw(collider);
+        AddShape(collider);
+        ApplyMass();
+    }
+
+    public void Detach(Collider collider)
+    {
+        var index = colliders.IndexOf(collider);
+        if (index < 0)
+        {
+            return;
+        }
+
+        Body.RemoveShape(shapes[index], MassInertiaUpdateMode.Preserve);
+        colliders.RemoveAt(index);
+        shapes.RemoveAt(index);
+        collider.shape?.Detached();
+        collider.attached = null;
+        ApplyMass();
+    }
+
+    /// <summary>The body left the world with its shapes; the colliders are free again.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var c in colliders)
+        {
+            c.shape?.Detached();
+            c.attached = null;
+        }
+
+        colliders.Clear();
+        shapes.Clear();
+    }
+
+    public Vector3 GetPosition() => Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, GetRotation());
+
+    public Quaternion GetRotation() => Body.Orientation.ToNumerics();
+
+    public Vector3 GetCenterOfMass() => Body.Position.ToNumerics();
+
+    public void SetPosition(Vector3 position)
+    {
+        Body.Position = (position + Vector3.Transform(CenterOfMass, GetRotation())).ToJitter();
+        MovedByCode = true;
+    }
+
+    /// <summary>Turns the body about its object's origin, which stays where it is.</summary>
+    public void SetRotation(Quaternion rotation)
+    {
+        var origin = GetPosition();
+        rotation = Quaternion.Normalize(rotation);
+        Body.Orientation = rotation.ToJitter();
+        Body.Position = (origin + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
+        MovedByCode = true;
+    }
+
+    /// <summary>Puts the body where its transform is (after the transform was moved by code).</summary>
+    public void MatchTransform()
+    {
+        var rotation = Transform.Rotation;
+        Body.Orientation = rotation.ToJitter();
+        Body.Position = (Transform.Position + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
+        TransformVersion = Transform.Version;
+    }
+
+    /// <summary>Moves the transform to the body after a step.</summary>
+    public void WriteTransform()
+    {
+        var rotation = GetRotation();
+        Transform.SetPositionAndRotation(Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, rotation), rotation);
+        TransformVersion = Transform.Version;
+        MovedByCode = false;
+    }
+
+    public Vector3 GetVelocity() => Body.Velocity.ToNumerics();
+
+    public Vector3 GetAngularVelocity() => Body.AngularVelocity.ToNumerics();
+
+    public void SetVelocity(Vector3 velocity)
+    {
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.Velocity = velocity.ToJitter();
+        }
+    }
+
+    public void SetAngularVelocity(Vector3 velocity)
+    {
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.AngularVelocity = velocity.ToJitter();
+        }
+    }
+
+    public void Wake()
+    {
+        if (Owner != null)
+        {
+            Body.SetActivationState(true);
+        }
+    }
+
+    public void Sleep()
+    {
+        if (Owner != null)
+        {
+            Body.SetActivationState(false);
+        }
+    }
+
+    public void ApplyMass()
+    {
+        if (Owner != null)
+        {
+            Body.SetMassInertia(Owner.Mass);
+        }
+    }
+
+    public void ApplyDamping()
+    {
+        if (Owner == null)
+        {
+            return;
+        }
+
+        // Drag is per second; Jitter2 takes the share of velocity lost per step.
+        var dt = Time.FixedDeltaTime;
+        Body.Damping = (1f - 1f / (1f + Owner.Drag * dt), 1f - 1f / (1f + Owner.AngularDrag * dt));
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Owner == null)
+        {
+            Body.MotionType = MotionType.Static;
+            return;
+        }
+
+        var type = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Body.MotionType != type)
+        {
+            // A kinematic body keeps whatever velocity it had and would drift between the moves it is given.
+            Body.MotionType = type;
+            Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
+
+        Body.AffectedByGravity = Owner.UseGravity;
+        Body.SetActivationState(true);
+    }
+
+    public void ApplyConstraints()
+    {
+        if (Owner == null)
+        {
+            return;
+        }
+
+        var frozen = Owner.Constraints;
+        var axes = MotionAxes.None;
+        if ((frozen & RigidBodyConstraints.FreezePositionX) == 0)
+        {
+            axes |= MotionAxes.LinearX;
+        }
+
+        if ((frozen & RigidBodyConstraints.FreezePositionY) == 0)
+        {
+            axes |= MotionAxes.LinearY;
+        }
+
+        if ((frozen & RigidBodyConstraints.FreezePositionZ) == 0)
+        {
+            axes |= MotionAxes.LinearZ;
+        }
+
+        if ((frozen & RigidBodyConstraints.FreezeRotationX) == 0)
+        {
+            axes |= MotionAxes.AngularX;
+        }
+
+        if ((frozen & RigidBodyConstraints.FreezeRotationY) == 0)
+        {
+            axes |= MotionAxes.AngularY;
+        }
+
+        if ((frozen & RigidBodyConstraints.FreezeRotationZ) == 0)
+        {
+            axes |= MotionAxes.AngularZ;
+        }
+
+        if (Body.AllowedMotion != axes)
+        {
+            Body.AllowedMotion = axes;
+        }
+    }
+
+    public void OnLayerChanged(SceneObject _) => Wake();
+
+    /// <summary>Where a collider's bare shape sits in this body's frame, before the centre of mass is taken out.</summary>
+    private (Vector3 Translation, Quaternion Rotation) PlacementOf(Collider collider)
+    {
+        var shape = collider.shape!;
+        var bodyRotation = Transform.Rotation;
+        var inverse = Quaternion.Inverse(bodyRotation);
+        Vector3 position;
+        Quaternion rotation;
+        if (collider.Transform == Transform)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+        }
+        else
+        {
+            position = Vector3.Transform(collider.Transform.Position - Transform.Position, inverse);
+            rotation = Quaternion.Normalize(inverse * collider.Transform.Rotation);
+        }
+
+        return (position + Vector3.Transform(shape.LocalOffset, rotation), Quaternion.Normalize(rotation * shape.LocalRotation));
+    }
+
+    private void AddShape(Collider collider)
+    {
+        var (translation, rotation) = PlacementOf(collider);
+        var shape = collider.shape!.Place(translation - CenterOfMass, rotation);
+        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        colliders.Add(collider);
+        shapes.Add(shape);
+        collider.attached = this;
+    }
+}

@@ -1,0 +1,630 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Drumvale.Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Drumvale.Engine.Physics;
+
+/// <summary>
+/// The scene's Jitter2 world and everything that ties it to scene objects: bodies for rigid-body components and
+/// static colliders, the layer matrix (broad-phase filter), trigger volumes (narrow-phase filter that records the
+/// overlap and refuses the contact), material combination at first contact, transform sync around each step, and
+/// the notifications it queues for <see cref="PhysicsWorld"/> to deliver. Steps on the calling thread only, so
+/// a run is reproducible and the filters need no locks.
+/// </summary>
+internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
+{
+    private readonly PhysicsWorld owner;
+    private readonly World world = new();
+    private readonly List<JitterBody> bodies = [];
+    private readonly List<Collider> scratchColliders = [];
+    private readonly List<long> scratchKeys = [];
+    private readonly Dictionary<long, TriggerPair> triggerPairs = [];
+    private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
+    private Arbiter? lastBegun;
+    private Arbiter? lastEnded;
+    private Vector3 gravity;
+    private long step;
+
+    public JitterWorld(PhysicsWorld owner)
+    {
+        this.owner = owner;
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
+        world.BroadPhaseFilter = this;
+        world.NarrowPhaseFilter = this;
+        world.SolveMode = SolveMode.Regular;
+        world.SubstepCount = Physics.SubstepCount;
+        gravity = Physics.Gravity;
+        world.Gravity = gravity.ToJitter();
+    }
+
+    public int BodyCount => bodies.Count;
+
+    public long StepCount => step;
+
+    public int ActiveBodyCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var b in bodies)
+            {
+                if (b.Owner != null && b.Body.IsActive)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    public int TriggerOverlapCount => triggerPairs.Count;
+
+    public void Step(float dt)
+    {
+        step++;
+        lastBegun = null;
+        lastEnded = null;
+        SyncSettings();
+        BeforeStep(dt);
+        world.Step(dt, multiThread: false);
+        AfterStep();
+        ResolveTriggers();
+    }
+
+    public void AddRigidBody(RigidBody rb)
+    {
+        if (rb.body != null)
+        {
+            return;
+        }
+
+        var jb = CreateBody(rb, null);
+        rb.body = jb;
+        scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(false, scratchColliders);
+        for (var i = scratchColliders.Count - 1; i >= 0; i--)
+        {
+            var c = scratchColliders[i];
+            if (!c.Enabled || c.IsDestroyed || FindOwner(c) != rb)
+            {
+                scratchColliders.RemoveAt(i);
+                continue;
+            }
+
+            if (c.attached != null)
+            {
+                // It was static (or on another body) until this body appeared above it.
+                DetachQuietly(c);
+            }
+        }
+
+        jb.MatchTransform();
+        jb.AttachAll(scratchColliders);
+        scratchColliders.Clear();
+        jb.MatchTransform();
+        jb.ApplyMotionType();
+        jb.ApplyConstraints();
+        jb.ApplyDamping();
+        if (!rb.IsKinematic)
+        {
+            jb.SetVelocity(rb.StoredVelocity);
+            jb.SetAngularVelocity(rb.StoredAngularVelocity);
+        }
+
+        rb.SceneObject.LayerChanged += jb.OnLayerChanged;
+    }
+
+    public void RemoveRigidBody(RigidBody rb)
+    {
+        var jb = rb.body;
+        if (jb == null)
+        {
+            return;
+        }
+
+        rb.SceneObject.LayerChanged -= jb.OnLayerChanged;
+        foreach (var c in jb.Colliders)
+        {
+            QueueLeaving(c, jb);
+        }
+
+        scratchColliders.Clear();
+        scratchColliders.AddRange(jb.Colliders);
+        DestroyBody(jb);
+        rb.body = null;
+        foreach (var c in scratchColliders)
+        {
+            // Colliders that stay live (only the rigid body went away) become static, or join a body further up.
+            if (c.IsActiveAndEnabled && c.SceneObject.ActiveInHierarchy)
+            {
+                AttachCollider(c);
+            }
+        }
+
+        scratchColliders.Clear();
+    }
+
+    public void AttachCollider(Collider c)
+    {
+        if (c.attached != null)
+        {
+            return;
+        }
+
+        var rb = FindOwner(c);
+        if (rb != null)
+        {
+            // A body that is about to go live gathers its colliders itself.
+            rb.body?.Attach(c);
+            return;
+        }
+
+        var host = CreateBody(null, c);
+        host.MatchTransform();
+        scratchColliders.Clear();
+        scratchColliders.Add(c);
+        host.AttachAll(scratchColliders);
+        scratchColliders.Clear();
+        host.ApplyMotionType();
+    }
+
+    public void DetachCollider(Collider c)
+    {
+        var jb = c.attached;
+        if (jb == null)
+        {
+            return;
+        }
+
+        QueueLeaving(c, jb);
+        DetachQuietly(c);
+    }
+
+    public void ColliderChanged(Collider c)
+    {
+        var jb = c.attached;
+        if (jb == null)
+        {
+            return;
+        }
+
+        if (jb.StaticCollider == c)
+        {
+            DestroyBody(jb);
+            AttachCollider(c);
+        }
+        else
+        {
+            jb.Detach(c);
+            jb.Attach(c);
+        }
+    }
+
+    // Broad phase: the layer matrix and the bodies' collision-detection switch.
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
+        {
+            return false;
+        }
+
+        var ja = BodyOf(sa.RigidBody);
+        var jb = BodyOf(sb.RigidBody);
+        if (!ja.DetectCollisions || !jb.DetectCollisions)
+        {
+            return false;
+        }
+
+        var ca = ja.ColliderOf(sa);
+        var cb = jb.ColliderOf(sb);
+        return ca != null && cb != null && Physics.CollisionMatrix.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer);
+    }
+
+    // Narrow phase: a trigger overlap is remembered and produces no contact.
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var ca = BodyOf(shapeA.RigidBody).ColliderOf(shapeA);
+        var cb = BodyOf(shapeB.RigidBody).ColliderOf(shapeB);
+        if (ca == null || cb == null)
+        {
+            return false;
+        }
+
+        if (!ca.IsTrigger && !cb.IsTrigger)
+        {
+            return true;
+        }
+
+        var key = PairKey(ca, cb);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out var exists);
+        if (!exists)
+        {
+            pair.A = ca.InstanceId < cb.InstanceId ? ca : cb;
+            pair.B = ca.InstanceId < cb.InstanceId ? cb : ca;
+        }
+
+        pair.LastSeenStep = step;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in bodies)
+        {
+            b.ReleaseAll();
+            if (b.Owner != null)
+            {
+                b.Owner.body = null;
+            }
+        }
+
+        bodies.Clear();
+        triggerPairs.Clear();
+        world.Dispose();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static JitterBody BodyOf(JRigidBody body) => Unsafe.As<JitterBody>(body.Tag)!;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        var x = a.InstanceId;
+        var y = b.InstanceId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    /// <summary>The rigid body a collider belongs to: the nearest one on its object or above it that is (or is about to be) live.</summary>
+    private static RigidBody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<RigidBody>();
+            if (rb != null && rb.Enabled && !rb.IsDestroyed && t.SceneObject.ActiveInHierarchy)
+            {
+                return rb;
+            }
+        }
+
+        return null;
+    }
+
+    private JitterBody CreateBody(RigidBody? rb, Collider? staticCollider)
+    {
+        var body = world.CreateRigidBody();
+        var jb = new JitterBody(body, rb, staticCollider);
+        if (rb == null)
+        {
+            body.MotionType = MotionType.Static;
+        }
+
+        body.BeginCollide += beginCollide;
+        body.EndCollide += endCollide;
+        jb.ListIndex = bodies.Count;
+        bodies.Add(jb);
+        return jb;
+    }
+
+    private void DestroyBody(JitterBody jb)
+    {
+        world.Remove(jb.Body);
+        jb.ReleaseAll();
+        var last = bodies.Count - 1;
+        var index = jb.ListIndex;
+        if (index != last)
+        {
+            bodies[index] = bodies[last];
+            bodies[index].ListIndex = index;
+        }
+
+        bodies.RemoveAt(last);
+        jb.ListIndex = -1;
+    }
+
+    private void DetachQuietly(Collider c)
+    {
+        var jb = c.attached!;
+        if (jb.StaticCollider == c)
+        {
+            DestroyBody(jb);
+        }
+        else
+        {
+            jb.Detach(c);
+        }
+    }
+
+    /// <summary>Queues the exit notifications of a collider that leaves the world: removal ends contacts and overlaps silently in Jitter2.</summary>
+    private void QueueLeaving(Collider c, JitterBody jb)
+    {
+        scratchKeys.Clear();
+        foreach (var (key, pair) in triggerPairs)
+        {
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c))
+            {
+                scratchKeys.Add(key);
+                if (pair.Entered)
+                {
+                    owner.QueueEvent(MakeEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B));
+                }
+            }
+        }
+
+        foreach (var key in scratchKeys)
+        {
+            triggerPairs.Remove(key);
+        }
+
+        scratchKeys.Clear();
+        var shapeId = c.shape?.Attached?.ShapeId ?? ulong.MaxValue;
+        foreach (var arbiter in jb.Body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (data.Key.Key1 != shapeId && data.Key.Key2 != shapeId)
+            {
+                continue;
+            }
+
+            var ca = BodyOf(arbiter.Body1).ColliderOfShapeId(data.Key.Key1);
+            var cb = BodyOf(arbiter.Body2).ColliderOfShapeId(data.Key.Key2);
+            if (ca != null && cb != null)
+            {
+                owner.QueueEvent(MakeEvent(PhysicsEventKind.CollisionExit, ca, cb));
+            }
+        }
+    }
+
+    private static PhysicsEvent MakeEvent(PhysicsEventKind kind, Collider a, Collider b) => new()
+    {
+        Kind = kind,
+        A = a,
+        B = b,
+        BodyA = a.AttachedRigidBody,
+        BodyB = b.AttachedRigidBody,
+    };
+
+    private void SyncSettings()
+    {
+        if (Physics.Gravity != gravity)
+        {
+            gravity = Physics.Gravity;
+            world.Gravity = gravity.ToJitter();
+            foreach (var b in bodies)
+            {
+                b.Wake();
+            }
+        }
+
+        if (world.SubstepCount != Physics.SubstepCount)
+        {
+            world.SubstepCount = Physics.SubstepCount;
+        }
+    }
+
+    private void BeforeStep(float dt)
+    {
+        var inverseDt = 1f / dt;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var jb = bodies[i];
+            if (jb.Transform.Version != jb.TransformVersion)
+            {
+                jb.MatchTransform();
+            }
+
+            var rb = jb.Owner;
+            if (rb == null)
+            {
+                continue;
+            }
+
+            ref var pending = ref rb.pending;
+            if (pending.HasMoveTarget || pending.HasRotateTarget)
+            {
+                if (rb.IsKinematic)
+                {
+                    MoveKinematic(jb, ref pending, inverseDt);
+                }
+                else
+                {
+                    if (pending.HasRotateTarget)
+                    {
+                        jb.SetRotation(pending.RotateTarget);
+                    }
+
+                    if (pending.HasMoveTarget)
+                    {
+                        jb.SetPosition(pending.MoveTarget);
+                    }
+                }
+            }
+
+            if (pending.HasPush && jb.IsDynamic)
+            {
+                Push(jb, ref pending);
+            }
+
+            pending = default;
+        }
+    }
+
+    private static void MoveKinematic(JitterBody jb, ref PendingMotion pending, float inverseDt)
+    {
+        var body = jb.Body;
+        var current = body.Orientation.ToNumerics();
+        var target = pending.HasRotateTarget ? pending.RotateTarget : current;
+        if (pending.HasRotateTarget)
+        {
+            var delta = Quaternion.Normalize(target * Quaternion.Conjugate(current));
+            if (delta.W < 0)
+            {
+                delta = -delta;
+            }
+
+            var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+            var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+            var axis = sinHalf > 1e-7f ? new Vector3(delta.X, delta.Y, delta.Z) / sinHalf : Vector3.Zero;
+            body.AngularVelocity = (axis * (angle * inverseDt)).ToJitter();
+        }
+
+        var origin = pending.HasMoveTarget ? pending.MoveTarget : jb.GetPosition();
+        var targetCenter = origin + Vector3.Transform(jb.CenterOfMass, target);
+        body.Velocity = ((targetCenter - body.Position.ToNumerics()) * inverseDt).ToJitter();
+        jb.KinematicMoveInStep = true;
+        jb.MovedByCode = true;
+    }
+
+    private static void Push(JitterBody jb, ref PendingMotion pending)
+    {
+        var body = jb.Body;
+        var linear = pending.LinearImpulse / jb.Owner!.Mass + pending.LinearVelocityChange;
+        if (linear != Vector3.Zero)
+        {
+            body.Velocity = (body.Velocity.ToNumerics() + linear).ToJitter();
+        }
+
+        if (pending.AngularImpulse != Vector3.Zero || pending.AngularVelocityChange != Vector3.Zero)
+        {
+            var impulse = pending.AngularImpulse.ToJitter();
+            var turned = JVector.Transform(impulse, body.Data.InverseInertiaWorld).ToNumerics();
+            body.AngularVelocity = (body.AngularVelocity.ToNumerics() + turned + pending.AngularVelocityChange).ToJitter();
+        }
+
+        body.SetActivationState(true);
+    }
+
+    private void AfterStep()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var jb = bodies[i];
+            if (jb.Owner == null)
+            {
+                continue;
+            }
+
+            if (jb.KinematicMoveInStep)
+            {
+                jb.KinematicMoveInStep = false;
+                jb.Body.Velocity = JVector.Zero;
+                jb.Body.AngularVelocity = JVector.Zero;
+            }
+
+            if (jb.Body.IsActive || jb.MovedByCode)
+            {
+                jb.WriteTransform();
+            }
+        }
+    }
+
+    private void ResolveTriggers()
+    {
+        scratchKeys.Clear();
+        foreach (var (key, pair) in triggerPairs)
+        {
+            if (pair.LastSeenStep != step || !pair.Entered)
+            {
+                scratchKeys.Add(key);
+            }
+        }
+
+        foreach (var key in scratchKeys)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
+            if (pair.LastSeenStep == step)
+            {
+                pair.Entered = true;
+                owner.QueueStepEvent(MakeEvent(PhysicsEventKind.TriggerEnter, pair.A, pair.B));
+                continue;
+            }
+
+            if (BothResting(pair.A, pair.B))
+            {
+                // Jitter2 does not test pairs in which nothing moves: a piece asleep in a trigger is still in it.
+                pair.LastSeenStep = step;
+                continue;
+            }
+
+            if (pair.Entered)
+            {
+                owner.QueueStepEvent(MakeEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B));
+            }
+
+            triggerPairs.Remove(key);
+        }
+
+        scratchKeys.Clear();
+    }
+
+    private static bool BothResting(Collider a, Collider b)
+    {
+        var ja = a.attached;
+        var jb = b.attached;
+        return ja != null && jb != null && !ja.Body.IsActive && !jb.Body.IsActive;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Raised once for each of the two bodies, one right after the other.
+        if (ReferenceEquals(arbiter, lastBegun))
+        {
+            return;
+        }
+
+        lastBegun = arbiter;
+        lastEnded = null;
+        ref var data = ref arbiter.Handle.Data;
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        var ca = BodyOf(body1).ColliderOfShapeId(data.Key.Key1);
+        var cb = BodyOf(body2).ColliderOfShapeId(data.Key.Key2);
+        if (ca == null || cb == null)
+        {
+            return;
+        }
+
+        var ma = ca.MaterialOrDefault;
+        var mb = cb.MaterialOrDefault;
+        data.Friction = PhysicsMaterial.CombineFriction(ma, mb);
+        data.Restitution = PhysicsMaterial.CombineBounciness(ma, mb);
+
+        var e = MakeEvent(PhysicsEventKind.CollisionEnter, ca, cb);
+        ref var contact = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact1) != 0 && (data.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            contact = ref data.Contact1;
+        }
+
+        e.Point = (body1.Position + contact.RelativePosition1).ToNumerics();
+        e.Normal = contact.Normal.ToNumerics();
+        e.RelativeVelocity = (body1.Velocity - body2.Velocity).ToNumerics();
+        owner.QueueStepEvent(e);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (ReferenceEquals(arbiter, lastEnded))
+        {
+            return;
+        }
+
+        lastEnded = arbiter;
+        lastBegun = null;
+        ref var data = ref arbiter.Handle.Data;
+        var ca = BodyOf(arbiter.Body1).ColliderOfShapeId(data.Key.Key1);
+        var cb = BodyOf(arbiter.Body2).ColliderOfShapeId(data.Key.Key2);
+        if (ca != null && cb != null)
+        {
+            owner.QueueStepEvent(MakeEvent(PhysicsEventKind.CollisionExit, ca, cb));
+        }
+    }
+}

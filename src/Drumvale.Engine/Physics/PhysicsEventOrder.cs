@@ -1,0 +1,13 @@
+namespace Drumvale.Engine.Physics;
+
+/// <summary>Delivery order of a step's notifications: by kind, then by the pair's object identities, so it does not depend on the solver's internal order.</summary>
+internal sealed class PhysicsEventOrder : IComparer<PhysicsEvent>
+{
+    public static readonly PhysicsEventOrder Instance = new();
+
+    public int Compare(PhysicsEvent x, PhysicsEvent y)
+    {
+        var byKind = x.Kind.CompareTo(y.Kind);
+        return byKind != 0 ? byKind : x.OrderKey.CompareTo(y.OrderKey);
+    }
+}
