@@ -217,12 +217,17 @@ internal sealed class JitterBody
         }
     }
 
+    /// <summary>Stops the body where it is and lets it rest until something wakes it.</summary>
     public void Sleep()
     {
-        if (Owner != null)
+        if (Owner == null || Body.MotionType == MotionType.Static)
         {
-            Body.SetActivationState(false);
+            return;
         }
+
+        Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        Body.SetActivationState(false);
     }
 
     public void ApplyMass()

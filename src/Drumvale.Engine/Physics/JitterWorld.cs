@@ -242,6 +242,18 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
         if (!ca.IsTrigger && !cb.IsTrigger)
         {
+            // Jitter2 reads the bodies' surface values when it makes the pair's first contact point (the bounce is
+            // fixed then): hand it the combined values of this pair. The arbiter itself is set again at BeginCollide.
+            var ma = ca.MaterialOrDefault;
+            var mb = cb.MaterialOrDefault;
+            var bounce = PhysicsMaterial.CombineBounciness(ma, mb);
+            var friction = PhysicsMaterial.CombineFriction(ma, mb);
+            var bodyA = shapeA.RigidBody;
+            var bodyB = shapeB.RigidBody;
+            bodyA.Restitution = bounce;
+            bodyB.Restitution = bounce;
+            bodyA.Friction = friction;
+            bodyB.Friction = friction;
             return true;
         }
 
