@@ -5,9 +5,9 @@ namespace Drumvale;
 
 /// <summary>
 /// Composes the game's one scene in code, top-down in the order the screen reads: services first,
-/// then the world, then the user interface. Each system adds its objects in its own block.
+/// then the world, then the user interface. Each block is a partial method in its own file.
 /// </summary>
-public sealed class MainScene
+public sealed partial class MainScene
 {
     private MainScene(Scene scene)
     {
@@ -40,5 +40,21 @@ public sealed class MainScene
     private void Compose()
     {
         Services = new SceneObject("Services");
+        ComposeServices();
+        ComposeWorld();
+        ComposeSpawning();
+        ComposeInterface();
+        ComposeStartup();
     }
+
+    // Each block lives in its own file (MainScene.<Block>.cs) so the systems can be composed independently.
+    partial void ComposeServices();
+
+    partial void ComposeWorld();
+
+    partial void ComposeSpawning();
+
+    partial void ComposeInterface();
+
+    partial void ComposeStartup();
 }
