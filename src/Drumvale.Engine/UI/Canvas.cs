@@ -1,0 +1,76 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Windowing;
+
+namespace Drumvale.Engine.UI;
+
+/// <summary>
+/// The root of a user interface drawn over the world. Its rectangle is the screen divided by
+/// <see cref="ScaleFactor"/> (set by a <see cref="CanvasScaler"/> beside it), centred on the screen, so its
+/// children's world positions are screen pixels.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private float scaleFactor = 1f;
+
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Canvases with a higher order are drawn later, over the others.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get => scaleFactor;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            scaleFactor = value;
+            FitToScreen();
+        }
+    }
+
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
+
+    /// <summary>Canvas size in canvas units.</summary>
+    public Vector2 Size => RectTransform.Size;
+
+    internal int RegistrationIndex { get; set; }
+
+    /// <summary>Places the canvas on the screen: centred, the screen's size in canvas units.</summary>
+    internal void FitToScreen()
+    {
+        var rt = RectTransform;
+        var s = scaleFactor;
+        var half = new Vector2(0.5f, 0.5f);
+        var size = new Vector2(Screen.Width / s, Screen.Height / s);
+        if (rt.AnchorMin != half || rt.AnchorMax != half || rt.Pivot != half || rt.SizeDelta != size)
+        {
+            rt.Set(half, half, half, size, rt.AnchoredPosition);
+        }
+
+        // Written only when different: every write re-dirties the placement of the whole interface.
+        var centre = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
+        if (Transform.Position != centre)
+        {
+            Transform.Position = centre;
+        }
+
+        var scale = new Vector3(s, s, 1f);
+        if (Transform.LocalScale != scale)
+        {
+            Transform.LocalScale = scale;
+        }
+
+        if (Transform.LocalRotation != Quaternion.Identity)
+        {
+            Transform.LocalRotation = Quaternion.Identity;
+        }
+    }
+
+    protected override void Awake() => FitToScreen();
+
+    protected override void OnEnable() => UISystem.Of(SceneObject.Scene!).Register(this);
+
+    protected override void OnDisable() => SceneObject.Scene?.GetSystem<UISystem>()?.Unregister(this);
+}

@@ -1,0 +1,6 @@
+namespace Drumvale.Engine.UI;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

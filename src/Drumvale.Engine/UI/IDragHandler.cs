@@ -1,0 +1,6 @@
+namespace Drumvale.Engine.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

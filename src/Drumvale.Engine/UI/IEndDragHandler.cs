@@ -1,0 +1,6 @@
+namespace Drumvale.Engine.UI;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Drumvale.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Drumvale.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

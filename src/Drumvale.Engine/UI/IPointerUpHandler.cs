@@ -1,0 +1,6 @@
+namespace Drumvale.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

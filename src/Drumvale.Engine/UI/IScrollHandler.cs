@@ -1,0 +1,6 @@
+namespace Drumvale.Engine.UI;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

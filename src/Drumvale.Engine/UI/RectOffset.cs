@@ -1,0 +1,9 @@
+namespace Drumvale.Engine.UI;
+
+/// <summary>Inner margins of a layout, canvas units.</summary>
+public readonly record struct RectOffset(float Left, float Right, float Top, float Bottom)
+{
+    public float Horizontal => Left + Right;
+
+    public float Vertical => Top + Bottom;
+}

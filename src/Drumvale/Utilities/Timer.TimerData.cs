@@ -1,0 +1,71 @@
+using System.Text.Json;
+
+namespace Drumvale.Utilities;
+
+public sealed partial class Timer
+{
+    /// <summary>The record of a timer's last start, kept in the store as JSON (the id is the key, not stored).</summary>
+    public sealed class TimerData
+    {
+        public TimerData(string id)
+        {
+            Id = id;
+        }
+
+        public string Id { get; }
+
+        /// <summary>Milliseconds since 1970-01-01 00:00 UTC.</summary>
+        public ulong StartDate { get; set; }
+
+        public ulong ElapseDate { get; set; }
+
+        public bool IsStarted { get; set; }
+
+        /// <summary>A started record from <paramref name="start"/> to <paramref name="milliseconds"/> later.</summary>
+        public void SetTimerData(ulong milliseconds, ulong start)
+        {
+            StartDate = start;
+            ElapseDate = start + milliseconds;
+            IsStarted = true;
+        }
+
+        public string ToJson()
+        {
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber(nameof(StartDate), StartDate);
+                writer.WriteNumber(nameof(ElapseDate), ElapseDate);
+                writer.WriteBoolean(nameof(IsStarted), IsStarted);
+                writer.WriteEndObject();
+            }
+
+            return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        }
+
+        /// <summary>Reads a stored record; missing members stay zero.</summary>
+        public static TimerData FromJson(string id, string json)
+        {
+            var data = new TimerData(id);
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            if (root.TryGetProperty(nameof(StartDate), out var start))
+            {
+                data.StartDate = start.GetUInt64();
+            }
+
+            if (root.TryGetProperty(nameof(ElapseDate), out var elapse))
+            {
+                data.ElapseDate = elapse.GetUInt64();
+            }
+
+            if (root.TryGetProperty(nameof(IsStarted), out var started))
+            {
+                data.IsStarted = started.GetBoolean();
+            }
+
+            return data;
+        }
+    }
+}
