@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -29,11 +30,22 @@ public static class SettingsJson
     }
 
     // Read-only properties are answers computed from the fields, not fields: they take no part in a file.
+    // Fields of a base type come first, as a designer reads an item from its common look to its own values.
     private static void DesignerFieldsOnly(JsonTypeInfo typeInfo)
     {
         if (typeInfo.Kind != JsonTypeInfoKind.Object)
         {
             return;
+        }
+
+        var ordered = typeInfo.Properties
+            .OrderBy(p => Depth((p.AttributeProvider as MemberInfo)?.DeclaringType))
+            .ThenBy(p => (p.AttributeProvider as MemberInfo)?.MetadataToken ?? 0)
+            .ToList();
+        typeInfo.Properties.Clear();
+        foreach (var property in ordered)
+        {
+            typeInfo.Properties.Add(property);
         }
 
         for (var i = typeInfo.Properties.Count - 1; i >= 0; i--)
@@ -47,5 +59,16 @@ public static class SettingsJson
 
             property.IsRequired = property.AttributeProvider?.IsDefined(typeof(SettingsOptionalAttribute), inherit: true) != true;
         }
+    }
+
+    private static int Depth(Type? type)
+    {
+        var depth = 0;
+        for (var t = type; t?.BaseType != null; t = t.BaseType)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 }

@@ -7,7 +7,7 @@ public static class SettingsLoader
 {
     public static T LoadFile<T>(string path, string fileName) => (T)LoadFile(path, typeof(T), fileName);
 
-    public static object LoadFile(string path, Type type, string fileName)
+    public static object LoadFile(string path, Type type, string fileName, bool validate = true)
     {
         string json;
         try
@@ -23,12 +23,16 @@ public static class SettingsLoader
             throw new SettingsException(fileName, string.Empty, "the file cannot be read: " + e.Message, e);
         }
 
-        return Parse(json, type, fileName);
+        return Parse(json, type, fileName, validate);
     }
 
     public static T Parse<T>(string json, string fileName) => (T)Parse(json, typeof(T), fileName);
 
-    public static object Parse(string json, Type type, string fileName)
+    /// <summary>
+    /// Reads settings from text. With <paramref name="validate"/> false only the shape is checked (the table tool
+    /// reads files whose tables it is about to generate).
+    /// </summary>
+    public static object Parse(string json, Type type, string fileName, bool validate = true)
     {
         ArgumentNullException.ThrowIfNull(json);
         var check = new SettingsCheck(fileName);
@@ -63,7 +67,11 @@ public static class SettingsLoader
             check.Fail(string.Empty, "the file holds no settings");
         }
 
-        (result as IValidatedSettings)?.Validate(check);
+        if (validate)
+        {
+            (result as IValidatedSettings)?.Validate(check);
+        }
+
         return result!;
     }
 }

@@ -1,0 +1,24 @@
+using Drumvale.UI.ListItems;
+
+namespace Drumvale.Settings;
+
+/// <summary>The shared look of the buttons, one entry per upgrade or booster kind.</summary>
+public sealed class ButtonsSettings : IValidatedSettings
+{
+    public IReadOnlyList<ButtonItemUpgrade> ButtonItemsUpgrades { get; init; } = [];
+
+    public IReadOnlyList<ButtonItemPressUpgrade> ButtonItemsPressUpgrades { get; init; } = [];
+
+    public IReadOnlyList<ButtonItemBooster> ButtonItemsBoosters { get; init; } = [];
+
+    public IReadOnlyList<ButtonItemSmelterUpgrade> SmeltersUpgrades { get; init; } = [];
+
+    // An item whose kind had no entry could not take its look, so every kind must have exactly one.
+    public void Validate(SettingsCheck check)
+    {
+        SettingsRules.RequireOnePerKind(check, "buttonItemsUpgrades", "upgradeType", ButtonItemsUpgrades, b => b.UpgradeType);
+        SettingsRules.RequireOnePerKind(check, "buttonItemsPressUpgrades", "upgradeType", ButtonItemsPressUpgrades, b => b.UpgradeType);
+        SettingsRules.RequireOnePerKind(check, "buttonItemsBoosters", "boosterType", ButtonItemsBoosters, b => b.BoosterType);
+        SettingsRules.RequireOnePerKind(check, "smeltersUpgrades", "upgradeType", SmeltersUpgrades, b => b.UpgradeType);
+    }
+}

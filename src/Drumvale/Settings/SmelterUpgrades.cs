@@ -1,0 +1,35 @@
+using Drumvale.UI.ListItems;
+
+namespace Drumvale.Settings;
+
+/// <summary>The smelter upgrades tab, one entry per smelter upgrade kind.</summary>
+public sealed class SmelterUpgrades : Tab, IValidatedSettings
+{
+    [System.Text.Json.Serialization.JsonPropertyName("smelterUpgrades")]
+    public IReadOnlyList<SmelterTypeListItem> Items { get; init; } = [];
+
+    public override IReadOnlyList<ListItem> GetTabItems() => Items;
+
+    public override void Initialize()
+    {
+        foreach (var item in Items)
+        {
+            item.Initialize();
+        }
+    }
+
+    public SmelterTypeListItem GetUpgradeListItem(SmelterUpgradeType upgradeType) =>
+        Items.FirstOrDefault(u => u.UpgradeType == upgradeType) ?? throw new ArgumentOutOfRangeException(nameof(upgradeType), upgradeType, null);
+
+    public Upgrade GetCurrentUpgrade(SmelterUpgradeType upgradeType) => GetUpgradeListItem(upgradeType).CurrentLevelUpgrade;
+
+    public void Validate(SettingsCheck check)
+    {
+        ValidateTab(check, "smelterUpgrades", Items.Count > 0);
+        SettingsRules.RequireOnePerKind(check, "smelterUpgrades", "upgradeType", Items, u => u.UpgradeType);
+        for (var i = 0; i < Items.Count; i++)
+        {
+            Items[i].Validate(check, SettingsCheck.Index("smelterUpgrades", i));
+        }
+    }
+}

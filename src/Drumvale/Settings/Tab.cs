@@ -1,0 +1,37 @@
+using Drumvale.UI.ListItems;
+
+namespace Drumvale.Settings;
+
+/// <summary>
+/// A tab of the bottom list and the items it holds. Tabs with the same <see cref="TabID"/> show as one tab
+/// holding the items of all of them. A tab enumerates its items with foreach; it does not implement the
+/// collection interfaces, because a settings file must read a tab as an object, not as a list.
+/// </summary>
+public abstract class Tab
+{
+    public bool IsEnabled { get; init; }
+
+    public int TabID { get; init; }
+
+    public string TabSprite { get; init; } = string.Empty;
+
+    public string SelectedTabSprite { get; init; } = string.Empty;
+
+    public virtual IEnumerator<ListItem> GetEnumerator() => GetTabItems().GetEnumerator();
+
+    public abstract IReadOnlyList<ListItem> GetTabItems();
+
+    /// <summary>Once per start, for enabled and disabled tabs alike, before the list reads the items.</summary>
+    public virtual void Initialize()
+    {
+    }
+
+    /// <summary>The rules every tab shares; <paramref name="itemsField"/> names the list that must not be empty.</summary>
+    protected void ValidateTab(SettingsCheck check, string itemsField, bool hasItems)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        check.Require(!string.IsNullOrWhiteSpace(TabSprite), "tabSprite", "a tab needs its icon");
+        check.Require(!string.IsNullOrWhiteSpace(SelectedTabSprite), "selectedTabSprite", "a tab needs its selected icon");
+        check.Require(hasItems, itemsField, "the tab has no items");
+    }
+}

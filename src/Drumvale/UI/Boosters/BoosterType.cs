@@ -1,0 +1,7 @@
+namespace Drumvale.UI.Boosters;
+
+public enum BoosterType
+{
+    GameSpeed = 0,
+    MultiplierIncome = 1,
+}

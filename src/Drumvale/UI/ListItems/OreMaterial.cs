@@ -1,0 +1,13 @@
+using Drumvale.Engine.Mathematics;
+
+namespace Drumvale.UI.ListItems;
+
+/// <summary>The look of one ore type: a material name for the renderer, its colour, and how much it glows (0 for none).</summary>
+public sealed class OreMaterial
+{
+    public string Name { get; init; } = string.Empty;
+
+    public Color Color { get; init; } = Color.Gray;
+
+    public float Emission { get; init; }
+}

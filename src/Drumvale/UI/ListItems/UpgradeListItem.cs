@@ -1,0 +1,318 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+using Drumvale.Engine.Services;
+using Drumvale.Game;
+using Drumvale.Game.Advertisement;
+using Drumvale.Settings;
+using Drumvale.Utilities;
+
+namespace Drumvale.UI.ListItems;
+
+/// <summary>
+/// An upgrade the player buys level by level: a designer table of levels (interpolated between its rows), the
+/// level bought so far in the store, and the value the rest of the game reads through <see cref="CurrentLevelUpgrade"/>.
+/// </summary>
+public abstract class UpgradeListItem : ListItem
+{
+    private List<Upgrade> upgrades = [];
+    private bool defaultUpgradeOpened;
+    private double defaultValue;
+    private double deltaValue;
+    private double defaultPrice;
+    private double deltaPrice;
+    private int maxLevel;
+    private DeltaType deltaType;
+    private Upgrade currentLevelUpgrade = Upgrade.Default;
+    private string currentPriceText = string.Empty;
+    private string currentValueText = string.Empty;
+    private bool isLevelLockedAtStart;
+
+    /// <summary>Raised after each bought level, so that dependants re-read the value.</summary>
+    public event Action? LevelIncreased;
+
+    /// <summary>The answer of <see cref="ShowButtonOptions"/> for kinds without a fixed one.</summary>
+    public bool OverriveButtonOptions { get; init; }
+
+    public bool RemoveButtonOnMaxLevel { get; init; }
+
+    /// <summary>The level table in ascending levels; it starts at level 0 or 1 and ends at the maximum level.</summary>
+    public IReadOnlyList<Upgrade> Upgrades { get => upgrades; init => upgrades = [.. value]; }
+
+    public IReadOnlyList<LevelLockSetting> LevelLockSettings { get; init; } = [];
+
+    /// <summary>Authoring flag only.</summary>
+    public bool UseDeltaType { get; init; }
+
+    // Generator parameters: the table tool regenerates the table from them; the game reads only the table.
+    public bool DefaultUpgradeOpened { get => defaultUpgradeOpened; init => defaultUpgradeOpened = value; }
+
+    public double DefaultValue { get => defaultValue; init => defaultValue = value; }
+
+    public double DeltaValue { get => deltaValue; init => deltaValue = value; }
+
+    public double DefaultPrice { get => defaultPrice; init => defaultPrice = value; }
+
+    public double DeltaPrice { get => deltaPrice; init => deltaPrice = value; }
+
+    public int MaxLevel { get => maxLevel; init => maxLevel = value; }
+
+    public DeltaType DeltaType { get => deltaType; init => deltaType = value; }
+
+    /// <summary>The record of the current level, cached until a purchase or <see cref="Initialize"/>.</summary>
+    public Upgrade CurrentLevelUpgrade
+    {
+        get
+        {
+            if (!currentLevelUpgrade.Equals(Upgrade.Default))
+            {
+                return currentLevelUpgrade;
+            }
+
+            Recompute();
+            return currentLevelUpgrade;
+        }
+    }
+
+    public override string LevelText => CurrentLevelUpgrade.Level == 0 ? string.Empty : "LVL " + CurrentLevelUpgrade.Level.ToString(CultureInfo.InvariantCulture);
+
+    public override string PriceText
+    {
+        get
+        {
+            _ = CurrentLevelUpgrade;
+            return currentPriceText;
+        }
+    }
+
+    public override string ValueText
+    {
+        get
+        {
+            _ = CurrentLevelUpgrade;
+            return currentValueText;
+        }
+    }
+
+    public override bool IsAvailable => CurrentLevelUpgrade.Level < LastUpgrade.Level;
+
+    public override bool IsLocked => CurrentLevelUpgrade.Level == 0;
+
+    public override bool IsPurchasable => GameData.GetMoney(MoneyType.Money) >= CurrentLevelUpgrade.PriceOfLevelUp || Ad.IsRewardedLoaded;
+
+    public override bool IsRewardedPurchasable => GameData.GetMoney(MoneyType.Money) < CurrentLevelUpgrade.PriceOfLevelUp;
+
+    public override int CurrentLockLevel
+    {
+        get
+        {
+            var level = CurrentLevelUpgrade.Level;
+            return LevelLockSettings.FirstOrDefault(l => l.UpgradeLevel == level)?.RequiredLevel ?? 0;
+        }
+    }
+
+    [JsonIgnore]
+    public override string PriceImage => CurrentLevelUpgrade.PriceOfLevelUp <= 0 ? string.Empty : base.PriceImage;
+
+    [JsonIgnore]
+    public override string ButtonImage => CurrentLevelUpgrade.PriceOfLevelUp <= 0 ? string.Empty : base.ButtonImage;
+
+    public override bool IsEnabled => !RemoveButtonOnMaxLevel || CurrentLevelUpgrade.Level < LastUpgrade.Level;
+
+    public override bool ShowButtonOptions => OverriveButtonOptions;
+
+    protected Upgrade FirstUpgrade => upgrades[0];
+
+    protected Upgrade LastUpgrade => upgrades[^1];
+
+    /// <summary>Builds a table from generator parameters; levels 0 and 1 share value and price.</summary>
+    public static List<Upgrade> GenerateTable(bool defaultUpgradeOpened, double defaultValue, double deltaValue, double defaultPrice, double deltaPrice, int maxLevel, DeltaType deltaType)
+    {
+        var table = new List<Upgrade>();
+        for (var level = defaultUpgradeOpened ? 1 : 0; level <= maxLevel; level++)
+        {
+            double p = Math.Max(level - 1, 0);
+            var value = deltaType switch
+            {
+                DeltaType.Multiplicative => defaultValue * Math.Pow(deltaValue, p),
+                DeltaType.Additive => defaultValue * (1 + (p * deltaValue)),
+                _ => throw new ArgumentOutOfRangeException(nameof(deltaType), deltaType, null),
+            };
+            table.Add(new Upgrade(level, defaultPrice * Math.Pow(deltaPrice, p), value));
+        }
+
+        return table;
+    }
+
+    /// <summary>The first table entry of exactly <paramref name="level"/>.</summary>
+    public Upgrade GetUpgrade(int level) =>
+        upgrades.FirstOrDefault(u => u.Level == level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, $"{Name} has no table entry for this level.");
+
+    /// <summary>Authoring: stores the generator parameters and regenerates the table from them.</summary>
+    public void SetSettings(bool defaultUpgradeOpened, double defaultValue, double deltaValue, double defaultPrice, double deltaPrice, int maxLevel, DeltaType deltaType)
+    {
+        this.defaultUpgradeOpened = defaultUpgradeOpened;
+        this.defaultValue = defaultValue;
+        this.deltaValue = deltaValue;
+        this.defaultPrice = defaultPrice;
+        this.deltaPrice = deltaPrice;
+        this.maxLevel = maxLevel;
+        this.deltaType = deltaType;
+        GenerateUpgrades();
+    }
+
+    /// <summary>Authoring: regenerates the table from the stored parameters.</summary>
+    public void GenerateUpgrades()
+    {
+        upgrades = GenerateTable(defaultUpgradeOpened, defaultValue, deltaValue, defaultPrice, deltaPrice, maxLevel, deltaType);
+        currentLevelUpgrade = Upgrade.Default;
+    }
+
+    /// <summary>Once per start, by the owning tab, before any button exists.</summary>
+    public virtual void Initialize()
+    {
+        currentLevelUpgrade = Upgrade.Default;
+        isLevelLockedAtStart = IsLevelLocked;
+        GameData.MoneyChange -= OnMoneyChange;
+        GameData.LevelChange -= OnLevelChange;
+        if (!isLevelLockedAtStart)
+        {
+            GameData.MoneyChange += OnMoneyChange;
+        }
+
+        GameData.LevelChange += OnLevelChange;
+    }
+
+    /// <summary>Puts the item at its last level (the spawner does this to the ores older than those it spawns).</summary>
+    public void SetMaxLevel()
+    {
+        if (CurrentLevelUpgrade.Level == LastUpgrade.Level)
+        {
+            return;
+        }
+
+        GameData.SetUpgradeLevel(GetPrefsKey(), LastUpgrade.Level);
+        Recompute();
+        InvokeUIRefresh();
+    }
+
+    public override void OnButtonClick()
+    {
+        var current = CurrentLevelUpgrade;
+        var price = current.PriceOfLevelUp;
+        var nextLevel = (current.Level + 1).ToString(CultureInfo.InvariantCulture);
+        if (price > GameData.GetMoney(MoneyType.Money))
+        {
+            if (!Ad.IsRewardedLoaded)
+            {
+                return;
+            }
+
+            // The rewarded purchase is granted whether or not the video was watched to the end.
+            Ad.ShowRewarded(_ =>
+            {
+                Analytics.Event("Upgrade Rewarded Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
+                IncreaseUpgradeLevel();
+            });
+            return;
+        }
+
+        Analytics.Event("Upgrade Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
+        GameData.IncreaseMoney(-price, MoneyType.Money, true);
+        IncreaseUpgradeLevel();
+    }
+
+    /// <summary>Checks the table and the lock settings; <paramref name="path"/> is the item's place in its file.</summary>
+    public virtual void Validate(SettingsCheck check, string path)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        var tablePath = SettingsCheck.Join(path, "upgrades");
+        check.Require(upgrades.Count > 0, tablePath, "the level table is empty");
+        check.Require(upgrades[0].Level is 0 or 1, SettingsCheck.Join(SettingsCheck.Index(tablePath, 0), "level"), $"the level table must start at level 0 or 1, not {upgrades[0].Level}");
+        for (var i = 0; i < upgrades.Count; i++)
+        {
+            var row = SettingsCheck.Index(tablePath, i);
+            check.Require(i == 0 || upgrades[i].Level > upgrades[i - 1].Level, SettingsCheck.Join(row, "level"), $"levels must ascend, but level {upgrades[i].Level} follows level {(i == 0 ? 0 : upgrades[i - 1].Level)}");
+            check.Require(upgrades[i].PriceOfLevelUp >= 0, SettingsCheck.Join(row, "priceOfLevelUp"), $"negative price {upgrades[i].PriceOfLevelUp.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        for (var i = 0; i < LevelLockSettings.Count; i++)
+        {
+            var row = SettingsCheck.Index(SettingsCheck.Join(path, "levelLockSettings"), i);
+            check.Require(LevelLockSettings[i].RequiredLevel >= 0, SettingsCheck.Join(row, "requiredLevel"), "the required player level must not be negative");
+        }
+    }
+
+    /// <summary>The record for the stored level, interpolated between the table rows around it.</summary>
+    protected Upgrade GetCurrentUpgrade()
+    {
+        var level = Math.Clamp(GameData.GetUpgradeLevel(GetPrefsKey()), FirstUpgrade.Level, LastUpgrade.Level);
+        var lo = upgrades.Last(u => u.Level <= level);
+        var hi = upgrades.First(u => u.Level >= level);
+        if (lo.Level == hi.Level)
+        {
+            return lo;
+        }
+
+        var t = Math.Clamp((float)(level - lo.Level) / (hi.Level - lo.Level), 0f, 1f);
+        return new Upgrade(level, lo.PriceOfLevelUp + ((hi.PriceOfLevelUp - lo.PriceOfLevelUp) * t), lo.Value + ((hi.Value - lo.Value) * t));
+    }
+
+    /// <summary>The value line's number: two decimals below 1, abbreviated from 1 on.</summary>
+    protected static string FormatValue(double value) =>
+        value < 1 ? Math.Round(value, 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(value, true);
+
+    protected virtual string ComposeValueText(double value) =>
+        value <= 0 && string.IsNullOrWhiteSpace(ValueType) ? string.Empty : FormatValue(value) + " " + ValueType;
+
+    private void Recompute()
+    {
+        currentLevelUpgrade = GetCurrentUpgrade();
+        var current = currentLevelUpgrade;
+        if (current.Level >= LastUpgrade.Level)
+        {
+            currentPriceText = "max";
+        }
+        else
+        {
+            var whole = Math.Floor(current.PriceOfLevelUp);
+            currentPriceText = whole <= 0 ? "Get" : AbbrevationUtility.AbbreviateNumber(whole, true);
+        }
+
+        currentValueText = ComposeValueText(current.Value);
+    }
+
+    private void IncreaseUpgradeLevel()
+    {
+        var key = GetPrefsKey();
+        if (GameData.GetUpgradeLevel(key) == 0)
+        {
+            GameData.SetUpgradeLevel(key, FirstUpgrade.Level + 1);
+        }
+        else
+        {
+            GameData.IncreaseUpgradeLevel(key);
+        }
+
+        Recompute();
+        LevelIncreased?.Invoke();
+    }
+
+    private void OnMoneyChange(double balance, MoneyType moneyType)
+    {
+        if (moneyType == MoneyType.Money)
+        {
+            InvokeUIRefresh();
+        }
+    }
+
+    private void OnLevelChange(int level)
+    {
+        if (isLevelLockedAtStart && !IsLevelLocked)
+        {
+            isLevelLockedAtStart = false;
+            GameData.MoneyChange += OnMoneyChange;
+        }
+
+        InvokeUIRefresh();
+    }
+}
