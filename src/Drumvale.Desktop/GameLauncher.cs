@@ -2,6 +2,7 @@ using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Storage;
+using Drumvale.Engine.Windowing;
 
 namespace Drumvale.Desktop;
 
@@ -12,6 +13,7 @@ public static class GameLauncher
     public const int ExitUsage = 2;
     public const int ExitDataFolder = 3;
     public const int ExitContent = 4;
+    public const int ExitDisplay = 5;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -112,10 +114,36 @@ public static class GameLauncher
 
     private static int RunWindow(LaunchOptions options, HostOptions hostOptions, TextWriter error)
     {
-        _ = options;
-        _ = hostOptions;
-        error.WriteLine("The window is not available in this build yet; run with --headless.");
-        return ExitUsage;
+        var screenshot = options.Screenshot;
+        var windowOptions = new WindowOptions
+        {
+            Frames = screenshot != null ? options.Frames ?? 60 : options.Frames,
+            Seconds = options.Seconds,
+            ScreenshotPath = screenshot,
+            // A screenshot shows the same moment of the game on any machine: one sixtieth of a second per frame.
+            FixedFrameTime = screenshot != null ? 1.0 / 60.0 : null,
+        };
+
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(windowOptions, hostOptions);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine("Drumvale cannot open its window: " + e.Message);
+            error.WriteLine("Run with --headless to play without one.");
+            return ExitDisplay;
+        }
+
+        using (host)
+        {
+            MainScene.Build(host.Scene);
+            host.Run();
+        }
+
+        Log.Info($"Window run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time.");
+        return ExitOk;
     }
 
     private static void RemoveFileLog(FileLogSink? sink)

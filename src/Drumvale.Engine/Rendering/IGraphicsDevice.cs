@@ -14,7 +14,10 @@ public interface IGraphicsDevice
 
     int Height { get; }
 
-    void BeginFrame(Color background);
+    void BeginFrame();
+
+    /// <summary>Fills the whole picture with a colour and clears the depth.</summary>
+    void Clear(Color color);
 
     /// <summary>World drawing through a camera: clip position = position × view × projection.</summary>
     void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection);

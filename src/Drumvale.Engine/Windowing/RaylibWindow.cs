@@ -1,0 +1,73 @@
+using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Input;
+using Drumvale.Engine.Rendering;
+using Raylib_cs;
+
+namespace Drumvale.Engine.Windowing;
+
+/// <summary>The desktop window over Raylib: opening it, its size, frame pacing, its clock and its close button.</summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    private int appliedFrameRate = int.MinValue;
+
+    public RaylibWindow(WindowOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        Raylib.SetWindowMinSize(Math.Min(270, options.Width), Math.Min(480, options.Height));
+        // Closing is the window's close button; Escape stays free for the game.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Device = new RaylibGraphicsDevice();
+        InputSource = new RaylibInputSource();
+        Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()} OpenGL back-end.");
+    }
+
+    public RaylibGraphicsDevice Device { get; }
+
+    public IInputSource InputSource { get; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public double Now => Raylib.GetTime();
+
+    /// <summary>Paces frames to the game's wish (-1: as fast as possible).</summary>
+    public void ApplyFrameRate(int framesPerSecond)
+    {
+        if (framesPerSecond == appliedFrameRate)
+        {
+            return;
+        }
+
+        appliedFrameRate = framesPerSecond;
+        Raylib.SetTargetFPS(framesPerSecond > 0 ? framesPerSecond : 0);
+    }
+
+    public void Dispose()
+    {
+        Device.Dispose();
+        Raylib.CloseWindow();
+    }
+}

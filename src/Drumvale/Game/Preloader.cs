@@ -1,0 +1,251 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Input;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Services;
+using Drumvale.Engine.Storage;
+using Drumvale.Engine.Timing;
+using Drumvale.Engine.UI;
+using Drumvale.Game.Advertisement;
+using Drumvale.Settings;
+using Drumvale.Utilities;
+
+namespace Drumvale.Game;
+
+/// <summary>
+/// The start-up component: run-time options, the studio logo over the interface and its fade, the ad facade,
+/// analytics, the banner. <see cref="LogoHided"/> tells the parts that wait for the logo that play begins.
+/// It also follows the application into the background and back.
+/// </summary>
+public sealed class Preloader : Component
+{
+    private const string FirstLaunchKey = "IsFirstApplicationLaunch";
+
+    private Image? preloaderImage;
+    private GameSettings? gameSettings;
+    private TessivAdParamsSettings? adParamsSettings;
+    private AdSettings? adSettings;
+    private Platform? platform;
+    private bool wasBannerClicked;
+
+    /// <summary>Raised once, when the logo has faded out; later subscribers are never called.</summary>
+    public static event Action? LogoHided;
+
+    /// <summary>True from installation until the start-up component is disabled for the first time.</summary>
+    public static bool IsFirstApplicationLaunch
+    {
+        get => Preferences.GetInt(FirstLaunchKey, 1) != 0;
+        private set => Preferences.SetInt(FirstLaunchKey, value ? 1 : 0);
+    }
+
+    /// <summary>Debug operations answer to F1 (money), F2 (ad debug screen) and F3 (review prompt).</summary>
+    public bool DebugKeysEnabled { get; set; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    public bool WasBannerClicked => wasBannerClicked;
+
+    /// <summary>The ad platform built at start-up, when the ad settings were given.</summary>
+    public Platform? Platform => platform;
+
+    /// <summary>Hands over the scene's references; call before the component's object is activated.</summary>
+    public void Configure(Image preloaderImage, GameSettings gameSettings, TessivAdParamsSettings? adParamsSettings = null, AdSettings? adSettings = null)
+    {
+        this.preloaderImage = preloaderImage;
+        this.gameSettings = gameSettings;
+        this.adParamsSettings = adParamsSettings;
+        this.adSettings = adSettings;
+    }
+
+    /// <summary>Debug: doubles the money, the added half counting as experience.</summary>
+    public void AddMoney() => GameData.SetMoney(2 * GameData.GetMoney(MoneyType.Money), MoneyType.Money, increaseXP: true);
+
+    /// <summary>Debug: opens the ad network's test screen.</summary>
+    public void CallAdDebugMode() => Ad.CallDebugMode();
+
+    /// <summary>Debug: shows the rating window (once the rating prompt of the interface exists).</summary>
+    public void RequestReview() => Log.Warning("The rating window is not part of the game yet.");
+
+    protected override void Awake()
+    {
+        var settings = gameSettings ?? new GameSettings();
+        if (preloaderImage != null)
+        {
+            ColorAnimation.AnimateAlpha(preloaderImage, 1f);
+            ColorAnimation.AnimateAlpha(preloaderImage, 0f, settings.LogoAnimationTime, settings.LogoShowTime, OnLogoFaded);
+        }
+        else
+        {
+            Log.Warning("Preloader has no logo image; play begins at once.");
+            LogoHidden();
+        }
+
+        ObjectPool.IsLoggingEnabled = settings.IsLoggingEnabled;
+        Time.TargetFrameRate = 60;
+        Time.SleepTimeout = -1;
+
+        if (adParamsSettings != null && adSettings != null)
+        {
+            platform = new Platform(adParamsSettings, adSettings);
+            _ = new Ad(platform);
+            Ad.BannerClicked += OnBannerClicked;
+        }
+
+        Analytics.Progression("Start", "game");
+        if (Ad.IsAdEnabled)
+        {
+            Ad.ShowBanner();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!DebugKeysEnabled)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.F1))
+        {
+            AddMoney();
+        }
+        else if (Input.GetKeyDown(Key.F2))
+        {
+            CallAdDebugMode();
+        }
+        else if (Input.GetKeyDown(Key.F3))
+        {
+            RequestReview();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        Analytics.Progression(paused ? "Complete" : "Start", "game");
+        if (paused)
+        {
+            return;
+        }
+
+        Time.TargetFrameRate = 60;
+        if (Ad.IsAdEnabled && wasBannerClicked)
+        {
+            wasBannerClicked = false;
+            Ad.ShowBanner();
+        }
+    }
+
+    protected override void OnDisable() => IsFirstApplicationLaunch = false;
+
+    protected override void OnDestroy()
+    {
+        if (platform != null)
+        {
+            Ad.BannerClicked -= OnBannerClicked;
+            platform.Dispose();
+            platform = null;
+        }
+    }
+
+    private void OnBannerClicked() => wasBannerClicked = true;
+
+    private void OnLogoFaded(Image image)
+    {
+        image.SceneObject.SetActive(false);
+        LogoHidden();
+    }
+
+    private static void LogoHidden()
+    {
+        var subscribers = LogoHided;
+        LogoHided = null;
+        subscribers?.Invoke();
+    }
+
+    /// <summary>
+    /// Builds the studio logo under <paramref name="parent"/>: a full-screen dark panel with the emblem and the
+    /// studio's name, every visual fading with the panel. Returns the panel's image.
+    /// </summary>
+    public static Image CreateLogo(Transform parent)
+    {
+        var panel = new SceneObject("Preloader Image", parent);
+        RectTransform.Of(panel).Stretch();
+        var background = panel.AddComponent<Image>();
+        background.Sprite = LogoBackground();
+        panel.AddComponent<AlphaAnimatedImage>();
+
+        var emblem = new SceneObject("Studio Emblem", panel.Transform);
+        var emblemRect = RectTransform.Of(emblem);
+        emblemRect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(360, 360), new Vector2(0, 140));
+        emblem.AddComponent<Image>().Sprite = Emblem();
+        emblem.AddComponent<AlphaAnimatedImage>();
+
+        var name = new SceneObject("Studio Name", panel.Transform);
+        RectTransform.Of(name).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 110), new Vector2(0, -150));
+        var title = name.AddComponent<Text>();
+        title.Value = "COPPERBOLT";
+        title.FontStyle = FontStyle.Bold;
+        title.FontSize = 92;
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        title.Color = Color.FromHex("#F3E2C2");
+        title.ShadowColor = new Color(0, 0, 0, 0.55f);
+        title.ShadowOffset = new Vector2(0, -5);
+        name.AddComponent<AlphaAnimatedTextUi>();
+
+        var studio = new SceneObject("Studio Line", panel.Transform);
+        RectTransform.Of(studio).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 60), new Vector2(0, -240));
+        var line = studio.AddComponent<Text>();
+        line.Value = "G  A  M  E     S  T  U  D  I  O";
+        line.FontSize = 34;
+        line.Alignment = TextAnchor.MiddleCenter;
+        line.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        line.Color = Color.FromHex("#E08A3C");
+        studio.AddComponent<AlphaAnimatedTextUi>();
+        return background;
+    }
+
+    private static Sprite LogoBackground() =>
+        new SpritePainter(8, 64, "Logo Background")
+            .Fill(Color.FromHex("#12161C"))
+            .RoundedRectGradient(0, 0, 8, 64, 0, Color.FromHex("#232A33"), Color.FromHex("#0E1116"))
+            .ToSprite();
+
+    /// <summary>A copper hex nut with a lightning bolt through it, on a soft glow.</summary>
+    private static Sprite Emblem()
+    {
+        const int size = 360;
+        const float c = size / 2f;
+        var painter = new SpritePainter(size, size, "Studio Emblem");
+        for (var r = 170; r > 120; r -= 5)
+        {
+            painter.Circle(c, c, r, new Color(0.95f, 0.55f, 0.2f, 0.018f));
+        }
+
+        painter.RegularPolygon(c, c + 6, 136, 6, 30, new Color(0, 0, 0, 0.45f));
+        painter.RegularPolygon(c, c, 136, 6, 30, Color.FromHex("#8A4A22"));
+        painter.RegularPolygon(c, c, 124, 6, 30, Color.FromHex("#C8763A"));
+        painter.RegularPolygon(c, c - 6, 108, 6, 30, Color.FromHex("#E59A55"));
+        painter.Circle(c, c, 70, Color.FromHex("#6E3A1B"));
+        painter.Circle(c, c, 62, Color.FromHex("#1A1E25"));
+        Span<Vector2> bolt =
+        [
+            new(c + 22, c - 112), new(c - 40, c + 12), new(c - 4, c + 12),
+            new(c - 24, c + 112), new(c + 40, c - 14), new(c + 4, c - 14),
+        ];
+        Span<Vector2> shadow = stackalloc Vector2[bolt.Length];
+        for (var i = 0; i < bolt.Length; i++)
+        {
+            shadow[i] = bolt[i] + new Vector2(5, 6);
+        }
+
+        painter.Polygon(shadow, new Color(0, 0, 0, 0.5f));
+        painter.Polygon(bolt, Color.FromHex("#FFD45A"));
+        return painter.ToSprite();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.UI;
+using Drumvale.Engine.Windowing;
+using Drumvale.Game;
+using Drumvale.Settings;
+
+namespace Drumvale;
+
+// Start-up: the studio logo on its own canvas over every other interface, and the Preloader that fades it.
+public sealed partial class MainScene
+{
+    /// <summary>The start-up component of this scene.</summary>
+    public Preloader Preloader { get; private set; } = null!;
+
+    /// <summary>The canvas that holds the logo, drawn over everything else.</summary>
+    public Canvas LogoCanvas { get; private set; } = null!;
+
+    partial void ComposeStartup()
+    {
+        var canvasObject = new SceneObject("Preloader Canvas");
+        LogoCanvas = canvasObject.AddComponent<Canvas>();
+        LogoCanvas.SortingOrder = 1000;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchWidthOrHeight = Screen.Aspect > 0.5625f ? 1f : 0f;
+        var logo = Preloader.CreateLogo(canvasObject.Transform);
+
+        var content = StartupContent();
+        var preloaderObject = new SceneObject("Preloader", Services.Transform);
+        preloaderObject.SetActive(false);
+        Preloader = preloaderObject.AddComponent<Preloader>();
+        Preloader.Configure(logo, content?.Game ?? new GameSettings(), content?.AdParams, content?.Ads);
+        preloaderObject.SetActive(true);
+    }
+
+    private static GameContent? StartupContent()
+    {
+        try
+        {
+            return GameContent.LoadDefault();
+        }
+        catch (SettingsException e)
+        {
+            Log.Warning("Start-up runs with default logo times: " + e.Message);
+            return null;
+        }
+    }
+}
