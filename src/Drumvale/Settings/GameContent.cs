@@ -19,6 +19,7 @@ public sealed class GameContent
         ("tabs", typeof(TabsSettings)),
         ("ads", typeof(AdSettings)),
         ("ad_params", typeof(TessivAdParamsSettings)),
+        ("physics", typeof(PhysicsSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -51,6 +52,8 @@ public sealed class GameContent
     public AdSettings Ads => Get<AdSettings>("ads");
 
     public TessivAdParamsSettings AdParams => Get<TessivAdParamsSettings>("ad_params");
+
+    public PhysicsSettings Physics => Get<PhysicsSettings>("physics");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;

@@ -1,4 +1,8 @@
 using System.Text.Json.Serialization;
+using Drumvale.Game.Audio;
+using Drumvale.Settings;
+using Drumvale.Utilities;
+using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.UI.ListItems;
 
@@ -12,6 +16,7 @@ public abstract class ButtonItem
     private bool pulseButtonWhenAvailable;
     private bool useCustomButtonPrefab;
     private string buttonPrefab = string.Empty;
+    private SoundType buttonClickSound = SoundType.UIBuyItemClick;
     private int order;
 
     /// <summary>The title shown on the button.</summary>
@@ -36,8 +41,16 @@ public abstract class ButtonItem
 
     public string ButtonPrefab { get => buttonPrefab; init => buttonPrefab = value; }
 
+    /// <summary>How a countdown on this button is written; the item's own, never taken from the shared look.</summary>
+    [SettingsOptional]
+    public Timer.OutputType TimerOutputType { get; init; } = Timer.OutputType.Seconds;
+
     /// <summary>Text appended after a countdown on this button.</summary>
     public string TimerAdditionalOutputString { get; init; } = string.Empty;
+
+    /// <summary>Played by the button view when it is pressed.</summary>
+    [SettingsOptional]
+    public SoundType ButtonClickSound { get => buttonClickSound; init => buttonClickSound = value; }
 
     /// <summary>Sort key inside the tab, ascending.</summary>
     public int Order { get => order; init => order = value; }
@@ -70,6 +83,7 @@ public abstract class ButtonItem
         valueType = from.valueType;
         upgradeImage = from.upgradeImage;
         buttonImage = from.buttonImage;
+        buttonClickSound = from.buttonClickSound;
         order = from.order;
         pulseButtonWhenAvailable = from.pulseButtonWhenAvailable;
         useCustomButtonPrefab = from.useCustomButtonPrefab;

@@ -3,6 +3,7 @@ using Drumvale.Engine.Core;
 using Drumvale.Game;
 using Drumvale.Settings;
 using Drumvale.Utilities;
+using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.UI.ListItems;
 
@@ -17,7 +18,7 @@ public abstract class ListItem : ButtonItem
 
     /// <summary>Bound by a view that can show a countdown: (full length, time still to run) → the countdown it started.</summary>
     [JsonIgnore]
-    public Func<float, float, ICountdown?>? StartTimer { get; set; }
+    public Func<float, float, Timer?>? StartTimer { get; set; }
 
     /// <summary>The view bound to this item; empty until one binds.</summary>
     [JsonIgnore]
@@ -60,7 +61,7 @@ public abstract class ListItem : ButtonItem
     protected void InvokeUIRefreshOnNextFrame() =>
         CoroutineUtils.StartCoroutine(CoroutineUtils.ExecuteAfter(InvokeUIRefresh, (object?)null));
 
-    protected ICountdown? InvokeUIStartTimer(float time) => InvokeUIStartTimer(time, time);
+    protected Timer? InvokeUIStartTimer(float time) => InvokeUIStartTimer(time, time);
 
-    protected ICountdown? InvokeUIStartTimer(float initialTime, float time) => StartTimer?.Invoke(initialTime, time);
+    protected Timer? InvokeUIStartTimer(float initialTime, float time) => StartTimer?.Invoke(initialTime, time);
 }
