@@ -1,0 +1,297 @@
+using Drumvale.Game;
+using Drumvale.Settings;
+using Drumvale.UI.ListItems;
+
+namespace Drumvale.Tests.Economy;
+
+public sealed class UpgradeListItemTests : EconomyFixture
+{
+    private static readonly Upgrade[] SparseTable = [Row(1, 10, 100), Row(5, 50, 500), Row(10, 200, 1000)];
+
+    [Theory]
+    [InlineData(3, 3, 30, 300)]
+    [InlineData(5, 5, 50, 500)]
+    [InlineData(7, 7, 110, 700)]
+    [InlineData(0, 1, 10, 100)]
+    [InlineData(14, 10, 200, 1000)]
+    public void StoredLevelReadsInterpolatedBetweenTheRowsAroundIt(int stored, int level, double price, double value)
+    {
+        GameData.SetUpgradeLevel("Gravity", stored);
+        var item = TypeItem(UpgradeType.Gravity, SparseTable);
+        item.Initialize();
+
+        var current = item.CurrentLevelUpgrade;
+
+        // The share between rows is single precision, so values off the rows carry its rounding.
+        Assert.Equal(level, current.Level);
+        Assert.Equal(price, current.PriceOfLevelUp, 1e-4);
+        Assert.Equal(value, current.Value, 1e-4);
+        Assert.Equal(stored, GameData.GetUpgradeLevel("Gravity"));
+    }
+
+    [Theory]
+    [InlineData(0, 1, "", true)]
+    [InlineData(1, 2, "LVL 1", false)]
+    public void FirstPurchaseStoresTheLevelAfterTheTablesFirst(int firstLevel, int storedAfter, string levelText, bool locked)
+    {
+        SetMoney(100);
+        var item = TypeItem(UpgradeType.OfflineIncome, Row(firstLevel, 5, 1), Row(3, 5, 3));
+        item.Initialize();
+        Assert.Equal(levelText, item.LevelText);
+        Assert.Equal(locked, item.IsLocked);
+
+        item.OnButtonClick();
+
+        Assert.Equal(storedAfter, GameData.GetUpgradeLevel("OfflineIncome"));
+        Assert.Equal(95, GameData.GetMoney(MoneyType.Money));
+    }
+
+    [Theory]
+    [InlineData(0.6, 0, "Get")]
+    [InlineData(1500, 0, "1.5K")]
+    [InlineData(1234567.9, 0, "1.23M")]
+    [InlineData(99, 3, "max")]
+    public void PriceTextShowsGetAbbreviatedPricesAndMax(double price, int stored, string expected)
+    {
+        GameData.SetUpgradeLevel("PieceSpawnInterval", stored);
+        var item = TypeItem(UpgradeType.PieceSpawnInterval, Row(1, price, 1), Row(3, price, 2));
+        item.Initialize();
+
+        Assert.Equal(expected, item.PriceText);
+        Assert.Equal(stored < 3, item.IsAvailable);
+    }
+
+    [Fact]
+    public void APriceShownAsGetStillCostsItsFraction()
+    {
+        SetMoney(1);
+        var item = TypeItem(UpgradeType.PieceSpawnInterval, Row(1, 0.6, 1), Row(2, 0.6, 2));
+        item.Initialize();
+
+        item.OnButtonClick();
+
+        Assert.Equal(0.4, GameData.GetMoney(MoneyType.Money), 9);
+    }
+
+    [Theory]
+    [InlineData(0.123, "s", "0.12 s")]
+    [InlineData(0.125, "s", "0.12 s")]
+    [InlineData(0.5, "%", "0.5 %")]
+    [InlineData(1500, "s", "1.5K s")]
+    [InlineData(0, "", "")]
+    [InlineData(0, "s", "0 s")]
+    public void ValueTextJoinsTheNumberAndItsUnit(double value, string unit, string expected)
+    {
+        var item = new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, ValueType = unit, Upgrades = [Row(1, 1, value)] };
+        item.Initialize();
+
+        Assert.Equal(expected, item.ValueText);
+    }
+
+    [Theory]
+    [InlineData("x[VALUE]", 2, "x2")]
+    [InlineData("[VALUE] s / [VALUE]", 0.5, "0.5 s / 0.5")]
+    [InlineData("s", 2, "2 s")]
+    public void SmelterValueTextPlacesTheNumberInsideItsTemplate(string unit, double value, string expected)
+    {
+        var item = new SmelterTypeListItem { UpgradeType = SmelterUpgradeType.BarCost, ValueType = unit, Upgrades = [Row(1, 1, value)] };
+        item.Initialize();
+
+        Assert.Equal(expected, item.ValueText);
+    }
+
+    [Fact]
+    public void BuyingWithMoneyTakesThePriceRaisesTheLevelAndLogsIt()
+    {
+        SetMoney(100);
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 40, 1), Row(2, 60, 2), Row(3, 0, 3));
+        item.Initialize();
+        var increased = 0;
+        var refreshed = 0;
+        item.LevelIncreased += () => increased++;
+        item.Refresh += () => refreshed++;
+
+        item.OnButtonClick();
+
+        Assert.Equal(60, GameData.GetMoney(MoneyType.Money));
+        Assert.Equal(0, GameData.CurrentLevelXp);
+        Assert.Equal(2, item.CurrentLevelUpgrade.Level);
+        Assert.Equal("60", item.PriceText);
+        Assert.Equal(1, increased);
+        Assert.Equal(1, refreshed);
+        var click = Assert.Single(Events("Upgrade Click"));
+        Assert.Equal("Gravity", click.Parameters["Upgrade Type"]);
+        Assert.Equal("2", click.Parameters["Upgrade Level"]);
+    }
+
+    [Fact]
+    public void WithoutMoneyOrAVideoPressingDoesNothing()
+    {
+        SetMoney(10);
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 40, 1), Row(2, 60, 2));
+        item.Initialize();
+        var increased = 0;
+        item.LevelIncreased += () => increased++;
+
+        Assert.False(item.IsPurchasable);
+        Assert.True(item.IsRewardedPurchasable);
+        item.OnButtonClick();
+
+        Assert.Equal(1, item.CurrentLevelUpgrade.Level);
+        Assert.Equal(10, GameData.GetMoney(MoneyType.Money));
+        Assert.Equal(0, increased);
+        Assert.Empty(Events("Upgrade Click"));
+        Assert.Empty(Events("Upgrade Rewarded Click"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RewardedPurchaseRaisesTheLevelWhetherOrNotTheVideoWasWatched(bool watched)
+    {
+        var network = StartAds();
+        SetMoney(10);
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 40, 1), Row(2, 60, 2));
+        item.Initialize();
+        var increased = 0;
+        item.LevelIncreased += () => increased++;
+        Assert.True(item.IsPurchasable);
+
+        item.OnButtonClick();
+        Assert.Equal(0, increased);
+        if (watched)
+        {
+            network.Overlay.WatchToEnd();
+        }
+        else
+        {
+            network.Overlay.CloseEarly();
+        }
+
+        Assert.Equal(1, increased);
+        Assert.Equal(2, GameData.GetUpgradeLevel("Gravity"));
+        Assert.Equal(10, GameData.GetMoney(MoneyType.Money));
+        var click = Assert.Single(Events("Upgrade Rewarded Click"));
+        Assert.Equal("2", click.Parameters["Upgrade Level"]);
+    }
+
+    [Fact]
+    public void LevelLockAppliesToTheStepItIsSetFor()
+    {
+        GameData.SetLevel(5);
+        var item = new UpgradeTypeListItem
+        {
+            UpgradeType = UpgradeType.OfflineIncome,
+            Upgrades = [Row(1, 1, 1), Row(2, 1, 2), Row(3, 1, 3)],
+            LevelLockSettings = [new LevelLockSetting(2, 7)],
+        };
+        item.Initialize();
+        Assert.Equal(0, item.CurrentLockLevel);
+        Assert.False(item.IsLevelLocked);
+
+        GameData.SetUpgradeLevel("OfflineIncome", 2);
+        item.Initialize();
+
+        Assert.Equal(7, item.CurrentLockLevel);
+        Assert.True(item.IsLevelLocked);
+        GameData.SetLevel(7);
+        Assert.False(item.IsLevelLocked);
+    }
+
+    [Fact]
+    public void ALevelLockedItemRefreshesOnMoneyOnlyOnceThePlayerReachesTheLevel()
+    {
+        var item = new UpgradeTypeListItem
+        {
+            UpgradeType = UpgradeType.SmeltersUnlock,
+            Upgrades = [Row(0, 100, 0), Row(1, 0, 0)],
+            LevelLockSettings = [new LevelLockSetting(0, 3)],
+        };
+        item.Initialize();
+        var refreshed = 0;
+        item.Refresh += () => refreshed++;
+
+        SetMoney(50);
+        Assert.Equal(0, refreshed);
+        GameData.SetLevel(2);
+        Assert.Equal(1, refreshed);
+        SetMoney(60);
+        Assert.Equal(1, refreshed);
+
+        GameData.SetLevel(3);
+        SetMoney(70);
+        Assert.Equal(3, refreshed);
+        GameData.IncreaseMoney(5, MoneyType.Gem, increaseXP: false);
+        Assert.Equal(3, refreshed);
+    }
+
+    [Fact]
+    public void SetMaxLevelStoresTheLastLevelAndRefreshesOnlyWhenItChanges()
+    {
+        var item = new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, RemoveButtonOnMaxLevel = true, Upgrades = SparseTable };
+        item.Initialize();
+        var refreshed = 0;
+        var increased = 0;
+        item.Refresh += () => refreshed++;
+        item.LevelIncreased += () => increased++;
+        Assert.True(item.IsEnabled);
+
+        item.SetMaxLevel();
+        item.SetMaxLevel();
+
+        Assert.Equal(10, GameData.GetUpgradeLevel("Gravity"));
+        Assert.Equal("max", item.PriceText);
+        Assert.False(item.IsAvailable);
+        Assert.False(item.IsEnabled);
+        Assert.Equal(1, refreshed);
+        Assert.Equal(0, increased);
+    }
+
+    [Fact]
+    public void AFreeStepShowsNoPriceIconOrButtonPicture()
+    {
+        var item = new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, OwnPriceImage = "coin", OwnButtonImage = "buy", Upgrades = [Row(1, 0, 1), Row(2, 5, 2)] };
+        item.Initialize();
+        Assert.Equal(string.Empty, item.PriceImage);
+        Assert.Equal(string.Empty, item.ButtonImage);
+
+        item.OnButtonClick();
+
+        Assert.Equal("coin", item.PriceImage);
+        Assert.Equal("buy", item.ButtonImage);
+    }
+
+    [Theory]
+    [InlineData(true, DeltaType.Multiplicative, new[] { 1, 2, 3 }, new[] { 2.0, 4.0, 8.0 }, new[] { 10.0, 30.0, 90.0 })]
+    [InlineData(false, DeltaType.Multiplicative, new[] { 0, 1, 2, 3 }, new[] { 2.0, 2.0, 4.0, 8.0 }, new[] { 10.0, 10.0, 30.0, 90.0 })]
+    [InlineData(true, DeltaType.Additive, new[] { 1, 2, 3 }, new[] { 2.0, 6.0, 10.0 }, new[] { 10.0, 30.0, 90.0 })]
+    public void GeneratedTablesGrowByTheirDeltaType(bool opened, DeltaType deltaType, int[] levels, double[] values, double[] prices)
+    {
+        var item = new PressTypeListItem { UpgradeType = PressUpgradeType.PressSpeed };
+
+        item.SetSettings(opened, 2, 2, 10, 3, 3, deltaType);
+
+        Assert.Equal(levels, item.Upgrades.Select(u => u.Level));
+        Assert.Equal(values, item.Upgrades.Select(u => u.Value));
+        Assert.Equal(prices, item.Upgrades.Select(u => u.PriceOfLevelUp));
+    }
+
+    [Fact]
+    public void TakingTheSharedLookKeepsTheItemsOwnPriceIcon()
+    {
+        var settings = new ButtonsSettings
+        {
+            ButtonItemsUpgrades =
+            [
+                new ButtonItemUpgrade { UpgradeType = UpgradeType.Gravity, UpgradeName = "Gravity", ValueType = "x", UpgradeImage = "icon_gravity", OwnPriceImage = "shared_coin", OwnButtonImage = "shared_buy", Order = 7, PulseButtonWhenAvailable = true },
+            ],
+        };
+        var item = new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, OwnPriceImage = "own_coin", TimerAdditionalOutputString = " left", Upgrades = [Row(1, 5, 1)] };
+
+        item.SetButtonSettings(settings);
+
+        Assert.Equal(("Gravity", "x", "icon_gravity", "shared_buy", 7, true), (item.UpgradeName, item.ValueType, item.UpgradeImage, item.OwnButtonImage, item.Order, item.PulseButtonWhenAvailable));
+        Assert.Equal("own_coin", item.OwnPriceImage);
+        Assert.Equal(" left", item.TimerAdditionalOutputString);
+    }
+}
