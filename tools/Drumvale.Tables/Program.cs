@@ -1,0 +1,76 @@
+using Drumvale.Settings;
+using Drumvale.Tables;
+
+// Designers' table tool: regenerates the level tables from the generator parameters in the settings files,
+// checks the content as the game does at start, and prints the opening purchases of the economy.
+const string usage = """
+    usage: drumvale-tables <command> [content-folder] [options]
+
+    commands:
+      generate   regenerate every level table from its generator parameters (rows keep 6 significant digits)
+      check      load and check all settings as the game does at start
+      pacing     list the first purchases of a cheapest-first player   [--count N] [--window N]
+
+    The content folder is the one holding "settings"; by default it is found as the game finds it.
+    """;
+
+if (args.Length == 0 || args[0] is "-h" or "--help")
+{
+    Console.WriteLine(usage);
+    return args.Length == 0 ? 2 : 0;
+}
+
+var command = args[0];
+string? folder = null;
+var count = 10;
+var window = 3;
+for (var i = 1; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--count" when i + 1 < args.Length && int.TryParse(args[i + 1], out var c) && c > 0:
+            count = c;
+            i++;
+            break;
+        case "--window" when i + 1 < args.Length && int.TryParse(args[i + 1], out var w) && w > 0:
+            window = w;
+            i++;
+            break;
+        case var arg when !arg.StartsWith('-') && folder == null:
+            folder = arg;
+            break;
+        default:
+            Console.Error.WriteLine($"Unknown option '{args[i]}'.");
+            Console.Error.WriteLine(usage);
+            return 2;
+    }
+}
+
+try
+{
+    folder ??= GameContent.FindContentFolder();
+    switch (command)
+    {
+        case "generate":
+            TableGenerator.Generate(folder, Console.Out);
+            GameContent.Load(folder);
+            Console.WriteLine("The content loads and checks.");
+            return 0;
+        case "check":
+            GameContent.Load(folder);
+            Console.WriteLine("The content loads and checks.");
+            return 0;
+        case "pacing":
+            PacingReport.Write(GameContent.Load(folder), count, window, Console.Out);
+            return 0;
+        default:
+            Console.Error.WriteLine($"Unknown command '{command}'.");
+            Console.Error.WriteLine(usage);
+            return 2;
+    }
+}
+catch (SettingsException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}

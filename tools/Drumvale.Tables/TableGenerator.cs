@@ -1,0 +1,69 @@
+using Drumvale.Settings;
+using Drumvale.UI.ListItems;
+
+namespace Drumvale.Tables;
+
+/// <summary>
+/// Regenerates every level table of the content from the generator parameters stored beside it: the ore tables
+/// from the upgrades tab's parameters (each ore starting from the one before), every other table from its item's own.
+/// </summary>
+public static class TableGenerator
+{
+    private static readonly string[] TableFiles = ["upgrades", "smelter_upgrades", "press_variations"];
+
+    /// <summary>Rewrites the files that hold tables; returns the names of the files written.</summary>
+    public static IReadOnlyList<string> Generate(string contentFolder, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var written = new List<string>();
+        foreach (var name in TableFiles)
+        {
+            var fileName = name + ".json";
+            var path = Path.Combine(contentFolder, GameContent.SettingsFolderName, fileName);
+            var type = GameContent.KnownAssetTypes.Single(a => a.Name == name).Type;
+            var asset = SettingsLoader.LoadFile(path, type, GameContent.DisplayName(fileName), validate: false);
+            var items = Regenerate(asset);
+            SettingsWriter.Write(path, asset);
+            written.Add(fileName);
+            output.WriteLine($"{GameContent.DisplayName(fileName)}: {items.Count} tables, {items.Sum(i => i.Upgrades.Count)} rows");
+        }
+
+        return written;
+    }
+
+    private static List<UpgradeListItem> Regenerate(object asset)
+    {
+        var items = new List<UpgradeListItem>();
+        switch (asset)
+        {
+            case UpgradeSettings upgrades:
+                upgrades.GenerateOreTables();
+                items.AddRange(upgrades.PiecesUpgrades);
+                foreach (var item in upgrades.AllUpgrades.Cast<UpgradeListItem>().Concat(upgrades.RarePieceUpgrades))
+                {
+                    item.GenerateUpgrades();
+                    items.Add(item);
+                }
+
+                break;
+            case SmelterUpgrades smelters:
+                foreach (var item in smelters.Items)
+                {
+                    item.GenerateUpgrades();
+                    items.Add(item);
+                }
+
+                break;
+            case PressVariationsSettings presses:
+                foreach (var item in presses.PressVariations.SelectMany(v => v.PressUpgrades))
+                {
+                    item.GenerateUpgrades();
+                    items.Add(item);
+                }
+
+                break;
+        }
+
+        return items;
+    }
+}
