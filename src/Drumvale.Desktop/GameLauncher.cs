@@ -2,6 +2,7 @@ using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Storage;
+using Drumvale.Settings;
 using Drumvale.Engine.Windowing;
 
 namespace Drumvale.Desktop;
@@ -15,7 +16,7 @@ public static class GameLauncher
     public const int ExitContent = 4;
     public const int ExitDisplay = 5;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string? contentFolder = null)
     {
         LaunchOptions options;
         try
@@ -61,7 +62,19 @@ public static class GameLauncher
             var seed = options.Seed ?? Environment.TickCount;
             Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
             var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale };
-            return options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions, error);
+            GameContent content;
+            try
+            {
+                content = contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder);
+            }
+            catch (SettingsException e)
+            {
+                error.WriteLine("Drumvale cannot start: " + e.Message);
+                Log.Error("Broken designer data: " + e.Message);
+                return ExitContent;
+            }
+
+            return options.Headless ? RunHeadless(options, hostOptions, content) : RunWindow(options, hostOptions, content, error);
         }
         finally
         {
@@ -72,11 +85,11 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions)
+    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content)
     {
         // Headless runs have no real-time budget, so a high time scale runs every step it needs.
         using var host = new HeadlessHost(hostOptions with { MaxFixedStepsPerFrame = int.MaxValue });
-        MainScene.Build(host.Scene);
+        MainScene.Build(host.Scene, content);
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -112,7 +125,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, TextWriter error)
+    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, TextWriter error)
     {
         var screenshot = options.Screenshot;
         var windowOptions = new WindowOptions
@@ -138,7 +151,7 @@ public static class GameLauncher
 
         using (host)
         {
-            MainScene.Build(host.Scene);
+            MainScene.Build(host.Scene, content);
             host.Run();
         }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game;
@@ -27,24 +26,10 @@ public sealed partial class MainScene
         scaler.MatchWidthOrHeight = Screen.Aspect > 0.5625f ? 1f : 0f;
         var logo = Preloader.CreateLogo(canvasObject.Transform);
 
-        var content = StartupContent();
         var preloaderObject = new SceneObject("Preloader", Services.Transform);
         preloaderObject.SetActive(false);
         Preloader = preloaderObject.AddComponent<Preloader>();
-        Preloader.Configure(logo, content?.Game ?? new GameSettings(), content?.AdParams, content?.Ads);
+        Preloader.Configure(logo, Content.Game, Content.AdParams, Content.Ads);
         preloaderObject.SetActive(true);
-    }
-
-    private static GameContent? StartupContent()
-    {
-        try
-        {
-            return GameContent.LoadDefault();
-        }
-        catch (SettingsException e)
-        {
-            Log.Warning("Start-up runs with default logo times: " + e.Message);
-            return null;
-        }
     }
 }

@@ -1,5 +1,6 @@
 using Drumvale.Engine.Core;
 using Drumvale.Game;
+using Drumvale.Settings;
 
 namespace Drumvale;
 
@@ -9,17 +10,21 @@ namespace Drumvale;
 /// </summary>
 public sealed partial class MainScene
 {
-    private MainScene(Scene scene)
+    private MainScene(Scene scene, GameContent content)
     {
         Scene = scene;
+        Content = content;
     }
 
     public Scene Scene { get; }
 
+    /// <summary>The designer data the scene is built from.</summary>
+    public GameContent Content { get; }
+
     /// <summary>The root under which the game's service objects live.</summary>
     public SceneObject Services { get; private set; } = null!;
 
-    public static MainScene Build(Scene scene)
+    public static MainScene Build(Scene scene, GameContent content)
     {
         Layer.RegisterProjectLayers();
         GameData.ResetForNewSession();
@@ -27,7 +32,7 @@ public sealed partial class MainScene
         Scene.Active = scene;
         try
         {
-            var main = new MainScene(scene);
+            var main = new MainScene(scene, content);
             main.Compose();
             return main;
         }

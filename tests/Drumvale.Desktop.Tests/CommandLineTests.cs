@@ -65,6 +65,28 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void BrokenDesignerDataStopsStartUpNamingTheFileAndField()
+    {
+        var content = Path.Combine(folder, "content");
+        var settings = Path.Combine(content, "settings");
+        Directory.CreateDirectory(settings);
+        foreach (var file in Directory.GetFiles(Path.Combine(Settings.GameContent.FindContentFolder(), "settings")))
+        {
+            File.Copy(file, Path.Combine(settings, Path.GetFileName(file)));
+        }
+
+        var game = Path.Combine(settings, "game.json");
+        File.WriteAllText(game, File.ReadAllText(game).Replace("{", "{ \"logoShowTimez\": 1,", StringComparison.Ordinal));
+        var error = new StringWriter();
+
+        var code = GameLauncher.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(folder, "data")], TextWriter.Null, error, content);
+
+        Assert.Equal(GameLauncher.ExitContent, code);
+        Assert.Contains("settings/game.json", error.ToString());
+        Assert.Contains("logoShowTimez", error.ToString());
+    }
+
+    [Fact]
     public void AnUnwritableDataFolderStopsStartUpWithAMessage()
     {
         Directory.CreateDirectory(folder);
