@@ -26,6 +26,7 @@ public sealed class AdTests : IDisposable
     {
         AdParams.IsNoAdsBeforeRating = false;
         platform?.Dispose();
+        Ad.ResetForNewSession();
         Log.RemoveSink(log);
         host.Dispose();
     }

@@ -31,6 +31,7 @@ public abstract class EconomyFixture : IDisposable
     public void Dispose()
     {
         platform?.Dispose();
+        Ad.ResetForNewSession();
         GameData.ResetForNewSession();
         Host.Dispose();
         GC.SuppressFinalize(this);

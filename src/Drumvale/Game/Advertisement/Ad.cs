@@ -173,6 +173,17 @@ public sealed class Ad : IDisposable
     {
     }
 
+    /// <summary>Forgets the adapter and every waiting caller (a new game host, or a test).</summary>
+    public static void ResetForNewSession()
+    {
+        Detach();
+        currentAdapter = null;
+        rewardedCallback = null;
+        interstitialCallback = null;
+        lastAdShowedTime = -InterstitialInterval;
+        runningPlatform = RuntimePlatform.Editor;
+    }
+
     private static float Now => Time.GameTime;
 
     private static void RemoveBanner() => currentAdapter?.RemoveBanner();
