@@ -5,6 +5,8 @@ using Drumvale.Engine.Physics;
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
 using Drumvale.Game.Costables;
+using Drumvale.Settings;
+using Drumvale.UI.Boosters;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Game;
@@ -49,7 +51,7 @@ public sealed class CostableTests : IDisposable
     [InlineData(MoneyType.Gem, 5, 5)]
     public void ASoldCostableAnnouncesItsMultipliedValueWhereItStood(MoneyType type, double cost, double expected)
     {
-        manager.OnBoosterMultiplierChange(isIncomeBooster: true, 2f);
+        manager.OnChangeBoosterTypeMutiplier(BoosterType.MultiplierIncome, 2f, 30f, true);
         manager.OnMoneyBonusChange(isEnabled: true, 3f);
         var nugget = Spawn(cost, type, new Vector3(1, 2, 0));
         host.Step();
@@ -99,10 +101,32 @@ public sealed class CostableTests : IDisposable
     [Fact]
     public void TheIncomeBoosterEndingRestoresTheRawValue()
     {
-        manager.OnBoosterMultiplierChange(isIncomeBooster: true, 2f);
-        manager.OnBoosterMultiplierChange(isIncomeBooster: true, 1f);
-        manager.OnBoosterMultiplierChange(isIncomeBooster: false, 5f);
+        manager.OnChangeBoosterTypeMutiplier(BoosterType.MultiplierIncome, 2f, 30f, true);
+        manager.OnChangeBoosterTypeMutiplier(BoosterType.MultiplierIncome, 1f, 30f, false);
+        manager.OnChangeBoosterTypeMutiplier(BoosterType.GameSpeed, 5f, 30f, true);
         var nugget = Spawn(10, MoneyType.Money, Vector3.Zero);
+        Assert.Equal(10, manager.GetCost(nugget));
+    }
+
+    [Fact]
+    public void TheBoostersTabDrivesTheIncomeMultiplier()
+    {
+        var boosters = GameContent.LoadDefault().Boosters;
+        boosters.Initialize();
+        manager.BoostersSettings = boosters;
+        var incomeBooster = boosters.BoostersMoney.First(b => b.BoosterType == BoosterType.MultiplierIncome);
+        GameData.SetMoney(1e9, incomeBooster.MoneyType, false);
+        var nugget = Spawn(10, MoneyType.Money, Vector3.Zero);
+
+        incomeBooster.OnButtonClick();
+        Assert.Equal(10 * incomeBooster.Multiplier, manager.GetCost(nugget), 4);
+
+        host.RunFor(incomeBooster.Duration + 0.1);
+        Assert.Equal(10, manager.GetCost(nugget));
+
+        manager.Enabled = false;
+        boosters.BoostersMoney.First(b => b.BoosterType == BoosterType.MultiplierIncome).OnButtonClick();
+        manager.Enabled = true;
         Assert.Equal(10, manager.GetCost(nugget));
     }
 

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Timing;
-using System.Globalization;
+using Drumvale.Settings;
+using Drumvale.UI.Boosters;
 
 namespace Drumvale.Game.Costables;
 
@@ -14,11 +16,31 @@ public sealed class MoneyManager : Component
 {
     private const string IncomePerSecondKey = "IncomePerSecond";
 
+    private BoostersSettings? boostersSettings;
     private float boosterIncomeMultiplier = 1f;
     private float bonusIncomeMultiplier = 1f;
 
     [NotCloned]
     private double incomeSinceAppStart;
+
+    /// <summary>The boosters tab whose income booster multiplies the earnings (set in the scene).</summary>
+    public BoostersSettings? BoostersSettings
+    {
+        get => boostersSettings;
+        set
+        {
+            if (IsActiveAndEnabled && boostersSettings != null)
+            {
+                boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMutiplier;
+            }
+
+            boostersSettings = value;
+            if (IsActiveAndEnabled && boostersSettings != null)
+            {
+                boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMutiplier;
+            }
+        }
+    }
 
     /// <summary>The best average raw income per second measured so far.</summary>
     public double IncomePerSecond
@@ -50,9 +72,9 @@ public sealed class MoneyManager : Component
     }
 
     /// <summary>A booster started or ended; only the income booster matters here (it sends 1 when it ends).</summary>
-    public void OnBoosterMultiplierChange(bool isIncomeBooster, float multiplier)
+    public void OnChangeBoosterTypeMutiplier(BoosterType boosterType, float multiplier, float time, bool isEnabled)
     {
-        if (isIncomeBooster)
+        if (boosterType == BoosterType.MultiplierIncome)
         {
             boosterIncomeMultiplier = multiplier;
         }
@@ -66,6 +88,18 @@ public sealed class MoneyManager : Component
     {
         boosterIncomeMultiplier = 1f;
         bonusIncomeMultiplier = 1f;
+        if (boostersSettings != null)
+        {
+            boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMutiplier;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (boostersSettings != null)
+        {
+            boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMutiplier;
+        }
     }
 
     protected override void OnApplicationPause(bool paused)
