@@ -49,6 +49,7 @@ public sealed partial class MainScene
         ComposeWorld();
         ComposeSpawning();
         ComposeInterface();
+        ComposeBottomList();
         ComposeStartup();
     }
 
@@ -60,6 +61,8 @@ public sealed partial class MainScene
     partial void ComposeSpawning();
 
     partial void ComposeInterface();
+
+    partial void ComposeBottomList();
 
     partial void ComposeStartup();
 }
