@@ -17,12 +17,18 @@ internal sealed class JitterBody
     private readonly List<Collider> colliders = new(1);
     private readonly List<RigidBodyShape> shapes = new(1);
 
-    public JitterBody(JRigidBody body, RigidBody? owner, Collider? staticCollider)
+    private readonly JitterWorld world;
+    private Collider? onlyCollider;
+    private RigidBodyShape? onlyShape;
+
+    public JitterBody(JitterWorld world, JRigidBody body, RigidBody? owner, Collider? staticCollider)
     {
+        this.world = world;
         Body = body;
         Owner = owner;
         StaticCollider = staticCollider;
         Transform = owner?.Transform ?? staticCollider!.Transform;
+        DetectCollisions = owner?.DetectCollisions ?? true;
         body.Tag = this;
     }
 
@@ -51,7 +57,11 @@ internal sealed class JitterBody
     /// <summary>Given a velocity for a kinematic move in this step, to be taken back after it.</summary>
     public bool KinematicMoveInStep { get; set; }
 
-    public bool DetectCollisions => Owner == null || Owner.DetectCollisions;
+    /// <summary>On the world's list of bodies to look at around the next step (moves, pushes, teleports).</summary>
+    public bool InAttention { get; set; }
+
+    /// <summary>A copy of the owner's switch, read by the broad phase for every pair.</summary>
+    public bool DetectCollisions { get; set; }
 
     public bool IsSleeping => Owner != null && !Body.IsActive;
 
@@ -59,6 +69,11 @@ internal sealed class JitterBody
 
     public Collider? ColliderOf(RigidBodyShape shape)
     {
+        if (ReferenceEquals(shape, onlyShape))
+        {
+            return onlyCollider;
+        }
+
         for (var i = 0; i < shapes.Count; i++)
         {
             if (ReferenceEquals(shapes[i], shape))
@@ -131,6 +146,7 @@ internal sealed class JitterBody
         Body.RemoveShape(shapes[index], MassInertiaUpdateMode.Preserve);
         colliders.RemoveAt(index);
         shapes.RemoveAt(index);
+        CacheOnly();
         collider.shape?.Detached();
         collider.attached = null;
         ApplyMass();
@@ -147,6 +163,7 @@ internal sealed class JitterBody
 
         colliders.Clear();
         shapes.Clear();
+        CacheOnly();
     }
 
     public Vector3 GetPosition() => Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, GetRotation());
@@ -158,7 +175,16 @@ internal sealed class JitterBody
     public void SetPosition(Vector3 position)
     {
         Body.Position = (position + Vector3.Transform(CenterOfMass, GetRotation())).ToJitter();
+        MarkMoved();
+    }
+
+    /// <summary>The body must be looked at around the next step.</summary>
+    public void NeedsAttention() => world.Attend(this);
+
+    public void MarkMoved()
+    {
         MovedByCode = true;
+        world.Attend(this);
     }
 
     /// <summary>Turns the body about its object's origin, which stays where it is.</summary>
@@ -168,7 +194,7 @@ internal sealed class JitterBody
         rotation = Quaternion.Normalize(rotation);
         Body.Orientation = rotation.ToJitter();
         Body.Position = (origin + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
-        MovedByCode = true;
+        MarkMoved();
     }
 
     /// <summary>Puts the body where its transform is (after the transform was moved by code).</summary>
@@ -347,6 +373,13 @@ internal sealed class JitterBody
         Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         colliders.Add(collider);
         shapes.Add(shape);
+        CacheOnly();
         collider.attached = this;
+    }
+
+    private void CacheOnly()
+    {
+        onlyCollider = colliders.Count == 1 ? colliders[0] : null;
+        onlyShape = shapes.Count == 1 ? shapes[0] : null;
     }
 }

@@ -23,6 +23,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private readonly PhysicsWorld owner;
     private readonly World world = new();
     private readonly List<JitterBody> bodies = [];
+    private readonly List<JitterBody> attention = [];
     private readonly List<Collider> scratchColliders = [];
     private readonly List<long> scratchKeys = [];
     private readonly Dictionary<long, TriggerPair> triggerPairs = [];
@@ -122,6 +123,10 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         }
 
         rb.SceneObject.LayerChanged += jb.OnLayerChanged;
+        if (rb.pending.HasMoveTarget || rb.pending.HasRotateTarget || rb.pending.HasPush)
+        {
+            Attend(jb);
+        }
     }
 
     public void RemoveRigidBody(RigidBody rb)
@@ -248,12 +253,8 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
             var mb = cb.MaterialOrDefault;
             var bounce = PhysicsMaterial.CombineBounciness(ma, mb);
             var friction = PhysicsMaterial.CombineFriction(ma, mb);
-            var bodyA = shapeA.RigidBody;
-            var bodyB = shapeB.RigidBody;
-            bodyA.Restitution = bounce;
-            bodyB.Restitution = bounce;
-            bodyA.Friction = friction;
-            bodyB.Friction = friction;
+            SetSurface(shapeA.RigidBody, bounce, friction);
+            SetSurface(shapeB.RigidBody, bounce, friction);
             return true;
         }
 
@@ -267,6 +268,22 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
         pair.LastSeenStep = step;
         return false;
+    }
+
+    /// <summary>Sleeping can be switched off to compare the cost of a heap that keeps moving.</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
+    public void Attend(JitterBody jb)
+    {
+        if (!jb.InAttention && jb.ListIndex >= 0)
+        {
+            jb.InAttention = true;
+            attention.Add(jb);
+        }
     }
 
     public void Dispose()
@@ -283,6 +300,20 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         bodies.Clear();
         triggerPairs.Clear();
         world.Dispose();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SetSurface(JRigidBody body, float bounce, float friction)
+    {
+        if (body.Restitution != bounce)
+        {
+            body.Restitution = bounce;
+        }
+
+        if (body.Friction != friction)
+        {
+            body.Friction = friction;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -313,7 +344,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private JitterBody CreateBody(RigidBody? rb, Collider? staticCollider)
     {
         var body = world.CreateRigidBody();
-        var jb = new JitterBody(body, rb, staticCollider);
+        var jb = new JitterBody(this, body, rb, staticCollider);
         if (rb == null)
         {
             body.MotionType = MotionType.Static;
@@ -340,6 +371,11 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
         bodies.RemoveAt(last);
         jb.ListIndex = -1;
+        if (jb.InAttention)
+        {
+            jb.InAttention = false;
+            attention.Remove(jb);
+        }
     }
 
     private void DetachQuietly(Collider c)
@@ -424,7 +460,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     private void BeforeStep(float dt)
     {
-        var inverseDt = 1f / dt;
+        // Every transform is checked: game code may move any object, also one whose body sleeps.
         for (var i = 0; i < bodies.Count; i++)
         {
             var jb = bodies[i];
@@ -432,7 +468,12 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
             {
                 jb.MatchTransform();
             }
+        }
 
+        var inverseDt = 1f / dt;
+        for (var i = 0; i < attention.Count; i++)
+        {
+            var jb = attention[i];
             var rb = jb.Owner;
             if (rb == null)
             {
@@ -516,14 +557,19 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     private void AfterStep()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        // Only awake bodies move; a sleeping one was moved by code only, and then it is on the attention list.
+        foreach (var body in world.RigidBodies.Active)
         {
-            var jb = bodies[i];
-            if (jb.Owner == null)
+            if (body.Tag is JitterBody { Owner: not null } jb)
             {
-                continue;
+                jb.WriteTransform();
             }
+        }
 
+        for (var i = 0; i < attention.Count; i++)
+        {
+            var jb = attention[i];
+            jb.InAttention = false;
             if (jb.KinematicMoveInStep)
             {
                 jb.KinematicMoveInStep = false;
@@ -531,11 +577,13 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
                 jb.Body.AngularVelocity = JVector.Zero;
             }
 
-            if (jb.Body.IsActive || jb.MovedByCode)
+            if (jb.MovedByCode && jb.Owner != null)
             {
                 jb.WriteTransform();
             }
         }
+
+        attention.Clear();
     }
 
     private void ResolveTriggers()

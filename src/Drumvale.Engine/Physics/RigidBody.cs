@@ -109,7 +109,11 @@ public sealed class RigidBody : Component
             }
 
             detectCollisions = value;
-            body?.Wake();
+            if (body != null)
+            {
+                body.DetectCollisions = value;
+                body.Wake();
+            }
         }
     }
 
@@ -195,7 +199,7 @@ public sealed class RigidBody : Component
     {
         pending.HasMoveTarget = true;
         pending.MoveTarget = position;
-        body?.Wake();
+        body?.NeedsAttention();
         if (body == null)
         {
             Transform.Position = position;
@@ -208,7 +212,7 @@ public sealed class RigidBody : Component
     {
         pending.HasRotateTarget = true;
         pending.RotateTarget = Quaternion.Normalize(rotation);
-        body?.Wake();
+        body?.NeedsAttention();
         if (body == null)
         {
             Transform.Rotation = rotation;
@@ -238,7 +242,7 @@ public sealed class RigidBody : Component
         }
 
         pending.HasPush = true;
-        body?.Wake();
+        body?.NeedsAttention();
     }
 
     /// <summary>Pushes the body at a world point: the part off the centre of mass turns it.</summary>
@@ -271,7 +275,7 @@ public sealed class RigidBody : Component
         }
 
         pending.HasPush = true;
-        body?.Wake();
+        body?.NeedsAttention();
     }
 
     /// <summary>
