@@ -11,6 +11,7 @@ public sealed class SmallUtilitiesTests : IDisposable
     public void Dispose()
     {
         Solo.ResetForNewSession();
+        Engine.Windowing.Screen.Reset();
         host.Dispose();
     }
 
@@ -67,6 +68,28 @@ public sealed class SmallUtilitiesTests : IDisposable
         e.Event += (a, b) => seen = (a, b);
         e.Invoke(3, 4);
         Assert.Equal((3, 4), seen);
+    }
+
+    [Fact]
+    public void AWorldPointMapsOntoTheOverlayCanvasInPixels()
+    {
+        Engine.Windowing.Screen.SetSize(540, 960);
+        var cameraObject = host.Create("Main Camera");
+        cameraObject.Tag = Engine.Rendering.Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
+        camera.OrthographicSize = 8f;
+        cameraObject.Transform.Position = new System.Numerics.Vector3(2, 0, -10);
+        var canvas = host.Create("Canvas").AddComponent<Engine.UI.Canvas>();
+
+        var centre = CanvasUtils.PositionInCanvas(new System.Numerics.Vector3(2, 0, 0), canvas);
+        var top = CanvasUtils.PositionInCanvas(new System.Numerics.Vector3(2, 8, 0), canvas);
+
+        Assert.Equal(270f, centre.X, 1);
+        Assert.Equal(480f, centre.Y, 1);
+        Assert.Equal(960f, top.Y, 1);
+        Assert.Equal(new System.Numerics.Vector2(540, 960), canvas.CanvasSize());
+        Assert.Same(camera, CameraUtils.MainCamera);
+        Assert.Equal(new System.Numerics.Vector3(4.5f, 8f, 0f), camera.Bounds().Extents);
     }
 
     private sealed class Solo : MonoSingleton<Solo>
