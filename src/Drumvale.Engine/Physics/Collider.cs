@@ -65,6 +65,9 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Whether the collider has a shape yet (a mesh collider waits for its points).</summary>
+    internal virtual bool HasShape => true;
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public RigidBody? AttachedRigidBody => attached?.Owner;
 

@@ -126,13 +126,45 @@ internal sealed class JitterBody
         ApplyMass();
     }
 
-    /// <summary>Attaches one more collider, keeping the centre of mass where it is.</summary>
+    /// <summary>
+    /// Attaches one more collider. The first solid collider of a body decides its centre of mass (a body built in code
+    /// gets its collider after it went live); later ones keep the centre where it is, so existing contacts stay.
+    /// </summary>
     public void Attach(Collider collider)
     {
         collider.shape ??= new JitterColliderShape();
         collider.shape.EnsureRaw(collider);
+        if (Owner != null && !collider.IsTrigger && !HasSolidCollider())
+        {
+            var origin = GetPosition();
+            var rotation = GetRotation();
+            var all = new List<Collider>(colliders) { collider };
+            foreach (var shape in shapes)
+            {
+                Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            ReleaseAll();
+            AttachAll(all);
+            Body.Position = (origin + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
+            return;
+        }
+
         AddShape(collider);
         ApplyMass();
+    }
+
+    private bool HasSolidCollider()
+    {
+        foreach (var c in colliders)
+        {
+            if (!c.IsTrigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Detach(Collider collider)

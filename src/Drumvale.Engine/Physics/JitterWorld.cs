@@ -96,7 +96,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         for (var i = scratchColliders.Count - 1; i >= 0; i--)
         {
             var c = scratchColliders[i];
-            if (!c.Enabled || c.IsDestroyed || FindOwner(c) != rb)
+            if (!c.Enabled || c.IsDestroyed || !c.HasShape || FindOwner(c) != rb)
             {
                 scratchColliders.RemoveAt(i);
                 continue;
@@ -161,7 +161,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     public void AttachCollider(Collider c)
     {
-        if (c.attached != null)
+        if (c.attached != null || !c.HasShape)
         {
             return;
         }
@@ -200,6 +200,12 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         var jb = c.attached;
         if (jb == null)
         {
+            // A collider that went live before it had a shape joins now.
+            if (c.IsActiveAndEnabled)
+            {
+                AttachCollider(c);
+            }
+
             return;
         }
 

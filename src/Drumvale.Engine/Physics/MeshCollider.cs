@@ -26,6 +26,8 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    internal override bool HasShape => points != null;
+
     /// <summary>Sets the hull from a mesh's vertices (copied).</summary>
     public void SetPoints(ReadOnlySpan<Vector3> vertices) => Points = new ConvexPoints(vertices);
 }

@@ -102,6 +102,32 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void NotificationsOfOneStepComeExitsFirstThenInObjectOrder()
+    {
+        using var scene = new PhysicsTestScene();
+        var zone = scene.Trigger(Vector3.Zero, new Vector3(2, 2, 2), "Zone");
+        var zoneLog = zone.SceneObject.AddComponent<PhysicsEventRecorder>();
+        var leaving = scene.DynamicBox(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), "Leaving");
+        var second = scene.DynamicBox(new Vector3(20, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), "Second");
+        var first = scene.DynamicBox(new Vector3(-20, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), "First");
+        foreach (var body in new[] { leaving, first, second })
+        {
+            body.UseGravity = false;
+        }
+
+        scene.Steps(1);
+        Assert.Equal(["trigger-enter:Leaving"], zoneLog.Events);
+
+        // In one step one body leaves and two arrive; the two arrivals come in the order their colliders were made.
+        first.Position = new Vector3(0.5f, 0, 0);
+        second.Position = new Vector3(-0.5f, 0, 0);
+        leaving.Position = new Vector3(0, 30, 0);
+        scene.Steps(1);
+
+        Assert.Equal(["trigger-enter:Leaving", "trigger-exit:Leaving", "trigger-enter:Second", "trigger-enter:First"], zoneLog.Events);
+    }
+
+    [Fact]
     public void BodyAsleepInTriggerStaysInside()
     {
         using var scene = new PhysicsTestScene();

@@ -284,6 +284,44 @@ public sealed class RigidBodyTests
         Assert.Equal(2f, second.Mass);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HullTurnsAboutItsOwnCentreWhicheverComponentComesFirst(bool bodyFirst)
+    {
+        using var scene = new PhysicsTestScene();
+        Engine.Physics.Physics.Gravity = Vector3.Zero;
+        var obj = scene.Host.Create("Offset rock");
+        obj.Transform.Position = new Vector3(10, 0, 0);
+        var corners = new List<Vector3>();
+        for (var i = 0; i < 8; i++)
+        {
+            corners.Add(new Vector3(2 + (i & 1), (i >> 1) & 1, (i >> 2) & 1));
+        }
+
+        RigidBody body;
+        if (bodyFirst)
+        {
+            body = obj.AddComponent<RigidBody>();
+            obj.AddComponent<MeshCollider>().SetPoints(corners.ToArray());
+        }
+        else
+        {
+            obj.AddComponent<MeshCollider>().SetPoints(corners.ToArray());
+            body = obj.AddComponent<RigidBody>();
+        }
+
+        Assert.True(Vector3.Distance(new Vector3(12.5f, 0.5f, 0.5f), body.WorldCenterOfMass) < 1e-4f);
+        body.AngularDrag = 0;
+        body.AngularVelocity = new Vector3(0, 0, MathF.PI);
+        scene.Steps(50);
+
+        // Half a turn about the centre: the origin swings to the far side of it, the centre stays.
+        Assert.True(Vector3.Distance(new Vector3(12.5f, 0.5f, 0.5f), body.WorldCenterOfMass) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(15f, 1f, 0f), body.Position) < 0.02f, $"origin at {body.Position}");
+        Assert.Equal(body.Position, body.Transform.Position);
+    }
+
     [Fact]
     public void SameSceneRunsTheSameWayTwice()
     {
