@@ -130,13 +130,50 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// The mesh, with corners of the same place and colour shared between faces (the lit shader shades every
+    /// face flat whatever its corners, and each face takes the colour of its last corner).
+    /// </summary>
     public Mesh Build(string name = "Mesh")
     {
-        var mesh = new Mesh(name);
-        mesh.Vertices = [.. vertices];
-        mesh.Colors = [.. colors];
-        mesh.Triangles = [.. triangles];
-        mesh.RecalculateFlatNormals();
+        var index = new Dictionary<(Vector3, Color), int>();
+        var welded = new List<Vector3>();
+        var weldedColors = new List<Color>();
+        var normals = new List<Vector3>();
+        var indices = new int[triangles.Count];
+        for (var i = 0; i < triangles.Count; i++)
+        {
+            var t = triangles[i];
+            var key = (vertices[t], colors[t]);
+            if (!index.TryGetValue(key, out var at))
+            {
+                at = welded.Count;
+                index[key] = at;
+                welded.Add(vertices[t]);
+                weldedColors.Add(colors[t]);
+                normals.Add(Vector3.Zero);
+            }
+
+            indices[i] = at;
+        }
+
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var a = welded[indices[i]];
+            var n = Vector3.Cross(welded[indices[i + 1]] - a, welded[indices[i + 2]] - a);
+            for (var k = 0; k < 3; k++)
+            {
+                normals[indices[i + k]] += n;
+            }
+        }
+
+        var mesh = new Mesh(name)
+        {
+            Vertices = [.. welded],
+            Normals = [.. normals.Select(n => n.LengthSquared() > 0 ? Vector3.Normalize(n) : -Vector3.UnitZ)],
+            Colors = [.. weldedColors],
+            Triangles = indices,
+        };
         return mesh;
     }
 }

@@ -59,18 +59,17 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Clear(Color color)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib.ClearBackground(ToRaylib(color));
     }
 
     public void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
     }
 
     public void DrawMeshes(Mesh mesh, Material meshMaterial, ReadOnlySpan<Matrix4x4> placements)
@@ -80,7 +79,10 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
+        // Our faces turn clockwise towards the camera, the opposite of GL's default: cull what GL calls front.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
         var rlMesh = Upload(mesh);
         if (scratch.Length < placements.Length)
         {
@@ -101,24 +103,27 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             Raylib.DrawMeshInstanced(rlMesh, material, p, placements.Length);
         }
+
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void BeginTransparent()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableDepthMask();
     }
 
     public void EndWorld()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
     }
 
     public void BeginScreen()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         var w = (float)Width;
         var h = (float)Height;
         var ortho = Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1, 1);
@@ -168,7 +173,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         clip = screenRect;
         if (screenRect is { } r)
         {
@@ -184,7 +189,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>Saves the picture drawn so far in this frame as a PNG (before the frame is shown).</summary>
     public void SaveScreenshot(string path)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);
@@ -193,7 +198,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void EndFrame()
     {
         SetClip(null);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetTexture(0);
         boundTexture = 0;
         Raylib.EndDrawing();
@@ -204,10 +209,21 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Raylib.UnloadShader(litShader);
     }
 
+    /// <summary>Draws what the batch holds; the batch forgets its texture, so the next quad binds it again.</summary>
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        boundTexture = 0;
+    }
+
     private void Emit(uint textureId, in Quad q, RlColor c)
     {
         QuadCount++;
-        Rlgl.CheckRenderBatchLimit(4);
+        if (Rlgl.CheckRenderBatchLimit(4))
+        {
+            boundTexture = 0;
+        }
+
         if (textureId != boundTexture)
         {
             Rlgl.SetTexture(textureId);

@@ -1,6 +1,9 @@
 namespace Drumvale.Engine.Rendering;
 
-/// <summary>The GLSL of the lit, instanced mesh shader: soft directional light with a little fill from the camera side.</summary>
+/// <summary>
+/// The GLSL of the lit, instanced mesh shader: flat faces under a soft directional light with a little fill
+/// from the camera side. Each face takes the colour of its last corner.
+/// </summary>
 internal static class RaylibShaders
 {
     public const string LitVertex = """
@@ -10,20 +13,21 @@ internal static class RaylibShaders
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec3 fragPosition;
+        flat out vec4 fragColor;
         void main()
         {
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragColor = vertexColor;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
+        in vec3 fragPosition;
+        flat in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec4 emission;
@@ -31,7 +35,13 @@ internal static class RaylibShaders
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
+            // Faces are flat: the normal comes from the slope of the surface, so corners can be shared.
+            vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+            if (n.z > 0.0)
+            {
+                n = -n;
+            }
+
             float key = max(dot(n, -lightDirection), 0.0);
             float fill = max(dot(n, vec3(0.0, 0.0, -1.0)), 0.0);
             float rim = pow(1.0 - abs(n.z), 3.0);

@@ -13,6 +13,8 @@ public sealed class WindowHost : GameHost
 {
     private readonly WindowOptions windowOptions;
     private RaylibWindow? window;
+    private double lastTime;
+    private double endTime;
 
     public WindowHost(WindowOptions windowOptions, HostOptions? options = null)
         : base(options)
@@ -23,6 +25,8 @@ public sealed class WindowHost : GameHost
         Graphics.Device = window.Device;
         Input.Input.Source = window.InputSource;
         Loop.DrawingEnabled = true;
+        lastTime = window.Now;
+        endTime = windowOptions.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -31,51 +35,71 @@ public sealed class WindowHost : GameHost
     /// <summary>Runs frames until the window is closed, the frame or time limit is reached, or the game quits; then takes the quit path.</summary>
     public void Run()
     {
-        var device = window!.Device;
-        var last = window.Now;
-        var end = windowOptions.Seconds is { } s ? Time.GameTimeAsDouble + s - 1e-9 : double.MaxValue;
-        while (!HasQuit)
+        while (Step())
         {
-            if (window.CloseRequested)
-            {
-                Log.Info("Window closed.");
-                break;
-            }
-
-            if (window.IsMinimized)
-            {
-                Pause();
-            }
-            else
-            {
-                Resume();
-            }
-
-            var fixedStep = windowOptions.FixedFrameTime;
-            window.ApplyFrameRate(fixedStep != null ? -1 : Time.TargetFrameRate);
-            Screen.SetSize(window.Width, window.Height);
-            var now = window.Now;
-            var delta = fixedStep ?? Math.Min(now - last, 0.25);
-            last = now;
-
-            device.BeginFrame();
-            RunFrame(delta);
-            FramesRun++;
-            var lastFrame = (windowOptions.Frames is { } frames && FramesRun >= frames) || Time.GameTimeAsDouble >= end;
-            if (lastFrame && windowOptions.ScreenshotPath is { } path)
-            {
-                device.SaveScreenshot(path);
-                Log.Info($"Screenshot saved to {Path.GetFullPath(path)} after {FramesRun} frames.");
-            }
-
-            device.EndFrame();
-            if (lastFrame)
-            {
-                break;
-            }
         }
 
         Quit();
+    }
+
+    /// <summary>Runs one frame in the window; false once the window was closed, a limit was reached or the game quit.</summary>
+    public bool Step()
+    {
+        var w = window;
+        if (HasQuit || w == null)
+        {
+            return false;
+        }
+
+        if (w.CloseRequested)
+        {
+            Log.Info("Window closed.");
+            return false;
+        }
+
+        if (w.IsMinimized)
+        {
+            Pause();
+        }
+        else
+        {
+            Resume();
+        }
+
+        var fixedStep = windowOptions.FixedFrameTime;
+        w.ApplyFrameRate(fixedStep != null ? -1 : Time.TargetFrameRate);
+        Screen.SetSize(w.Width, w.Height);
+        var now = w.Now;
+        // A long stall (a dragged window, a debugger) must not turn into one huge step.
+        var delta = fixedStep ?? Math.Min(now - lastTime, 0.25);
+        lastTime = now;
+
+        var device = w.Device;
+        device.BeginFrame();
+        RunFrame(delta);
+        FramesRun++;
+        var lastFrame = (windowOptions.Frames is { } frames && FramesRun >= frames) || Time.GameTimeAsDouble >= endTime;
+        if (lastFrame && windowOptions.ScreenshotPath is { } path)
+        {
+            device.SaveScreenshot(path);
+            Log.Info($"Screenshot saved to {Path.GetFullPath(path)} after {FramesRun} frames.");
+        }
+
+        device.EndFrame();
+        return !lastFrame;
+    }
+
+    /// <summary>Saves the next frame's picture as a PNG (used by benchmarks and tests that step the window themselves).</summary>
+    public void StepWithScreenshot(string path)
+    {
+        var w = window ?? throw new ObjectDisposedException(nameof(WindowHost));
+        var device = w.Device;
+        Screen.SetSize(w.Width, w.Height);
+        device.BeginFrame();
+        RunFrame(windowOptions.FixedFrameTime ?? 1.0 / 60.0);
+        FramesRun++;
+        device.SaveScreenshot(path);
+        device.EndFrame();
     }
 
     public override void Dispose()

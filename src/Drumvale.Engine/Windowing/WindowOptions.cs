@@ -13,6 +13,9 @@ public sealed record WindowOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Four-sample anti-aliasing of mesh edges; off by default, as it halves the frame rate of software drawing.</summary>
+    public bool Multisampling { get; init; }
+
     /// <summary>Stop after this many frames (null: until the window is closed).</summary>
     public long? Frames { get; init; }
 
