@@ -68,6 +68,9 @@ public abstract class Collider : Component
     /// <summary>Whether the collider has a shape yet (a mesh collider waits for its points).</summary>
     internal virtual bool HasShape => true;
 
+    /// <summary>The world box around the shape where its body is now; an empty box at the object while the collider takes no part.</summary>
+    public AxisAlignedBox Bounds => attached?.BoundsOf(this) ?? new AxisAlignedBox(Transform.Position, Vector3.Zero);
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public RigidBody? AttachedRigidBody => attached?.Owner;
 

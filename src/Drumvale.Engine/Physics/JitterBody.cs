@@ -98,6 +98,20 @@ internal sealed class JitterBody
         return null;
     }
 
+    public AxisAlignedBox? BoundsOf(Collider collider)
+    {
+        var index = colliders.IndexOf(collider);
+        if (index < 0)
+        {
+            return null;
+        }
+
+        shapes[index].CalculateBoundingBox(Body.Orientation, Body.Position, out var box);
+        var min = box.Min.ToNumerics();
+        var max = box.Max.ToNumerics();
+        return new AxisAlignedBox((min + max) * 0.5f, (max - min) * 0.5f);
+    }
+
     /// <summary>Attaches the first colliders of a new body: the centre of mass is found from all of them.</summary>
     public void AttachAll(List<Collider> newColliders)
     {

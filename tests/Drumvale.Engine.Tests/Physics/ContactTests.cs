@@ -241,6 +241,31 @@ public sealed class ContactTests
         Assert.NotNull(piece);
     }
 
+    [Fact]
+    public void ColliderBoundsFollowShapeScaleAndTurn()
+    {
+        using var scene = new PhysicsTestScene();
+        var belt = scene.StaticBox(new Vector3(1, 2, 0), new Vector3(4, 1, 2), "Belt");
+        belt.Center = new Vector3(0.5f, 0, 0);
+        var border = scene.Host.Create("Border");
+        border.Transform.Position = new Vector3(-5.5f, 2, 0);
+        border.Transform.Rotation = Engine.Mathematics.QuaternionEx.Euler(0, 0, 90);
+        var capsule = border.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 22.5f;
+        var scaled = scene.StaticBox(Vector3.Zero, Vector3.One, "Scaled");
+        scaled.Transform.LocalScale = new Vector3(2, 3, 1);
+        scaled.Enabled = false;
+        scaled.Enabled = true;
+
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 2, 0), belt.Bounds.Center) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(2, 0.5f, 1), belt.Bounds.Extents) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(11.25f, 0.5f, 0.5f), capsule.Bounds.Extents) < 1e-3f, $"{capsule.Bounds.Extents}");
+        Assert.True(Vector3.Distance(new Vector3(1, 1.5f, 0.5f), scaled.Bounds.Extents) < 1e-4f);
+        scaled.Enabled = false;
+        Assert.Equal(Vector3.Zero, scaled.Bounds.Extents);
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(0.4f)]
