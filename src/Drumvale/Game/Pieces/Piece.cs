@@ -1,0 +1,329 @@
+using System.Collections;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Physics;
+using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Routines;
+using Drumvale.Game.Audio;
+using Drumvale.Game.Costables;
+using Drumvale.Settings;
+
+namespace Drumvale.Game.Pieces;
+
+/// <summary>
+/// An ore piece. On a template (an object outside the scene) it describes one size of one ore shape and lists
+/// the templates of the parts it splits into; the templates of one shape form a tree whose root is the whole
+/// piece. A live piece is a pooled copy of a template carrying its value, remaining health, share of the whole
+/// piece, ore type and rarity.
+/// </summary>
+public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITriggerEnterHandler, ITriggerExitHandler
+{
+    public const string BallToCrushTag = Tag.BallToCrush;
+
+    /// <summary>A piece below this height has fallen out of the play area.</summary>
+    public const float FallOutHeight = -30f;
+
+    private static readonly WaitForSeconds FallCheckInterval = new(1f);
+
+    private bool isBreakable;
+    private List<Piece> breakPieces = [];
+    private PieceSettings? pieceSettings;
+    private double cost;
+    private MoneyType moneyType;
+
+    [NotCloned]
+    private MeshRenderer? meshRenderer;
+
+    [NotCloned]
+    private bool meshRendererLookedUp;
+
+    /// <summary>Raised on entering (true) and leaving (false) the trigger volume tagged "Pressure Zone".</summary>
+    public event Action<Piece, bool>? CrossedPressureZone;
+
+    /// <summary>Raised by <see cref="Push"/>.</summary>
+    public event Action<Piece>? PieceDestroyed;
+
+    /// <summary>Share of the whole ore piece: the fraction of its smallest pieces that lie in this piece's subtree (1 for a root).</summary>
+    public float HealthMultiplier { get; set; }
+
+    /// <summary>The piece one level up; none for a root.</summary>
+    public Piece? Parent { get; private set; }
+
+    public bool IsRare { get; private set; }
+
+    /// <summary>The ore type's number; parts keep the type of their piece.</summary>
+    public int TypeID { get; private set; }
+
+    public double Health { get; set; }
+
+    /// <summary>The health the piece was created with (for a part, its own value).</summary>
+    public double InitialHealth { get; set; }
+
+    /// <summary>The shared material of the piece's renderer: the ore's look.</summary>
+    public Material? Material
+    {
+        get => MeshRenderer?.SharedMaterial;
+        private set
+        {
+            if (MeshRenderer != null)
+            {
+                MeshRenderer.SharedMaterial = value;
+            }
+        }
+    }
+
+    /// <summary>Setting the value also gives the piece that much health.</summary>
+    public override double Cost
+    {
+        get => cost;
+        set
+        {
+            cost = value;
+            Health = value;
+        }
+    }
+
+    public override MoneyType MoneyType
+    {
+        get => moneyType;
+        set => moneyType = value;
+    }
+
+    public SoundType SoundType => SoundType.OreHitConveyor;
+
+    /// <summary>The value of the whole ore piece this piece came from (for a rare whole piece, its initial health).</summary>
+    public double InitialCost => InitialHealth / HealthMultiplier;
+
+    public IReadOnlyList<Piece> BreakPieces => breakPieces;
+
+    public bool IsBreakable => isBreakable && breakPieces.Count > 0;
+
+    /// <summary>Depth in the tree: the number of parent links up to the root (0 for a root).</summary>
+    public int BreakLayer
+    {
+        get
+        {
+            var depth = 0;
+            for (var p = Parent; p != null; p = p.Parent)
+            {
+                depth++;
+            }
+
+            return depth;
+        }
+    }
+
+    public PieceSettings? PieceSettings => pieceSettings;
+
+    private MeshRenderer? MeshRenderer
+    {
+        get
+        {
+            if (!meshRendererLookedUp)
+            {
+                meshRenderer = GetComponent<MeshRenderer>();
+                meshRendererLookedUp = true;
+            }
+
+            return meshRenderer;
+        }
+    }
+
+    /// <summary>Sets up a template: whether it splits, into which templates, and the shared ore line settings.</summary>
+    public void Design(bool breakable, IEnumerable<Piece> parts, PieceSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        isBreakable = breakable;
+        breakPieces = [.. parts];
+        pieceSettings = settings ?? throw new ArgumentNullException(nameof(settings));
+    }
+
+    /// <summary>Readies a piece pulled from the pool: its type, share, place in the tree and look, and whether it takes part in physics.</summary>
+    public void Initialize(bool isRare, int typeID, float healthMultiplier, Piece? parent, Material? material, bool enableRigidbody)
+    {
+        TypeID = typeID;
+        HealthMultiplier = healthMultiplier;
+        IsRare = isRare;
+        Parent = parent;
+        Material = material;
+        var body = Rigidbody;
+        if (enableRigidbody)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.IsKinematic = false;
+            body.DetectCollisions = true;
+            Collider.Enabled = true;
+        }
+        else
+        {
+            body.IsKinematic = true;
+            body.DetectCollisions = false;
+            Collider.Enabled = false;
+        }
+    }
+
+    public override void Push(bool addMoney)
+    {
+        base.Push(addMoney);
+        PieceDestroyed?.Invoke(this);
+        PieceDestroyed = null;
+    }
+
+    /// <summary>Appends every template below this piece: the direct parts first, then each part's own subtree in turn. Sets their parents.</summary>
+    public void GetChildren(List<Piece> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        Walk(this, list);
+    }
+
+    /// <summary>Every smallest template below this piece, in walk order.</summary>
+    public List<Piece> GetAllNotBreakablePieces()
+    {
+        var all = new List<Piece>();
+        GetChildren(all);
+        all.RemoveAll(static p => p.IsBreakable);
+        return all;
+    }
+
+    /// <summary>Every template below this piece at depth <paramref name="layer"/>; empty when this piece is not above that depth.</summary>
+    public List<Piece> GetBreakPiecesOnLayer(int layer)
+    {
+        var result = new List<Piece>();
+        if (BreakLayer >= layer)
+        {
+            return result;
+        }
+
+        GetChildren(result);
+        result.RemoveAll(p => p.BreakLayer != layer);
+        return result;
+    }
+
+    /// <summary>Number of smallest pieces in the tree below (1 for a smallest piece).</summary>
+    public int GetLastPiecesAmount() => LeafCount(this);
+
+    /// <summary>
+    /// On a template: whether its level is due to appear for a crushed piece of whole value <paramref name="cost"/>
+    /// and remaining <paramref name="health"/>. With no health left only the smallest pieces are due; otherwise a
+    /// breakable template is due once the health has fallen below its parent's value times the break threshold.
+    /// </summary>
+    public bool ShouldCreateBreakPart(double cost, double health)
+    {
+        // Only templates stand for levels of the tree; a root is never a part of anything.
+        if (!SceneObject.IsTemplate || Parent == null)
+        {
+            return false;
+        }
+
+        if (health <= 0)
+        {
+            return !IsBreakable;
+        }
+
+        var threshold = pieceSettings?.PieceBreakThreshold ?? throw new InvalidOperationException($"The template '{Name}' has no piece settings.");
+        return health < Parent.HealthMultiplier * cost * threshold && IsBreakable;
+    }
+
+    /// <summary>Share preparation of a root template: every template's share is the fraction of the whole piece's smallest pieces in its subtree.</summary>
+    public void PrepareShares()
+    {
+        HealthMultiplier = 1f;
+        var unit = 1f / GetLastPiecesAmount();
+        var all = new List<Piece>();
+        GetChildren(all);
+        foreach (var c in all)
+        {
+            c.HealthMultiplier = unit * c.GetLastPiecesAmount();
+        }
+    }
+
+    void ICollisionEnterHandler.OnCollisionEnter(Collision collision)
+    {
+        // A just-dropped piece joins the pile on its first touch of a piece, not on the funnel walls.
+        if (SceneObject.Layer == Layer.JustSpawnedPieces
+            && collision.SceneObject.Layer is Layer.DefaultPieces or Layer.CollisionWithAllPieces or Layer.CollisionWithDefaultPieces)
+        {
+            SceneObject.Layer = Layer.DefaultPieces;
+        }
+    }
+
+    void ITriggerEnterHandler.OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(Tag.PressureZone))
+        {
+            CrossedPressureZone?.Invoke(this, true);
+        }
+    }
+
+    void ITriggerExitHandler.OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(Tag.PressureZone))
+        {
+            CrossedPressureZone?.Invoke(this, false);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        SceneObject.Tag = Tag.Untagged;
+        SceneObject.Layer = Layer.DefaultPieces;
+        if (pieceSettings != null)
+        {
+            Collider.Material = IsBreakable ? pieceSettings.DefaultPieceMaterial : pieceSettings.SmallestPieceMaterial;
+        }
+
+        Rigidbody.Velocity = System.Numerics.Vector3.Zero;
+        StartRoutine(FallCheck());
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        CrossedPressureZone = null;
+        StopAllRoutines();
+    }
+
+    private static void Walk(Piece p, List<Piece> list)
+    {
+        if (p.IsBreakable)
+        {
+            list.AddRange(p.breakPieces);
+        }
+
+        foreach (var c in p.breakPieces)
+        {
+            c.Parent = p;
+            Walk(c, list);
+        }
+    }
+
+    private static int LeafCount(Piece p)
+    {
+        var count = p.IsBreakable ? 0 : 1;
+        foreach (var c in p.breakPieces)
+        {
+            if (c.IsBreakable)
+            {
+                count += LeafCount(c);
+            }
+            else if (p.IsBreakable)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private IEnumerator FallCheck()
+    {
+        while (true)
+        {
+            if (Rigidbody.Position.Y < FallOutHeight)
+            {
+                Push(false);
+            }
+
+            yield return FallCheckInterval;
+        }
+    }
+}
