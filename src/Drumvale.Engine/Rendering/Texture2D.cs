@@ -54,6 +54,9 @@ public sealed class Texture2D
 
     internal int DeviceVersion { get; set; } = -1;
 
+    /// <summary>Reads a picture file (PNG) into a new texture.</summary>
+    public static Texture2D Load(string path) => RaylibImageFile.Load(path);
+
     public void SetPixel(int x, int y, Color color)
     {
         var (r, g, b, a) = color.ToBytes();
