@@ -136,16 +136,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             return;
         }
 
-        // The wheel turns vertically; a horizontal-only view takes it as sideways.
-        var delta = eventData.ScrollDelta * ScrollSensitivity;
-        if (Horizontal && !Vertical)
-        {
-            delta = new Vector2(-delta.Y, 0);
-        }
-        else
-        {
-            delta = new Vector2(0, -delta.Y);
-        }
+        // Turning the wheel towards the user scrolls on: a row moves left, a column moves up.
+        var wheel = eventData.ScrollDelta * ScrollSensitivity;
+        var delta = Horizontal && !Vertical ? new Vector2(wheel.Y, 0) : new Vector2(0, -wheel.Y);
 
         var position = Content.AnchoredPosition + delta;
         if (MovementType == MovementType.Clamped || MovementType == MovementType.Elastic)
