@@ -65,10 +65,11 @@ public class PieceListItem : UpgradeListItem
 
     public void Initialize(UpgradeSettings upgradeSettings, int indexInList)
     {
-        Initialize();
+        // Numbered first: the base initialization already reads the current level, whose store key holds the number.
         UpgradeSettings = upgradeSettings;
         index = indexInList;
         prefsKeyIndex = indexInList;
+        Initialize();
         IsActiveInGame = false;
     }
 
