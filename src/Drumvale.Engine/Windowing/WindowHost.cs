@@ -1,3 +1,4 @@
+using Drumvale.Engine.Audio;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Rendering;
@@ -13,6 +14,7 @@ public sealed class WindowHost : GameHost
 {
     private readonly WindowOptions windowOptions;
     private RaylibWindow? window;
+    private RaylibAudioDevice? audio;
     private double lastTime;
     private double endTime;
 
@@ -24,6 +26,8 @@ public sealed class WindowHost : GameHost
         Screen.SetSize(window.Width, window.Height);
         Graphics.Device = window.Device;
         Input.Input.Source = window.InputSource;
+        audio = RaylibAudioDevice.TryOpen();
+        Audio.Audio.Device = audio;
         Loop.DrawingEnabled = true;
         lastTime = window.Now;
         endTime = windowOptions.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
@@ -109,6 +113,9 @@ public sealed class WindowHost : GameHost
         {
             Graphics.Device = null;
             Input.Input.Source = null;
+            Audio.Audio.Device = null;
+            audio?.Dispose();
+            audio = null;
             window.Dispose();
             window = null;
         }
