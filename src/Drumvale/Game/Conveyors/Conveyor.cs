@@ -1,0 +1,373 @@
+using System.Collections;
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Physics;
+using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Timing;
+using Drumvale.Engine.UI;
+using Drumvale.Game.Costables;
+using Drumvale.Game.GameScreen;
+using Drumvale.Settings;
+using Drumvale.UI.ListItems;
+using Drumvale.Utilities;
+
+namespace Drumvale.Game.Conveyors;
+
+/// <summary>
+/// A belt that carries everything lying on it to the right, faster while it is crowded. At its right end a
+/// trigger volume sells what reaches it and the money box bursts with coins; on the first belt that volume
+/// exists only until the smelters are unlocked, after which the ore goes on into the tubes. Every physics step
+/// it reports how many bodies lie on it, so the press can wait while the belt is overfull.
+/// </summary>
+public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, ICollisionEnterHandler
+{
+    public const string DestructionZoneName = "Destruction Zone";
+    public const string PiecesOnConveyorLayerName = "Pieces On Conveyor";
+
+    /// <summary>Size of the selling volume beyond the belt's right end.</summary>
+    public static readonly Vector3 DestructionZoneSize = new(10f, 10f, 5f);
+
+    private const float SuspendFadeTime = 0.15f;
+
+    [NotCloned]
+    private readonly HashSet<RigidBody> rOnConveyor = [];
+
+    [NotCloned]
+    private readonly List<RigidBody> snapshot = [];
+
+    [NotCloned]
+    private CollisionEvent? destroyingPiecesZone;
+
+    [NotCloned]
+    private CollisionEvent? conveyorCollision;
+
+    [NotCloned]
+    private UpgradeTypeListItem? smeltersUnlock;
+
+    [NotCloned]
+    private Routine? changeMultiplierRoutine;
+
+    [NotCloned]
+    private Reference<float> speedMultiplier = new(1f);
+
+    private float currentSpeed;
+    private bool isSuspended;
+
+    /// <summary>Raised every physics step and whenever a body joins or leaves, with the number of bodies on the belt.</summary>
+    public event Action<int>? RigidbodyOnConveyourAmountChanged;
+
+    /// <summary>The interface panel the belt sits on; without one the belt keeps the height it was composed at.</summary>
+    public RectTransform? MoneyPanel { get; set; }
+
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>The belt surface.</summary>
+    public BoxCollider ConveyorCollider { get; set; } = null!;
+
+    /// <summary>A ceiling over the belt that keeps thrown parts on the screen.</summary>
+    public BoxCollider? UpperBorder { get; set; }
+
+    public MoneyManager MoneyManager { get; set; } = null!;
+
+    public GameScreensManager? GameScreensManager { get; set; }
+
+    public Box? Box { get; set; }
+
+    /// <summary>The moving surface of the belt.</summary>
+    public ConveyorBeltView? ConveyorDivider { get; set; }
+
+    /// <summary>How far right of the screen edge the selling volume begins.</summary>
+    public float DestructionZoneOffsetFromScreenEdge { get; set; } = 1f;
+
+    /// <summary>Extra belt length to the left.</summary>
+    public float LeftOffset { get; set; }
+
+    /// <summary>Units per second.</summary>
+    public float DefaultSpeed { get; set; } = 1f;
+
+    public float MaxSpeed { get; set; } = 1f;
+
+    public int PiecesAmountAfterWhichAccelerate { get; set; }
+
+    /// <summary>Units per second squared.</summary>
+    public float AccelerationSpeed { get; set; }
+
+    public float SlowingDownSpeed { get; set; }
+
+    /// <summary>The belt of the smelters screen, which carries the bars.</summary>
+    public bool IsLast { get; set; }
+
+    public UpgradeSettings? UpgradeSettings { get; set; }
+
+    public WorldBounds GameScreenBounds { get; set; }
+
+    public int RigidbodysOnConveyourCount => rOnConveyor.Count;
+
+    /// <summary>The kept belt speed, before the suspension factor.</summary>
+    public float CurrentSpeed => currentSpeed;
+
+    /// <summary>The speed the belt moves things at now.</summary>
+    public float EffectiveSpeed => currentSpeed * speedMultiplier.Value;
+
+    public float SpeedMultiplier => speedMultiplier.Value;
+
+    public bool IsSuspended => isSuspended;
+
+    /// <summary>The selling volume, while it exists.</summary>
+    public BoxCollider? DestructionZone => destroyingPiecesZone == null || destroyingPiecesZone.IsDestroyed ? null : destroyingPiecesZone.GetComponent<BoxCollider>();
+
+    /// <summary>True once the belt has been sized and placed.</summary>
+    public bool IsSetUp { get; private set; }
+
+    public static int PiecesOnConveyorLayer => Layers.NameToLayer(PiecesOnConveyorLayerName);
+
+    public bool Contains(RigidBody body) => rOnConveyor.Contains(body);
+
+    /// <summary>The belt's own collision, when its collider sits on the conveyor's object.</summary>
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (ConveyorCollider != null && ConveyorCollider.SceneObject == SceneObject)
+        {
+            OnBeltCollision(collision);
+        }
+    }
+
+    public void Suspend()
+    {
+        if (IsLast || isSuspended)
+        {
+            return;
+        }
+
+        isSuspended = true;
+        FadeSpeedMultiplier(0f);
+    }
+
+    public void Resume()
+    {
+        if (IsLast || !isSuspended)
+        {
+            return;
+        }
+
+        isSuspended = false;
+        FadeSpeedMultiplier(1f);
+    }
+
+    protected override void OnEnable()
+    {
+        if (ConveyorCollider != null && ConveyorCollider.SceneObject != SceneObject)
+        {
+            conveyorCollision = ConveyorCollider.GetComponent<CollisionEvent>() ?? ConveyorCollider.SceneObject.AddComponent<CollisionEvent>();
+            conveyorCollision.CollisionEnter += OnBeltCollision;
+        }
+
+        if (destroyingPiecesZone != null && !destroyingPiecesZone.IsDestroyed)
+        {
+            destroyingPiecesZone.TriggerEnter += OnDestructionZoneEnter;
+        }
+
+        if (!IsLast && UpgradeSettings != null)
+        {
+            smeltersUnlock = UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
+            smeltersUnlock.LevelIncreased += OnSmeltersUnlock;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (conveyorCollision != null)
+        {
+            conveyorCollision.CollisionEnter -= OnBeltCollision;
+        }
+
+        if (destroyingPiecesZone != null)
+        {
+            destroyingPiecesZone.TriggerEnter -= OnDestructionZoneEnter;
+        }
+
+        if (smeltersUnlock != null)
+        {
+            smeltersUnlock.LevelIncreased -= OnSmeltersUnlock;
+            smeltersUnlock = null;
+        }
+
+        changeMultiplierRoutine = null;
+    }
+
+    protected override void Start() => StartRoutine(SetUp());
+
+    protected override void FixedUpdate()
+    {
+        rOnConveyor.RemoveWhere(static r => r.IsDestroyed || !r.SceneObject.ActiveInHierarchy || r.IsKinematic);
+        RigidbodyOnConveyourAmountChanged?.Invoke(rOnConveyor.Count);
+
+        var dt = Time.FixedDeltaTime;
+        if (rOnConveyor.Count > PiecesAmountAfterWhichAccelerate)
+        {
+            currentSpeed = MathF.Min(currentSpeed + AccelerationSpeed * dt, MaxSpeed);
+        }
+        else if (currentSpeed > DefaultSpeed)
+        {
+            currentSpeed = MathF.Max(currentSpeed - SlowingDownSpeed * dt, DefaultSpeed);
+        }
+
+        var effective = EffectiveSpeed;
+        snapshot.Clear();
+        snapshot.AddRange(rOnConveyor);
+        foreach (var body in snapshot)
+        {
+            body.Velocity = new Vector3(effective, body.Velocity.Y, 0f);
+        }
+    }
+
+    private IEnumerator SetUp()
+    {
+        // The interface layout and the screen rectangle are final one frame after start.
+        yield return null;
+
+        var bounds = GameScreenBounds;
+        var intermediate = IsLast ? GameScreensManager?.IntermediateZoneWidth ?? 0f : 0f;
+        var width = bounds.Size.X + intermediate;
+        var withTube = IsLast || (UpgradeSettings?.GetCurrentUpgrade(UpgradeType.SmeltersUnlock).Level ?? 0) == 0;
+
+        ConveyorDivider?.SetLength(width);
+        currentSpeed = DefaultSpeed;
+
+        var c = intermediate * 0.5f;
+        PlaceOnMoneyPanel(bounds, c);
+
+        var zoneOffset = withTube ? DestructionZoneOffsetFromScreenEdge : 0f;
+        var colliderWidth = bounds.Size.X + zoneOffset + LeftOffset + intermediate;
+        ConveyorCollider.Size = ConveyorCollider.Size with { X = colliderWidth };
+        ConveyorCollider.Center = ConveyorCollider.Center with { X = (zoneOffset - LeftOffset) * 0.5f };
+        ConveyorCollider.Transform.Position = ConveyorCollider.Transform.Position with { Z = -0.5f };
+
+        if (UpperBorder != null)
+        {
+            UpperBorder.Size = UpperBorder.Size with { X = bounds.Size.X };
+            UpperBorder.Center = UpperBorder.Center with { X = 0f };
+            UpperBorder.Transform.Position = UpperBorder.Transform.Position with { Z = -0.5f };
+        }
+
+        if (withTube)
+        {
+            CreateDestructionZone(bounds);
+        }
+
+        if (Box != null)
+        {
+            Box.Position = new Vector3(bounds.Max.X - Box.Bounds.Size.X / 2f, Box.Position.Y, -5f);
+            Box.Initialize(withTube);
+        }
+
+        IsSetUp = true;
+        if (ConveyorDivider != null)
+        {
+            StartRoutine(ScrollSurface(ConveyorDivider));
+        }
+    }
+
+    private void PlaceOnMoneyPanel(WorldBounds bounds, float c)
+    {
+        var halfHeight = (ConveyorDivider?.Height ?? 0f) / 2f;
+        if (MoneyPanel != null && MainCamera != null)
+        {
+            var panel = MainCamera.ScreenToWorldPoint(MoneyPanel.Transform.Position);
+            Transform.Position = new Vector3(bounds.Center.X - c, panel.Y + halfHeight, Transform.Position.Z);
+        }
+        else
+        {
+            Transform.Position = Transform.Position with { X = bounds.Center.X - c };
+        }
+
+        if (Transform.Parent != null)
+        {
+            Transform.LocalPosition = Transform.LocalPosition with { X = -c };
+        }
+    }
+
+    private void CreateDestructionZone(WorldBounds bounds)
+    {
+        var zone = new SceneObject(DestructionZoneName);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = DestructionZoneSize;
+        destroyingPiecesZone = zone.AddComponent<CollisionEvent>();
+        zone.Transform.SetParent(Transform);
+        zone.Layer = ConveyorCollider.SceneObject.Layer;
+        destroyingPiecesZone.TriggerEnter += OnDestructionZoneEnter;
+        zone.Transform.Position = new Vector3(bounds.Max.X + DestructionZoneSize.X * 0.5f + DestructionZoneOffsetFromScreenEdge, Transform.Position.Y, 0f);
+    }
+
+    private IEnumerator ScrollSurface(ConveyorBeltView view)
+    {
+        while (true)
+        {
+            // One repeat of the surface pattern is a texture offset of 1.
+            var scale = 1f / view.TileLength;
+            view.TextureOffset = Wrap(view.TextureOffset - EffectiveSpeed * Time.DeltaTime * scale);
+            yield return null;
+        }
+    }
+
+    private static float Wrap(float offset)
+    {
+        offset %= 1f;
+        return offset < 0f ? offset + 1f : offset;
+    }
+
+    private void OnBeltCollision(Collision collision)
+    {
+        var body = collision.RigidBody;
+        if (body == null)
+        {
+            return;
+        }
+
+        var layer = PiecesOnConveyorLayer;
+        if (body.SceneObject.Layer != layer)
+        {
+            body.SceneObject.Layer = layer;
+            rOnConveyor.Add(body);
+            RigidbodyOnConveyourAmountChanged?.Invoke(rOnConveyor.Count);
+        }
+        else if (rOnConveyor.Add(body))
+        {
+            RigidbodyOnConveyourAmountChanged?.Invoke(rOnConveyor.Count);
+        }
+    }
+
+    private void OnDestructionZoneEnter(Collider other)
+    {
+        var costable = other.GetComponentInParent<Costable>();
+        if (costable == null)
+        {
+            return;
+        }
+
+        rOnConveyor.Remove(costable.Rigidbody);
+        RigidbodyOnConveyourAmountChanged?.Invoke(rOnConveyor.Count);
+        Box?.AddMoney(MoneyManager.GetCost(costable));
+        costable.Push(true);
+    }
+
+    private void OnSmeltersUnlock()
+    {
+        if (destroyingPiecesZone != null && !destroyingPiecesZone.IsDestroyed)
+        {
+            destroyingPiecesZone.TriggerEnter -= OnDestructionZoneEnter;
+            SceneObject.Destroy(destroyingPiecesZone.SceneObject);
+        }
+
+        destroyingPiecesZone = null;
+        Box?.HideTube();
+    }
+
+    private void FadeSpeedMultiplier(float target)
+    {
+        CoroutineUtils.StopCoroutineIfRunning(this, ref changeMultiplierRoutine);
+        changeMultiplierRoutine = StartRoutine(CoroutineUtils.LerpFloat(speedMultiplier, target, SuspendFadeTime));
+    }
+}

@@ -1,0 +1,18 @@
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Rendering;
+
+namespace Drumvale.Game.GameScreen;
+
+/// <summary>The words on the locked cover: why the screen is locked, or that it can be bought now.</summary>
+public sealed class LockedScreenMessage : Component
+{
+    public TextMesh LockedMassage { get; set; } = null!;
+
+    /// <summary>Shown while the player's level is below the level the unlock needs.</summary>
+    public string LockedMessageText { get; set; } = string.Empty;
+
+    /// <summary>Shown once the unlock can be bought.</summary>
+    public string AvailableMessageText { get; set; } = string.Empty;
+
+    public void SetMessageText(bool locked) => LockedMassage.Value = locked ? LockedMessageText : AvailableMessageText;
+}
