@@ -1,0 +1,203 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Physics;
+using Drumvale.Game.Press;
+using Drumvale.Game.Spawning;
+using Drumvale.Settings;
+using Drumvale.UI.ListItems;
+
+namespace Drumvale.Game.Pieces;
+
+/// <summary>
+/// Turns press strikes into broken ore: every piece in the pressure zone loses the strike's force from its
+/// health, and a piece whose health has fallen far enough is replaced by its parts (by all its smallest parts
+/// when the health is gone). Breaking earns nothing; the parts carry their shares of the value on. It also
+/// prepares the value shares of every ore template and keeps the world's gravity at the gravity upgrade's value.
+/// </summary>
+public sealed class PiecesController : Component
+{
+    private const float ExplosionForce = 1000f;
+    private const float ExplosionRadius = 10f;
+    private const float SmallestPartTorque = 10f;
+
+    [NotCloned]
+    private readonly HashSet<Piece> currentActivePiecesUnderPressure = [];
+
+    [NotCloned]
+    private readonly List<Piece> strikeSnapshot = [];
+
+    [NotCloned]
+    private PressManager? subscribedPress;
+
+    [NotCloned]
+    private UpgradeTypeListItem? gravityItem;
+
+    public PressManager? PressManager { get; set; }
+
+    public PieceSpawner PieceSpawner { get; set; } = null!;
+
+    public PieceSettings PieceSettings { get; set; } = null!;
+
+    public UpgradeSettings UpgradeSettings { get; set; } = null!;
+
+    /// <summary>The templates whose shares are prepared at creation.</summary>
+    public PieceTemplates PieceTemplates { get; set; } = null!;
+
+    /// <summary>The pieces now inside the pressure zone.</summary>
+    public IReadOnlyCollection<Piece> PiecesUnderPressure => currentActivePiecesUnderPressure;
+
+    /// <summary>A strike of <paramref name="force"/> on every piece in the pressure zone.</summary>
+    public void OnPressCrush(double force)
+    {
+        strikeSnapshot.Clear();
+        strikeSnapshot.AddRange(currentActivePiecesUnderPressure);
+        foreach (var piece in strikeSnapshot)
+        {
+            Crush(piece, force);
+        }
+
+        strikeSnapshot.Clear();
+    }
+
+    protected override void Awake()
+    {
+        PieceSpawner.PieceSpawned += OnPieceSpawned;
+        foreach (var item in UpgradeSettings.PiecesUpgrades)
+        {
+            PieceTemplates.Get(item.Piece).PrepareShares();
+        }
+
+        foreach (var item in UpgradeSettings.RarePieceUpgrades)
+        {
+            PieceTemplates.Get(item.Piece).PrepareShares();
+        }
+
+        SetGravity();
+    }
+
+    protected override void OnEnable()
+    {
+        subscribedPress = PressManager;
+        if (subscribedPress != null)
+        {
+            subscribedPress.PressCrush += OnPressCrush;
+        }
+
+        gravityItem = UpgradeSettings.AllUpgrades.FirstOrDefault(static u => u.UpgradeType == UpgradeType.Gravity);
+        if (gravityItem != null)
+        {
+            gravityItem.LevelIncreased += SetGravity;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedPress != null)
+        {
+            subscribedPress.PressCrush -= OnPressCrush;
+            subscribedPress = null;
+        }
+
+        if (gravityItem != null)
+        {
+            gravityItem.LevelIncreased -= SetGravity;
+            gravityItem = null;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (PieceSpawner != null)
+        {
+            PieceSpawner.PieceSpawned -= OnPieceSpawned;
+        }
+    }
+
+    /// <summary>The deepest level due for <paramref name="initial"/>, along any branch down to the first template on it that is due.</summary>
+    private static int GetBreakLayer(Piece current, Piece initial)
+    {
+        if (current != initial && current.ShouldCreateBreakPart(initial.InitialCost, initial.Health))
+        {
+            return current.BreakLayer;
+        }
+
+        var layer = 0;
+        foreach (var part in current.BreakPieces)
+        {
+            layer = Math.Max(layer, GetBreakLayer(part, initial));
+        }
+
+        return layer;
+    }
+
+    private void SetGravity()
+    {
+        var g = (float)UpgradeSettings.GetCurrentUpgrade(UpgradeType.Gravity).Value;
+        Engine.Physics.Physics.Gravity = new Vector3(0f, -g, 0f);
+    }
+
+    private void OnPieceSpawned(Piece piece) => piece.CrossedPressureZone += OnCrossedPressureZone;
+
+    private void OnCrossedPressureZone(Piece piece, bool entered)
+    {
+        if (entered)
+        {
+            piece.SceneObject.Tag = Tag.BallToCrush;
+            currentActivePiecesUnderPressure.Add(piece);
+        }
+        else
+        {
+            piece.SceneObject.Tag = Tag.Untagged;
+            currentActivePiecesUnderPressure.Remove(piece);
+        }
+    }
+
+    private void Crush(Piece piece, double force)
+    {
+        piece.Health = Math.Max(piece.Health - force, 0);
+        List<Piece> parts;
+        if (piece.Health <= 0)
+        {
+            parts = piece.GetAllNotBreakablePieces();
+        }
+        else
+        {
+            var layer = GetBreakLayer(piece, piece);
+            parts = piece.BreakLayer < layer ? piece.GetBreakPiecesOnLayer(layer) : [];
+        }
+
+        foreach (var template in parts)
+        {
+            CreatePart(template, piece);
+        }
+
+        if (parts.Count == 0 && piece.Health > 0)
+        {
+            return;
+        }
+
+        // A rare smallest piece pays its value when its health runs out; everything else earns later, or never.
+        piece.Push(addMoney: piece.IsRare && !piece.IsBreakable);
+        currentActivePiecesUnderPressure.Remove(piece);
+    }
+
+    private void CreatePart(Piece template, Piece crushed)
+    {
+        var part = PieceSpawner.CreatePiecePart(template, crushed, enableRigidbody: true);
+        var body = part.Rigidbody;
+        if (part.IsBreakable)
+        {
+            body.AddExplosionForce(ExplosionForce, crushed.Position, ExplosionRadius);
+            return;
+        }
+
+        part.SceneObject.Tag = Tag.SmallestPieces;
+        part.SceneObject.Layer = Layer.SmallestPieces;
+        body.AddTorque(SmallestPartTorque * new Vector3(RandomSource.Range(-1f, 1f), RandomSource.Range(-1f, 1f), RandomSource.Range(-1f, 1f)));
+        var pressX = PressManager?.Transform.Position.X ?? 0f;
+        var away = crushed.Position.X > pressX ? 1f : -1f;
+        var push = PieceSettings.PieceCreateForce;
+        body.AddForce(new Vector3(push.X * away, push.Y, 0f));
+    }
+}
