@@ -40,18 +40,18 @@ public sealed class LayoutTests : UiFixture
         var rt = RectTransform.Of(corner);
         rt.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(200, 100), new Vector2(-20, -40));
         Assert.Equal(new Vector3(540 - 10, 960 - 20, 0), rt.Position);
-        Assert.Equal(new Rendering.Rect(-200, -100, 200, 100), rt.Rect);
+        Assert.Equal(new Engine.Rendering.Rect(-200, -100, 200, 100), rt.Rect);
 
         var bar = new SceneObject("bar", Canvas.Transform);
         var stretched = RectTransform.Of(bar);
         stretched.Stretch(left: 40, bottom: 0, right: 40, top: 1720);
         Assert.Equal(new Vector2(1000, 200), stretched.Size);
-        Assert.Equal(new Rendering.Rect(20, 0, 500, 100), stretched.WorldRect);
+        Assert.Equal(new Engine.Rendering.Rect(20, 0, 500, 100), stretched.WorldRect);
 
         Screen.SetSize(1080, 1920);
         Host.Step();
         Assert.Equal(new Vector3(1080 - 20, 1920 - 40, 0), rt.Position);
-        Assert.Equal(new Rendering.Rect(40, 0, 1000, 200), stretched.WorldRect);
+        Assert.Equal(new Engine.Rendering.Rect(40, 0, 1000, 200), stretched.WorldRect);
     }
 
     [Fact]
@@ -94,13 +94,13 @@ public sealed class LayoutTests : UiFixture
         Host.Step();
 
         // Right-aligned: b's right edge at 600 - 20, a 10 before it; both centred vertically.
-        Assert.Equal(new Rendering.Rect(420, 30, 100, 40), Local(row, a));
-        Assert.Equal(new Rendering.Rect(530, 20, 50, 60), Local(row, b));
+        Assert.Equal(new Engine.Rendering.Rect(420, 30, 100, 40), Local(row, a));
+        Assert.Equal(new Engine.Rendering.Rect(530, 20, 50, 60), Local(row, b));
 
         group.ChildAlignment = TextAnchor.UpperLeft;
         b.SceneObject.SetActive(false);
         Host.Step();
-        Assert.Equal(new Rendering.Rect(20, 60, 100, 40), Local(row, a));
+        Assert.Equal(new Engine.Rendering.Rect(20, 60, 100, 40), Local(row, a));
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class LayoutTests : UiFixture
         text.FontStyle = FontStyle.Normal;
         text.Value = "1.25K 1.25K 1.25K";
         Assert.Equal(2, text.Layout.LineCount);
-        Assert.Equal(2 * Rendering.Font.Regular.LineHeight(50), text.PreferredHeight, 2);
+        Assert.Equal(2 * Engine.Rendering.Font.Regular.LineHeight(50), text.PreferredHeight, 2);
     }
 
     [Fact]
@@ -154,14 +154,14 @@ public sealed class LayoutTests : UiFixture
         text.BestFit = true;
         text.Value = "123,456,789";
         Assert.True(text.DrawnFontSize < 80);
-        Assert.True(Rendering.Font.Regular.Measure(text.Value, text.DrawnFontSize) <= 200);
+        Assert.True(Engine.Rendering.Font.Regular.Measure(text.Value, text.DrawnFontSize) <= 200);
     }
 
-    private static Rendering.Rect Local(RectTransform parent, RectTransform child)
+    private static Engine.Rendering.Rect Local(RectTransform parent, RectTransform child)
     {
         var world = child.WorldRect;
         var origin = parent.WorldRect.Min;
         var s = 2f;
-        return new Rendering.Rect((world.X - origin.X) * s, (world.Y - origin.Y) * s, world.Width * s, world.Height * s);
+        return new Engine.Rendering.Rect((world.X - origin.X) * s, (world.Y - origin.Y) * s, world.Width * s, world.Height * s);
     }
 }
