@@ -20,6 +20,8 @@ public sealed class GameContent
         ("ads", typeof(AdSettings)),
         ("ad_params", typeof(TessivAdParamsSettings)),
         ("physics", typeof(PhysicsSettings)),
+        ("camera", typeof(CameraSettings)),
+        ("sounds", typeof(SoundSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -54,6 +56,10 @@ public sealed class GameContent
     public TessivAdParamsSettings AdParams => Get<TessivAdParamsSettings>("ad_params");
 
     public PhysicsSettings Physics => Get<PhysicsSettings>("physics");
+
+    public CameraSettings Camera => Get<CameraSettings>("camera");
+
+    public SoundSettings Sounds => Get<SoundSettings>("sounds");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Audio.Synthesis;
 
-namespace Drumvale.Tests.Audio;
+namespace Drumvale.Tests.Sounds;
 
 public sealed class SoundSynthesizerTests
 {

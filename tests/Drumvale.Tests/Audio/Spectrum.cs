@@ -1,4 +1,4 @@
-namespace Drumvale.Tests.Audio;
+namespace Drumvale.Tests.Sounds;
 
 /// <summary>Power spectrum measures of a clip, over Hann-windowed blocks.</summary>
 internal static class Spectrum
