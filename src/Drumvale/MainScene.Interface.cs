@@ -1,0 +1,74 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.UI;
+using Drumvale.Engine.Windowing;
+using Drumvale.Game;
+using Drumvale.UI;
+
+namespace Drumvale;
+
+// The interface over the world: the money and gem counters at the top of the screen. Earned money flies
+// in to the money counter as coins; gems come in at once.
+public sealed partial class MainScene
+{
+    private const float CoinFlightTime = 0.75f;
+
+    public Canvas InterfaceCanvas { get; private set; } = null!;
+
+    public MoneyController MoneyCounter { get; private set; } = null!;
+
+    public MoneyController GemCounter { get; private set; } = null!;
+
+    partial void ComposeInterface()
+    {
+        ConnectToGameScreens();
+
+        var canvasObject = new SceneObject("Interface Canvas");
+        InterfaceCanvas = canvasObject.AddComponent<Canvas>();
+        InterfaceCanvas.SortingOrder = 10;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchWidthOrHeight = Screen.Aspect > 0.5625f ? 1f : 0f;
+
+        MoneyCounter = Counter(canvasObject.Transform, MoneyType.Money, CounterArt.Coin, new Vector2(0.5f, 1f), new Vector2(-60, -110), 460, animate: true);
+        GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-190, -110), 300, animate: false);
+    }
+
+    /// <summary>A pill with the currency's icon on its left and the balance beside it, anchored to the top of the screen.</summary>
+    private MoneyController Counter(Transform parent, MoneyType type, Engine.Rendering.Sprite icon, Vector2 anchor, Vector2 offset, float width, bool animate)
+    {
+        const float height = 110f;
+        var root = new SceneObject(type + " Counter", parent);
+        root.SetActive(false);
+        RectTransform.Of(root).Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(width, height), offset);
+        var background = root.AddComponent<Image>();
+        background.Sprite = CounterArt.Pill;
+        background.Type = ImageType.Sliced;
+        background.RaycastTarget = false;
+
+        var iconObject = new SceneObject(type + " Icon", root.Transform);
+        RectTransform.Of(iconObject).Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(96, 96), new Vector2(height / 2f, 0f));
+        var image = iconObject.AddComponent<Image>();
+        image.Sprite = icon;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+
+        var labelObject = new SceneObject(type + " Amount", root.Transform);
+        RectTransform.Of(labelObject).Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-height - 24, 0), new Vector2((height + 24) / 2f - 12, 2));
+        var label = labelObject.AddComponent<Text>();
+        label.FontStyle = FontStyle.Bold;
+        label.FontSize = 64;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.Color = Color.FromHex("#FFF6E0");
+        label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        label.OutlineWidth = 3f;
+        label.RaycastTarget = false;
+
+        var counter = root.AddComponent<MoneyController>();
+        counter.Configure(image, label, Content.Sounds, type, animate, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f), CoinFlightTime);
+        root.SetActive(true);
+        return counter;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Storage;
+using Drumvale.Engine.UI;
+using Drumvale.Game;
+using Drumvale.Game.Audio;
+using Drumvale.Tests.Sounds;
+using Drumvale.UI;
+
+namespace Drumvale.Tests.UserInterface;
+
+public sealed class MoneyControllerTests : IDisposable
+{
+    private const float FlightTime = 0.5f;
+
+    private readonly TestHost host = new();
+    private readonly RecordingAudioDevice device = new();
+    private readonly SceneObject canvas;
+
+    public MoneyControllerTests()
+    {
+        GameData.ResetForNewSession();
+        var camera = new SceneObject("Main Camera") { Tag = Drumvale.Engine.Rendering.Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Drumvale.Engine.Rendering.Camera>().OrthographicSize = 9;
+        canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        device.Dispose();
+        GameData.ResetForNewSession();
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(2.5, "2")]
+    [InlineData(3.5, "4")]
+    [InlineData(999.4, "999")]
+    [InlineData(999.7, "1000")]
+    [InlineData(1000, "1000")]
+    [InlineData(1000.001, "1.00K")]
+    [InlineData(2_500_000, "2.5M")]
+    [InlineData(-0.3, "0")]
+    public void AmountsAreRoundedUpToAThousandAndAbbreviatedAbove(double amount, string shown) =>
+        Assert.Equal(shown, MoneyController.Format(amount));
+
+    [Theory]
+    [InlineData(250, "250", 1)]
+    [InlineData(0, "0", 0)]
+    public void TheFirstFrameShowsTheStoredBalanceAndARisePlaysTheMoneySound(double stored, string shown, int sounds)
+    {
+        GameData.SetMoney(stored, MoneyType.Money, false);
+        var (_, label) = Counter(MoneyType.Money, animate: true);
+        host.Step();
+
+        Assert.Equal(shown, label.Value);
+        Assert.Equal(sounds, device.Count("MoneyIncrease"));
+    }
+
+    [Fact]
+    public void AnEarnedAmountFliesAsACoinFromWhereItWasEarnedAndIsCreditedWhenItLands()
+    {
+        var (counter, label) = Counter(MoneyType.Money, animate: true);
+        host.Step();
+
+        GameData.IncreaseMoney(40, MoneyType.Money, new Vector3(0, 0, 0), 0f, worldPos: true);
+        var coin = canvas.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "Money");
+        // The world origin is the middle of the 540 × 960 window; the flight has taken its first step towards the icon.
+        var start = new Vector3(270, 480, 0);
+        var icon = counter.SceneObject.Transform.Find("Icon")!.Position;
+        var toIcon = Vector3.Normalize(icon - start);
+        var travelled = coin.Transform.Position - start;
+        Assert.InRange(travelled.Length(), 0f, Vector3.Distance(start, icon) * 0.05f);
+        Assert.Equal(travelled.Length(), Vector3.Dot(travelled, toIcon), 2);
+        Assert.Equal(0, GameData.GetMoney(MoneyType.Money));
+
+        host.RunFor(FlightTime * 0.25);
+        Assert.InRange(coin.Transform.LocalScale.X, 1.8f, 2f);
+        Assert.Equal(0, GameData.GetMoney(MoneyType.Money));
+
+        host.RunFor(FlightTime);
+        Assert.Equal(40, GameData.GetMoney(MoneyType.Money));
+        Assert.Equal(40, GameData.CurrentLevelXp);
+        Assert.Equal("40", label.Value);
+        Assert.True(coin.IsDestroyed);
+        Assert.Equal(0, counter.FlyingCoins);
+    }
+
+    [Fact]
+    public void CoinsInQuickSuccessionEachCreditTheirOwnAmount()
+    {
+        var (counter, _) = Counter(MoneyType.Money, animate: true);
+        host.Step();
+
+        GameData.IncreaseMoney(40, MoneyType.Money, new Vector3(-2, -3, 0), 0f, worldPos: true);
+        host.Step();
+        GameData.IncreaseMoney(60, MoneyType.Money, new Vector3(300, 200, 0), 0.5f, worldPos: false);
+        Assert.Equal(2, counter.FlyingCoins);
+
+        host.RunFor(FlightTime + 0.1);
+        Assert.Equal(100, GameData.GetMoney(MoneyType.Money));
+        Assert.Equal(0, counter.FlyingCoins);
+    }
+
+    [Fact]
+    public void AGainOfTheOtherCurrencyChangesNothingHere()
+    {
+        var (_, label) = Counter(MoneyType.Money, animate: true);
+        host.Step();
+
+        GameData.IncreaseMoney(5, MoneyType.Gem, Vector3.Zero, 0f, worldPos: true);
+        host.RunFor(FlightTime + 0.1);
+
+        Assert.Equal("0", label.Value);
+        Assert.Equal(0, GameData.GetMoney(MoneyType.Gem));
+        Assert.DoesNotContain(canvas.Transform.Children, c => c.Name == "Money");
+    }
+
+    [Fact]
+    public void WithoutTheAnimationTheBalanceRisesAtOnceAndNoCoinIsShown()
+    {
+        var (_, label) = Counter(MoneyType.Gem, animate: false);
+        host.Step();
+
+        GameData.IncreaseMoney(3, MoneyType.Gem, Vector3.Zero, 0f, worldPos: true);
+
+        Assert.Equal(3, GameData.GetMoney(MoneyType.Gem));
+        Assert.Equal("3", label.Value);
+        Assert.DoesNotContain(canvas.Transform.Children, c => c.Name == "Money");
+    }
+
+    [Fact]
+    public void CoinsStillInTheAirAreCreditedWhenTheCounterGoesAway()
+    {
+        var (counter, _) = Counter(MoneyType.Money, animate: true);
+        host.Step();
+        GameData.IncreaseMoney(25, MoneyType.Money, Vector3.Zero, 0f, worldPos: true);
+        GameData.IncreaseMoney(15, MoneyType.Money, Vector3.Zero, 0f, worldPos: true);
+        host.RunFor(FlightTime / 2);
+
+        counter.SceneObject.SetActive(false);
+        Assert.Equal(40, GameData.GetMoney(MoneyType.Money));
+
+        GameData.IncreaseMoney(10, MoneyType.Money, Vector3.Zero, 0f, worldPos: true);
+        counter.SceneObject.SetActive(true);
+        GameData.IncreaseMoney(30, MoneyType.Money, Vector3.Zero, 0f, worldPos: true);
+        host.Step();
+
+        // Quitting mid-flight still stores the amount.
+        host.Quit();
+        Assert.Equal("70", Preferences.GetString("Money"));
+    }
+
+    private (MoneyController Counter, Text Label) Counter(MoneyType type, bool animate)
+    {
+        var sounds = TestSounds.All();
+        var manager = new SceneObject("Sound Manager");
+        manager.SetActive(false);
+        manager.AddComponent<SoundManager>().Configure(sounds, null);
+        manager.SetActive(true);
+
+        var obj = new SceneObject(type + " Counter", canvas.Transform);
+        obj.SetActive(false);
+        var icon = new SceneObject("Icon", obj.Transform);
+        RectTransform.Of(icon).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(-100, -60));
+        var image = icon.AddComponent<Image>();
+        image.Sprite = SpriteFactory.Disc;
+        var text = new SceneObject("Label", obj.Transform).AddComponent<Text>();
+        var counter = obj.AddComponent<MoneyController>();
+        counter.Configure(image, text, sounds, type, animate, AnimationCurve.Linear(0, 0, 1, 1), FlightTime);
+        obj.SetActive(true);
+        return (counter, text);
+    }
+}
