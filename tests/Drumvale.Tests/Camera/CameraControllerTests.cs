@@ -153,14 +153,35 @@ public sealed class CameraControllerTests
         unlock.OnButtonClick();
         Assert.IsType<ForceToScreen>(rig.Controller.CurrentState);
 
-        // The finger goes on dragging; the forced move no longer hears it.
-        rig.Move(40, 10);
-        rig.Host.RunFor(rig.Settings.SnapToScreenTime);
+        // The finger goes on dragging, then lifts before the camera has arrived: neither stops the forced move.
+        rig.Move(40, 3);
         rig.Release();
+        Assert.IsType<ForceToScreen>(rig.Controller.CurrentState);
         rig.Host.RunFor(1);
 
-        Assert.Same(rig.Screen(2), rig.Arrivals.First());
+        Assert.Equal(rig.Screen(2).Position.X, rig.X);
+        Assert.Same(rig.Screen(2), rig.Arrivals.Single());
         Assert.Equal(rig.Screen(2), rig.Controller.CurrentGameScreen);
+        Assert.Null(rig.Controller.CurrentState);
+    }
+
+    [Fact]
+    public void ANewTouchInterruptsTheForcedMove()
+    {
+        var unlock = new UpgradeTypeListItem { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 0, 0), new Upgrade(1, 0, 1)] };
+        var upgrades = new UpgradeSettings { AllUpgrades = [unlock] };
+        using var rig = new CameraRig(upgrades: upgrades);
+        upgrades.Initialize();
+        rig.Host.Step();
+
+        unlock.OnButtonClick();
+        rig.Host.Step(3);
+        rig.Press();
+
+        Assert.IsType<InputMoveState>(rig.Controller.CurrentState);
+        rig.Hold(30);
+        Assert.Empty(rig.Arrivals);
+        Assert.InRange(rig.X, rig.Screen(0).Position.X + 0.01f, rig.Screen(2).Position.X - 0.01f);
     }
 
     [Fact]

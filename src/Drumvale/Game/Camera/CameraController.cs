@@ -161,7 +161,9 @@ public sealed class CameraController : Component
 
     private void OnPointerUp(Vector3 position)
     {
-        if (isScrollEnabled)
+        // A finger that was already down when the smelters were unlocked must not, by lifting, turn the forced
+        // move into a coast that settles back on the nearest screen. A new touch still takes the camera over.
+        if (isScrollEnabled && currentState is not ForceToScreen)
         {
             SetNewState(CameraStateEnum.InertiaMove);
         }

@@ -5,7 +5,7 @@ using Drumvale.Utilities;
 
 namespace Drumvale.Game.Cameras;
 
-/// <summary>The camera is driven to the last reachable screen (the smelters, once unlocked), whatever the finger does until it arrives.</summary>
+/// <summary>The camera is driven to the last reachable screen (the smelters, once unlocked); only a new touch interrupts it.</summary>
 public sealed class ForceToScreen : CameraState
 {
     private readonly Routine? snapScreenRoutine;
