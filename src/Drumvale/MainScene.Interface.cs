@@ -55,7 +55,7 @@ public sealed partial class MainScene
         image.RaycastTarget = false;
 
         var labelObject = new SceneObject(type + " Amount", root.Transform);
-        RectTransform.Of(labelObject).Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-height - 24, 0), new Vector2((height + 24) / 2f - 12, 2));
+        RectTransform.Of(labelObject).Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-height - 24, 0), new Vector2((height + 24) / 2f - 12, -2));
         var label = labelObject.AddComponent<Text>();
         label.FontStyle = FontStyle.Bold;
         label.FontSize = 64;

@@ -28,14 +28,14 @@ public static class CounterArt
         const int size = 128;
         const float c = size / 2f;
         var painter = new SpritePainter(size, size, "Coin");
-        painter.Circle(c, c - 4, 60, new Color(0, 0, 0, 0.35f));
+        painter.Circle(c, c + 4, 60, new Color(0, 0, 0, 0.35f));
         painter.CircleGradient(c, c, 60, Color.FromHex("#FFE27A"), Color.FromHex("#C07A12"));
         painter.CircleGradient(c, c, 50, Color.FromHex("#E9A424"), Color.FromHex("#FFD95A"));
         painter.Ring(c, c, 46, 50, Color.FromHex("#B86E10"));
         Span<Vector2> star = stackalloc Vector2[10];
         for (var i = 0; i < star.Length; i++)
         {
-            var angle = MathF.PI / 2 + i * MathF.PI / 5;
+            var angle = -MathF.PI / 2 + i * MathF.PI / 5;
             var radius = i % 2 == 0 ? 30f : 13f;
             star[i] = new Vector2(c + radius * MathF.Cos(angle), c + radius * MathF.Sin(angle));
         }
@@ -43,7 +43,7 @@ public static class CounterArt
         Span<Vector2> shade = stackalloc Vector2[star.Length];
         for (var i = 0; i < star.Length; i++)
         {
-            shade[i] = star[i] + new Vector2(0, -3);
+            shade[i] = star[i] + new Vector2(0, 3);
         }
 
         painter.Polygon(shade, Color.FromHex("#A55F0C"));
@@ -56,19 +56,21 @@ public static class CounterArt
         const int size = 128;
         const float c = size / 2f;
         var painter = new SpritePainter(size, size, "Gem");
-        Span<Vector2> outline = [new(c - 50, c + 18), new(c - 26, c + 46), new(c + 26, c + 46), new(c + 50, c + 18), new(c, c - 54)];
+        // Painted with y growing downwards: the flat table at the top, the point at the bottom.
+        Span<Vector2> outline = [new(c - 50, c - 18), new(c - 26, c - 46), new(c + 26, c - 46), new(c + 50, c - 18), new(c, c + 54)];
         Span<Vector2> shadow = stackalloc Vector2[outline.Length];
         for (var i = 0; i < outline.Length; i++)
         {
-            shadow[i] = outline[i] + new Vector2(0, -5);
+            shadow[i] = outline[i] + new Vector2(0, 5);
         }
 
         painter.Polygon(shadow, new Color(0, 0, 0, 0.35f));
         painter.Polygon(outline, Color.FromHex("#0F8A5A"));
-        painter.Polygon([new(c - 50, c + 18), new(c - 26, c + 46), new(c + 26, c + 46), new(c + 50, c + 18)], Color.FromHex("#7FF0BE"));
-        painter.Polygon([new(c - 50, c + 18), new(c - 18, c + 18), new(c, c - 54)], Color.FromHex("#22B878"));
-        painter.Polygon([new(c - 18, c + 18), new(c + 18, c + 18), new(c, c - 54)], Color.FromHex("#3FD895"));
-        painter.Polygon([new(c - 26, c + 46), new(c - 18, c + 18), new(c + 18, c + 18), new(c + 26, c + 46)], Color.FromHex("#B4FFE0"));
+        painter.Polygon([new(c - 50, c - 18), new(c - 26, c - 46), new(c + 26, c - 46), new(c + 50, c - 18)], Color.FromHex("#7FF0BE"));
+        painter.Polygon([new(c - 50, c - 18), new(c - 18, c - 18), new(c, c + 54)], Color.FromHex("#22B878"));
+        painter.Polygon([new(c - 18, c - 18), new(c + 18, c - 18), new(c, c + 54)], Color.FromHex("#3FD895"));
+        painter.Polygon([new(c + 18, c - 18), new(c + 50, c - 18), new(c, c + 54)], Color.FromHex("#129A63"));
+        painter.Polygon([new(c - 26, c - 46), new(c - 18, c - 18), new(c + 18, c - 18), new(c + 26, c - 46)], Color.FromHex("#B4FFE0"));
         return painter.ToSprite();
     }
 }
