@@ -1,0 +1,74 @@
+using System.Numerics;
+using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Input;
+using Drumvale.Engine.Rendering;
+using Drumvale.Game;
+using Drumvale.Settings;
+using Drumvale.Tests.Sounds;
+using EngineInput = Drumvale.Engine.Input.Input;
+
+namespace Drumvale.Tests.UserInterface;
+
+/// <summary>The scene as the game builds it from its shipped settings, played through the test host.</summary>
+public sealed class SceneInterfaceTests : IDisposable
+{
+    private static readonly GameContent Content = GameContent.LoadDefault();
+
+    private readonly TestHost host = new();
+    private readonly RecordingAudioDevice device = new();
+    private readonly SimulatedInput finger = new();
+
+    public SceneInterfaceTests()
+    {
+        EngineInput.Reset();
+        EngineInput.Source = finger;
+    }
+
+    public void Dispose()
+    {
+        EngineInput.Reset();
+        host.Dispose();
+        device.Dispose();
+        GameData.ResetForNewSession();
+    }
+
+    [Fact]
+    public void TheSceneHasAMainCameraATouchSurfaceAndBothCounters()
+    {
+        GameData.ResetForNewSession();
+        host.Store.SetString("Money", "1234.5");
+        var scene = MainScene.Build(host.Scene, Content);
+        host.Step(2);
+
+        Assert.Same(scene.Camera, Camera.Main);
+        Assert.Equal("1.23K", scene.MoneyCounter.GetComponentInChildren<Drumvale.Engine.UI.Text>()!.Value);
+        Assert.Equal("0", scene.GemCounter.GetComponentInChildren<Drumvale.Engine.UI.Text>()!.Value);
+
+        // The start-up logo covers the screen and takes the touches until it has faded.
+        host.RunFor(Content.Game.LogoShowTime + Content.Game.LogoAnimationTime + 0.2);
+        var taps = 0;
+        scene.TouchArea.MouseButtonClick += _ => taps++;
+        finger.Press(new Vector2(270, 600));
+        host.Step();
+        finger.Release();
+        host.Step();
+        Assert.Equal(1, taps);
+        Assert.Equal(1, device.Count("ScreenTap"));
+    }
+
+    [Fact]
+    public void MoneyEarnedInTheWorldFliesToTheCounterAndIsCredited()
+    {
+        GameData.ResetForNewSession();
+        var scene = MainScene.Build(host.Scene, Content);
+        host.Step(2);
+
+        GameData.IncreaseMoney(75, MoneyType.Money, new Vector3(1, -3, 0), 0f, worldPos: true);
+        Assert.Equal(1, scene.MoneyCounter.FlyingCoins);
+        host.RunFor(1.0);
+
+        Assert.Equal(0, scene.MoneyCounter.FlyingCoins);
+        Assert.Equal(75, GameData.GetMoney(MoneyType.Money));
+        Assert.True(device.Count("MoneyIncrease") >= 1);
+    }
+}
