@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Physics;
+using Drumvale.Game;
+using Drumvale.Game.Costables;
+using Drumvale.Game.Pieces;
+using Drumvale.Game.Spawning;
+using Drumvale.Settings;
+using Drumvale.Utilities;
+
+namespace Drumvale.Bench;
+
+/// <summary>
+/// The game's work per frame (one 0.02 s physics step with the components' fixed updates, then the frame's
+/// updates and routines) with 500 live ore pieces: wholes, halves and smallest parts of every rock shape made by
+/// the spawner's factory, on a belt-wide floor between two walls, with the crushing controller and the pieces'
+/// own fall checks running. Two layouts: all of them heaped in one belt-wide bin (the worst case: every piece
+/// touches several others), and spread two deep along a long floor, as a busy belt carries them. Two figures
+/// each: while the pieces fall and settle, and afterwards.
+/// </summary>
+public sealed class OreLineBench : IBenchmark
+{
+    private const int PieceCount = 500;
+    private const int SettlingFrames = 250;
+    private const int SettledFrames = 250;
+
+    public string Name => "oreline";
+
+    public void Run()
+    {
+        var contentFolder = GameContent.FindContentFolder();
+        var content = GameContent.Load(contentFolder);
+        var oreLine = OreLineContent.Load(contentFolder);
+        Console.WriteLine($"{PieceCount} live pieces, frame game work (fixed step + update, one thread), best of 2:");
+        foreach (var heaped in new[] { true, false })
+        {
+            var best = (Settling: double.MaxValue, Settled: double.MaxValue);
+            for (var round = 0; round < 2; round++)
+            {
+                var (settling, settled) = RunOnce(content, oreLine, heaped);
+                best = (Math.Min(best.Settling, settling), Math.Min(best.Settled, settled));
+            }
+
+            var layout = heaped ? "heaped in a belt-wide bin " : "spread along a long belt  ";
+            Console.WriteLine($"  {layout} settling {best.Settling,7:F3} ms/frame   afterwards {best.Settled,7:F3} ms/frame   goal <= 4 ms");
+        }
+    }
+
+    private static (double Settling, double Settled) RunOnce(GameContent content, OreLineContent oreLine, bool heaped)
+    {
+        GameData.ResetForNewSession();
+        ObjectPool.ResetForNewSession();
+        using var host = new TestHost(seed: 3, frameTime: 0.02);
+        host.Scene.RethrowExceptions = false;
+        PhysicsSettings.Load(content.ContentFolder).Apply();
+        content.Upgrades.Initialize();
+        var templates = oreLine.BuildTemplates();
+
+        var width = heaped ? 12f : 260f;
+        StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, 4f));
+        StaticBox(new Vector3(-(width / 2) - 0.25f, 15f, 0f), new Vector3(0.5f, 30f, 4f));
+        StaticBox(new Vector3((width / 2) + 0.25f, 15f, 0f), new Vector3(0.5f, 30f, 4f));
+        var columns = heaped ? 20 : 250;
+
+        var money = new SceneObject("Money Manager").AddComponent<MoneyManager>();
+        var funnelObject = new SceneObject("Funnel");
+        funnelObject.SetActive(false);
+        var funnel = funnelObject.AddComponent<FunnelController>();
+        var left = new SceneObject("Left", funnelObject.Transform);
+        left.Transform.Position = new Vector3(-3f, 40f, 0f);
+        var right = new SceneObject("Right", funnelObject.Transform);
+        right.Transform.Position = new Vector3(3f, 40f, 0f);
+        funnel.SetTriggers(left.AddComponent<CapsuleCollider>(), right.AddComponent<CapsuleCollider>());
+        funnelObject.SetActive(true);
+
+        var spawnerObject = new SceneObject("Spawner");
+        spawnerObject.SetActive(false);
+        var spawner = spawnerObject.AddComponent<PieceSpawner>();
+        spawner.LeftSpawnPositions = [left.Transform];
+        spawner.RightSpawnPositions = [right.Transform];
+        spawner.MoneyManager = money;
+        spawner.FunnelController = funnel;
+        spawner.UpgradeSettings = content.Upgrades;
+        spawner.PieceSettings = oreLine.PieceSettings;
+        spawner.PieceTemplates = templates;
+        spawner.Suspend();
+        spawnerObject.SetActive(true);
+
+        var controllerObject = new SceneObject("Pieces Controller");
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<PiecesController>();
+        controller.PieceSpawner = spawner;
+        controller.PieceSettings = oreLine.PieceSettings;
+        controller.UpgradeSettings = content.Upgrades;
+        controller.PieceTemplates = templates;
+        controllerObject.SetActive(true);
+
+        // Every level of every shape, as the line holds them: many more parts than whole pieces.
+        var kinds = new List<Piece>();
+        foreach (var root in templates.Roots)
+        {
+            kinds.Add(root);
+            root.GetChildren(kinds);
+        }
+
+        for (var i = 0; i < PieceCount; i++)
+        {
+            var template = kinds[i % kinds.Count];
+            var piece = spawner.CreatePiece(template, null, 0, MoneyType.Money, isRare: false, enableRigidbody: true, countPiece: true);
+            piece.Cost = 10;
+            piece.Position = new Vector3((-width / 2) + 0.6f + (i % columns * (heaped ? 0.57f : 1.03f)), 0.6f + (i / columns * 0.9f), 0f);
+            piece.Rotation = QuaternionUtils.Random();
+        }
+
+        var settling = Measure(host, SettlingFrames);
+        var settled = Measure(host, SettledFrames);
+        host.Scene.Unload();
+        return (settling, settled);
+    }
+
+    private static double Measure(TestHost host, int frames)
+    {
+        var clock = Stopwatch.StartNew();
+        host.Step(frames);
+        return clock.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private static void StaticBox(Vector3 position, Vector3 size)
+    {
+        var box = new SceneObject("Wall");
+        box.Layer = Layer.Conveyor;
+        box.Transform.Position = position;
+        box.AddComponent<BoxCollider>().Size = size;
+    }
+}
