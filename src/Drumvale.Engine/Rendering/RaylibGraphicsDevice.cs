@@ -141,8 +141,11 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void DrawGlyphs(Font font, float fontSize, int rasterSize, ReadOnlySpan<GlyphPlacement> glyphs, in Matrix4x4 transform, Color color)
     {
-        var face = Face(font, rasterSize);
-        var k = fontSize / face.BaseSize;
+        // Raylib sizes a face by its line height (ascent to descent), the layout by the em: convert both ways.
+        var metrics = font.Metrics;
+        var lineOverEm = (float)(metrics.Ascender - metrics.Descender) / metrics.UnitsPerEm;
+        var face = Face(font, Math.Max(4, (int)MathF.Round(rasterSize * lineOverEm)));
+        var k = fontSize * lineOverEm / face.BaseSize;
         var c = ToRaylib(color);
         var id = face.Texture;
         var pad = face.Padding;
@@ -232,13 +235,13 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(q.Uv.X, q.Uv.W);
+        Rlgl.TexCoord2f(q.UvBottomLeft.X, q.UvBottomLeft.Y);
         Rlgl.Vertex3f(q.BottomLeft.X, q.BottomLeft.Y, q.BottomLeft.Z);
-        Rlgl.TexCoord2f(q.Uv.Z, q.Uv.W);
+        Rlgl.TexCoord2f(q.UvBottomRight.X, q.UvBottomRight.Y);
         Rlgl.Vertex3f(q.BottomRight.X, q.BottomRight.Y, q.BottomRight.Z);
-        Rlgl.TexCoord2f(q.Uv.Z, q.Uv.Y);
+        Rlgl.TexCoord2f(q.UvTopRight.X, q.UvTopRight.Y);
         Rlgl.Vertex3f(q.TopRight.X, q.TopRight.Y, q.TopRight.Z);
-        Rlgl.TexCoord2f(q.Uv.X, q.Uv.Y);
+        Rlgl.TexCoord2f(q.UvTopLeft.X, q.UvTopLeft.Y);
         Rlgl.Vertex3f(q.TopLeft.X, q.TopLeft.Y, q.TopLeft.Z);
         Rlgl.End();
     }
@@ -268,6 +271,8 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var uploaded = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(uploaded, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            // Repeating would blend a picture's opposite edge into its border pixels.
+            Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
             texture.DeviceHandle = uploaded;
             texture.DeviceVersion = texture.Version;
             return uploaded;
@@ -347,6 +352,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             rl = Raylib.LoadFontFromMemory(".ttf", font.Data, size, Codepoints, Codepoints.Length);
             Raylib.SetTextureFilter(rl.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(rl.Texture, TextureWrap.Clamp);
         }
 
         var face = new FontFace(rl.BaseSize, rl.GlyphPadding, rl.Texture.Id, rl.Texture.Width, rl.Texture.Height);

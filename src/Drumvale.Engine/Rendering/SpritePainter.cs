@@ -35,6 +35,21 @@ public sealed class SpritePainter
         return this;
     }
 
+    /// <summary>Fills the whole picture with colours running from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public SpritePainter VerticalGradient(Color top, Color bottom)
+    {
+        for (var y = 0; y < texture.Height; y++)
+        {
+            var color = Color.Lerp(top, bottom, texture.Height == 1 ? 0f : y / (texture.Height - 1f));
+            for (var x = 0; x < texture.Width; x++)
+            {
+                texture.SetPixel(x, y, color);
+            }
+        }
+
+        return this;
+    }
+
     public SpritePainter RoundedRect(float x, float y, float width, float height, float radius, Color color) =>
         Shape(x - 1, y - 1, x + width + 1, y + height + 1, p => RoundedRectDistance(p, x, y, width, height, radius), color);
 

@@ -188,7 +188,7 @@ public sealed class Image : Graphic
 
     private void DrawRadial(IGraphicsDevice device, in Matrix4x4 transform, Rect rect, Vector4 uv, Texture2D texture, Color color, float f)
     {
-        // A fan from the centre in eighth-turn steps; each step is a quad with two corners on the same point.
+        // A fan from the centre in small steps; each step is a quad with two corners on the same point.
         const int steps = 32;
         var c = rect.Center;
         var end = (int)MathF.Ceiling(steps * f);
@@ -203,8 +203,19 @@ public sealed class Image : Graphic
                 Vector3.Transform(new Vector3(p0, 0), transform),
                 Vector3.Transform(new Vector3(p1, 0), transform),
                 Vector3.Transform(new Vector3(p1, 0), transform),
-                uv);
+                UvAt(c),
+                UvAt(p0),
+                UvAt(p1),
+                UvAt(p1));
             device.DrawQuad(texture, q, color);
+        }
+
+        // The picture's own coordinates at a point of the rectangle.
+        Vector2 UvAt(Vector2 p)
+        {
+            var u = (p.X - rect.XMin) / rect.Width;
+            var v = (rect.YMax - p.Y) / rect.Height;
+            return new Vector2(uv.X + (uv.Z - uv.X) * u, uv.Y + (uv.W - uv.Y) * v);
         }
 
         Vector2 EdgePoint(Rect r, float turn)

@@ -211,9 +211,8 @@ public sealed class Preloader : Component
     }
 
     private static Sprite LogoBackground() =>
-        new SpritePainter(8, 64, "Logo Background")
-            .Fill(Color.FromHex("#12161C"))
-            .RoundedRectGradient(0, 0, 8, 64, 0, Color.FromHex("#232A33"), Color.FromHex("#0E1116"))
+        new SpritePainter(4, 64, "Logo Background")
+            .VerticalGradient(Color.FromHex("#232A33"), Color.FromHex("#0E1116"))
             .ToSprite();
 
     /// <summary>A copper hex nut with a lightning bolt through it, on a soft glow.</summary>
