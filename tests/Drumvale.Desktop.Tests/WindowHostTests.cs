@@ -1,0 +1,83 @@
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Storage;
+using Drumvale.Engine.Windowing;
+
+namespace Drumvale.Desktop.Tests;
+
+/// <summary>The window host's own frame: its limits, the screen size it reports, and the quit path at the end.</summary>
+public sealed class WindowHostTests
+{
+    [DisplayFact]
+    public void RunEndsAtItsFrameLimitThroughTheQuitPath()
+    {
+        var store = new SavingStore();
+        var previous = Preferences.Current;
+        Preferences.Use(store);
+        try
+        {
+            var journal = new List<string>();
+            using (var host = new WindowHost(new WindowOptions { Frames = 3, FixedFrameTime = 0.1, VSync = false }))
+            {
+                var probe = new SceneObject("probe").AddComponent<Probe>();
+                probe.Journal = journal;
+                host.Run();
+                Assert.Equal(3, host.FramesRun);
+                Assert.True(host.HasQuit);
+                Assert.Equal((540, 960), (Screen.Width, Screen.Height));
+            }
+
+            Assert.Equal(["update", "update", "update", "pause True", "quit", "disable", "destroy"], journal);
+            Assert.True(store.Saves >= 2, $"the store was saved {store.Saves} times");
+        }
+        finally
+        {
+            Preferences.Use(previous);
+        }
+    }
+
+    private sealed class Probe : Component
+    {
+        public List<string> Journal { get; set; } = [];
+
+        protected override void Update() => Journal.Add("update");
+
+        protected override void OnApplicationPause(bool paused) => Journal.Add("pause " + paused);
+
+        protected override void OnApplicationQuit() => Journal.Add("quit");
+
+        protected override void OnDisable() => Journal.Add("disable");
+
+        protected override void OnDestroy() => Journal.Add("destroy");
+    }
+
+    private sealed class SavingStore : IPreferencesStore
+    {
+        private readonly MemoryPreferencesStore inner = new();
+
+        public int Saves { get; private set; }
+
+        public IEnumerable<string> Keys => inner.Keys;
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+
+        public void SetString(string key, string value) => inner.SetString(key, value);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+
+        public void DeleteAll() => inner.DeleteAll();
+
+        public void Save() => Saves++;
+
+        public void Dispose() => inner.Dispose();
+    }
+}
