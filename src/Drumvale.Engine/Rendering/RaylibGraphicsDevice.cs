@@ -148,7 +148,8 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var k = fontSize * lineOverEm / face.BaseSize;
         var c = ToRaylib(color);
         var id = face.Texture;
-        var pad = face.Padding;
+        // One pixel of the atlas's padding is enough for smooth edges; the rest would only be blended emptiness.
+        var pad = Math.Min(face.Padding, 1);
         foreach (var g in glyphs)
         {
             if (!face.Glyphs.TryGetValue(g.Codepoint, out var info) && !face.Glyphs.TryGetValue('?', out info))
