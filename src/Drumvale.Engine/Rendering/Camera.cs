@@ -14,6 +14,8 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    // Every enabled camera of every scene, so finding the main one never searches the hierarchy.
+    private static readonly List<Camera> EnabledCameras = [];
     private static Camera? main;
 
     public float OrthographicSize { get; set; } = 5f;
@@ -34,19 +36,30 @@ public sealed class Camera : Component
     {
         get
         {
-            if (main is { IsActiveAndEnabled: true } cached && cached.SceneObject.Scene == Scene.Active)
+            if (main is { IsActiveAndEnabled: true } cached && cached.SceneObject.Scene == Scene.Active && cached.CompareTag(MainCameraTag))
             {
                 return cached;
             }
 
             main = null;
-            var all = Scene.Active?.FindObjectsOfType<Camera>();
-            if (all != null)
+            Camera? untagged = null;
+            foreach (var camera in EnabledCameras)
             {
-                main = all.FirstOrDefault(c => c.IsActiveAndEnabled && c.CompareTag(MainCameraTag)) ?? all.FirstOrDefault(c => c.IsActiveAndEnabled);
+                if (camera.SceneObject.Scene != Scene.Active)
+                {
+                    continue;
+                }
+
+                if (camera.CompareTag(MainCameraTag))
+                {
+                    main = camera;
+                    return camera;
+                }
+
+                untagged ??= camera;
             }
 
-            return main;
+            return untagged;
         }
     }
 
@@ -113,5 +126,18 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screen) =>
         ViewportToWorldPoint(new Vector3(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z));
 
-    protected override void OnEnable() => RenderSystem.Of(SceneObject.Scene!);
+    protected override void OnEnable()
+    {
+        EnabledCameras.Add(this);
+        RenderSystem.Of(SceneObject.Scene!);
+    }
+
+    protected override void OnDisable()
+    {
+        EnabledCameras.Remove(this);
+        if (main == this)
+        {
+            main = null;
+        }
+    }
 }
