@@ -1,34 +1,28 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Physics;
-using Drumvale.Engine.Timing;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
+using Jitter2.Collision;
 using RigidBody = Drumvale.Engine.Physics.RigidBody;
 
 namespace Drumvale.Bench;
 
 /// <summary>
-/// The same heap of convex ore pieces (z-locked, on a belt-sized floor between two walls) stepped through bare
-/// Jitter2 and through the engine's physics layer. Two figures each: the step time while the pieces fall and pile
-/// up (sleeping allowed, as in the game), and while the formed heap is kept awake (so both sides simulate every
-/// piece every step, whatever their heaps' small differences). Each side runs twice, alternating, and keeps its
-/// faster run. Also the bytes allocated per step while the awake heap churns (Jitter2 itself allocates now and
-/// then, when its pools of contacts grow, so both sides are shown), and the bytes one pool round trip of a piece
-/// costs (deactivate, move, activate).
+/// A heap of convex ore pieces (z-locked, on a belt-sized floor between two walls) stepped alternately through the
+/// engine's physics layer and through bare Jitter2 on the same world: even steps go through the layer (transform
+/// sync, layer matrix and trigger filters, material combination, notifications), odd steps call Jitter2's own step
+/// with its default filters. So both kinds of step see the same heap, and their mean times compare the layer's
+/// cost without the noise of two heaps that pile up differently. Two phases: the pieces fall and pile up (sleeping
+/// allowed, as in the game), then the formed heap is kept awake. Also the bytes allocated per step of each kind
+/// while the awake heap churns, counted over a second awake stretch (the first one grows the buffers to what the
+/// heap needs), and the bytes one pool round trip of a piece costs (deactivate, move, activate).
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
     private const float Step = 0.02f;
     private const int ShapeCount = 8;
-    private const int PileSteps = 250;
+    private const int PileSteps = 300;
     private const int AwakeSteps = 150;
-    private const int Rounds = 2;
 
     public string Name => "physics";
 
@@ -37,71 +31,11 @@ public sealed class PhysicsBench : IBenchmark
         var shapes = MakeRockShapes();
         foreach (var count in new[] { 500, 2000 })
         {
-            var raw = (Pile: float.MaxValue, Awake: float.MaxValue);
-            var ours = (Pile: float.MaxValue, Awake: float.MaxValue);
-            double bytesPerStep = 0;
-            double rawBytesPerStep = 0;
-            double bytesPerPoolTrip = 0;
-            for (var round = 0; round < Rounds; round++)
-            {
-                var r = RunRaw(count, shapes, out rawBytesPerStep);
-                var o = RunOurs(count, shapes, out bytesPerStep, out bytesPerPoolTrip);
-                raw = (MathF.Min(raw.Pile, r.Pile), MathF.Min(raw.Awake, r.Awake));
-                ours = (MathF.Min(ours.Pile, o.Pile), MathF.Min(ours.Awake, o.Awake));
-            }
-
-            Console.WriteLine($"{count} pieces: {PileSteps} steps falling and piling, then {AwakeSteps} steps of the heap kept awake (0.02 s steps, 4 sub-steps, one thread, best of {Rounds}):");
-            Console.WriteLine($"  bare Jitter2:  {raw.Pile,8:F3} ms/step piling   {raw.Awake,8:F3} ms/step awake heap");
-            Console.WriteLine($"  engine layer:  {ours.Pile,8:F3} ms/step piling   {ours.Awake,8:F3} ms/step awake heap");
-            Console.WriteLine($"  ratio:         {ours.Pile / raw.Pile,8:F3}                {ours.Awake / raw.Awake,8:F3}                  goal <= 1.2");
-            Console.WriteLine($"  allocated per step (awake heap, last round): engine layer {bytesPerStep:F1} bytes, bare Jitter2 {rawBytesPerStep:F1} bytes   goal 0");
-            Console.WriteLine($"  one pool round trip of a piece: {bytesPerPoolTrip:F0} bytes (once per trip, not per step)");
+            RunInterleaved(count, shapes);
         }
     }
 
-    private static (float Pile, float Awake) RunRaw(int count, Vector3[][] shapes, out double bytesPerStep)
-    {
-        var world = new World { SubstepCount = 4, SolveMode = SolveMode.Regular };
-        world.Gravity = new JVector(0f, -9.81f, 0f);
-        AddStaticBox(world, new Vector3(0, -0.5f, 0), new Vector3(12, 1, 4));
-        AddStaticBox(world, new Vector3(-6.25f, 10f, 0), new Vector3(0.5f, 20, 4));
-        AddStaticBox(world, new Vector3(6.25f, 10f, 0), new Vector3(0.5f, 20, 4));
-        var angularDamping = 1f - 1f / (1f + 0.05f * Step);
-        var bodies = new List<JRigidBody>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var (position, rotation, shape) = Placement(i, count);
-            var body = world.CreateRigidBody();
-            var hull = new PointCloudShape(ToJitter(shapes[shape]));
-            hull.CalculateMassInertia(out _, out var com, out _);
-            hull.Shift = new JVector(-com.X, -com.Y, -com.Z);
-            hull.UpdateShape();
-            body.AddShape(hull);
-            body.SetMassInertia(1f);
-            body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
-            var center = position + Vector3.Transform(new Vector3(com.X, com.Y, com.Z), rotation);
-            body.Position = new JVector(center.X, center.Y, center.Z);
-            body.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearY | MotionAxes.Angular;
-            body.Damping = (0f, angularDamping);
-            body.Friction = 0.6f;
-            bodies.Add(body);
-        }
-
-        var pile = Measure(() => world.Step(Step, false), PileSteps);
-        world.AllowDeactivation = false;
-        foreach (var body in bodies)
-        {
-            body.SetActivationState(true);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var awake = Measure(() => world.Step(Step, false), AwakeSteps);
-        bytesPerStep = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / AwakeSteps;
-        world.Dispose();
-        return (pile, awake);
-    }
-
-    private static (float Pile, float Awake) RunOurs(int count, Vector3[][] shapes, out double bytesPerStep, out double bytesPerPoolTrip)
+    private static void RunInterleaved(int count, Vector3[][] shapes)
     {
         Engine.Physics.Physics.Reset();
         Engine.Timing.Time.Reset();
@@ -124,20 +58,19 @@ public sealed class PhysicsBench : IBenchmark
         }
 
         var world = PhysicsWorld.Of(scene);
-        var pile = Measure(() => world.FixedStep(Step), PileSteps);
+        var pile = Alternate(world, PileSteps);
         world.Backend.AllowSleeping = false;
         foreach (var body in pieces)
         {
             body.WakeUp();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var awake = Measure(() => world.FixedStep(Step), AwakeSteps);
-        bytesPerStep = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / AwakeSteps;
+        var awake = Alternate(world, AwakeSteps);
+        var steady = Alternate(world, AwakeSteps);
 
         // A piece leaves for the pool and comes back at the funnel, as the spawner does with every piece.
         const int trips = 200;
-        before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < trips; i++)
         {
             var piece = pieces[i].SceneObject;
@@ -146,21 +79,50 @@ public sealed class PhysicsBench : IBenchmark
             piece.SetActive(true);
         }
 
-        bytesPerPoolTrip = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / trips;
+        var poolTripBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / trips;
         scene.Unload();
         Scene.Active = null;
-        return (pile, awake);
+
+        Console.WriteLine($"{count} pieces: {PileSteps} steps falling and piling, then {AwakeSteps} steps of the heap kept awake (0.02 s steps, 4 sub-steps, one thread; the two kinds of step alternate):");
+        Console.WriteLine($"  bare Jitter2:  {pile.Bare,8:F3} ms/step piling   {awake.Bare,8:F3} ms/step awake heap");
+        Console.WriteLine($"  engine layer:  {pile.Ours,8:F3} ms/step piling   {awake.Ours,8:F3} ms/step awake heap");
+        Console.WriteLine($"  ratio:         {pile.Ours / pile.Bare,8:F3}                {awake.Ours / awake.Bare,8:F3}                  goal <= 1.2");
+        Console.WriteLine($"  allocated per step (awake heap): engine layer {awake.OursBytes:F1} bytes, bare Jitter2 {awake.BareBytes:F1} bytes; "
+            + $"over the next {AwakeSteps} steps: engine layer {steady.OursBytes:F1} bytes, bare Jitter2 {steady.BareBytes:F1} bytes   goal 0");
+        Console.WriteLine($"  one pool round trip of a piece: {poolTripBytes:F0} bytes (once per trip, not per step)");
     }
 
-    private static float Measure(Action step, int steps)
+    /// <summary>Runs <paramref name="steps"/> steps of each kind, alternating; mean milliseconds and bytes per step of each.</summary>
+    private static (float Ours, float Bare, double OursBytes, double BareBytes) Alternate(PhysicsWorld world, int steps)
     {
-        var clock = Stopwatch.StartNew();
+        var jitter = world.Backend.Bare;
+        var broadPhase = jitter.BroadPhaseFilter;
+        var narrowPhase = jitter.NarrowPhaseFilter;
+        var defaultNarrowPhase = new TriangleEdgeCollisionFilter();
+        long oursTicks = 0, bareTicks = 0, oursBytes = 0, bareBytes = 0;
         for (var i = 0; i < steps; i++)
         {
-            step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            world.FixedStep(Step);
+            oursTicks += Stopwatch.GetTimestamp() - start;
+            oursBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+            // The bare step: Jitter2's own filters, no sync and no notifications (the body's contact events still reach
+            // the layer's small handlers; they are delivered by the next step through the layer).
+            jitter.BroadPhaseFilter = null;
+            jitter.NarrowPhaseFilter = defaultNarrowPhase;
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            start = Stopwatch.GetTimestamp();
+            jitter.Step(Step, false);
+            bareTicks += Stopwatch.GetTimestamp() - start;
+            bareBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            jitter.BroadPhaseFilter = broadPhase;
+            jitter.NarrowPhaseFilter = narrowPhase;
         }
 
-        return (float)clock.Elapsed.TotalMilliseconds / steps;
+        var perStep = 1000.0 / Stopwatch.Frequency / steps;
+        return ((float)(oursTicks * perStep), (float)(bareTicks * perStep), (double)oursBytes / steps, (double)bareBytes / steps);
     }
 
     /// <summary>Pieces in a grid of columns across the belt, rows going up, each turned at random: the same for both runs.</summary>
@@ -194,25 +156,10 @@ public sealed class PhysicsBench : IBenchmark
         return shapes;
     }
 
-    private static void AddStaticBox(World world, Vector3 position, Vector3 size)
-    {
-        var body = world.CreateRigidBody();
-        body.AddShape(new BoxShape(size.X, size.Y, size.Z));
-        body.Position = new JVector(position.X, position.Y, position.Z);
-        body.MotionType = MotionType.Static;
-        body.Friction = 0.6f;
-    }
-
     private static void StaticBox(Vector3 position, Vector3 size)
     {
         var wall = new SceneObject("Wall");
         wall.Transform.Position = position;
         wall.AddComponent<BoxCollider>().Size = size;
-    }
-
-    private static ReadOnlySpan<JVector> ToJitter(Vector3[] points)
-    {
-        var converted = points.Select(p => new JVector(p.X, p.Y, p.Z)).ToArray();
-        return MemoryMarshal.CreateReadOnlySpan(ref converted[0], converted.Length);
     }
 }

@@ -276,6 +276,9 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         return false;
     }
 
+    /// <summary>The Jitter2 world itself, for the benchmark that steps it bare beside the engine's steps.</summary>
+    internal World Bare => world;
+
     /// <summary>Sleeping can be switched off to compare the cost of a heap that keeps moving.</summary>
     public bool AllowSleeping
     {

@@ -7,7 +7,7 @@ internal sealed class PhysicsEventOrder : IComparer<PhysicsEvent>
 
     public int Compare(PhysicsEvent x, PhysicsEvent y)
     {
-        var byKind = x.Kind.CompareTo(y.Kind);
+        var byKind = ((int)x.Kind).CompareTo((int)y.Kind);
         return byKind != 0 ? byKind : x.OrderKey.CompareTo(y.OrderKey);
     }
 }
