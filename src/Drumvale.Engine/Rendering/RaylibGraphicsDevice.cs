@@ -144,7 +144,7 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // Raylib sizes a face by its line height (ascent to descent), the layout by the em: convert both ways.
         var metrics = font.Metrics;
         var lineOverEm = (float)(metrics.Ascender - metrics.Descender) / metrics.UnitsPerEm;
-        var face = Face(font, Math.Max(4, (int)MathF.Round(rasterSize * lineOverEm)));
+        var face = Face(font, QuantizeFaceSize((int)MathF.Round(rasterSize * lineOverEm)));
         var k = fontSize * lineOverEm / face.BaseSize;
         var c = ToRaylib(color);
         var id = face.Texture;
@@ -366,6 +366,16 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         font.DeviceFaces[size] = face;
         return face;
+    }
+
+    /// <summary>
+    /// Nearby sizes share a face (a little bilinear scaling does not show), so labels that pulse or grow do not
+    /// rasterise a new atlas for every pixel they pass through.
+    /// </summary>
+    private static int QuantizeFaceSize(int size)
+    {
+        size = Math.Clamp(size, 4, 192);
+        return size <= 16 ? size : size <= 48 ? (size + 1) / 2 * 2 : (size + 3) / 4 * 4;
     }
 
     private static int[] BuildCodepoints()

@@ -72,7 +72,12 @@ public sealed class WindowHost : GameHost
 
         var fixedStep = windowOptions.FixedFrameTime;
         w.ApplyFrameRate(fixedStep != null ? -1 : Time.TargetFrameRate);
-        Screen.SetSize(w.Width, w.Height);
+        // A minimised window may report no size at all; the game keeps the last one.
+        if (w.Width > 0 && w.Height > 0)
+        {
+            Screen.SetSize(w.Width, w.Height);
+        }
+
         var now = w.Now;
         // A long stall (a dragged window, a debugger) must not turn into one huge step.
         var delta = fixedStep ?? Math.Min(now - lastTime, 0.25);
@@ -98,7 +103,6 @@ public sealed class WindowHost : GameHost
     {
         var w = window ?? throw new ObjectDisposedException(nameof(WindowHost));
         var device = w.Device;
-        Screen.SetSize(w.Width, w.Height);
         device.BeginFrame();
         RunFrame(windowOptions.FixedFrameTime ?? 1.0 / 60.0);
         FramesRun++;
