@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Game;
+using Drumvale.Game.Audio;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Press;
 using Drumvale.Game.Spawning;
@@ -13,6 +14,8 @@ namespace Drumvale.Tests.OreLine;
 public sealed class CrushTests : PieceTestKit
 {
     private const float PressX = 10f;
+
+    private static readonly Lazy<SoundSettings> Sounds = new(() => GameContent.LoadDefault().Sounds);
 
     private readonly PieceTemplates templates;
     private readonly UpgradeSettings upgrades;
@@ -46,6 +49,7 @@ public sealed class CrushTests : PieceTestKit
         controller.PieceSettings = settings;
         controller.UpgradeSettings = upgrades;
         controller.PieceTemplates = templates;
+        controller.SoundSettings = Sounds.Value;
         controllerObject.SetActive(true);
 
         Zone(new Vector3(PressX, 1f, 0f), new Vector3(6f, 2f, 4f), Tag.PressureZone);
@@ -189,6 +193,23 @@ public sealed class CrushTests : PieceTestKit
         Assert.True(whole.Collider.Enabled);
         Assert.Contains(whole, controller.PiecesUnderPressure);
         Assert.Equal(300.01, whole.Health, 6);
+    }
+
+    [Theory]
+    [InlineData(0, 100, true, false)]
+    [InlineData(1, 100, false, false)]
+    [InlineData(1, 301, false, true)]
+    public void AStrikeSoundsThePressOnEmptyBeltAndTheBreakOnlyWhenSomethingBroke(int pieces, double force, bool pressSound, bool breakSound)
+    {
+        if (pieces > 0)
+        {
+            Whole(600, new Vector3(PressX, 0.6f, 0f));
+        }
+
+        controller.OnPressCrush(force);
+
+        Assert.Equal(pressSound, Sounds.Value.GetAudioSource(SoundType.PressCrush)!.IsPlaying);
+        Assert.Equal(breakSound, Sounds.Value.GetAudioSource(SoundType.OreBreak)!.IsPlaying);
     }
 
     private Piece Smallest() => templates.Get("rock").BreakPieces[0].BreakPieces[0];

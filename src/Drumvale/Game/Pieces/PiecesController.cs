@@ -2,6 +2,7 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
+using Drumvale.Game.Audio;
 using Drumvale.Game.Press;
 using Drumvale.Game.Spawning;
 using Drumvale.Settings;
@@ -33,6 +34,9 @@ public sealed class PiecesController : Component
     [NotCloned]
     private UpgradeTypeListItem? gravityItem;
 
+    [NotCloned]
+    private Sound? pieceBreakSound;
+
     public PressManager? PressManager { get; set; }
 
     public PieceSpawner PieceSpawner { get; set; } = null!;
@@ -40,6 +44,9 @@ public sealed class PiecesController : Component
     public PieceSettings PieceSettings { get; set; } = null!;
 
     public UpgradeSettings UpgradeSettings { get; set; } = null!;
+
+    /// <summary>Where the press and break sounds are played; none in a silent scene.</summary>
+    public SoundSettings? SoundSettings { get; set; }
 
     /// <summary>The templates whose shares are prepared at creation.</summary>
     public PieceTemplates PieceTemplates { get; set; } = null!;
@@ -50,6 +57,11 @@ public sealed class PiecesController : Component
     /// <summary>A strike of <paramref name="force"/> on every piece in the pressure zone.</summary>
     public void OnPressCrush(double force)
     {
+        if (currentActivePiecesUnderPressure.Count == 0 && SoundSettings != null)
+        {
+            Play(SoundType.PressCrush, SoundSettings.GetSound(SoundType.PressCrush));
+        }
+
         strikeSnapshot.Clear();
         strikeSnapshot.AddRange(currentActivePiecesUnderPressure);
         foreach (var piece in strikeSnapshot)
@@ -74,6 +86,7 @@ public sealed class PiecesController : Component
         }
 
         SetGravity();
+        pieceBreakSound = SoundSettings?.GetSound(SoundType.OreBreak);
     }
 
     protected override void OnEnable()
@@ -131,6 +144,22 @@ public sealed class PiecesController : Component
         return layer;
     }
 
+    private void Play(SoundType soundType, Sound sound)
+    {
+        var source = SoundSettings?.GetAudioSource(soundType);
+        if (source == null)
+        {
+            return;
+        }
+
+        if (sound.UsePitchRange)
+        {
+            source.Pitch = RandomSource.Range(sound.MinPitch, sound.MaxPitch);
+        }
+
+        source.Play(loop: false);
+    }
+
     private void SetGravity()
     {
         var g = (float)UpgradeSettings.GetCurrentUpgrade(UpgradeType.Gravity).Value;
@@ -170,6 +199,11 @@ public sealed class PiecesController : Component
         foreach (var template in parts)
         {
             CreatePart(template, piece);
+        }
+
+        if (parts.Count > 0 && pieceBreakSound != null)
+        {
+            Play(SoundType.OreBreak, pieceBreakSound);
         }
 
         if (parts.Count == 0 && piece.Health > 0)
