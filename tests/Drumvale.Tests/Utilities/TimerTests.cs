@@ -186,6 +186,26 @@ public sealed class TimerTests : IDisposable
         Assert.False(text.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void TextOnTheTimersOwnObjectIsHiddenWithoutStoppingTheTimer()
+    {
+        var obj = host.Create("label timer");
+        var text = obj.AddComponent<Text>();
+        var timer = obj.AddComponent<Timer>();
+        Assert.Same(text, timer.TimerText);
+        Assert.True(obj.ActiveSelf);
+        Assert.False(text.Enabled);
+
+        timer.StartTimer(0.5f, Timer.OutputType.Seconds);
+        host.Step();
+        Assert.True(text.Enabled);
+        Assert.Equal("1", text.Value);
+        host.Step();
+        Assert.False(timer.IsActivated);
+        Assert.False(text.Enabled);
+        Assert.True(obj.ActiveSelf);
+    }
+
     private (Timer Timer, Text Text, Image Image) CreateTimer(string id)
     {
         var root = host.Create("timer " + id);
