@@ -12,10 +12,10 @@ namespace Drumvale.Game.Conveyors;
 /// </summary>
 public sealed class ConveyorBeltView : Component
 {
-    public static readonly Color Rubber = Color.FromHex("#2A2D33");
-    public static readonly Color RubberEdge = Color.FromHex("#3A3F47");
-    public static readonly Color Steel = Color.FromHex("#5D6672");
-    public static readonly Color SteelDark = Color.FromHex("#3A414B");
+    public static readonly Color Rubber = Color.FromHex("#30343B");
+    public static readonly Color RubberEdge = Color.FromHex("#4C525B");
+    public static readonly Color Steel = Color.FromHex("#68717D");
+    public static readonly Color SteelDark = Color.FromHex("#454C56");
     public static readonly Color SteelLight = Color.FromHex("#A7B0BC");
     public static readonly Color Hazard = Color.FromHex("#F2B33D");
     public static readonly Color HazardDark = Color.FromHex("#2B2B2B");
@@ -100,6 +100,7 @@ public sealed class ConveyorBeltView : Component
 
         // The band: top and bottom runs and the loops round the drums, behind the frame plate.
         b.BevelBox(new Vector3(0f, top - BandThickness / 2f, 0.1f), new Vector2(length - 2f * r + 0.02f, BandThickness), 0.03f, Rubber);
+        b.BevelBox(new Vector3(0f, top - 0.015f, 0.06f), new Vector2(length - 2f * r + 0.02f, 0.03f), 0.01f, RubberEdge);
         b.BevelBox(new Vector3(0f, -half + BandThickness / 2f, 0.1f), new Vector2(length - 2f * r + 0.02f, BandThickness), 0.03f, Rubber);
         b.Disc(new Vector3(-length / 2f + r, 0f, 0.12f), r, 0.04f, 20, Rubber, RubberEdge);
         b.Disc(new Vector3(length / 2f - r, 0f, 0.12f), r, 0.04f, 20, Rubber, RubberEdge);

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Physics;
+using Drumvale.Game;
+using Drumvale.Game.Conveyors;
+using Drumvale.Game.GameScreen;
+using Drumvale.Settings;
+using Drumvale.Utilities;
+
+namespace Drumvale.Tests.OreLine;
+
+/// <summary>The world as the game composes it from the default content, in the default window.</summary>
+public sealed class GameScreenWorldTests : IDisposable
+{
+    private readonly TestHost host = new(seed: 5, frameTime: 1.0 / 60.0);
+
+    public GameScreenWorldTests()
+    {
+        Engine.Physics.Physics.Reset();
+        ObjectPool.ResetForNewSession();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        ObjectPool.ResetForNewSession();
+        GameData.ResetForNewSession();
+        Engine.Physics.Physics.Reset();
+    }
+
+    [Fact]
+    public void The_strip_holds_the_main_hall_the_passage_and_the_smelters_hall_side_by_side()
+    {
+        var world = Build();
+
+        var width = 2f * world.Camera.OrthographicSize * world.Camera.Aspect;
+        var passage = world.World.Screens.IntermediateZoneWidth;
+        Assert.Equal(new Vector2(2 * width + passage, 2f * world.Camera.OrthographicSize), world.GameScreens.Size);
+        Assert.Equal(-(width + passage) / 2f, world.MainScreen.Position.X, 4);
+        Assert.Equal(0f, world.PassageScreen.Position.X, 4);
+        Assert.Equal((width + passage) / 2f, world.SmeltersScreen.Position.X, 4);
+        Assert.False(world.PassageScreen.IsReachable);
+        Assert.Equal(passage, world.GameScreens.IntermediateZoneWidth, 4);
+
+        var cover = world.LockedCover.Background!;
+        Assert.Equal(width + passage, cover.LossyScale.X, 3);
+        Assert.Equal(world.SmeltersScreen.Bounds.Max.X - (width + passage) / 2f, cover.Position.X, 3);
+    }
+
+    [Fact]
+    public void The_belt_spans_the_main_hall_and_sells_just_beyond_its_right_edge_where_the_money_box_stands()
+    {
+        var world = Build();
+        var screen = world.MainScreen.Bounds;
+        var belt = world.Conveyor;
+        var settings = world.World.Conveyor;
+
+        var surface = belt.ConveyorCollider;
+        var left = surface.Transform.Position.X + surface.Center.X - surface.Size.X / 2f;
+        var right = surface.Transform.Position.X + surface.Center.X + surface.Size.X / 2f;
+        Assert.Equal(screen.Min.X - settings.LeftOffset, left, 3);
+        Assert.Equal(screen.Max.X + settings.DestructionZoneOffsetFromScreenEdge, right, 3);
+        Assert.Equal(screen.Max.X + settings.DestructionZoneOffsetFromScreenEdge + Conveyor.DestructionZoneSize.X / 2f, belt.DestructionZone!.Transform.Position.X, 3);
+        Assert.Equal(screen.Max.X, world.MoneyBox.Bounds.Max.X, 2);
+        Assert.Equal(screen.Size.X, belt.ConveyorDivider!.Length, 3);
+        Assert.Equal(Layer.Conveyor, surface.SceneObject.Layer);
+    }
+
+    [Fact]
+    public void The_funnel_and_the_press_stand_over_the_belt_with_the_press_between_the_funnel_and_the_box()
+    {
+        var world = Build();
+        var beltTop = world.Conveyor.ConveyorCollider.Transform.Position.Y + world.Conveyor.ConveyorCollider.Size.Y / 2f;
+
+        foreach (var (volume, points) in new[] { (world.FunnelLeftVolume, world.LeftSpawnPoints), (world.FunnelRightVolume, world.RightSpawnPoints) })
+        {
+            Assert.True(volume.IsTrigger);
+            Assert.NotEmpty(points);
+            Assert.All(points, p =>
+            {
+                var offset = p.Position - volume.Transform.Position;
+                Assert.True(MathF.Abs(offset.X) < volume.Radius && MathF.Abs(offset.Y) < volume.Height / 2f - volume.Radius, $"the drop point {p.Position} lies outside its side's volume");
+            });
+        }
+
+        var press = world.PressManager.CurrentPress!;
+        var head = press.PressParts[0];
+        var headCollider = head.Part.SceneObject.GetComponent<BoxCollider>()!;
+        Assert.Equal(beltTop + headCollider.Size.Y / 2f, head.TargetPosition.Y, 3);
+        Assert.True(head.InitialPosition.Y - headCollider.Size.Y / 2f > beltTop + 2f, "the head rests too low for a piece to pass under it");
+        var zone = world.PressureZone!;
+        Assert.True(zone.IsTrigger);
+        Assert.True(zone.SceneObject.CompareTag(Tag.PressureZone));
+        Assert.InRange(zone.Transform.Position.Y - zone.Size.Y / 2f, beltTop - 0.05f, beltTop + 0.05f);
+        Assert.InRange(head.Part.Position.X, world.FunnelLeftVolume.Transform.Position.X, world.MoneyBox.Bounds.Min.X);
+    }
+
+    [Fact]
+    public void The_world_file_names_a_broken_field()
+    {
+        var json = File.ReadAllText(Path.Combine(GameContent.FindContentFolder(), "settings", WorldSettings.FileName))
+            .Replace("\"maxSpeed\": 3.2", "\"maxSpeed\": 0.5", StringComparison.Ordinal);
+
+        var error = Assert.Throws<SettingsException>(() => SettingsLoader.Parse<WorldSettings>(json, GameContent.DisplayName(WorldSettings.FileName)));
+
+        Assert.Equal("conveyor.maxSpeed", error.Field);
+    }
+
+    private MainScene Build()
+    {
+        var world = MainScene.Build(host.Scene, GameContent.LoadDefault());
+        host.Step(3);
+        return world;
+    }
+}
