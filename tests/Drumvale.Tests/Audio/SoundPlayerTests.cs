@@ -85,6 +85,26 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
+    public void FadesAndDelaysOfNoLengthStillPlayAtFullVolumeAndStayCancellable()
+    {
+        var sounds = TestSounds.All(0.5f);
+        Manager(sounds);
+        var hum = sounds.GetAudioSource(SoundType.SmeltersWork2)!;
+        host.Step();
+
+        hum.Play(0f, loop: true);
+        Assert.Equal(0.5f, hum.Volume);
+
+        hum.Play(0f, 0.5f, loop: true);
+        host.RunFor(0.1);
+        hum.Stop();
+        var stoppedAt = hum.Volume;
+        host.RunFor(0.5);
+        Assert.Equal(stoppedAt, hum.Volume);
+        Assert.False(hum.IsPlaying);
+    }
+
+    [Fact]
     public void ADelayedPlayIsCancelledByAStop()
     {
         var sounds = TestSounds.All();

@@ -95,6 +95,12 @@ public sealed class AudioSourceListener : Component
     {
         EnsureSound();
         StopFade();
+        if (delay <= 0f)
+        {
+            Play(volumeIncreaseTime, loop);
+            return;
+        }
+
         changeVolumeRoutine = StartRoutine(CoroutineUtils.Delay(delay, () => Play(volumeIncreaseTime, loop)));
     }
 
@@ -195,6 +201,8 @@ public sealed class AudioSourceListener : Component
             yield return null;
         }
 
+        // A fade of no length still lands on its value.
+        audioSource.Volume = value;
         postExecute?.Invoke();
     }
 
