@@ -150,7 +150,7 @@ public sealed partial class MainScene
         PressManager.BgFlashMaker = BgFlashMaker;
         PressManager.FirstScreenConveyour = Conveyor;
         PressManager.PressVariationsSettings = Content.PressVariations;
-        PressManager.PressTemplates = PressTemplates.Build(new Vector3(PressX, BeltTopY, 0f), Content.Upgrades, Content.Boosters);
+        PressManager.PressTemplates = PressTemplates.Build(new Vector3(PressX, BeltTopY, 0f), Content.Upgrades, Content.Boosters, Content.Sounds);
         pressObject.SetActive(true);
     }
 
@@ -191,6 +191,9 @@ public sealed partial class MainScene
         belt.SlowingDownSpeed = settings.SlowingDownSpeed;
         belt.IsLast = false;
         belt.UpgradeSettings = Content.Upgrades;
+        belt.PlaySound = true;
+        belt.SoundType = Game.Audio.SoundType.ConveyorWorkCycle1;
+        belt.SoundSettings = Content.Sounds;
         beltObject.SetActive(true);
         return belt;
     }

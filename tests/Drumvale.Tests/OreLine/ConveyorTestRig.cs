@@ -41,12 +41,18 @@ public abstract class ConveyorTestRig : IDisposable
 
     public void Dispose()
     {
+        OnDispose();
         GameData.MoneyChangeWithAnimation -= OnMoneyAnnounced;
         Host.Dispose();
         ObjectPool.ResetForNewSession();
         GameData.ResetForNewSession();
         Engine.Physics.Physics.Reset();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A fixture's own clean-up, before the host goes.</summary>
+    protected virtual void OnDispose()
+    {
     }
 
     protected static UpgradeSettings Upgrades(int oreTypes = 2) => new()
@@ -77,7 +83,8 @@ public abstract class ConveyorTestRig : IDisposable
         bool isLast = false,
         Box? box = null,
         GameScreensManager? screens = null,
-        float leftOffset = 0f)
+        float leftOffset = 0f,
+        SoundSettings? sounds = null)
     {
         var obj = Host.Create("Conveyor");
         obj.SetActive(false);
@@ -103,6 +110,8 @@ public abstract class ConveyorTestRig : IDisposable
         belt.IsLast = isLast;
         belt.DestructionZoneOffsetFromScreenEdge = 1f;
         belt.LeftOffset = leftOffset;
+        belt.SoundSettings = sounds;
+        belt.PlaySound = sounds != null;
         belt.GameScreenBounds = new WorldBounds(Vector3.Zero, new Vector3(screenWidth / 2f, 9f, 0f));
         obj.Transform.Position = new Vector3(0f, -0.5f, 0f);
         obj.SetActive(true);

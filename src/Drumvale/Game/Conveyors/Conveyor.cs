@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
+using Drumvale.Game.Audio;
 using Drumvale.Game.Costables;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
@@ -29,6 +31,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     public static readonly Vector3 DestructionZoneSize = new(10f, 10f, 5f);
 
     private const float SuspendFadeTime = 0.15f;
+    private const float SoundFadeTime = 0.15f;
 
     [NotCloned]
     private readonly HashSet<RigidBody> rOnConveyor = [];
@@ -50,6 +53,17 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
 
     [NotCloned]
     private Reference<float> speedMultiplier = new(1f);
+
+    [NotCloned]
+    private AudioSourceListener? conveyorWorkCycleAudio;
+
+    [NotCloned]
+    private Sound? conveyorWorkCycleAudioSetting;
+
+    [NotCloned]
+    private Sound? oreHitConveyorSound;
+
+    private bool isRunningSoundFadingOut;
 
     private float currentSpeed;
     private bool isSuspended;
@@ -99,6 +113,14 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     public bool IsLast { get; set; }
 
     public UpgradeSettings? UpgradeSettings { get; set; }
+
+    /// <summary>Whether the belt hums while it runs.</summary>
+    public bool PlaySound { get; set; }
+
+    /// <summary>The belt's running sound.</summary>
+    public SoundType SoundType { get; set; } = SoundType.ConveyorWorkCycle1;
+
+    public SoundSettings? SoundSettings { get; set; }
 
     public WorldBounds GameScreenBounds { get; set; }
 
@@ -214,6 +236,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
         }
 
         var effective = EffectiveSpeed;
+        UpdateRunningSound(effective);
         snapshot.Clear();
         snapshot.AddRange(rOnConveyor);
         foreach (var body in snapshot)
@@ -224,6 +247,18 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
 
     private IEnumerator SetUp()
     {
+        if (SoundSettings != null)
+        {
+            conveyorWorkCycleAudio = SoundSettings.GetAudioSource(SoundType);
+            if (PlaySound)
+            {
+                conveyorWorkCycleAudio?.Play(loop: true);
+            }
+
+            conveyorWorkCycleAudioSetting = SoundSettings.GetSound(SoundType);
+            oreHitConveyorSound = SoundSettings.GetSound(SoundType.OreHitConveyor);
+        }
+
         // The interface layout and the screen rectangle are final one frame after start.
         yield return null;
 
@@ -336,6 +371,43 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
         else if (rOnConveyor.Add(body))
         {
             RigidbodyOnConveyourAmountChanged?.Invoke(rOnConveyor.Count);
+        }
+
+        if (body.GetComponent<ISoundable>() is { } soundable && SoundSettings?.GetAudioSource(soundable.SoundType) is { } source)
+        {
+            if (oreHitConveyorSound is { UsePitchRange: true } hit)
+            {
+                source.Pitch = RandomSource.Range(hit.MinPitch, hit.MaxPitch);
+            }
+
+            source.PlayOneShot();
+        }
+    }
+
+    // The hum rises in pitch as the belt hurries, and fades away while the belt stands.
+    private void UpdateRunningSound(float effective)
+    {
+        if (conveyorWorkCycleAudio == null || conveyorWorkCycleAudioSetting == null)
+        {
+            return;
+        }
+
+        var span = MaxSpeed - DefaultSpeed;
+        var share = span > 0f ? Math.Clamp((effective - DefaultSpeed) / span, 0f, 1f) : 0f;
+        var setting = conveyorWorkCycleAudioSetting;
+        conveyorWorkCycleAudio.Pitch = setting.MinPitch + (setting.MaxPitch - setting.MinPitch) * share;
+        if (effective <= 0f)
+        {
+            if (conveyorWorkCycleAudio.IsPlaying && !isRunningSoundFadingOut)
+            {
+                isRunningSoundFadingOut = true;
+                conveyorWorkCycleAudio.Stop(SoundFadeTime, () => isRunningSoundFadingOut = false);
+            }
+        }
+        else if (PlaySound && !conveyorWorkCycleAudio.IsPlaying)
+        {
+            isRunningSoundFadingOut = false;
+            conveyorWorkCycleAudio.Play(SoundFadeTime, loop: false);
         }
     }
 

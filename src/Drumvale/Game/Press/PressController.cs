@@ -3,6 +3,7 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
+using Drumvale.Game.Audio;
 using Drumvale.Settings;
 using Drumvale.UI.Boosters;
 using Drumvale.UI.ListItems;
@@ -48,6 +49,8 @@ public sealed class PressController : Component
     public BoostersSettings? BoostersSettings { get; set; }
 
     public UpgradeSettings? UpgradeSettings { get; set; }
+
+    public SoundSettings? SoundSettings { get; set; }
 
     public PressVariation? PressSettings { get; private set; }
 
@@ -216,6 +219,11 @@ public sealed class PressController : Component
 
         if (moveDown)
         {
+            if (isBonusEnabled)
+            {
+                SoundSettings?.GetAudioSource(SoundType.BoostSpeed)?.PlayOneShot();
+            }
+
             PressCrush?.Invoke(PressStrength * pressPowerMultiplier);
             if (isBonusEnabled)
             {

@@ -31,7 +31,7 @@ public static class PressTemplates
     /// One template per design, named as the design, standing at <paramref name="position"/> (the belt's surface
     /// under the head's centre, relative to the node the press manager parents the press to).
     /// </summary>
-    public static Dictionary<string, PressController> Build(Vector3 position, UpgradeSettings? upgradeSettings, BoostersSettings? boostersSettings)
+    public static Dictionary<string, PressController> Build(Vector3 position, UpgradeSettings? upgradeSettings, BoostersSettings? boostersSettings, SoundSettings? soundSettings)
     {
         var templates = new Dictionary<string, PressController>(StringComparer.Ordinal);
         foreach (var design in PressDesign.All)
@@ -40,6 +40,7 @@ public static class PressTemplates
             press.Transform.Position = position;
             press.UpgradeSettings = upgradeSettings;
             press.BoostersSettings = boostersSettings;
+            press.SoundSettings = soundSettings;
             templates[design.Name] = press;
         }
 
