@@ -48,7 +48,10 @@ public static class CounterArt
 
         painter.Polygon(shade, Color.FromHex("#A55F0C"));
         painter.Polygon(star, Color.FromHex("#FFF1B0"));
-        return painter.ToSprite();
+
+        // Dense pixels: at its native size a flying coin is a little smaller than the counter's icon, so that
+        // its pop to twice that size stays a pop and not a cover over the screen.
+        return painter.ToSprite(pixelsPerUnit: 180f);
     }
 
     private static Sprite PaintGem()
