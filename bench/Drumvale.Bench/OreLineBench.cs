@@ -16,8 +16,9 @@ namespace Drumvale.Bench;
 /// The game's work per frame (one 0.02 s physics step with the components' fixed updates, then the frame's
 /// updates and routines) with 500 live ore pieces: wholes, halves and smallest parts of every rock shape made by
 /// the spawner's factory, on a belt-wide floor between two walls, with the crushing controller and the pieces'
-/// own fall checks running. Two layouts: all of them heaped in one belt-wide bin (the worst case: every piece
-/// touches several others), and spread two deep along a long floor, as a busy belt carries them. Two figures
+/// own fall checks running. Three layouts: all of them heaped in one belt-wide bin (the worst case: every piece
+/// touches several others); spread two deep along a long floor, as a busy belt carries them; and the composed
+/// game scene (belt, press, funnel, spawner, money box) with the 500 pieces dropped over its belt. Two figures
 /// each: while the pieces fall and settle, and afterwards.
 /// </summary>
 public sealed class OreLineBench : IBenchmark
@@ -46,6 +47,46 @@ public sealed class OreLineBench : IBenchmark
             var layout = heaped ? "heaped in a belt-wide bin " : "spread along a long belt  ";
             Console.WriteLine($"  {layout} settling {best.Settling,7:F3} ms/frame   afterwards {best.Settled,7:F3} ms/frame   goal <= 4 ms");
         }
+
+        var game = (Settling: double.MaxValue, Settled: double.MaxValue);
+        for (var round = 0; round < 2; round++)
+        {
+            var (settling, settled) = RunGame(content);
+            game = (Math.Min(game.Settling, settling), Math.Min(game.Settled, settled));
+        }
+
+        Console.WriteLine($"  in the game scene         settling {game.Settling,7:F3} ms/frame   afterwards {game.Settled,7:F3} ms/frame   goal <= 4 ms");
+    }
+
+    private static (double Settling, double Settled) RunGame(GameContent content)
+    {
+        GameData.ResetForNewSession();
+        ObjectPool.ResetForNewSession();
+        using var host = new TestHost(seed: 3, frameTime: 0.02);
+        host.Scene.RethrowExceptions = false;
+        var scene = MainScene.Build(host.Scene, content);
+        host.Step(2);
+        var spawner = scene.PieceSpawner;
+        var kinds = new List<Piece>();
+        foreach (var root in scene.PieceTemplates.Roots)
+        {
+            kinds.Add(root);
+            root.GetChildren(kinds);
+        }
+
+        var left = scene.MainScreen.Bounds.Min.X + 0.6f;
+        for (var i = 0; i < PieceCount; i++)
+        {
+            var piece = spawner.CreatePiece(kinds[i % kinds.Count], null, 0, MoneyType.Money, isRare: false, enableRigidbody: true, countPiece: true);
+            piece.Cost = 10;
+            piece.Position = new Vector3(left + (i % 16 * 0.6f), -1.5f + (i / 16 * 0.75f), 0f);
+            piece.Rotation = QuaternionUtils.Random();
+        }
+
+        var settling = Measure(host, SettlingFrames);
+        var settled = Measure(host, SettledFrames);
+        host.Scene.Unload();
+        return (settling, settled);
     }
 
     private static (double Settling, double Settled) RunOnce(GameContent content, OreLineContent oreLine, bool heaped)
