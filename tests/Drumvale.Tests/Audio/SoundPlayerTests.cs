@@ -145,6 +145,28 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
+    public void OneShotsOverlapAcrossFramesButAClipStartsOncePerFrame()
+    {
+        using var device = new RecordingAudioDevice();
+        var sounds = TestSounds.All();
+        Manager(sounds);
+        var knock = sounds.GetAudioSource(SoundType.OreHitConveyor)!;
+        host.Step();
+
+        for (var i = 0; i < 6; i++)
+        {
+            knock.PlayOneShot();
+        }
+
+        host.Step();
+        knock.PlayOneShot();
+        host.Step();
+        knock.PlayOneShot();
+
+        Assert.Equal(3, device.Count("OreHitConveyor"));
+    }
+
+    [Fact]
     public void ADisabledSoundNeverPlaysButStillFades()
     {
         var sounds = TestSounds.All(adjust: (type, s) => type == SoundType.BoostMoney ? new Sound { SoundType = type, AudioClip = "BoostMoney", IsSoundEnabled = false } : s);

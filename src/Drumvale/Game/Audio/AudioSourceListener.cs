@@ -22,6 +22,7 @@ public sealed class AudioSourceListener : Component
     private SoundType soundType;
     private Sound? currentSound;
     private AudioSource audioSource = null!;
+    private readonly Dictionary<AudioClip, long> oneShotFrames = [];
     private Routine? changeVolumeRoutine;
     private GameScreensManager? gameScreensManager;
 
@@ -114,10 +115,21 @@ public sealed class AudioSourceListener : Component
         }
 
         var clip = sound.UseRandomAudioClipsRange ? RandomClip(sound) : SoundClips.Get(sound.AudioClip);
-        if (clip != null)
+        if (clip == null)
         {
-            audioSource.PlayOneShot(clip);
+            return;
         }
+
+        // The same clip started twice in one frame is one sound at twice the level: a crushed piece's parts all
+        // landing at once would stack into a single clipped knock. One start per clip and frame is heard the same.
+        var frame = Time.FrameCount;
+        if (oneShotFrames.TryGetValue(clip, out var last) && last == frame)
+        {
+            return;
+        }
+
+        oneShotFrames[clip] = frame;
+        audioSource.PlayOneShot(clip);
     }
 
     /// <summary>Fades out over <paramref name="volumeDecreaseTime"/> seconds, then stops and calls <paramref name="callback"/>.</summary>
