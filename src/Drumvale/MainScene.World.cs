@@ -128,7 +128,7 @@ public sealed partial class MainScene
         LeftSpawnPoints = funnel.LeftSpawnPoints;
         RightSpawnPoints = funnel.RightSpawnPoints;
 
-        MoneyBox = MoneyBoxBuilder.Build(main.Transform, new Vector3(0f, BeltCentreY - BeltHeight / 2f + MoneyBoxBuilder.Size.Y / 2f - 0.05f, 0f), World.Box, Content.Upgrades);
+        MoneyBox = MoneyBoxBuilder.Build(main.Transform, new Vector3(0f, BeltCentreY - BeltHeight / 2f + MoneyBoxBuilder.Size.Y / 2f - 0.05f, 0f), World.Box, Content.Upgrades, GameSortingLayers.MainScreen);
         Conveyor = ComposeConveyor(main, screenSize);
 
         var bordersObject = new SceneObject("Borders", main.Transform);

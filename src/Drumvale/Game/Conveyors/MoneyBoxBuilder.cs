@@ -33,8 +33,11 @@ public static class MoneyBoxBuilder
         .Circle(24, 22, 5, Color.FromHex("#FFF6C8"))
         .ToSprite(pixelsPerUnit: 64);
 
-    /// <summary>A box centred at <paramref name="localPosition"/> under <paramref name="parent"/>, ready to take sales.</summary>
-    public static Box Build(Transform parent, Vector3 localPosition, BoxSettings settings, UpgradeSettings? upgrades, bool useForOre = true)
+    /// <summary>
+    /// A box centred at <paramref name="localPosition"/> under <paramref name="parent"/>, ready to take sales; its coins
+    /// are drawn on <paramref name="sortingLayer"/>, over the screen's painted wall.
+    /// </summary>
+    public static Box Build(Transform parent, Vector3 localPosition, BoxSettings settings, UpgradeSettings? upgrades, string sortingLayer, bool useForOre = true)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var root = new SceneObject("Money Box", parent);
@@ -59,12 +62,14 @@ public static class MoneyBoxBuilder
         coinsObject.Transform.LocalPosition = new Vector3(0f, Size.Y / 2f + 0.85f, -0.4f);
         var coins = coinsObject.AddComponent<ParticleSystem>();
         coins.PlayOnAwake = false;
+        coins.SortingLayerName = sortingLayer;
+        coins.SortingOrder = 20;
         coins.Loop = false;
         coins.RateOverTime = 0f;
         coins.Sprite = Coin;
         coins.StartLifetime = new Vector2(0.75f, 0.95f);
         coins.StartSpeed = new Vector2(3.2f, 4.6f);
-        coins.StartSize = new Vector2(0.3f, 0.38f);
+        coins.StartSize = new Vector2(0.34f, 0.42f);
         coins.StartRotationSpeed = new Vector2(-240f, 240f);
         coins.ShapeAngle = 28f;
         coins.ShapeRadius = 0.12f;
