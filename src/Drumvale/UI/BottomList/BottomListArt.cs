@@ -1,0 +1,89 @@
+using System.Numerics;
+using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Rendering;
+
+namespace Drumvale.UI.BottomList;
+
+/// <summary>
+/// The pictures of the bottom list, painted by code once and shared: cards, pills, tabs and the icons the
+/// settings name. Settings refer to pictures by name; <see cref="Get"/> turns a name into its sprite.
+/// </summary>
+public static partial class BottomListArt
+{
+    private static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (Color Color, float Glow)> oreLooks = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+
+    /// <summary>Tells the painter the colour of an ore picture before it is first drawn.</summary>
+    public static void RegisterOre(string spriteName, Color color, float glow)
+    {
+        if (string.IsNullOrEmpty(spriteName))
+        {
+            return;
+        }
+
+        if (!oreLooks.TryGetValue(spriteName, out var known) || known != (color, glow))
+        {
+            oreLooks[spriteName] = (color, glow);
+            sprites.Remove(spriteName);
+        }
+    }
+
+    /// <summary>The sprite of a picture name; none for an empty name. Unknown names get a neutral badge (logged once).</summary>
+    public static Sprite? Get(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        if (sprites.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+
+        var sprite = Paint(name);
+        sprites[name] = sprite;
+        return sprite;
+    }
+
+    private static Sprite Paint(string name)
+    {
+        if (name.StartsWith("tab_", StringComparison.Ordinal))
+        {
+            var selected = name.EndsWith("_selected", StringComparison.Ordinal);
+            var kind = selected ? name["tab_".Length..^"_selected".Length] : name["tab_".Length..];
+            return PaintTab(kind, selected, name);
+        }
+
+        if (name.StartsWith("ore_", StringComparison.Ordinal))
+        {
+            var look = oreLooks.TryGetValue(name, out var known) ? known : (Color.FromHex("#9A8878"), 0f);
+            return PaintOre(name, look.Item1, look.Item2);
+        }
+
+        var icon = PaintIcon(name);
+        if (icon != null)
+        {
+            return icon;
+        }
+
+        if (reportedMissing.Add(name))
+        {
+            Log.Warning($"No picture is painted for '{name}'; a plain badge stands in.");
+        }
+
+        return Icon(name, p => p.Circle(64, 64, 50, Color.FromHex("#5B6B80")).Circle(64, 64, 20, Color.FromHex("#C9D3E0")));
+    }
+
+    /// <summary>A 128-pixel square icon painted by <paramref name="paint"/>.</summary>
+    private static Sprite Icon(string name, Action<SpritePainter> paint)
+    {
+        var painter = new SpritePainter(128, 128, name);
+        paint(painter);
+        return painter.ToSprite(pixelsPerUnit: 100f);
+    }
+
+    private static Vector2 P(float x, float y) => new(x, y);
+}

@@ -1,0 +1,284 @@
+using System.Globalization;
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.UI;
+using Drumvale.Game;
+using Drumvale.UI.ListItems;
+using Drumvale.Utilities;
+
+namespace Drumvale.UI.BottomList;
+
+/// <summary>
+/// The view of one list item: a card with the item's picture, texts and a clickable part. It follows its
+/// item, tells the row when the item is enabled or disabled, lets the player press only what the model allows,
+/// pulses when an item asks for it, and gives click feedback.
+/// </summary>
+public abstract class ButtonBase : Component
+{
+    private const float PulseScale = 1.1f;
+    private const float PulseHalfTime = 0.2f;
+    private const float PulseReleaseTime = 0.1f;
+
+    protected Button upgradeButton = null!;
+    protected RectTransform buttonRect = null!;
+    protected RectTransform body = null!;
+    protected HorizontalLayoutGroup priceContainer = null!;
+    protected Text upgradeValue = null!;
+    protected RectTransform priceLabel = null!;
+    protected Text upgradePrice = null!;
+    protected Image priceImage = null!;
+    protected Image upgradeButtonImage = null!;
+    protected Image upgradeImage = null!;
+    protected IClickFeedback soundSettings = null!;
+    protected ListItem? listItem;
+
+    private bool isSetEnabled;
+    private bool hasRefreshed;
+    private TextAnchor initialPriceContainerAlignment;
+    private Vector2 initialButtonImagePosition;
+    private Vector2 initialButtonImageAnchorMin;
+    private Vector2 initialButtonImageAnchorMax;
+    private Vector2 initialButtonImagePivot;
+    private MultipleCoroutine? buttonPulseScaleRoutine;
+
+    /// <summary>The item became enabled (true) or disabled (false); reported once per change.</summary>
+    public event Action<ButtonBase, bool>? ButtonStateChange;
+
+    /// <summary>The player pressed the clickable part.</summary>
+    public event Action? ButtonClick;
+
+    /// <summary>The tab button of this button's group.</summary>
+    public TabController? TabController { get; protected set; }
+
+    public Image UpgradeImage => upgradeImage;
+
+    /// <summary>The card's width and height times the button's own scale, canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var scale = Transform.LocalScale;
+            return buttonRect.Size * new Vector2(scale.X, scale.Y);
+        }
+    }
+
+    public RectTransform ButtonRect
+    {
+        get => buttonRect;
+        set => buttonRect = value;
+    }
+
+    /// <summary>The card's position relative to its anchor, canvas units.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get => buttonRect.AnchoredPosition;
+        set => buttonRect.AnchoredPosition = value;
+    }
+
+    /// <summary>The button's position on the screen, pixels.</summary>
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    /// <summary>The item shown; none before <see cref="Initialize"/>.</summary>
+    public ListItem? ListItem => listItem;
+
+    /// <summary>The clickable part.</summary>
+    public Button Clickable => upgradeButton;
+
+    public bool IsPulsing => buttonPulseScaleRoutine != null;
+
+    /// <summary>Hands over the parts the template built; the picture's placement is recorded here.</summary>
+    public void Configure(ButtonParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        upgradeButton = parts.UpgradeButton;
+        buttonRect = parts.ButtonRect;
+        body = parts.Body;
+        priceContainer = parts.PriceContainer;
+        upgradeValue = parts.UpgradeValue;
+        priceLabel = parts.PriceLabel;
+        upgradePrice = parts.UpgradePrice;
+        priceImage = parts.PriceImage;
+        upgradeButtonImage = parts.UpgradeButtonImage;
+        upgradeImage = parts.UpgradeImage;
+        soundSettings = parts.Feedback;
+
+        initialPriceContainerAlignment = priceContainer.ChildAlignment;
+        var picture = upgradeButtonImage.RectTransform;
+        initialButtonImagePosition = picture.AnchoredPosition;
+        initialButtonImageAnchorMin = picture.AnchorMin;
+        initialButtonImageAnchorMax = picture.AnchorMax;
+        initialButtonImagePivot = picture.Pivot;
+    }
+
+    public virtual void Initialize(ListItem listItem, TabController tabController)
+    {
+        ArgumentNullException.ThrowIfNull(listItem);
+        TabController = tabController;
+        this.listItem = listItem;
+        SceneObject.Name = listItem.UpgradeName;
+        isSetEnabled = listItem.IsEnabled;
+        SceneObject.SetActive(isSetEnabled);
+        listItem.Refresh += Refresh;
+        listItem.Button = this;
+        Refresh();
+        upgradeButton.OnClick.AddListener(OnUpgradeButtonClick);
+        var picture = BottomListArt.Get(listItem.UpgradeImage);
+        if (picture != null)
+        {
+            upgradeImage.Sprite = picture;
+            upgradeImage.PreserveAspect = true;
+        }
+    }
+
+    public virtual void Refresh() => RefreshCommon();
+
+    /// <summary>The shared part of a redraw; false when the button is (or has just become) hidden and was not redrawn.</summary>
+    protected bool RefreshCommon()
+    {
+        var item = listItem;
+        if (item == null)
+        {
+            return false;
+        }
+
+        if (isSetEnabled && !item.IsEnabled)
+        {
+            isSetEnabled = false;
+            ButtonStateChange?.Invoke(this, false);
+            return false;
+        }
+
+        if (!isSetEnabled)
+        {
+            if (!item.IsEnabled)
+            {
+                return false;
+            }
+
+            isSetEnabled = true;
+            ButtonStateChange?.Invoke(this, true);
+        }
+
+        var levelLocked = GameData.CurrentLevel < item.CurrentLockLevel;
+        var picture = upgradeButtonImage.RectTransform;
+        var priceText = item.PriceText;
+        if (string.IsNullOrEmpty(priceText))
+        {
+            priceContainer.ChildAlignment = TextAnchor.MiddleCenter;
+            priceLabel.SceneObject.SetActive(false);
+            var middle = new Vector2(0.5f, 0.5f);
+            picture.Set(middle, middle, middle, picture.SizeDelta, new Vector2(0f, initialButtonImagePosition.Y));
+        }
+        else
+        {
+            priceLabel.SceneObject.SetActive(true);
+            priceContainer.ChildAlignment = initialPriceContainerAlignment;
+            upgradePrice.Value = levelLocked
+                ? string.Format(CultureInfo.InvariantCulture, "lvl {0}", item.CurrentLockLevel)
+                : priceText;
+            picture.Set(initialButtonImageAnchorMin, initialButtonImageAnchorMax, initialButtonImagePivot, picture.SizeDelta, initialButtonImagePosition);
+        }
+
+        if (!item.IsAvailable)
+        {
+            upgradeButtonImage.SceneObject.SetActive(false);
+        }
+
+        var interactable = item.IsPurchasable && item.IsAvailable && !levelLocked;
+        upgradeButton.Interactable = interactable;
+        hasRefreshed = true;
+        UpdatePulse(interactable);
+        ShowPriceImage(item.PriceImage);
+        return true;
+    }
+
+    /// <summary>Shows a currency icon by name; the icon is shown exactly when there is one.</summary>
+    protected void ShowPriceImage(string name)
+    {
+        var sprite = BottomListArt.Get(name);
+        priceImage.Sprite = sprite;
+        priceImage.SceneObject.SetActive(sprite != null);
+    }
+
+    protected void HidePriceImage()
+    {
+        priceImage.Sprite = null;
+        priceImage.SceneObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        // A button shown again picks up the pulse it could not run while hidden.
+        if (hasRefreshed && listItem != null)
+        {
+            UpdatePulse(upgradeButton.Interactable);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // Its routines stop with the component; forget the pulse so that it starts again when shown.
+        if (buttonPulseScaleRoutine != null)
+        {
+            buttonPulseScaleRoutine.Dispose();
+            buttonPulseScaleRoutine = null;
+            upgradeButton.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listItem != null)
+        {
+            listItem.Refresh -= Refresh;
+        }
+    }
+
+    private void UpdatePulse(bool interactable)
+    {
+        if (listItem is not { PulseButtonWhenAvailable: true })
+        {
+            return;
+        }
+
+        if (interactable && buttonPulseScaleRoutine == null && IsActiveAndEnabled)
+        {
+            var target = upgradeButton.Transform;
+            var pulse = new MultipleCoroutine(this)
+            {
+                () => CoroutineUtils.LerpScale(target, new Vector3(PulseScale, PulseScale, 1f), PulseHalfTime, null, null),
+                () => CoroutineUtils.LerpScale(target, Vector3.One, PulseHalfTime, null, null),
+            };
+            buttonPulseScaleRoutine = pulse;
+            pulse.StartCoroutines(true);
+        }
+        else if (!interactable && buttonPulseScaleRoutine != null)
+        {
+            buttonPulseScaleRoutine.Dispose();
+            buttonPulseScaleRoutine = null;
+            CoroutineUtils.MoveScale(upgradeButton.Transform, Vector3.One, PulseReleaseTime, null);
+        }
+    }
+
+    private void OnUpgradeButtonClick()
+    {
+        var item = listItem;
+        if (item == null)
+        {
+            return;
+        }
+
+        item.OnButtonClick();
+        Refresh();
+        ButtonClick?.Invoke();
+        soundSettings.PlayClick(item.ButtonClickSound);
+        if (soundSettings.IsVibrationOn)
+        {
+            soundSettings.MediumImpact(body);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Drumvale.UI.BottomList;
+
+/// <summary>The button of the shop tab: the item's value line over the shared card.</summary>
+public sealed class ShopButton : ButtonBase
+{
+    public override void Refresh()
+    {
+        if (listItem != null)
+        {
+            upgradeValue.Value = listItem.ValueText;
+        }
+
+        RefreshCommon();
+    }
+}

@@ -1,0 +1,20 @@
+using Drumvale.Engine.Core;
+
+namespace Drumvale.UI.BottomList;
+
+/// <summary>The card of the shop tab: picture, value and price.</summary>
+public sealed class ShopButtonTemplate(IClickFeedback feedback) : IButtonTemplate
+{
+    public string Name => nameof(ShopButton);
+
+    public ButtonBase Create(Transform parent)
+    {
+        var parts = CardParts.Build(Name, parent, feedback);
+        parts.LevelPill.SceneObject.SetActive(false);
+        parts.Timer.SceneObject.SetActive(false);
+        parts.Title.SceneObject.SetActive(false);
+        var button = parts.Root.AddComponent<ShopButton>();
+        button.Configure(parts.Common);
+        return button;
+    }
+}

@@ -1,0 +1,153 @@
+using Drumvale.Engine.Rendering;
+using Drumvale.Engine.UI;
+using Drumvale.Game;
+using Drumvale.UI.ListItems;
+using Drumvale.Utilities;
+using Timer = Drumvale.Utilities.Timer;
+
+namespace Drumvale.UI.BottomList;
+
+/// <summary>The button of upgrades and boosters: title, level, value, a level-lock badge and a countdown on the pill.</summary>
+public sealed class UpgradeButton : ButtonBase
+{
+    /// <summary>Widest a price may be before it is clipped, canvas units.</summary>
+    public const float MaxPriceWidth = 256f;
+
+    private const float LockAppearTime = 0.1f;
+    private const float LockDisappearTime = 0.2f;
+
+    private LayoutElement upgradePriceLayoutElement = null!;
+    private Timer timer = null!;
+    private Text upgradeName = null!;
+    private Text level = null!;
+    private RectTransform? levelPill;
+    private Image levelLockImage = null!;
+    private Sprite lockSprite = null!;
+    private Sprite rewardedSprite = null!;
+    private Image pill = null!;
+    private bool lockBadgeShown;
+
+    public Timer Timer => timer;
+
+    public Image LevelLockImage => levelLockImage;
+
+    /// <summary>Hands over the parts the template built.</summary>
+    public void Configure(ButtonParts parts, LayoutElement upgradePriceLayoutElement, Timer timer, Text upgradeName, Text level, RectTransform? levelPill, Image levelLockImage, Sprite lockSprite, Sprite rewardedSprite)
+    {
+        Configure(parts);
+        this.upgradePriceLayoutElement = upgradePriceLayoutElement;
+        this.timer = timer;
+        this.upgradeName = upgradeName;
+        this.level = level;
+        this.levelPill = levelPill;
+        this.levelLockImage = levelLockImage;
+        this.lockSprite = lockSprite;
+        this.rewardedSprite = rewardedSprite;
+        pill = parts.UpgradeButton.TargetGraphic as Image ?? throw new ArgumentException("The clickable part needs a picture.", nameof(parts));
+        lockBadgeShown = levelLockImage.SceneObject.ActiveSelf;
+    }
+
+    public override void Initialize(ListItem listItem, TabController tabController)
+    {
+        base.Initialize(listItem, tabController);
+        listItem.StartTimer = StartTimer;
+    }
+
+    public override void Refresh()
+    {
+        if (!RefreshCommon())
+        {
+            return;
+        }
+
+        var item = listItem!;
+        upgradePriceLayoutElement.PreferredWidth = MathF.Min(upgradePrice.PreferredWidth, MaxPriceWidth);
+        upgradeName.Value = item.UpgradeName;
+        level.Value = item.LevelText;
+        levelPill?.SceneObject.SetActive(item.LevelText.Length > 0);
+
+        var levelLocked = GameData.CurrentLevel < item.CurrentLockLevel;
+        if (levelLocked)
+        {
+            if (!lockBadgeShown)
+            {
+                lockBadgeShown = true;
+                levelLockImage.SceneObject.SetActive(true);
+                ColorAnimation.AnimateAlpha(levelLockImage, 1f, LockAppearTime);
+            }
+
+            HidePriceImage();
+            upgradeValue.Value = string.Empty;
+        }
+        else
+        {
+            if (lockBadgeShown)
+            {
+                lockBadgeShown = false;
+                ColorAnimation.AnimateAlpha(levelLockImage, 0f, LockDisappearTime, image => image.SceneObject.SetActive(false));
+            }
+
+            // Nothing is paid at the last level, so the coin beside "max" would mislead.
+            if (item.IsAvailable)
+            {
+                ShowPriceImage(item.PriceImage);
+            }
+            else
+            {
+                HidePriceImage();
+            }
+
+            upgradeValue.Value = item.ValueText;
+        }
+
+        var picture = item.IsLocked || levelLocked
+            ? lockSprite
+            : item.IsRewardedPurchasable ? rewardedSprite : BottomListArt.Get(item.ButtonImage);
+        upgradeButtonImage.Sprite = picture;
+        upgradeButtonImage.SceneObject.SetActive(picture != null && !timer.IsActivated && item.IsAvailable);
+        priceContainer.ChildAlignment = upgradeButtonImage.SceneObject.ActiveSelf && priceLabel.SceneObject.ActiveSelf
+            ? TextAnchor.MiddleRight
+            : TextAnchor.MiddleCenter;
+        pill.Sprite = PillLook(item, picture);
+    }
+
+    /// <summary>Starts the countdown on the pill: the price and picture give way to it until it ends.</summary>
+    public Timer StartTimer(float initialTime, float time)
+    {
+        upgradeButtonImage.SceneObject.SetActive(false);
+        priceContainer.SceneObject.SetActive(false);
+        var item = listItem!;
+        timer.StartTimer(initialTime, item.TimerAdditionalOutputString, item.TimerOutputType);
+        timer.CurrentTime = time;
+        timer.Elapsed += OnTimerElapsed;
+        pill.Sprite = PillLook(item, upgradeButtonImage.Sprite);
+        return timer;
+    }
+
+    private void OnTimerElapsed()
+    {
+        priceContainer.SceneObject.SetActive(true);
+        upgradeButtonImage.SceneObject.SetActive(true);
+    }
+
+    // Green buys now or runs its countdown, violet buys with a video, gold is the last level, grey waits (a lock, the money).
+    private Sprite PillLook(ListItem item, Sprite? picture)
+    {
+        if (!item.IsAvailable)
+        {
+            return BottomListArt.PillGold;
+        }
+
+        if (timer.IsActivated)
+        {
+            return BottomListArt.PillGreen;
+        }
+
+        if (!upgradeButton.Interactable)
+        {
+            return BottomListArt.PillGrey;
+        }
+
+        return picture == rewardedSprite ? BottomListArt.PillViolet : BottomListArt.PillGreen;
+    }
+}
