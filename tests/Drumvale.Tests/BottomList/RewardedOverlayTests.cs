@@ -1,0 +1,83 @@
+using System.Numerics;
+using Drumvale.Game.Advertisement;
+using Drumvale.Settings;
+
+namespace Drumvale.Tests.BottomList;
+
+public sealed class RewardedOverlayTests : BottomListFixture
+{
+    private readonly Platform platform;
+    private readonly FakeItem item = Item("Copper");
+
+    public RewardedOverlayTests()
+    {
+        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, InterstitialLoadTime = 0.5f, RewardedVideoLength = 3f, InterstitialLength = 2f });
+        _ = new Ad(platform);
+        Overlay = () => platform.SimulatedAdNetwork?.Overlay;
+        Build(Tab(0, item));
+        Host.RunFor(0.6);
+    }
+
+    public override void Dispose()
+    {
+        platform.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void AVideoWatchedToTheEndCountsDownAndRewards()
+    {
+        var results = new List<bool>();
+        Ad.ShowRewarded(results.Add);
+        Host.Step();
+
+        Assert.True(View.Overlay.IsShown);
+        Assert.Equal("3", View.Overlay.CountdownText);
+        Host.RunFor(1.5);
+        Assert.Equal("2", View.Overlay.CountdownText);
+        Assert.Empty(results);
+
+        Host.RunFor(1.6);
+        Assert.Equal([true], results);
+        Assert.False(View.Overlay.IsShown);
+    }
+
+    [Fact]
+    public void ClosingEarlyEndsTheVideoWithoutTheReward()
+    {
+        var results = new List<bool>();
+        Ad.ShowRewarded(results.Add);
+        Host.Step();
+
+        Tap(View.Overlay.CloseButton);
+
+        Assert.Equal([false], results);
+        Assert.False(View.Overlay.IsShown);
+    }
+
+    [Fact]
+    public void TheGameUnderAnOpenAdTakesNoTaps()
+    {
+        Ad.ShowRewarded(_ => { });
+        Host.Step();
+
+        Tap(ButtonOf(item).Clickable);
+        Drag(new Vector2(400, 100), new Vector2(100, 100), 10);
+
+        Assert.Equal(0, item.Presses);
+        Assert.True(View.Overlay.IsShown);
+    }
+
+    [Fact]
+    public void AnInterstitialShowsAndClosesByItself()
+    {
+        var closed = new List<bool>();
+        Ad.ShowInterstitial(closed.Add);
+        Host.Step();
+        Assert.True(View.Overlay.IsShown);
+
+        Host.RunFor(2.1);
+        Assert.Equal([true], closed);
+        Assert.False(View.Overlay.IsShown);
+    }
+}
