@@ -16,6 +16,7 @@ public static class CommandLine
           --data-dir DIR      folder of the saved game and logs
                               (default: $XDG_DATA_HOME/drumvale, else ~/.local/share/drumvale)
           --screenshot FILE   save the window's picture after --frames N (default 60) and quit
+          --script FILE       play the timed taps, keys and screenshots of FILE in the window
           --help              show this text
         """;
 
@@ -51,6 +52,9 @@ public static class CommandLine
                 case "--screenshot":
                     options = options with { Screenshot = Value(args, ref i) };
                     break;
+                case "--script":
+                    options = options with { Script = Value(args, ref i) };
+                    break;
                 default:
                     throw new CommandLineException($"Unknown option '{arg}'.");
             }
@@ -59,6 +63,11 @@ public static class CommandLine
         if (options.Screenshot != null && options.Headless)
         {
             throw new CommandLineException("--screenshot needs the window; it cannot be combined with --headless.");
+        }
+
+        if (options.Script != null && options.Headless)
+        {
+            throw new CommandLineException("--script plays in the window; it cannot be combined with --headless.");
         }
 
         return options;

@@ -127,14 +127,25 @@ public static class GameLauncher
 
     private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, TextWriter error)
     {
+        InputScript? script;
+        try
+        {
+            script = options.Script == null ? null : InputScript.Load(options.Script);
+        }
+        catch (CommandLineException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitUsage;
+        }
+
         var screenshot = options.Screenshot;
         var windowOptions = new WindowOptions
         {
             Frames = screenshot != null ? options.Frames ?? 60 : options.Frames,
             Seconds = options.Seconds,
             ScreenshotPath = screenshot,
-            // A screenshot shows the same moment of the game on any machine: one sixtieth of a second per frame.
-            FixedFrameTime = screenshot != null ? 1.0 / 60.0 : null,
+            // A screenshot or a script shows the same moments of the game on any machine: one sixtieth of a second per frame.
+            FixedFrameTime = screenshot != null || script != null ? 1.0 / 60.0 : null,
         };
 
         WindowHost host;
@@ -152,11 +163,44 @@ public static class GameLauncher
         using (host)
         {
             MainScene.Build(host.Scene, content);
-            host.Run();
+            if (script == null)
+            {
+                host.Run();
+            }
+            else
+            {
+                RunScript(host, script);
+            }
         }
 
         Log.Info($"Window run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time.");
         return ExitOk;
+    }
+
+    /// <summary>Plays the script over the window's input frame by frame, saving its screenshots, until it quits or the window closes.</summary>
+    private static void RunScript(WindowHost host, InputScript script)
+    {
+        Engine.Input.Input.Source = new ScriptedInput(Engine.Input.Input.Source, script);
+        while (true)
+        {
+            var frame = host.FramesRun + 1;
+            if (script.ScreenshotAt(frame) is { } path)
+            {
+                host.StepWithScreenshot(path);
+                Log.Info($"Script screenshot saved to {Path.GetFullPath(path)} at frame {frame}.");
+            }
+            else if (!host.Step())
+            {
+                break;
+            }
+
+            if (script.QuitsAt(frame))
+            {
+                break;
+            }
+        }
+
+        host.Quit();
     }
 
     private static void RemoveFileLog(FileLogSink? sink)

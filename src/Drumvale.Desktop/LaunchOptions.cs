@@ -17,5 +17,8 @@ public sealed record LaunchOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>A file of timed taps, keys and screenshots to play in the window.</summary>
+    public string? Script { get; init; }
+
     public bool Help { get; init; }
 }
