@@ -60,14 +60,17 @@ public sealed class TabScrollTests : BottomListFixture
     [Fact]
     public void DraggingATabsFirstButtonToTheFrontHighlightsItsTab()
     {
+        // The row is seen from the viewport's left edge on, right of the tab column: tab A's last card, its
+        // middle left of that edge, no longer leads.
         View.ScrollView.Inertia = false;
+        var visibleFrom = Scale * BottomListView.ViewportLeft;
         var from = new Vector2(450, 100);
-        var wanted = 80f;
-        Drag(from, from + new Vector2(wanted - ButtonOf(b[0]).Position.X, 0), 30);
+        Drag(from, from + new Vector2(visibleFrom + 110 - ButtonOf(b[0]).Position.X, 0), 30);
         Host.Step(2);
 
-        var leftmost = Row.EnabledButtons.Where(x => x.Position.X > 0).MinBy(x => x.Position.X);
+        var leftmost = Row.EnabledButtons.Where(x => x.Position.X > visibleFrom).MinBy(x => x.Position.X);
         Assert.Same(ButtonOf(b[0]), leftmost);
+        Assert.InRange(ButtonOf(a[3]).Position.X, 0f, visibleFrom);
         Assert.True(TabB.IsSelected);
 
         Drag(from, from - new Vector2(1500, 0), 30);

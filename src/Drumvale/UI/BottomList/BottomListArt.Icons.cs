@@ -124,25 +124,27 @@ public static partial class BottomListArt
 
     private static void PressSpeed(SpritePainter p)
     {
-        PressHead(p, 30, 98);
+        PressHead(p, 76, 100, 40, 50);
         for (var i = 0; i < 3; i++)
         {
-            p.Line(P(8 + i * 4, 40 + i * 20), P(26 + i * 4, 40 + i * 20), 6, Lime);
+            var y = 52 + i * 18;
+            p.Line(P(6 + i * 6, y), P(30 + i * 2, y), 9, Outline);
+            p.Line(P(6 + i * 6, y), P(30 + i * 2, y), 5, Lime);
         }
     }
 
     private static void PressStrength(SpritePainter p)
     {
-        Star(p, 64, 104, 30, 12, Outline);
-        Star(p, 64, 104, 25, 10, Gold);
-        PressHead(p, 64, 70);
+        Star(p, 64, 100, 30, 13, Outline);
+        Star(p, 64, 100, 24, 10, Gold);
+        PressHead(p, 64, 76, 42, 44);
     }
 
     private static void PressWidth(SpritePainter p)
     {
-        PressHead(p, 64, 62);
-        Arrow(p, 50, 104, 10, 104, 10, Lime);
-        Arrow(p, 78, 104, 118, 104, 10, Lime);
+        PressHead(p, 64, 74, 54, 42);
+        Arrow(p, 52, 104, 10, 104, 12, Lime);
+        Arrow(p, 76, 104, 118, 104, 12, Lime);
     }
 
     private static void Hourglass(SpritePainter p)
@@ -205,13 +207,16 @@ public static partial class BottomListArt
         p.Polygon(new[] { P(38, 42), P(66, 60), P(38, 78) }, Color.FromHex("#7B47DB"));
     }
 
-    private static void PressHead(SpritePainter p, float cx, float bottom)
+    /// <summary>A press head with its rod, hanging from the top, its plate ending at <paramref name="bottom"/>.</summary>
+    private static void PressHead(SpritePainter p, float cx, float bottom, float halfWidth, float height)
     {
-        p.RoundedRect(cx - 12, 4, 24, bottom - 40, 5, Outline);
-        p.RoundedRect(cx - 7, 4, 14, bottom - 44, 3, Steel);
-        p.RoundedRect(cx - 34, bottom - 44, 68, 44, 8, Outline);
-        p.RoundedRectGradient(cx - 29, bottom - 39, 58, 34, 6, Color.FromHex("#F0A33A"), Color.FromHex("#B8621A"));
-        p.RoundedRect(cx - 29, bottom - 15, 58, 10, 3, SteelDark);
+        var top = bottom - height;
+        p.RoundedRect(cx - 13, 2, 26, top, 5, Outline);
+        p.RoundedRect(cx - 8, 2, 16, top - 2, 3, Steel);
+        p.RoundedRect(cx - halfWidth, top, halfWidth * 2, height, 9, Outline);
+        p.RoundedRectGradient(cx - halfWidth + 5, top + 5, halfWidth * 2 - 10, height - 10, 6, Color.FromHex("#F4AE48"), Color.FromHex("#B8621A"));
+        p.RoundedRect(cx - halfWidth + 5, bottom - 17, halfWidth * 2 - 10, 12, 3, SteelDark);
+        p.Line(P(cx - halfWidth + 12, top + 12), P(cx + halfWidth - 12, top + 12), 3, new Color(1f, 1f, 1f, 0.35f));
     }
 
     private static void Rock(SpritePainter p, float cx, float cy, float r, Color color)

@@ -182,6 +182,7 @@ public sealed class BottomListView
         RectTransform.Of(timerObject).Stretch();
         var time = BadgeText("Time", timerObject.Transform, new Vector2(198f, 0f), 30, Color.White);
         var timer = timerObject.AddComponent<Timer>();
+        timer.Id = "BoosterIndicator";
         timer.TimerText = time;
 
         var indicator = obj.AddComponent<BoosterIndicator>();

@@ -114,12 +114,15 @@ public sealed class TabsManager : IDisposable
         }
         else
         {
+            // The row is seen from its viewport's left edge on (the tab column covers what lies left of it):
+            // the leading tab is that of the first button whose middle is past that edge.
+            var visibleFrom = scrollView.GetComponent<RectTransform>()?.WorldRect.XMin ?? 0f;
             wanted = null;
             var smallest = float.MaxValue;
             foreach (var button in enabledButtons)
             {
                 var x = button.Position.X;
-                if (x > 0f && x < smallest)
+                if (x > visibleFrom && x < smallest)
                 {
                     smallest = x;
                     wanted = button.TabController;

@@ -50,6 +50,7 @@ public sealed class UpgradeButton : ButtonBase
     public override void Initialize(ListItem listItem, TabController tabController)
     {
         base.Initialize(listItem, tabController);
+        timer.Id = "BottomList" + listItem.Name;
         listItem.StartTimer = StartTimer;
     }
 
