@@ -49,6 +49,8 @@ public sealed partial class MainScene
 
     public BordersController MainScreenBorders { get; private set; } = null!;
 
+    public BordersController SmeltersScreenBorders { get; private set; } = null!;
+
     public SmeltersScreenLockedSpriteController LockedCover { get; private set; } = null!;
 
     /// <summary>The volumes of the funnel's two sides; a side holding anything is blocked for the spawner.</summary>
@@ -93,6 +95,7 @@ public sealed partial class MainScene
         BgFlashMaker = StrikeFlash(main, screenSize);
 
         ComposeMainHall(main, screenSize);
+        SmeltersScreenBorders = Borders(smelters, World.SmeltersBorders);
 
         GameScreens = strip.AddComponent<GameScreensManager>();
         GameScreens.GameScreens =
@@ -131,17 +134,7 @@ public sealed partial class MainScene
         MoneyBox = MoneyBoxBuilder.Build(main.Transform, new Vector3(0f, BeltCentreY - BeltHeight / 2f + MoneyBoxBuilder.Size.Y / 2f - 0.05f, 0f), World.Box, Content.Upgrades, GameSortingLayers.MainScreen);
         Conveyor = ComposeConveyor(main, screenSize);
 
-        var bordersObject = new SceneObject("Borders", main.Transform);
-        bordersObject.SetActive(false);
-        MainScreenBorders = bordersObject.AddComponent<BordersController>();
-        var borders = World.Borders;
-        MainScreenBorders.ColliderDefaultWidth = borders.ColliderDefaultWidth;
-        MainScreenBorders.BordersOffScreenHeight = borders.BordersOffScreenHeight;
-        MainScreenBorders.IsLeftBorderPassableByPiecesOnConveyor = borders.IsLeftBorderPassableByPiecesOnConveyor;
-        MainScreenBorders.IsRightBorderPassableByPiecesOnConveyor = borders.IsRightBorderPassableByPiecesOnConveyor;
-        MainScreenBorders.BordersPhysicMaterial = borders.BordersPhysicMaterial;
-        MainScreenBorders.UpgradeSettings = Content.Upgrades;
-        bordersObject.SetActive(true);
+        MainScreenBorders = Borders(main, World.Borders);
 
         var pressObject = new SceneObject("Press Manager", main.Transform);
         pressObject.SetActive(false);
@@ -196,6 +189,21 @@ public sealed partial class MainScene
         belt.SoundSettings = Content.Sounds;
         beltObject.SetActive(true);
         return belt;
+    }
+
+    private BordersController Borders(GameScreenController screen, BordersSettings settings)
+    {
+        var obj = new SceneObject("Borders", screen.Transform);
+        obj.SetActive(false);
+        var borders = obj.AddComponent<BordersController>();
+        borders.ColliderDefaultWidth = settings.ColliderDefaultWidth;
+        borders.BordersOffScreenHeight = settings.BordersOffScreenHeight;
+        borders.IsLeftBorderPassableByPiecesOnConveyor = settings.IsLeftBorderPassableByPiecesOnConveyor;
+        borders.IsRightBorderPassableByPiecesOnConveyor = settings.IsRightBorderPassableByPiecesOnConveyor;
+        borders.BordersPhysicMaterial = settings.BordersPhysicMaterial;
+        borders.UpgradeSettings = Content.Upgrades;
+        obj.SetActive(true);
+        return borders;
     }
 
     private SmeltersScreenLockedSpriteController ComposeLockedCover(GameScreensManager screens)

@@ -14,7 +14,11 @@ public sealed class WorldSettings : IValidatedSettings
 
     public BoxSettings Box { get; init; } = new();
 
+    /// <summary>The borders of the main hall.</summary>
     public BordersSettings Borders { get; init; } = new();
+
+    /// <summary>The borders of the smelters hall, whose bar belt sells beyond its right edge.</summary>
+    public BordersSettings SmeltersBorders { get; init; } = new();
 
     public LockedScreenSettings LockedScreen { get; init; } = new();
 
@@ -36,6 +40,7 @@ public sealed class WorldSettings : IValidatedSettings
         Conveyor.Validate(check, "conveyor");
         Box.Validate(check, "box");
         Borders.Validate(check, "borders");
+        SmeltersBorders.Validate(check, "smeltersBorders");
         LockedScreen.Validate(check, "lockedScreen");
         BgFlash.Validate(check, "bgFlash");
     }

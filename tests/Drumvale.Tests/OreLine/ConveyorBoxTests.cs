@@ -1,4 +1,6 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
 using Drumvale.Game.Conveyors;
@@ -141,6 +143,38 @@ public sealed class ConveyorBoxTests : ConveyorTestRig
         box.Resume();
         Assert.False(box.Lamp.IsFlickering);
         Assert.False(lampOn.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_gauge_fills_its_bar_in_proportion_and_flashes_its_lamp_while_full()
+    {
+        var box = MoneyBox(Upgrades());
+        var obj = Host.Create("Gauge");
+        obj.SetActive(false);
+        var inner = new SceneObject("Inner", obj.Transform);
+        inner.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        inner.Transform.LocalScale = new Vector3(0.2f, 2f, 1f);
+        var gauge = obj.AddComponent<Gauge>();
+        gauge.GaugeInner = inner.AddComponent<MeshRenderer>();
+        gauge.Lamp = box.Lamp;
+        obj.SetActive(true);
+        Assert.Equal(-1f, inner.Transform.LocalPosition.Y);
+
+        gauge.MaxCount = 4;
+        gauge.CurrentCount = 2;
+        Host.RunFor(0.1);
+        Assert.InRange(inner.Transform.LocalPosition.Y, -0.9f, -0.1f);
+        Host.RunFor(0.12);
+        Assert.Equal(0f, inner.Transform.LocalPosition.Y, 4);
+        Assert.False(box.Lamp!.IsFlickering);
+
+        gauge.CurrentCount = 4;
+        Host.RunFor(0.25);
+        Assert.Equal(1f, inner.Transform.LocalPosition.Y, 4);
+        Assert.True(box.Lamp.IsFlickering);
+
+        gauge.CurrentCount = 3;
+        Assert.False(box.Lamp.IsFlickering);
     }
 
     private Box OreBox()

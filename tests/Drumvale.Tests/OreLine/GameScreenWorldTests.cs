@@ -43,6 +43,14 @@ public sealed class GameScreenWorldTests : IDisposable
         Assert.False(world.PassageScreen.IsReachable);
         Assert.Equal(passage, world.GameScreens.IntermediateZoneWidth, 4);
 
+        foreach (var (borders, screen) in new[] { (world.MainScreenBorders, world.MainScreen), (world.SmeltersScreenBorders, world.SmeltersScreen) })
+        {
+            Assert.Equal(screen.Bounds.Min.X - borders.ColliderDefaultWidth / 2f, borders.LeftBorder!.Transform.Position.X, 3);
+            Assert.Equal(screen.Bounds.Max.X + borders.ColliderDefaultWidth / 2f, borders.RightBorder!.Transform.Position.X, 3);
+            Assert.Equal(BordersController.BorderLayerName, Layers.LayerToName(borders.LeftBorder.SceneObject.Layer));
+            Assert.Equal(BordersController.PassableLayerName, Layers.LayerToName(borders.RightBorder.SceneObject.Layer));
+        }
+
         var cover = world.LockedCover.Background!;
         Assert.Equal(width + passage, cover.LossyScale.X, 3);
         Assert.Equal(world.SmeltersScreen.Bounds.Max.X - (width + passage) / 2f, cover.Position.X, 3);
