@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
@@ -267,6 +268,35 @@ public sealed class PressTests : PressTestRig
         var rest = new Color(0.2f, 0.2f, 0.2f);
         Assert.Equal(Color.Lerp(rest, flash.FlashColor, 0.2f).R, camera.BackgroundColor.R, 3);
         Assert.Equal(rest, flash.DefaultColor);
+    }
+
+    [Theory]
+    [InlineData(MoveDirection.Down, 0f, 5f, 0.1f, -0.2f, 0f, 0.45f)]
+    [InlineData(MoveDirection.Down, 0f, 5f, 0f, 0f, 0f, 0.75f)]
+    [InlineData(MoveDirection.Up, 0f, -5f, 0.1f, -0.2f, 0f, -1.05f)]
+    [InlineData(MoveDirection.Right, -5f, 0f, -0.05f, 0.1f, -0.65f, 0f)]
+    [InlineData(MoveDirection.Left, 5f, 0f, -0.05f, 0.1f, 0.95f, 0f)]
+    public void A_part_comes_to_rest_against_the_near_face_of_its_target_whatever_the_offsets_of_their_colliders(
+        MoveDirection direction, float partX, float partY, float partOffset, float targetOffset, float restX, float restY)
+    {
+        var vertical = direction is MoveDirection.Up or MoveDirection.Down;
+        var part = Host.Create("Part");
+        part.Transform.Position = new Vector3(partX, partY, 0f);
+        var partCollider = part.AddComponent<BoxCollider>();
+        partCollider.Size = vertical ? new Vector3(2f, 0.5f, 1f) : new Vector3(0.6f, 1f, 1f);
+        partCollider.Center = vertical ? new Vector3(0f, partOffset, 0f) : new Vector3(partOffset, 0f, 0f);
+        var target = Host.Create("Target");
+        var targetCollider = target.AddComponent<BoxCollider>();
+        targetCollider.Size = vertical ? new Vector3(4f, 1f, 1f) : new Vector3(1f, 4f, 1f);
+        targetCollider.Center = vertical ? new Vector3(0f, targetOffset, 0f) : new Vector3(targetOffset, 0f, 0f);
+        var pressPart = new PressPart { Part = part.Transform, MoveTarget = target.Transform, MoveDirection = direction };
+
+        pressPart.Initialize();
+
+        Assert.Equal(restX, pressPart.TargetPosition.X, 4);
+        Assert.Equal(restY, pressPart.TargetPosition.Y, 4);
+        Assert.Equal(1f, pressPart.GetT(pressPart.TargetPosition), 4);
+        Assert.Equal(0f, pressPart.GetT(pressPart.InitialPosition), 4);
     }
 
     [Fact]
