@@ -8,8 +8,9 @@ namespace Drumvale.Engine.Core;
 /// <summary>
 /// Copies a scene object tree. Every component of the copy is a fresh instance (its field initialisers run),
 /// then receives the original's field values: references to objects, placements and components inside the
-/// copied tree are redirected to their copies, arrays and lists are copied, events and fields marked
-/// <see cref="NotClonedAttribute"/> keep the fresh instance's value.
+/// copied tree are redirected to their copies, arrays and lists are copied. Events, read-only fields (the
+/// component's own working objects: listener lists, layout caches, get-only properties) and fields marked
+/// <see cref="NotClonedAttribute"/> keep the fresh instance's value, so copies never share them.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -159,7 +160,7 @@ internal static class ObjectCloner
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsDefined(typeof(NotClonedAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(field.FieldType) || field.IsInitOnly && IsRuntimeCollection(field.FieldType))
+                if (field.IsDefined(typeof(NotClonedAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(field.FieldType) || field.IsInitOnly)
                 {
                     continue;
                 }
@@ -170,8 +171,4 @@ internal static class ObjectCloner
 
         return fields.ToArray();
     });
-
-    /// <summary>Read-only collection fields are the component's own working state; the copy keeps its fresh ones.</summary>
-    private static bool IsRuntimeCollection(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() is var d && (d == typeof(Dictionary<,>) || d == typeof(HashSet<>) || d == typeof(Queue<>) || d == typeof(Stack<>) || d == typeof(List<>));
 }

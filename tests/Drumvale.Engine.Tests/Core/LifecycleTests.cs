@@ -97,6 +97,27 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void CopiesNeverShareTheirOwnWorkingObjects()
+    {
+        var template = SceneObject.CreateTemplate("Card");
+        var button = template.AddComponent<Drumvale.Engine.UI.Button>();
+        template.AddComponent<Keeper>().Tags.Add("designer");
+        var clicks = new List<string>();
+        var a = SceneObject.Instantiate(template);
+        var b = SceneObject.Instantiate(template);
+        a.GetComponent<Drumvale.Engine.UI.Button>()!.OnClick.AddListener(() => clicks.Add("a"));
+        b.GetComponent<Drumvale.Engine.UI.Button>()!.OnClick.AddListener(() => clicks.Add("b"));
+
+        a.GetComponent<Drumvale.Engine.UI.Button>()!.OnClick.Invoke();
+
+        Assert.Equal(["a"], clicks);
+        Assert.NotSame(a.GetComponent<Drumvale.Engine.UI.Button>()!.OnClick, button.OnClick);
+        Assert.NotSame(a.GetComponent<Keeper>()!.Working, b.GetComponent<Keeper>()!.Working);
+        Assert.Equal(["designer"], a.GetComponent<Keeper>()!.Tags);
+        Assert.NotSame(a.GetComponent<Keeper>()!.Tags, b.GetComponent<Keeper>()!.Tags);
+    }
+
+    [Fact]
     public void ApplicationPauseAndQuitReachLiveComponentsThenTheSceneUnloads()
     {
         var journal = new List<string>();
@@ -112,6 +133,13 @@ public sealed class LifecycleTests : IDisposable
         host.Quit();
 
         Assert.Equal(["p.Pause(True)", "p.Quit", "p.OnDisable", "p.OnDestroy", "d.OnDestroy"], journal);
+    }
+
+    private sealed class Keeper : Component
+    {
+        public readonly Dictionary<int, int> Working = [];
+
+        public List<string> Tags { get; set; } = [];
     }
 
     [Fact]
