@@ -25,7 +25,7 @@ public sealed partial class MainScene
         PieceTemplates = OreLine.BuildTemplates();
 
         // The ore items read their stored levels by their place in the list: number them before anything reads one.
-        Content.Upgrades.Initialize();
+        Content.Upgrades.EnsureInitialized();
 
         var funnelObject = new SceneObject("Funnel Controller", Services.Transform);
         funnelObject.SetActive(false);

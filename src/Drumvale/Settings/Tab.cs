@@ -21,9 +21,28 @@ public abstract class Tab
 
     public abstract IReadOnlyList<ListItem> GetTabItems();
 
+    /// <summary>True once <see cref="EnsureInitialized"/> has run for this start.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool IsInitialized { get; private set; }
+
     /// <summary>Once per start, for enabled and disabled tabs alike, before the list reads the items.</summary>
     public virtual void Initialize()
     {
+    }
+
+    /// <summary>
+    /// Initializes the tab unless that was done already in this start. The ore line needs the levels before the
+    /// bottom list's first frame; a second initialization would forget which ores are in play.
+    /// </summary>
+    public void EnsureInitialized()
+    {
+        if (IsInitialized)
+        {
+            return;
+        }
+
+        IsInitialized = true;
+        Initialize();
     }
 
     /// <summary>The rules every tab shares; <paramref name="itemsField"/> names the list that must not be empty.</summary>

@@ -112,7 +112,7 @@ public sealed class ButtonsRowController : Component
         canvas = GetComponentInParent<Canvas>() ?? throw new InvalidOperationException("The bottom list is not on a canvas.");
         foreach (var tab in tabsSettings.Tabs)
         {
-            tab.Initialize();
+            tab.EnsureInitialized();
         }
 
         yield return null;
