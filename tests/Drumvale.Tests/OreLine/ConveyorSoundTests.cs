@@ -16,7 +16,9 @@ public sealed class ConveyorSoundTests : ConveyorTestRig
         var sounds = Sounds();
         var belt = Belt(Upgrades(), screenWidth: 60f, speed: 1f, maxSpeed: 3f, accelerateAfter: 0, acceleration: 4f, sounds: sounds);
         var hum = sounds.GetAudioSource(SoundType.ConveyorWorkCycle1)!;
+        Host.RunFor(0.3);
         Assert.True(hum.IsPlaying);
+        Assert.True(hum.AudioSource.Loop);
         Assert.Equal(0.8f, hum.Pitch, 3);
 
         Pebble(new Vector3(-25f, 0.3f, 0f));

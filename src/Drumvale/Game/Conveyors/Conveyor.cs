@@ -387,7 +387,8 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     // The hum rises in pitch as the belt hurries, and fades away while the belt stands.
     private void UpdateRunningSound(float effective)
     {
-        if (conveyorWorkCycleAudio == null || conveyorWorkCycleAudioSetting == null)
+        // Before the belt is set up it has no speed yet; that standstill must not cut the hum it started with.
+        if (conveyorWorkCycleAudio == null || conveyorWorkCycleAudioSetting == null || !IsSetUp)
         {
             return;
         }

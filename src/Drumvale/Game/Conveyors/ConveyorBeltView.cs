@@ -17,12 +17,13 @@ public sealed class ConveyorBeltView : Component
     public static readonly Color Steel = Color.FromHex("#68717D");
     public static readonly Color SteelDark = Color.FromHex("#454C56");
     public static readonly Color SteelLight = Color.FromHex("#A7B0BC");
+    public static readonly Color Rib = Color.FromHex("#5C636D");
     public static readonly Color Hazard = Color.FromHex("#F2B33D");
     public static readonly Color HazardDark = Color.FromHex("#2B2B2B");
 
     private const float BandThickness = 0.12f;
-    private const float RibHeight = 0.07f;
-    private const float RibWidth = 0.1f;
+    private const float RibHeight = 0.08f;
+    private const float RibWidth = 0.12f;
 
     private readonly List<Transform> ribs = [];
     private readonly List<Transform> rollers = [];
@@ -69,7 +70,7 @@ public sealed class ConveyorBeltView : Component
         Clear();
 
         frame = Part("Belt Frame", BuildFrame(length, Height), Vector3.Zero);
-        ribMesh ??= new MeshBuilder().BevelBox(Vector3.Zero, new Vector2(RibWidth, RibHeight), 0.025f, RubberEdge).Build("Belt Rib");
+        ribMesh ??= new MeshBuilder().BevelBox(Vector3.Zero, new Vector2(RibWidth, RibHeight), 0.03f, Rib).Build("Belt Rib");
         var count = (int)MathF.Ceiling(length / TileLength) + 1;
         for (var i = 0; i < count; i++)
         {
