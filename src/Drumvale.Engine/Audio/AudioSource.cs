@@ -117,10 +117,13 @@ public sealed class AudioSource : Component
             }
 
             Time %= Clip.Length;
-            if (device != null && !device.IsPlaying(Voice(device)))
-            {
-                device.Play(Voice(device), EffectiveVolume, pitch);
-            }
+        }
+
+        // A looped voice that the device finished (its clock runs a little ahead of ours) starts again at once,
+        // so the loop never waits for our clock to wrap.
+        if (Loop && device != null && !device.IsPlaying(Voice(device)))
+        {
+            device.Play(Voice(device), EffectiveVolume, pitch);
         }
 
         if (device != null && voice >= 0)

@@ -56,6 +56,23 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void ALoopTheDeviceFinishedEarlyStartsAgainInTheNextFrame()
+    {
+        var source = host.Create("belt").AddComponent<AudioSource>();
+        source.Clip = AudioSynth.Hum(duration: 1f);
+        source.Loop = true;
+        source.Play();
+        host.Step();
+
+        // The device's own clock ran ahead: it finished the clip while ours is a tenth of a second in.
+        device.Finish(0);
+        host.Step();
+
+        Assert.Equal(2, device.Journal.Count(j => j.StartsWith("play", StringComparison.Ordinal)));
+        Assert.True(device.IsPlaying(0));
+    }
+
+    [Fact]
     public void DisablingASourceStopsIt()
     {
         var source = host.Create("smelter").AddComponent<AudioSource>();
@@ -182,6 +199,8 @@ public sealed class AudioTests : IDisposable
         }
 
         public bool IsPlaying(int voice) => playing[voice];
+
+        public void Finish(int voice) => playing[voice] = false;
 
         public void PlayOneShot(AudioClip clip, float volume, float pitch) =>
             Journal.Add(FormattableString.Invariant($"one-shot {clip.Name} {volume:0.00} {pitch:0.00}"));
