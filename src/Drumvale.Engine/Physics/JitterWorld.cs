@@ -15,8 +15,9 @@ namespace Drumvale.Engine.Physics;
 /// The scene's Jitter2 world and everything that ties it to scene objects: bodies for rigid-body components and
 /// static colliders, the layer matrix (broad-phase filter), trigger volumes (narrow-phase filter that records the
 /// overlap and refuses the contact), material combination at first contact, transform sync around each step, and
-/// the notifications it queues for <see cref="PhysicsWorld"/> to deliver. Steps on the calling thread only, so
-/// a run is reproducible and the filters need no locks.
+/// the notifications it queues for <see cref="PhysicsWorld"/> to deliver. With <see cref="Physics.MultiThreaded"/>
+/// Jitter2 runs the collision filters on its worker threads; the solver always runs in its deterministic mode, so a
+/// run gives the same result on one thread and on several.
 /// </summary>
 internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
 {
@@ -27,6 +28,12 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private readonly List<Collider> scratchColliders = [];
     private readonly List<long> scratchKeys = [];
     private readonly Dictionary<long, TriggerPair> triggerPairs = [];
+
+    // Trigger overlaps first seen during a step, gathered from the worker threads under the lock and added to
+    // triggerPairs after the step in key order, so the table's order does not depend on thread timing.
+    private readonly Lock triggerGate = new();
+    private readonly List<TriggerPair> newTriggerPairs = [];
+    private readonly HashSet<long> newTriggerKeys = [];
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
     private Arbiter? lastBegun;
@@ -41,7 +48,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         endCollide = OnEndCollide;
         world.BroadPhaseFilter = this;
         world.NarrowPhaseFilter = this;
-        world.SolveMode = SolveMode.Regular;
+        world.SolveMode = SolveMode.Deterministic;
         world.SubstepCount = Physics.SubstepCount;
         gravity = Physics.Gravity;
         world.Gravity = gravity.ToJitter();
@@ -77,7 +84,10 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         lastEnded = null;
         SyncSettings();
         BeforeStep(dt);
-        world.Step(dt, multiThread: false);
+        // Threads pay off only for a crowd; the deterministic solver gives the same result either way.
+        var threaded = Physics.MultiThreaded && world.RigidBodies.ActiveCount >= Physics.MultiThreadedMinimumBodies;
+        world.Step(dt, multiThread: threaded);
+        AddNewTriggerPairs();
         AfterStep();
         ResolveTriggers();
     }
@@ -253,26 +263,30 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
         if (!ca.IsTrigger && !cb.IsTrigger)
         {
-            // Jitter2 reads the bodies' surface values when it makes the pair's first contact point (the bounce is
-            // fixed then): hand it the combined values of this pair. The arbiter itself is set again at BeginCollide.
-            var ma = ca.MaterialOrDefault;
-            var mb = cb.MaterialOrDefault;
-            var bounce = PhysicsMaterial.CombineBounciness(ma, mb);
-            var friction = PhysicsMaterial.CombineFriction(ma, mb);
-            SetSurface(shapeA.RigidBody, bounce, friction);
-            SetSurface(shapeB.RigidBody, bounce, friction);
+            // The pair's bounce and friction are set on its arbiter at BeginCollide, on the stepping thread.
             return true;
         }
 
+        // May run on several worker threads at once.
         var key = PairKey(ca, cb);
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out var exists);
-        if (!exists)
+        lock (triggerGate)
         {
-            pair.A = ca.InstanceId < cb.InstanceId ? ca : cb;
-            pair.B = ca.InstanceId < cb.InstanceId ? cb : ca;
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
+            if (!Unsafe.IsNullRef(ref pair))
+            {
+                pair.LastSeenStep = step;
+            }
+            else if (newTriggerKeys.Add(key))
+            {
+                newTriggerPairs.Add(new TriggerPair
+                {
+                    A = ca.InstanceId < cb.InstanceId ? ca : cb,
+                    B = ca.InstanceId < cb.InstanceId ? cb : ca,
+                    LastSeenStep = step,
+                });
+            }
         }
 
-        pair.LastSeenStep = step;
         return false;
     }
 
@@ -312,20 +326,6 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SetSurface(JRigidBody body, float bounce, float friction)
-    {
-        if (body.Restitution != bounce)
-        {
-            body.Restitution = bounce;
-        }
-
-        if (body.Friction != friction)
-        {
-            body.Friction = friction;
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static JitterBody BodyOf(JRigidBody body) => Unsafe.As<JitterBody>(body.Tag)!;
 
     private static long PairKey(Collider a, Collider b)
@@ -353,6 +353,11 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private JitterBody CreateBody(RigidBody? rb, Collider? staticCollider)
     {
         var body = world.CreateRigidBody();
+
+        // Jitter2 works a new contact point's bounce out of the bodies' values while it detects collisions, maybe
+        // on a worker thread, before the pair's own value is known. With every body at full bounce the contact keeps
+        // the unscaled bounce velocity, and BeginCollide scales it by the pair's value (see ScaleNewBounce).
+        body.Restitution = 1f;
         var jb = new JitterBody(this, body, rb, staticCollider);
         if (rb == null)
         {
@@ -595,6 +600,23 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         attention.Clear();
     }
 
+    private void AddNewTriggerPairs()
+    {
+        if (newTriggerPairs.Count == 0)
+        {
+            return;
+        }
+
+        newTriggerPairs.Sort(static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B)));
+        foreach (var pair in newTriggerPairs)
+        {
+            triggerPairs[PairKey(pair.A, pair.B)] = pair;
+        }
+
+        newTriggerPairs.Clear();
+        newTriggerKeys.Clear();
+    }
+
     private void ResolveTriggers()
     {
         scratchKeys.Clear();
@@ -665,6 +687,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         var mb = cb.MaterialOrDefault;
         data.Friction = PhysicsMaterial.CombineFriction(ma, mb);
         data.Restitution = PhysicsMaterial.CombineBounciness(ma, mb);
+        ScaleNewBounce(ref data);
 
         var e = MakeEvent(PhysicsEventKind.CollisionEnter, ca, cb);
         ref var contact = ref data.Contact0;
@@ -677,6 +700,35 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         e.Normal = contact.Normal.ToNumerics();
         e.RelativeVelocity = (body1.Velocity - body2.Velocity).ToNumerics();
         owner.QueueStepEvent(e);
+    }
+
+    /// <summary>
+    /// The pair's points were made at full bounce (every body's restitution is 1), so each one's bias is the unscaled
+    /// bounce velocity: times the pair's bounce it is what Jitter2 would have made with the pair's value. Runs before
+    /// the solver first reads the points.
+    /// </summary>
+    private static void ScaleNewBounce(ref ContactData data)
+    {
+        var bounce = data.Restitution;
+        if ((data.UsageMask & ContactData.MaskContact0) != 0)
+        {
+            data.Contact0.Bias *= bounce;
+        }
+
+        if ((data.UsageMask & ContactData.MaskContact1) != 0)
+        {
+            data.Contact1.Bias *= bounce;
+        }
+
+        if ((data.UsageMask & ContactData.MaskContact2) != 0)
+        {
+            data.Contact2.Bias *= bounce;
+        }
+
+        if ((data.UsageMask & ContactData.MaskContact3) != 0)
+        {
+            data.Contact3.Bias *= bounce;
+        }
     }
 
     private void OnEndCollide(Arbiter arbiter)

@@ -14,6 +14,14 @@ public static class Physics
 
     public static Vector3 Gravity { get; set; } = DefaultGravity;
 
+    /// <summary>Steps on Jitter2's worker threads as well as the calling one; the result is the same either way.</summary>
+    public static bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Fewest awake bodies for which a step uses the worker threads; fewer are stepped on the calling thread.</summary>
+    public static int MultiThreadedMinimumBodies { get; set; } = DefaultMultiThreadedMinimumBodies;
+
+    public const int DefaultMultiThreadedMinimumBodies = 100;
+
     /// <summary>The project's layer collision matrix; change it in place, or replace its contents with <see cref="CollisionMatrix.CopyFrom"/>.</summary>
     public static CollisionMatrix CollisionMatrix { get; } = new();
 
@@ -36,6 +44,8 @@ public static class Physics
     public static void Reset()
     {
         Gravity = DefaultGravity;
+        MultiThreaded = true;
+        MultiThreadedMinimumBodies = DefaultMultiThreadedMinimumBodies;
         substepCount = 4;
         CollisionMatrix.CopyFrom(CollisionMatrix.AllCollide());
     }

@@ -343,4 +343,38 @@ public sealed class RigidBodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void SeveralThreadsStepTheSameWayAsOne()
+    {
+        Vector3[] Run(bool multiThreaded)
+        {
+            using var scene = new PhysicsTestScene();
+            Engine.Physics.Physics.MultiThreaded = multiThreaded;
+            Engine.Physics.Physics.MultiThreadedMinimumBodies = 0;
+            var floor = scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(30, 1, 10), "Floor");
+            floor.Material = new PhysicsMaterial("Floor") { Bounciness = 0.3f, Friction = 0.4f };
+            scene.Trigger(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+            var bodies = new List<RigidBody>();
+            for (var i = 0; i < 60; i++)
+            {
+                var position = new Vector3(i % 6 * 0.8f - 2, 2 + i * 0.7f, i % 3 * 0.5f);
+                var body = i % 2 == 0 ? scene.DynamicBox(position, new Vector3(0.5f, 0.7f, 0.6f)) : scene.DynamicSphere(position, 0.3f);
+                body.Transform.Rotation = QuaternionEx.Euler(i * 17, i * 29, i * 41);
+                body.GetComponent<Collider>()!.Material = new PhysicsMaterial("Piece" + i)
+                {
+                    Bounciness = i % 5 * 0.2f,
+                    Friction = i % 4 * 0.3f,
+                    BounceCombine = (PhysicsMaterialCombine)(i % 4),
+                    FrictionCombine = (PhysicsMaterialCombine)(i / 4 % 4),
+                };
+                bodies.Add(body);
+            }
+
+            scene.Steps(200);
+            return bodies.Select(b => b.Position).ToArray();
+        }
+
+        Assert.Equal(Run(false), Run(true));
+    }
 }
