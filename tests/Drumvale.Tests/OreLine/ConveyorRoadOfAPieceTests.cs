@@ -36,12 +36,12 @@ public sealed class ConveyorRoadOfAPieceTests : IDisposable
         var world = MainScene.Build(host.Scene, GameContent.LoadDefault());
         var spawner = host.Scene.FindObjectOfType<PieceSpawner>(includeInactive: true)!;
         var pieces = new List<Piece>();
-        var sales = new List<(double Cost, float X)>();
+        var sales = new List<(double Cost, float X, bool Rare)>();
         var strikes = 0;
         spawner.PieceSpawned += piece =>
         {
             pieces.Add(piece);
-            piece.AddMoney += sold => sales.Add((sold.Cost, sold.Position.X));
+            piece.AddMoney += sold => sales.Add((sold.Cost, sold.Position.X, ((Piece)sold).IsRare));
         };
         world.PressManager.PressCrush += _ => strikes++;
         var rightEdge = world.MainScreen.Bounds.Max.X;
@@ -65,7 +65,9 @@ public sealed class ConveyorRoadOfAPieceTests : IDisposable
         Assert.True(strikes >= 40, $"the press struck {strikes} times");
         Assert.Contains(pieces, p => p.Parent != null);
         Assert.True(sales.Count >= 20, $"only {sales.Count} sales");
-        Assert.All(sales, s => Assert.True(s.X > rightEdge, $"a sale at x = {s.X}, left of the screen's edge at {rightEdge}"));
+        // Ordinary ore is sold only at the end of the belt; a rare piece crushed to nothing under the press pays where it stands.
+        Assert.All(sales.Where(s => !s.Rare), s => Assert.True(s.X > rightEdge, $"a sale at x = {s.X}, left of the screen's edge at {rightEdge}"));
+        Assert.Contains(sales, s => !s.Rare);
         var earned = sales.Sum(s => s.Cost);
         Assert.Equal(earned, GameData.GetMoney(MoneyType.Money), 6);
         Assert.Equal(earned, GameData.CurrentLevelXp, 6);
