@@ -34,7 +34,7 @@ public sealed class OreLineBench : IBenchmark
         var contentFolder = GameContent.FindContentFolder();
         var content = GameContent.Load(contentFolder);
         var oreLine = OreLineContent.Load(contentFolder);
-        Console.WriteLine($"{PieceCount} live pieces, frame game work (fixed step + update, one thread), best of 2:");
+        Console.WriteLine($"{PieceCount} live pieces, frame game work (fixed step + update; physics {(Drumvale.Engine.Physics.Physics.MultiThreaded ? "on threads" : "on one thread")}), best of 2:");
         foreach (var heaped in new[] { true, false })
         {
             var best = (Settling: double.MaxValue, Settled: double.MaxValue);

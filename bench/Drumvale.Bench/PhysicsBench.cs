@@ -83,7 +83,7 @@ public sealed class PhysicsBench : IBenchmark
         scene.Unload();
         Scene.Active = null;
 
-        Console.WriteLine($"{count} pieces: {PileSteps} steps falling and piling, then {AwakeSteps} steps of the heap kept awake (0.02 s steps, 4 sub-steps, one thread; the two kinds of step alternate):");
+        Console.WriteLine($"{count} pieces: {PileSteps} steps falling and piling, then {AwakeSteps} steps of the heap kept awake (0.02 s steps, 4 sub-steps, {(Physics.MultiThreaded ? "on threads" : "one thread")}, deterministic solver; the two kinds of step alternate):");
         Console.WriteLine($"  bare Jitter2:  {pile.Bare,8:F3} ms/step piling   {awake.Bare,8:F3} ms/step awake heap");
         Console.WriteLine($"  engine layer:  {pile.Ours,8:F3} ms/step piling   {awake.Ours,8:F3} ms/step awake heap");
         Console.WriteLine($"  ratio:         {pile.Ours / pile.Bare,8:F3}                {awake.Ours / awake.Bare,8:F3}                  goal <= 1.2");
@@ -114,7 +114,7 @@ public sealed class PhysicsBench : IBenchmark
             jitter.NarrowPhaseFilter = defaultNarrowPhase;
             bytes = GC.GetAllocatedBytesForCurrentThread();
             start = Stopwatch.GetTimestamp();
-            jitter.Step(Step, false);
+            jitter.Step(Step, Physics.MultiThreaded);
             bareTicks += Stopwatch.GetTimestamp() - start;
             bareBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             jitter.BroadPhaseFilter = broadPhase;
