@@ -132,12 +132,6 @@ public sealed class ButtonsRowController : Component
                 if (!item.ShowButtonOptions && ButtonsSettings != null)
                 {
                     item.SetButtonSettings(ButtonsSettings);
-
-                    // An upgrade made its texts while initializing, before it had the unit of its shared look.
-                    if (item is UpgradeListItem upgrade)
-                    {
-                        upgrade.Initialize();
-                    }
                 }
             }
 

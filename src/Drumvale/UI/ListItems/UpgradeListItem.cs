@@ -25,6 +25,7 @@ public abstract class UpgradeListItem : ListItem
     private Upgrade currentLevelUpgrade = Upgrade.Default;
     private string currentPriceText = string.Empty;
     private string currentValueText = string.Empty;
+    private string? currentValueTextUnit;
     private bool isLevelLockedAtStart;
 
     /// <summary>Raised after each bought level, so that dependants re-read the value.</summary>
@@ -88,7 +89,15 @@ public abstract class UpgradeListItem : ListItem
     {
         get
         {
-            _ = CurrentLevelUpgrade;
+            var current = CurrentLevelUpgrade;
+
+            // The unit comes with the item's shared look, which may arrive after the texts were first made.
+            if (!string.Equals(currentValueTextUnit, ValueType, StringComparison.Ordinal))
+            {
+                currentValueText = ComposeValueText(current.Value);
+                currentValueTextUnit = ValueType;
+            }
+
             return currentValueText;
         }
     }
@@ -279,6 +288,7 @@ public abstract class UpgradeListItem : ListItem
         }
 
         currentValueText = ComposeValueText(current.Value);
+        currentValueTextUnit = ValueType;
     }
 
     private void IncreaseUpgradeLevel()

@@ -1,0 +1,32 @@
+using Drumvale.Engine.Hosting;
+using Drumvale.Game;
+using Drumvale.Settings;
+using Drumvale.UI.ListItems;
+
+namespace Drumvale.Tests.Economy;
+
+public sealed class UpgradeLookTests : IDisposable
+{
+    private readonly TestHost host = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GameData.ResetForNewSession();
+    }
+
+    [Fact]
+    public void AValueTextMadeBeforeTheSharedLookArrivedTakesItsUnitAfterwards()
+    {
+        var content = GameContent.LoadDefault();
+        content.Upgrades.EnsureInitialized();
+        var offline = content.Upgrades.AllUpgrades.OfType<UpgradeTypeListItem>().First(u => u.UpgradeType == UpgradeType.OfflineIncome);
+        var before = offline.ValueText;
+
+        offline.SetButtonSettings(content.Buttons);
+
+        Assert.DoesNotContain("%", before);
+        Assert.EndsWith(" %", offline.ValueText);
+        Assert.StartsWith(before.Trim(), offline.ValueText);
+    }
+}
