@@ -21,7 +21,7 @@ public sealed partial class MainScene
 
     partial void ComposeSpawning()
     {
-        OreLine = OreLineContent.Load(Content.ContentFolder);
+        OreLine = new OreLineContent(Content.Pieces, Content.RockShapes);
         PieceTemplates = OreLine.BuildTemplates();
 
         // The ore items read their stored levels by their place in the list: number them before anything reads one.

@@ -69,8 +69,8 @@ public sealed partial class MainScene
     partial void ComposeWorld()
     {
         GameSortingLayers.Register();
-        World = WorldSettings.Load(Content.ContentFolder);
-        PhysicsSettings.Load(Content.ContentFolder).Apply();
+        World = Content.World;
+        Content.Physics.Apply();
 
         var moneyObject = new SceneObject("Money Manager", Services.Transform);
         moneyObject.SetActive(false);

@@ -64,8 +64,11 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Headless run ended after 300 frames", File.ReadAllText(Path.Combine(folder, "drumvale.log")));
     }
 
-    [Fact]
-    public void BrokenDesignerDataStopsStartUpNamingTheFileAndField()
+    [Theory]
+    [InlineData("game.json")]
+    [InlineData("world.json")]
+    [InlineData("pieces.json")]
+    public void BrokenDesignerDataStopsStartUpNamingTheFileAndField(string broken)
     {
         var content = Path.Combine(folder, "content");
         var settings = Path.Combine(content, "settings");
@@ -75,14 +78,16 @@ public sealed class CommandLineTests : IDisposable
             File.Copy(file, Path.Combine(settings, Path.GetFileName(file)));
         }
 
-        var game = Path.Combine(settings, "game.json");
-        File.WriteAllText(game, File.ReadAllText(game).Replace("{", "{ \"logoShowTimez\": 1,", StringComparison.Ordinal));
+        var brokenPath = Path.Combine(settings, broken);
+        var text = File.ReadAllText(brokenPath);
+        var firstBrace = text.IndexOf('{', StringComparison.Ordinal);
+        File.WriteAllText(brokenPath, text[..(firstBrace + 1)] + " \"logoShowTimez\": 1," + text[(firstBrace + 1)..]);
         var error = new StringWriter();
 
         var code = GameLauncher.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(folder, "data")], TextWriter.Null, error, content);
 
         Assert.Equal(GameLauncher.ExitContent, code);
-        Assert.Contains("settings/game.json", error.ToString());
+        Assert.Contains("settings/" + broken, error.ToString());
         Assert.Contains("logoShowTimez", error.ToString());
     }
 

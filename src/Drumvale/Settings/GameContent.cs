@@ -22,6 +22,9 @@ public sealed class GameContent
         ("physics", typeof(PhysicsSettings)),
         ("camera", typeof(CameraSettings)),
         ("sounds", typeof(SoundSettings)),
+        ("world", typeof(WorldSettings)),
+        ("pieces", typeof(PieceSettings)),
+        ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -60,6 +63,12 @@ public sealed class GameContent
     public CameraSettings Camera => Get<CameraSettings>("camera");
 
     public SoundSettings Sounds => Get<SoundSettings>("sounds");
+
+    public WorldSettings World => Get<WorldSettings>("world");
+
+    public PieceSettings Pieces => Get<PieceSettings>("pieces");
+
+    public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
