@@ -85,29 +85,8 @@ public sealed class SpriteRenderer : SortedRenderer
         }
     }
 
-    private void DrawSliced(IGraphicsDevice device, Sprite sprite, Rect rect, in Matrix4x4 m)
-    {
-        var b = sprite.Border / sprite.PixelsPerUnit;
-        var s = MathF.Min(b.X + b.Z > rect.Width ? rect.Width / (b.X + b.Z) : 1f, b.Y + b.W > rect.Height ? rect.Height / (b.Y + b.W) : 1f);
-        b *= s;
-        Span<float> xs = [rect.XMin, rect.XMin + b.X, rect.XMax - b.Z, rect.XMax];
-        Span<float> ys = [rect.YMin, rect.YMin + b.Y, rect.YMax - b.W, rect.YMax];
-        var tw = (float)sprite.Texture.Width;
-        var th = (float)sprite.Texture.Height;
-        var r = sprite.Rect;
-        Span<float> us = [r.XMin / tw, (r.XMin + sprite.Border.X) / tw, (r.XMax - sprite.Border.Z) / tw, r.XMax / tw];
-        Span<float> vs = [r.YMax / th, (r.YMax - sprite.Border.Y) / th, (r.YMin + sprite.Border.W) / th, r.YMin / th];
-        for (var j = 0; j < 3; j++)
-        {
-            for (var i = 0; i < 3; i++)
-            {
-                if (xs[i + 1] > xs[i] && ys[j + 1] > ys[j])
-                {
-                    device.DrawQuad(sprite.Texture, Quad.FromRect(Rect.MinMax(xs[i], ys[j], xs[i + 1], ys[j + 1]), m, new Vector4(us[i], vs[j + 1], us[i + 1], vs[j])), Color);
-                }
-            }
-        }
-    }
+    private void DrawSliced(IGraphicsDevice device, Sprite sprite, Rect rect, in Matrix4x4 m) =>
+        SlicedDrawing.Draw(device, sprite, rect, m, sprite.Border / sprite.PixelsPerUnit, Color);
 
     private void DrawTiled(IGraphicsDevice device, Sprite sprite, Rect rect, in Matrix4x4 m, Vector4 uv)
     {

@@ -98,34 +98,7 @@ public sealed class Image : Graphic
         var sprite = Sprite!;
         var referencePpu = 100f;
         var unitsPerPixel = 1f / (sprite.PixelsPerUnit / referencePpu) / PixelsPerUnitMultiplier;
-        var b = sprite.Border * unitsPerPixel;
-        // Corners shrink together when the element is smaller than its border.
-        var sx = b.X + b.Z > rect.Width && b.X + b.Z > 0 ? rect.Width / (b.X + b.Z) : 1f;
-        var sy = b.Y + b.W > rect.Height && b.Y + b.W > 0 ? rect.Height / (b.Y + b.W) : 1f;
-        var s = MathF.Min(sx, sy);
-        b *= s;
-
-        Span<float> xs = [rect.XMin, rect.XMin + b.X, rect.XMax - b.Z, rect.XMax];
-        Span<float> ys = [rect.YMin, rect.YMin + b.Y, rect.YMax - b.W, rect.YMax];
-        var tw = (float)sprite.Texture.Width;
-        var th = (float)sprite.Texture.Height;
-        var r = sprite.Rect;
-        Span<float> us = [r.XMin / tw, (r.XMin + sprite.Border.X) / tw, (r.XMax - sprite.Border.Z) / tw, r.XMax / tw];
-        // v runs downwards in the texture while y runs upwards on screen.
-        Span<float> vs = [r.YMax / th, (r.YMax - sprite.Border.Y) / th, (r.YMin + sprite.Border.W) / th, r.YMin / th];
-        for (var j = 0; j < 3; j++)
-        {
-            for (var i = 0; i < 3; i++)
-            {
-                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j])
-                {
-                    continue;
-                }
-
-                var cell = Rect.MinMax(xs[i], ys[j], xs[i + 1], ys[j + 1]);
-                device.DrawQuad(sprite.Texture, Quad.FromRect(cell, transform, new Vector4(us[i], vs[j + 1], us[i + 1], vs[j])), color);
-            }
-        }
+        SlicedDrawing.Draw(device, sprite, rect, transform, sprite.Border * unitsPerPixel, color);
     }
 
     private void DrawTiled(IGraphicsDevice device, in Matrix4x4 transform, Rect rect, Color color)
