@@ -19,12 +19,17 @@ public class GameHost : IDisposable
         Time.Reset();
         Time.TimeScale = Options.TimeScale;
         RandomSource.Seed(Options.Seed);
+        Clock = Options.Clock ?? TimeProvider.System;
+        WallClock.Provider = Clock;
         Scene = new Scene();
         Scene.Active = Scene;
         Loop = new FrameLoop(Scene) { MaxFixedStepsPerFrame = Options.MaxFixedStepsPerFrame };
     }
 
     public HostOptions Options { get; }
+
+    /// <summary>The wall clock this host installed.</summary>
+    public TimeProvider Clock { get; }
 
     public Scene Scene { get; }
 

@@ -11,4 +11,7 @@ public sealed record HostOptions
     public double FrameTime { get; init; } = 1.0 / 60.0;
 
     public int MaxFixedStepsPerFrame { get; init; } = 5;
+
+    /// <summary>The wall clock of the session; the system clock unless a test or a tool sets its own.</summary>
+    public TimeProvider? Clock { get; init; }
 }

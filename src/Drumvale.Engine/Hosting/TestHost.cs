@@ -10,8 +10,8 @@ namespace Drumvale.Engine.Hosting;
 /// </summary>
 public sealed class TestHost : GameHost
 {
-    public TestHost(int seed = 1, double frameTime = 1.0 / 60.0, IPreferencesStore? store = null)
-        : base(new HostOptions { Seed = seed, FrameTime = frameTime, MaxFixedStepsPerFrame = int.MaxValue })
+    public TestHost(int seed = 1, double frameTime = 1.0 / 60.0, IPreferencesStore? store = null, ManualClock? clock = null)
+        : base(new HostOptions { Seed = seed, FrameTime = frameTime, MaxFixedStepsPerFrame = int.MaxValue, Clock = clock ?? new ManualClock() })
     {
         Store = store ?? new MemoryPreferencesStore();
         Preferences.Use(Store);
@@ -19,6 +19,9 @@ public sealed class TestHost : GameHost
     }
 
     public IPreferencesStore Store { get; }
+
+    /// <summary>The test's wall clock: it stands still unless the test sets or moves it.</summary>
+    public ManualClock WallClock => (ManualClock)Clock;
 
     public double FrameTime => Options.FrameTime;
 
