@@ -113,7 +113,7 @@ public sealed class OreLineBench : IBenchmark
         left.Transform.Position = new Vector3(-3f, 40f, 0f);
         var right = new SceneObject("Right", funnelObject.Transform);
         right.Transform.Position = new Vector3(3f, 40f, 0f);
-        funnel.SetTriggers(left.AddComponent<CapsuleCollider>(), right.AddComponent<CapsuleCollider>());
+        funnel.Configure(left.AddComponent<CapsuleCollider>(), right.AddComponent<CapsuleCollider>());
         funnelObject.SetActive(true);
 
         var spawnerObject = new SceneObject("Spawner");

@@ -20,10 +20,8 @@ public sealed partial class MainScene
 
     public MoneyController GemCounter { get; private set; } = null!;
 
-    partial void ComposeInterface()
+    private void ComposeInterface()
     {
-        ConnectToGameScreens();
-
         var canvasObject = new SceneObject("Interface Canvas");
         InterfaceCanvas = canvasObject.AddComponent<Canvas>();
         InterfaceCanvas.SortingOrder = 10;
@@ -40,7 +38,6 @@ public sealed partial class MainScene
     {
         const float height = 110f;
         var root = new SceneObject(type + " Counter", parent);
-        root.SetActive(false);
         RectTransform.Of(root).Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(width, height), offset);
         var background = root.AddComponent<Image>();
         background.Sprite = CounterArt.Pill;
@@ -66,9 +63,6 @@ public sealed partial class MainScene
         label.OutlineWidth = 3f;
         label.RaycastTarget = false;
 
-        var counter = root.AddComponent<MoneyController>();
-        counter.Configure(image, label, Content.Sounds, type, animate, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f), CoinFlightTime);
-        root.SetActive(true);
-        return counter;
+        return root.AddComponent<MoneyController>(c => c.Configure(image, label, Content.Sounds, type, animate, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f), CoinFlightTime));
     }
 }

@@ -3,6 +3,9 @@ namespace Drumvale.Settings;
 /// <summary>How the money box pays out coins, and how its lamp blinks.</summary>
 public sealed class BoxSettings
 {
+    /// <summary>Ore mode (the first belt: coins paced by the ore upgrades bought) or bar mode (a coin per amount sold).</summary>
+    public bool UseForOre { get; init; } = true;
+
     /// <summary>Ore upgrades bought (min, max) over which the coin pace goes from its first to its second rate.</summary>
     public IReadOnlyList<int> OreLevelsRange { get; init; } = [0, 1];
 

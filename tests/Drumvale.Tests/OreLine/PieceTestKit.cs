@@ -163,7 +163,7 @@ public abstract class PieceTestKit : IDisposable
             sides[side] = [point.Transform];
         }
 
-        Funnel.SetTriggers(volumes[0], volumes[1]);
+        Funnel.Configure(volumes[0], volumes[1]);
         funnelObject.SetActive(true);
         DropPoints = sides;
     }

@@ -42,6 +42,9 @@ public sealed class MoneyManager : Component
         }
     }
 
+    /// <summary>Takes the boosters whose income booster multiplies the earnings; made before the manager wakes.</summary>
+    public void Configure(BoostersSettings? boostersSettings) => BoostersSettings = boostersSettings;
+
     /// <summary>The best average raw income per second measured so far.</summary>
     public double IncomePerSecond
     {
