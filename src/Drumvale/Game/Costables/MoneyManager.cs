@@ -31,13 +31,13 @@ public sealed class MoneyManager : Component
         {
             if (IsActiveAndEnabled && boostersSettings != null)
             {
-                boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMutiplier;
+                boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
             }
 
             boostersSettings = value;
             if (IsActiveAndEnabled && boostersSettings != null)
             {
-                boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMutiplier;
+                boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
             }
         }
     }
@@ -75,7 +75,7 @@ public sealed class MoneyManager : Component
     }
 
     /// <summary>A booster started or ended; only the income booster matters here (it sends 1 when it ends).</summary>
-    public void OnChangeBoosterTypeMutiplier(BoosterType boosterType, float multiplier, float time, bool isEnabled)
+    public void OnChangeBoosterTypeMultiplier(BoosterType boosterType, float multiplier, float time, bool isEnabled)
     {
         if (boosterType == BoosterType.MultiplierIncome)
         {
@@ -93,7 +93,7 @@ public sealed class MoneyManager : Component
         bonusIncomeMultiplier = 1f;
         if (boostersSettings != null)
         {
-            boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMutiplier;
+            boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class MoneyManager : Component
     {
         if (boostersSettings != null)
         {
-            boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMutiplier;
+            boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
         }
     }
 
