@@ -89,7 +89,8 @@ public sealed class GameContent
         }
 
         var tabs = (TabsSettings)loaded["tabs"];
-        tabs.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(DisplayName("tabs.json")));
+        var tabsFile = DisplayName("tabs.json");
+        SettingsLoader.Guard(tabsFile, () => tabs.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(tabsFile)));
         return new GameContent(contentFolder, loaded);
     }
 
