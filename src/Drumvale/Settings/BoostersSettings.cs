@@ -24,6 +24,7 @@ public sealed class BoostersSettings : Tab, IValidatedSettings
     public event Action<BoosterType, float, float, bool>? ChangeBoosterTypeMutiplier;
 
     /// <summary>Rewarded boosters allowed per day.</summary>
+    [NonNegative]
     public int RewardedVideoPerDayAmount { get; init; }
 
     public IReadOnlyList<BoosterListItemRewarded> BoostersRewarded { get; init; } = [];

@@ -17,7 +17,7 @@ public sealed class SettingsValidationTests : IDisposable
         { "upgrades.json", "fraction piecesUpgrades[0].upgrades[2].level", "piecesUpgrades[0].upgrades[2].level", "expected a whole number but found 2.5" },
         { "upgrades.json", "empty piecesUpgrades[2].upgrades", "piecesUpgrades[2].upgrades", "the level table is empty" },
         { "upgrades.json", "level 7 piecesUpgrades[0].upgrades[1].level", "piecesUpgrades[0].upgrades[2].level", "levels must ascend, but level 3 follows level 7" },
-        { "smelter_upgrades.json", "price -5 smelterUpgrades[1].upgrades[0].priceOfLevelUp", "smelterUpgrades[1].upgrades[0].priceOfLevelUp", "negative price -5" },
+        { "smelter_upgrades.json", "price -5 smelterUpgrades[1].upgrades[0].priceOfLevelUp", "smelterUpgrades[1].upgrades[0].priceOfLevelUp", "must not be negative" },
         { "smelter_upgrades.json", "empty smelterUpgrades", "smelterUpgrades", "the tab has no items" },
         { "boosters.json", "text Turbo boostersRewarded[0].boosterType", "boostersRewarded[0].boosterType", "'Turbo' is not one of GameSpeed, MultiplierIncome" },
         { "tabs.json", "text shop tabs[1]", "tabs[1]", "there is no tab settings file named 'shop'" },
