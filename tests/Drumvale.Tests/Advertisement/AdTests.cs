@@ -16,17 +16,11 @@ public sealed class AdTests : IDisposable
     private readonly MemoryLogSink log = new();
     private Platform? platform;
 
-    public AdTests()
-    {
-        Analytics.ClearRecent();
-        Log.AddSink(log);
-    }
+    public AdTests() => Log.AddSink(log);
 
     public void Dispose()
     {
-        AdParams.IsNoAdsBeforeRating = false;
         platform?.Dispose();
-        Ad.ResetForNewSession();
         Log.RemoveSink(log);
         host.Dispose();
     }
