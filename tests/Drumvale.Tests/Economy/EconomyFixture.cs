@@ -37,7 +37,7 @@ public abstract class EconomyFixture : IDisposable
     protected SimulatedAdNetwork StartAds(bool waitForLoad = true)
     {
         platform?.Dispose();
-        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedVideoLength = 2f });
+        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedReloadMinTime = 0.5f, RewardedReloadMaxTime = 0.5f, RewardedVideoMinLength = 2f, RewardedVideoMaxLength = 2f, RewardedCloseDelay = 0f });
         _ = new Ad(platform);
         if (waitForLoad)
         {

@@ -29,7 +29,7 @@ public sealed class GameSessionTests
             AdParams.IsNoAdsBeforeRating = true;
             Analytics.Event("left over");
             firstSingleton = Solo.Instance!;
-            using var platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedVideoLength = 2f });
+            using var platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedVideoMinLength = 2f, RewardedVideoMaxLength = 2f, RewardedCloseDelay = 0f });
             _ = new Ad(platform);
             first.RunFor(1);
             Assert.True(Ad.IsRewardedLoaded);
