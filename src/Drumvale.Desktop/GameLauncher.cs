@@ -85,8 +85,7 @@ public static class GameLauncher
 
     private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content)
     {
-        // Headless runs have no real-time budget, so a high time scale runs every step it needs.
-        using var host = new HeadlessHost(hostOptions with { MaxFixedStepsPerFrame = int.MaxValue });
+        using var host = new HeadlessHost(hostOptions.ForHeadless());
         MainScene.Build(host.Scene, content);
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>

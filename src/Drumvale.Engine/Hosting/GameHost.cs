@@ -29,7 +29,7 @@ public class GameHost : IDisposable
 
         Scene = new Scene();
         Scene.Active = Scene;
-        Loop = new FrameLoop(Scene) { MaxFixedStepsPerFrame = Options.MaxFixedStepsPerFrame };
+        Loop = new FrameLoop(Scene) { MaxFixedStepsPerFrame = Options.MaxFixedStepsPerFrame, MaxSubFrameGameTime = Options.MaxSubFrameGameTime };
     }
 
     public HostOptions Options { get; }

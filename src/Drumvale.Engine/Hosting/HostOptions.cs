@@ -14,9 +14,18 @@ public sealed record HostOptions
 
     public int MaxFixedStepsPerFrame { get; init; } = 5;
 
+    /// <summary>Longest game time of one frame; a longer one runs as sub-frames (see <see cref="Timing.FrameLoop.MaxSubFrameGameTime"/>).</summary>
+    public double MaxSubFrameGameTime { get; init; } = double.PositiveInfinity;
+
     /// <summary>The wall clock of the session; the system clock unless a test or a tool sets its own.</summary>
     public TimeProvider? Clock { get; init; }
 
     /// <summary>The session's preferences store; a fresh memory store when none is given. The host does not dispose it.</summary>
     public IPreferencesStore? Store { get; init; }
+
+    /// <summary>
+    /// These options for a run with no real-time budget: every physics step a frame owes is run, in frames no longer
+    /// than one frame of game time at time scale 1, so a high time scale plays the same game as scale 1.
+    /// </summary>
+    public HostOptions ForHeadless() => this with { MaxFixedStepsPerFrame = int.MaxValue, MaxSubFrameGameTime = FrameTime };
 }

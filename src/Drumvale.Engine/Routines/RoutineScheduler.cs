@@ -16,6 +16,8 @@ public sealed class RoutineScheduler
     // Timers compare against sums of frame times; this absorbs their rounding.
     private const double TimeEpsilon = 1e-9;
 
+    private const double NoWaitEnd = double.NaN;
+
     private readonly Scene scene;
     private List<Routine> frameWaits = [];
     private List<Routine> frameSpare = [];
@@ -78,6 +80,7 @@ public sealed class RoutineScheduler
             }
 
             bool resume;
+            var waitEnded = NoWaitEnd;
             switch (r.Kind)
             {
                 case WaitKind.NextFrame:
@@ -85,6 +88,7 @@ public sealed class RoutineScheduler
                     break;
                 case WaitKind.Seconds:
                     resume = now >= r.ResumeAt - TimeEpsilon;
+                    waitEnded = r.ResumeAt;
                     break;
                 case WaitKind.RealSeconds:
                     resume = realNow >= r.ResumeAt - TimeEpsilon;
@@ -98,7 +102,7 @@ public sealed class RoutineScheduler
 
             if (resume)
             {
-                Advance(r);
+                Advance(r, waitEnded);
             }
             else if (!r.IsDone)
             {
@@ -149,7 +153,9 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Advance(Routine r)
+    /// <param name="waitEnded">When the wait just over should have ended, if it was one of game seconds: the next
+    /// such wait counts from there, so a repeating interval keeps its overshoot instead of drifting by a frame each time.</param>
+    private void Advance(Routine r, double waitEnded = NoWaitEnd)
     {
         while (!r.IsDone)
         {
@@ -191,7 +197,7 @@ public sealed class RoutineScheduler
                     Wait(r, WaitKind.NextFrame, frameWaits);
                     return;
                 case WaitForSeconds s:
-                    r.ResumeAt = Time.GameTimeAsDouble + s.Seconds;
+                    r.ResumeAt = WaitStart(waitEnded) + s.Seconds;
                     Wait(r, WaitKind.Seconds, frameWaits);
                     return;
                 case WaitForSecondsRealtime s:
@@ -230,6 +236,16 @@ public sealed class RoutineScheduler
                     return;
             }
         }
+    }
+
+    /// <summary>
+    /// Where a wait of game seconds counts from: the end the previous wait should have had, but never before the
+    /// previous frame, so a wait shorter than a frame resumes once a frame without running up a debt.
+    /// </summary>
+    private static double WaitStart(double waitEnded)
+    {
+        var now = Time.GameTimeAsDouble;
+        return double.IsNaN(waitEnded) ? now : Math.Max(waitEnded, now - Time.FrameDeltaTime);
     }
 
     private static void Wait(Routine r, WaitKind kind, List<Routine> list)

@@ -31,20 +31,52 @@ public sealed class FrameLoop(Scene scene)
         }
     }
 
+    private double maxSubFrameGameTime = double.PositiveInfinity;
+
+    /// <summary>
+    /// Longest game time one frame may cover: a frame whose scaled time is longer runs as several sub-frames of
+    /// equal time, each a whole frame of the game (its physics steps, Update, routines, LateUpdate); only the last is
+    /// drawn. Headless runs set it to the game time of a frame at time scale 1, so that a high time scale plays the
+    /// same game in the same slices instead of handing timers and Update coarser ones than physics. Unbounded unless set.
+    /// </summary>
+    public double MaxSubFrameGameTime
+    {
+        get => maxSubFrameGameTime;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            maxSubFrameGameTime = value;
+        }
+    }
+
     /// <summary>Whether the drawing stage runs (off for headless runs and tests).</summary>
     public bool DrawingEnabled { get; set; }
 
-    /// <summary>Physics steps run in the last frame.</summary>
+    /// <summary>Physics steps run in the last frame (over all its sub-frames).</summary>
     public int LastFixedSteps { get; private set; }
+
+    /// <summary>Sub-frames the last frame was run as.</summary>
+    public int LastSubFrames { get; private set; }
 
     public void RunFrame(double realDeltaSeconds)
     {
-        if (Scene.IsUnloaded)
+        var realDelta = Math.Max(0, realDeltaSeconds);
+        var slices = realDelta * Time.TimeScale / MaxSubFrameGameTime;
+        // The tolerance keeps a frame of exactly the longest time whole.
+        var parts = slices > 1 + 1e-9 ? (int)Math.Ceiling(slices - 1e-9) : 1;
+
+        var steps = 0;
+        for (var i = 0; i < parts && !Scene.IsUnloaded; i++)
         {
-            return;
+            steps += RunSubFrame(realDelta / parts, DrawingEnabled && i == parts - 1);
         }
 
-        var realDelta = Math.Max(0, realDeltaSeconds);
+        LastFixedSteps = steps;
+        LastSubFrames = parts;
+    }
+
+    private int RunSubFrame(double realDelta, bool draw)
+    {
         var scaled = realDelta * Time.TimeScale;
         accumulator += scaled;
         var step = Time.FixedDeltaTime;
@@ -72,7 +104,6 @@ public sealed class FrameLoop(Scene scene)
             RunFixedStep(step);
         }
 
-        LastFixedSteps = steps;
         Time.InFixedStep = false;
 
         Scene.RunStarts();
@@ -80,13 +111,14 @@ public sealed class FrameLoop(Scene scene)
         Scene.Routines.ResumeFrame();
         Scene.RunLateUpdates();
         Scene.RunSystems(static s => s.LateFrame());
-        if (DrawingEnabled)
+        if (draw)
         {
             Scene.RunSystems(static s => s.Draw());
         }
 
         Scene.Routines.ResumeEndOfFrame();
         Scene.ProcessDestroyQueue();
+        return steps;
     }
 
     private void RunFixedStep(float step)

@@ -62,6 +62,62 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(0.5, done - realStart, 6);
     }
 
+    [Theory]
+    [InlineData(0.05)]
+    [InlineData(0.07)]
+    [InlineData(0.13)]
+    [InlineData(0.3)]
+    public void ARepeatingWaitKeepsItsOvershootSoItsRhythmDoesNotDrift(float interval)
+    {
+        var resumes = new List<double>();
+        recorder.StartRoutine(Repeat(() => interval, resumes));
+
+        host.RunFor(6.01);
+
+        // Each resume comes in the first frame at or after its due time, counted from the start, not from the last resume.
+        Assert.Equal((int)Math.Floor(Time.GameTimeAsDouble / interval), resumes.Count);
+        for (var i = 0; i < resumes.Count; i++)
+        {
+            Assert.InRange(resumes[i] - ((i + 1) * (double)interval), -1e-6, host.FrameTime + 1e-6);
+        }
+    }
+
+    [Fact]
+    public void AWaitShorterThanAFrameResumesOnceAFrameAndBuildsNoDebt()
+    {
+        var interval = 0.005f;
+        var resumes = new List<double>();
+        recorder.StartRoutine(Repeat(() => interval, resumes));
+        host.RunFor(1.0);
+        Assert.Equal(50, resumes.Count);
+
+        interval = 0.1f;
+        resumes.Clear();
+        host.RunFor(1.0);
+
+        Assert.Equal(10, resumes.Count);
+        Assert.All(resumes.Zip(resumes.Skip(1), (a, b) => b - a), gap => Assert.Equal(0.1, gap, 6));
+    }
+
+    [Fact]
+    public void AWaitAfterAnotherKindOfWaitCountsFromItsOwnStart()
+    {
+        var done = -1.0;
+        recorder.StartRoutine(Sequence());
+        host.RunFor(1.0);
+
+        // 0.06 is the first frame after the first wait, 0.08 the next one, 0.14 the first at or after 0.08 + 0.05.
+        Assert.Equal(0.14, done, 6);
+
+        IEnumerator Sequence()
+        {
+            yield return new WaitForSeconds(0.05f);
+            yield return null;
+            yield return new WaitForSeconds(0.05f);
+            done = Time.GameTimeAsDouble;
+        }
+    }
+
     [Fact]
     public void TimeScaleRunsMorePhysicsStepsPerFrame()
     {
@@ -184,6 +240,15 @@ public sealed class RoutineTests : IDisposable
         journal.Add(name + "0");
         yield return wait;
         journal.Add(name + "1");
+    }
+
+    private static IEnumerator Repeat(Func<float> interval, List<double> resumes)
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(interval());
+            resumes.Add(Time.GameTimeAsDouble);
+        }
     }
 
     private static IEnumerator After(object wait, Action then)
