@@ -41,6 +41,10 @@ public sealed class PieceSpawner : Component, ISuspendable
     [NotCloned]
     private WaitWhile? whileSuspended;
 
+    // Made again only when the interval changes, not at every drop.
+    [NotCloned]
+    private WaitForSeconds? spawnWait;
+
     [NotCloned]
     private BoostersSettings? subscribedBoosters;
 
@@ -342,7 +346,13 @@ public sealed class PieceSpawner : Component, ISuspendable
                 piece.Rotation = QuaternionUtils.Random();
             }
 
-            yield return new WaitForSeconds(PieceSpawnTime);
+            var interval = PieceSpawnTime;
+            if (spawnWait == null || spawnWait.Seconds != interval)
+            {
+                spawnWait = new WaitForSeconds(interval);
+            }
+
+            yield return spawnWait;
         }
     }
 

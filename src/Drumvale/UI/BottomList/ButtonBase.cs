@@ -1,6 +1,9 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.UI.ListItems;
@@ -39,7 +42,7 @@ public abstract class ButtonBase : Component
     private Vector2 initialButtonImageAnchorMin;
     private Vector2 initialButtonImageAnchorMax;
     private Vector2 initialButtonImagePivot;
-    private MultipleCoroutine? buttonPulseScaleRoutine;
+    private Routine? buttonPulseScaleRoutine;
 
     /// <summary>The item became enabled (true) or disabled (false); reported once per change.</summary>
     public event Action<ButtonBase, bool>? ButtonStateChange;
@@ -224,7 +227,7 @@ public abstract class ButtonBase : Component
         // Its routines stop with the component; forget the pulse so that it starts again when shown.
         if (buttonPulseScaleRoutine != null)
         {
-            buttonPulseScaleRoutine.Dispose();
+            StopRoutine(buttonPulseScaleRoutine);
             buttonPulseScaleRoutine = null;
             upgradeButton.Transform.LocalScale = Vector3.One;
         }
@@ -247,20 +250,38 @@ public abstract class ButtonBase : Component
 
         if (interactable && buttonPulseScaleRoutine == null && IsActiveAndEnabled)
         {
-            var target = upgradeButton.Transform;
-            var pulse = new MultipleCoroutine(this)
-            {
-                () => CoroutineUtils.LerpScale(target, new Vector3(PulseScale, PulseScale, 1f), PulseHalfTime, null, null),
-                () => CoroutineUtils.LerpScale(target, Vector3.One, PulseHalfTime, null, null),
-            };
-            buttonPulseScaleRoutine = pulse;
-            pulse.StartCoroutines(true);
+            buttonPulseScaleRoutine = StartRoutine(Pulse(upgradeButton.Transform));
         }
         else if (!interactable && buttonPulseScaleRoutine != null)
         {
-            buttonPulseScaleRoutine.Dispose();
+            StopRoutine(buttonPulseScaleRoutine);
             buttonPulseScaleRoutine = null;
             CoroutineUtils.MoveScale(upgradeButton.Transform, Vector3.One, PulseReleaseTime, null);
+        }
+    }
+
+    /// <summary>Grows and shrinks the button for as long as it runs: one routine for the whole pulse, so a pulsing button allocates nothing per beat.</summary>
+    private static IEnumerator Pulse(Transform target)
+    {
+        var up = new Vector3(PulseScale, PulseScale, 1f);
+        while (true)
+        {
+            for (var half = 0; half < 2; half++)
+            {
+                var from = target.LocalScale;
+                var to = half == 0 ? up : Vector3.One;
+                var t = 0f;
+                while (t < PulseHalfTime)
+                {
+                    t = MathF.Min(PulseHalfTime, t + Time.DeltaTime);
+                    target.LocalScale = from + (to - from) * (t / PulseHalfTime);
+                    yield return null;
+                    if (target.SceneObject.IsDestroyed)
+                    {
+                        yield break;
+                    }
+                }
+            }
         }
     }
 

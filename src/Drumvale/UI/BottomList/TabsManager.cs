@@ -119,8 +119,10 @@ public sealed class TabsManager : IDisposable
             var visibleFrom = scrollView.GetComponent<RectTransform>()?.WorldRect.XMin ?? 0f;
             wanted = null;
             var smallest = float.MaxValue;
-            foreach (var button in enabledButtons)
+            // Indexed, since a foreach over the read-only list would box its enumerator every frame.
+            for (var i = 0; i < enabledButtons.Count; i++)
             {
+                var button = enabledButtons[i];
                 var x = button.Position.X;
                 if (x > visibleFrom && x < smallest)
                 {

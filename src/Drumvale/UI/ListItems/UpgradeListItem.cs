@@ -119,8 +119,18 @@ public abstract class UpgradeListItem : ListItem
     {
         get
         {
+            // Read every frame by the buttons: a plain loop, so no closure is made for the lookup.
             var level = CurrentLevelUpgrade.Level;
-            return LevelLockSettings.FirstOrDefault(l => l.UpgradeLevel == level)?.RequiredLevel ?? 0;
+            var locks = LevelLockSettings;
+            for (var i = 0; i < locks.Count; i++)
+            {
+                if (locks[i].UpgradeLevel == level)
+                {
+                    return locks[i].RequiredLevel;
+                }
+            }
+
+            return 0;
         }
     }
 
