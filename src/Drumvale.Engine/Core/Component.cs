@@ -223,7 +223,7 @@ public abstract class Component
         }
 
         awoken = true;
-        Invoke(Awake, nameof(Awake));
+        Invoke(LifecycleStage.Awake);
     }
 
     internal void GoLive()
@@ -237,7 +237,7 @@ public abstract class Component
             scene.QueueStart(this);
         }
 
-        Invoke(OnEnable, nameof(OnEnable));
+        Invoke(LifecycleStage.OnEnable);
     }
 
     internal void GoDead()
@@ -245,7 +245,7 @@ public abstract class Component
         IsLive = false;
         SceneObject.Scene?.Unregister(this);
         StopAllRoutines();
-        Invoke(OnDisable, nameof(OnDisable));
+        Invoke(LifecycleStage.OnDisable);
         StopAllRoutines();
     }
 
@@ -263,7 +263,7 @@ public abstract class Component
 
         if (awoken)
         {
-            Invoke(OnDestroy, nameof(OnDestroy));
+            Invoke(LifecycleStage.OnDestroy);
         }
 
         IsDestroyed = true;
@@ -278,7 +278,7 @@ public abstract class Component
         }
 
         started = true;
-        Invoke(Start, nameof(Start));
+        Invoke(LifecycleStage.Start);
     }
 
     internal void RunUpdate() => Update();
@@ -287,9 +287,9 @@ public abstract class Component
 
     internal void RunLateUpdate() => LateUpdate();
 
-    internal void RunApplicationPause(bool paused) => Invoke(() => OnApplicationPause(paused), nameof(OnApplicationPause));
+    internal void RunApplicationPause(bool paused) => InvokePause(paused);
 
-    internal void RunApplicationQuit() => Invoke(OnApplicationQuit, nameof(OnApplicationQuit));
+    internal void RunApplicationQuit() => Invoke(LifecycleStage.OnApplicationQuit);
 
     /// <summary>Resets the engine's own state on a fresh copy made by the cloner.</summary>
     internal void ResetForClone(bool enabledFlag)
@@ -304,15 +304,49 @@ public abstract class Component
         routines.Clear();
     }
 
-    private void Invoke(Action action, string what)
+    // A stage rather than a delegate: pooled objects go through these calls all the time, and a method group
+    // passed as an Action is a new delegate at every call.
+    private void Invoke(LifecycleStage stage)
     {
         try
         {
-            action();
+            switch (stage)
+            {
+                case LifecycleStage.Awake:
+                    Awake();
+                    break;
+                case LifecycleStage.OnEnable:
+                    OnEnable();
+                    break;
+                case LifecycleStage.OnDisable:
+                    OnDisable();
+                    break;
+                case LifecycleStage.OnDestroy:
+                    OnDestroy();
+                    break;
+                case LifecycleStage.Start:
+                    Start();
+                    break;
+                case LifecycleStage.OnApplicationQuit:
+                    OnApplicationQuit();
+                    break;
+            }
         }
         catch (Exception e) when (SceneObject?.Scene?.RethrowExceptions != true)
         {
-            Log.Error($"{GetType().Name}.{what} on '{SceneObject?.Name}' failed: {e}");
+            Log.Error($"{GetType().Name}.{stage} on '{SceneObject?.Name}' failed: {e}");
+        }
+    }
+
+    private void InvokePause(bool paused)
+    {
+        try
+        {
+            OnApplicationPause(paused);
+        }
+        catch (Exception e) when (SceneObject?.Scene?.RethrowExceptions != true)
+        {
+            Log.Error($"{GetType().Name}.{nameof(OnApplicationPause)} on '{SceneObject?.Name}' failed: {e}");
         }
     }
 

@@ -5,6 +5,9 @@ internal sealed class PhysicsEventOrder : IComparer<PhysicsEvent>
 {
     public static readonly PhysicsEventOrder Instance = new();
 
+    /// <summary>The order as a delegate made once: sorting a list through the comparer makes a new one at every sort.</summary>
+    public static readonly Comparison<PhysicsEvent> Comparison = Instance.Compare;
+
     public int Compare(PhysicsEvent x, PhysicsEvent y)
     {
         var byKind = ((int)x.Kind).CompareTo((int)y.Kind);

@@ -62,7 +62,7 @@ public sealed class PhysicsWorld : SceneSystem
         delivering.Clear();
         delivering.AddRange(queued);
         queued.Clear();
-        stepEvents.Sort(PhysicsEventOrder.Instance);
+        stepEvents.Sort(PhysicsEventOrder.Comparison);
         delivering.AddRange(stepEvents);
         stepEvents.Clear();
         for (var i = 0; i < delivering.Count; i++)

@@ -11,14 +11,16 @@ namespace Drumvale.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private IEnumerator[] stack = new IEnumerator[2];
+    // The innermost enumerator is kept apart, so a routine that never nests (most tweens) needs no array.
+    private IEnumerator? top;
+    private IEnumerator[]? outer;
     private int depth;
     private List<Routine>? waiters;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        stack[0] = body;
+        top = body;
         depth = 1;
     }
 
@@ -41,7 +43,7 @@ public sealed class Routine
 
     internal RoutineScheduler? Scheduler { get; set; }
 
-    internal IEnumerator Top => stack[depth - 1];
+    internal IEnumerator Top => top!;
 
     /// <summary>Stops the routine; it never resumes. Stopping an ended routine does nothing.</summary>
     public void Stop()
@@ -57,19 +59,30 @@ public sealed class Routine
 
     internal void Push(IEnumerator nested)
     {
-        if (depth == stack.Length)
+        outer ??= new IEnumerator[2];
+        if (depth > outer.Length)
         {
-            Array.Resize(ref stack, depth * 2);
+            Array.Resize(ref outer, outer.Length * 2);
         }
 
-        stack[depth++] = nested;
+        outer[depth - 1] = top!;
+        top = nested;
+        depth++;
     }
 
     /// <summary>Drops the innermost enumerator; returns false when the routine's own body has ended.</summary>
     internal bool Pop()
     {
-        stack[--depth] = null!;
-        return depth > 0;
+        depth--;
+        if (depth == 0)
+        {
+            top = null;
+            return false;
+        }
+
+        top = outer![depth - 1];
+        outer[depth - 1] = null!;
+        return true;
     }
 
     internal void AddWaiter(Routine waiter)
@@ -88,21 +101,26 @@ public sealed class Routine
         IsDone = true;
         Kind = WaitKind.None;
         Condition = null;
-        for (var i = 0; i < depth; i++)
+        top = null;
+        if (outer != null)
         {
-            stack[i] = null!;
+            Array.Clear(outer);
         }
 
         depth = 0;
         Owner.RemoveRoutine(this);
         if (waiters is { Count: > 0 })
         {
-            var toWake = waiters.ToArray();
-            waiters.Clear();
-            foreach (var w in toWake)
+            // Taken off the routine while waking: a waiter that resumes sees this one done and never adds itself again.
+            var toWake = waiters;
+            waiters = null;
+            for (var i = 0; i < toWake.Count; i++)
             {
-                Scheduler?.WakeWaiter(w, this);
+                Scheduler?.WakeWaiter(toWake[i], this);
             }
+
+            toWake.Clear();
+            waiters = toWake;
         }
     }
 }

@@ -14,6 +14,10 @@ namespace Drumvale.Game.Costables;
 /// </summary>
 public sealed class MoneyManager : Component
 {
+    // One delegate for every piece it hears, instead of a new one at every subscription.
+    [NotCloned]
+    private Action<Costable>? onCostableAddMoney;
+
     private const string IncomePerSecondKey = "IncomePerSecond";
 
     private BoostersSettings? boostersSettings;
@@ -60,7 +64,7 @@ public sealed class MoneyManager : Component
     public float BonusIncomeMultiplier => bonusIncomeMultiplier;
 
     /// <summary>Earn the costable's value when it announces it. Called for every creation or pull.</summary>
-    public void Subscribe(Costable costable) => costable.AddMoney += OnCostableAddMoney;
+    public void Subscribe(Costable costable) => costable.AddMoney += onCostableAddMoney ??= OnCostableAddMoney;
 
     /// <summary>What the costable earns now: gems as they are, money times the income multipliers.</summary>
     public double GetCost(Costable costable)

@@ -41,6 +41,10 @@ public sealed class PieceSpawner : Component, ISuspendable
     [NotCloned]
     private WaitWhile? whileSuspended;
 
+    // One delegate for every counted piece, instead of a new one at every piece.
+    [NotCloned]
+    private Action<Piece>? onCountedPieceDestroyed;
+
     // Made again only when the interval changes, not at every drop.
     [NotCloned]
     private WaitForSeconds? spawnWait;
@@ -136,7 +140,7 @@ public sealed class PieceSpawner : Component, ISuspendable
         MoneyManager.Subscribe(piece);
         if (countPiece)
         {
-            piece.PieceDestroyed += OnCountedPieceDestroyed;
+            piece.PieceDestroyed += onCountedPieceDestroyed ??= OnCountedPieceDestroyed;
         }
 
         piece.Initialize(isRare, typeID, template.HealthMultiplier, template.Parent, material, enableRigidbody);
