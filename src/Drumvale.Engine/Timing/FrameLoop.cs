@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Drumvale.Engine.Core;
 
 namespace Drumvale.Engine.Timing;
@@ -11,6 +12,10 @@ namespace Drumvale.Engine.Timing;
 public sealed class FrameLoop(Scene scene)
 {
     private double accumulator;
+    private long fixedTicks;
+    private long physicsTicks;
+    private long updateTicks;
+    private long drawTicks;
 
     public Scene Scene { get; } = scene;
 
@@ -58,6 +63,9 @@ public sealed class FrameLoop(Scene scene)
     /// <summary>Sub-frames the last frame was run as.</summary>
     public int LastSubFrames { get; private set; }
 
+    /// <summary>Where the last frame's time went (for the benchmarks and the frame-time overlay).</summary>
+    public FrameTimings LastTimings { get; private set; }
+
     public void RunFrame(double realDeltaSeconds)
     {
         var realDelta = Math.Max(0, realDeltaSeconds);
@@ -65,6 +73,7 @@ public sealed class FrameLoop(Scene scene)
         // The tolerance keeps a frame of exactly the longest time whole.
         var parts = slices > 1 + 1e-9 ? (int)Math.Ceiling(slices - 1e-9) : 1;
 
+        fixedTicks = physicsTicks = updateTicks = drawTicks = 0;
         var steps = 0;
         for (var i = 0; i < parts && !Scene.IsUnloaded; i++)
         {
@@ -73,6 +82,8 @@ public sealed class FrameLoop(Scene scene)
 
         LastFixedSteps = steps;
         LastSubFrames = parts;
+        var toSeconds = 1.0 / Stopwatch.Frequency;
+        LastTimings = new FrameTimings(fixedTicks * toSeconds, physicsTicks * toSeconds, updateTicks * toSeconds, drawTicks * toSeconds);
     }
 
     private int RunSubFrame(double realDelta, bool draw)
@@ -95,29 +106,37 @@ public sealed class FrameLoop(Scene scene)
             accumulator = 0;
         }
 
+        var start = Stopwatch.GetTimestamp();
         Time.BeginFrame(realDelta, scaled - dropped);
         Scene.RunSystems(static s => s.BeginFrame());
         Scene.RunStarts();
 
+        var fixedStart = Stopwatch.GetTimestamp();
         for (var i = 0; i < steps; i++)
         {
             RunFixedStep(step);
         }
 
         Time.InFixedStep = false;
+        var fixedEnd = steps > 0 ? Stopwatch.GetTimestamp() : fixedStart;
+        fixedTicks += fixedEnd - fixedStart;
 
         Scene.RunStarts();
         Scene.RunUpdates();
         Scene.Routines.ResumeFrame();
         Scene.RunLateUpdates();
         Scene.RunSystems(static s => s.LateFrame());
+        var drawStart = Stopwatch.GetTimestamp();
         if (draw)
         {
             Scene.RunSystems(static s => s.Draw());
         }
 
+        var drawEnd = draw ? Stopwatch.GetTimestamp() : drawStart;
+        drawTicks += drawEnd - drawStart;
         Scene.Routines.ResumeEndOfFrame();
         Scene.ProcessDestroyQueue();
+        updateTicks += (fixedStart - start) + (drawStart - fixedEnd) + (Stopwatch.GetTimestamp() - drawEnd);
         return steps;
     }
 
@@ -126,7 +145,9 @@ public sealed class FrameLoop(Scene scene)
         Time.InFixedStep = true;
         Time.AdvanceFixed(step);
         Scene.RunFixedUpdates();
+        var physicsStart = Stopwatch.GetTimestamp();
         Scene.RunFixedStepSystems(step);
+        physicsTicks += Stopwatch.GetTimestamp() - physicsStart;
         Scene.Routines.ResumeFixedStep();
         Time.InFixedStep = false;
     }

@@ -1,0 +1,306 @@
+using System.Diagnostics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Physics;
+using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Timing;
+using Drumvale.Engine.Windowing;
+using Drumvale.Game.Pieces;
+using Drumvale.Settings;
+using Jitter2.Collision;
+
+namespace Drumvale.Bench.GameLoad;
+
+/// <summary>
+/// What the player sees at full load: the composed main scene with 500 ore pieces poured onto the belt and kept
+/// at 500, drawn with their materials. In the window at the real clock (no frame cap, no vsync): frame time and
+/// fps, the game's work per frame (physics steps, updates, routines) and the rest of the frame (drawing and the
+/// window's frame end), in blocks that alternate with blocks of a plain Raylib draw of the same meshes in the same
+/// window. Then the same scene headless: game work per frame, and the physics step beside bare Jitter2 stepping
+/// the same heap, in alternating blocks. Every block is printed, then the pooled median and percentiles.
+/// </summary>
+public sealed class GameLoadBench : IBenchmark
+{
+    private const int Pieces = 500;
+    private const int PerFrame = 8;
+    private const int Rounds = 6;
+    private const int BlockFrames = 150;
+
+    // The first frames of a game block follow a yardstick block, whose time the real clock hands to the game as one
+    // long frame: they are left out of the figures.
+    private const int SettleFrames = 3;
+
+    public string Name => "game";
+
+    public void Run()
+    {
+        var content = GameContent.Load(GameContent.FindContentFolder());
+        Console.WriteLine($"composed main scene, {Pieces} pieces kept on the belt, physics {(Physics.MultiThreaded ? "on threads" : "on one thread")} (as the game sets it), {Environment.ProcessorCount} processors");
+        if (!OperatingSystem.IsWindows() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window: no display (start Xvfb :99 -screen 0 540x960x24 & and set DISPLAY=:99); headless only");
+        }
+        else
+        {
+            RunWindow(content);
+        }
+
+        RunHeadless(GameContent.Load(content.ContentFolder));
+    }
+
+    private static void RunWindow(GameContent content)
+    {
+        using var host = new WindowHost(new WindowOptions { Title = "Drumvale game benchmark", VSync = false }, new HostOptions { Seed = 3 });
+        var main = MainScene.Build(host.Scene, content);
+        var startup = new Samples("start-up frames after the first, ms");
+        var pour = new PiecePour(main, Pieces, PerFrame, seed: 11);
+        var frames = 0;
+        while (frames < 600 || pour.Live < Pieces)
+        {
+            Time.TargetFrameRate = -1;
+            if (frames >= 240)
+            {
+                pour.Top();
+            }
+
+            var begin = Stopwatch.GetTimestamp();
+            host.Step();
+            if (frames is > 0 and < 240)
+            {
+                startup.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+            }
+
+            frames++;
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            pour.Top();
+            host.Step();
+        }
+
+        var frame = new Samples("game frame, ms");
+        var work = new Samples("game work (steps + update), ms");
+        var physics = new Samples("physics step (layer), ms/step");
+        var drawing = new Samples("game drawing + frame end, ms");
+        var yard = new Samples("plain Raylib frame, ms");
+        var awake = new Samples("awake bodies");
+        var onScreen = new Samples("pieces on screen");
+        using var yardstick = new RaylibYardstick();
+        var camera = Camera.Main!;
+        Console.WriteLine($"window {Screen.Width}×{Screen.Height}, {Rounds} rounds of {BlockFrames} game frames and {BlockFrames} plain Raylib frames, order alternating (the first {SettleFrames} game frames of a block left out):");
+        for (var round = 0; round < Rounds; round++)
+        {
+            var gameFirst = round % 2 == 0;
+            for (var half = 0; half < 2; half++)
+            {
+                if ((half == 0) == gameFirst)
+                {
+                    var block = GameBlock(host, main, pour, camera, frame, work, physics, drawing, awake, onScreen);
+                    Console.WriteLine($"  round {round + 1} game     frame {block.Frame,6:F2} ms  work {block.Work,5:F2} ms  drawing {block.Drawing,5:F2} ms  (block medians)");
+                }
+                else
+                {
+                    var block = YardstickBlock(host, yardstick, camera, yard);
+                    Console.WriteLine($"  round {round + 1} raylib   frame {block,6:F2} ms  ({yardstick.Drawn} meshes)");
+                }
+            }
+        }
+
+        Console.WriteLine("window, pooled:");
+        foreach (var s in new[] { frame, work, physics, drawing, yard, awake, onScreen })
+        {
+            Console.WriteLine("  " + s);
+        }
+
+        Console.WriteLine($"  fps                                median {1000 / frame.Median,8:F1}   p5 {1000 / frame.P95,8:F1}   goal >= 60");
+        Console.WriteLine($"  game work                          median {work.Median,8:F2}   p95 {work.P95,8:F2}   goal <= 4 / 6 ms");
+        Console.WriteLine($"  drawing / plain Raylib (medians)   {drawing.Median / yard.Median,8:F2}   goal <= 1.3");
+        Console.WriteLine($"  start-up: longest of frames 2..240 {startup.Max,8:F1} ms   median {startup.Median:F1} ms   goal < 50 ms");
+    }
+
+    private static (double Frame, double Work, double Drawing) GameBlock(
+        WindowHost host, MainScene main, PiecePour pour, Camera camera, Samples frame, Samples work, Samples physics, Samples drawing, Samples awake, Samples onScreen)
+    {
+        var blockFrame = new Samples("block frame");
+        var blockWork = new Samples("block work");
+        var blockDrawing = new Samples("block drawing");
+        var world = PhysicsWorld.Of(host.Scene);
+        for (var i = 0; i < BlockFrames; i++)
+        {
+            pour.Top();
+            var begin = Stopwatch.GetTimestamp();
+            host.Step();
+            var ms = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+            if (i < SettleFrames)
+            {
+                continue;
+            }
+
+            var t = host.Loop.LastTimings;
+            blockFrame.Add(ms);
+            blockWork.Add(t.GameWorkSeconds * 1000);
+            blockDrawing.Add(ms - (t.GameWorkSeconds * 1000));
+            if (host.Loop.LastFixedSteps > 0)
+            {
+                physics.Add(t.PhysicsSeconds * 1000 / host.Loop.LastFixedSteps);
+            }
+
+            if (i % 30 == 0)
+            {
+                awake.Add(world.ActiveBodyCount);
+                onScreen.Add(CountOnScreen(host.Scene, camera));
+            }
+        }
+
+        frame.AddRange(blockFrame);
+        work.AddRange(blockWork);
+        drawing.AddRange(blockDrawing);
+        return (blockFrame.Median, blockWork.Median, blockDrawing.Median);
+    }
+
+    private static double YardstickBlock(WindowHost host, RaylibYardstick yardstick, Camera camera, Samples yard)
+    {
+        var block = new Samples("block raylib");
+        yardstick.Capture(host.Scene.FindObjectsOfType<MeshRenderer>());
+        for (var i = 0; i < BlockFrames; i++)
+        {
+            var begin = Stopwatch.GetTimestamp();
+            yardstick.DrawFrame(camera);
+            block.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+        }
+
+        yard.AddRange(block);
+        return block.Median;
+    }
+
+    private static int CountOnScreen(Scene scene, Camera camera)
+    {
+        var view = camera.WorldRect;
+        var n = 0;
+        foreach (var piece in scene.FindObjectsOfType<Piece>())
+        {
+            var p = piece.Transform.Position;
+            if (view.Contains(new System.Numerics.Vector2(p.X, p.Y)))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private static void RunHeadless(GameContent content)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 3 });
+        var main = MainScene.Build(host.Scene, content);
+        var pour = new PiecePour(main, Pieces, PerFrame, seed: 11);
+        var frames = 0;
+        while (frames < 600 || pour.Live < Pieces)
+        {
+            if (frames >= 240)
+            {
+                pour.Top();
+            }
+
+            host.RunFrames(1);
+            frames++;
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            pour.Top();
+            host.RunFrames(1);
+        }
+
+        var work = new Samples("game work (steps + update), ms");
+        var fixedWork = new Samples("physics steps with FixedUpdate, ms");
+        var update = new Samples("update + routines, ms");
+        var layer = new Samples("physics step (layer), ms/step");
+        var bare = new Samples("bare Jitter2 step, ms/step");
+        var world = PhysicsWorld.Of(host.Scene);
+        var awake = new Samples("awake bodies");
+        Console.WriteLine($"headless (1/60 s frames, at most 5 steps a frame as in the window), {Rounds} rounds of {BlockFrames * 2} game frames and {BlockFrames * 2} frames with a bare Jitter2 step beside each layer step, order alternating:");
+        for (var round = 0; round < Rounds; round++)
+        {
+            var gameFirst = round % 2 == 0;
+            for (var half = 0; half < 2; half++)
+            {
+                var block = new Samples("block");
+                if ((half == 0) == gameFirst)
+                {
+                    for (var i = 0; i < BlockFrames * 2; i++)
+                    {
+                        pour.Top();
+                        host.RunFrames(1);
+                        var t = host.Loop.LastTimings;
+                        work.Add(t.GameWorkSeconds * 1000);
+                        block.Add(t.GameWorkSeconds * 1000);
+                        fixedWork.Add(t.FixedSeconds * 1000);
+                        update.Add(t.UpdateSeconds * 1000);
+                        if (i % 30 == 0)
+                        {
+                            awake.Add(world.ActiveBodyCount);
+                        }
+                    }
+
+                    Console.WriteLine($"  round {round + 1} game          work {block.Median,6:F2} ms (block median)");
+                }
+                else
+                {
+                    var blockBare = new Samples("block bare");
+                    for (var i = 0; i < BlockFrames * 2; i++)
+                    {
+                        pour.Top();
+                        var bareFirst = i % 2 == 0;
+                        if (bareFirst)
+                        {
+                            blockBare.Add(BareStep(world));
+                        }
+
+                        host.RunFrames(1);
+                        if (host.Loop.LastFixedSteps > 0)
+                        {
+                            block.Add(host.Loop.LastTimings.PhysicsSeconds * 1000 / host.Loop.LastFixedSteps);
+                        }
+
+                        if (!bareFirst)
+                        {
+                            blockBare.Add(BareStep(world));
+                        }
+                    }
+
+                    layer.AddRange(block);
+                    bare.AddRange(blockBare);
+                    Console.WriteLine($"  round {round + 1} physics       layer {block.Median,6:F2} ms/step   bare Jitter2 {blockBare.Median,6:F2} ms/step (block medians)");
+                }
+            }
+        }
+
+        Console.WriteLine("headless, pooled:");
+        foreach (var s in new[] { work, fixedWork, update, layer, bare, awake })
+        {
+            Console.WriteLine("  " + s);
+        }
+
+        Console.WriteLine($"  game work                          median {work.Median,8:F2}   p95 {work.P95,8:F2}   goal <= 4 / 6 ms");
+        Console.WriteLine($"  physics layer / bare Jitter2       {layer.Median / bare.Median,8:F2}   (medians)");
+    }
+
+    /// <summary>One step of Jitter2 alone on the scene's world, with its own filters and the thread rule of the layer.</summary>
+    private static double BareStep(PhysicsWorld world)
+    {
+        var jitter = world.Backend.Bare;
+        var broadPhase = jitter.BroadPhaseFilter;
+        var narrowPhase = jitter.NarrowPhaseFilter;
+        jitter.BroadPhaseFilter = null;
+        jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        var threaded = Physics.MultiThreaded && jitter.RigidBodies.ActiveCount >= Physics.MultiThreadedMinimumBodies;
+        var begin = Stopwatch.GetTimestamp();
+        jitter.Step(Time.FixedDeltaTime, threaded);
+        var ms = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+        jitter.BroadPhaseFilter = broadPhase;
+        jitter.NarrowPhaseFilter = narrowPhase;
+        return ms;
+    }
+}
