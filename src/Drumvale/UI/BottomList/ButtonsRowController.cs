@@ -179,6 +179,7 @@ public sealed class ButtonsRowController : Component
             var tabButton = tabTemplate.Create(tabPanel.Transform);
             tabButton.Initialize(BottomListArt.Get(group.Tab), BottomListArt.Get(group.SelectedTab), groupIds[g]);
             tabButtons.Add(tabButton);
+            yield return null;
 
             foreach (var item in group.ListItems)
             {
@@ -198,6 +199,10 @@ public sealed class ButtonsRowController : Component
                 }
 
                 allButtons.Add(button);
+
+                // A new button paints its pictures on first use, several milliseconds each: one button a frame
+                // keeps the start-up frames short while the logo is up.
+                yield return null;
             }
         }
 
