@@ -220,6 +220,8 @@ public sealed class GameLoadBench : IBenchmark
         var bare = new Samples("bare Jitter2 step, ms/step");
         var world = PhysicsWorld.Of(host.Scene);
         var awake = new Samples("awake bodies");
+        var split = new double[(int)Jitter2.World.Timings.Last];
+        var splitSteps = 0;
         Console.WriteLine($"headless (1/60 s frames, at most 5 steps a frame as in the window), {Rounds} rounds of {BlockFrames * 2} game frames and {BlockFrames * 2} frames with a bare Jitter2 step beside each layer step, order alternating:");
         for (var round = 0; round < Rounds; round++)
         {
@@ -237,6 +239,17 @@ public sealed class GameLoadBench : IBenchmark
                         work.Add(t.GameWorkSeconds * 1000);
                         block.Add(t.GameWorkSeconds * 1000);
                         fixedWork.Add(t.FixedSeconds * 1000);
+                        if (host.Loop.LastFixedSteps == 1)
+                        {
+                            var timings = world.Backend.Bare.DebugTimings;
+                            for (var k = 0; k < split.Length; k++)
+                            {
+                                split[k] += timings[k];
+                            }
+
+                            splitSteps++;
+                        }
+
                         update.Add(t.UpdateSeconds * 1000);
                         if (i % 30 == 0)
                         {
@@ -283,6 +296,7 @@ public sealed class GameLoadBench : IBenchmark
             Console.WriteLine("  " + s);
         }
 
+        Console.WriteLine("  Jitter2's own split of the layer's step, mean ms: " + string.Join("  ", Enumerable.Range(0, split.Length).Select(k => $"{(Jitter2.World.Timings)k} {split[k] / Math.Max(1, splitSteps):F2}")));
         Console.WriteLine($"  game work                          median {work.Median,8:F2}   p95 {work.P95,8:F2}   goal <= 4 / 6 ms");
         Console.WriteLine($"  physics layer / bare Jitter2       {layer.Median / bare.Median,8:F2}   (medians)");
     }
