@@ -28,6 +28,8 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("interface", typeof(InterfaceSettings)),
+        ("notifications", typeof(NotificationsSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -72,6 +74,10 @@ public sealed class GameContent
     public PieceSettings Pieces => Get<PieceSettings>("pieces");
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
+
+    public InterfaceSettings Interface => Get<InterfaceSettings>("interface");
+
+    public NotificationsSettings Notifications => Get<NotificationsSettings>("notifications");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
