@@ -38,7 +38,7 @@ public static class GameLauncher
         }
 
         var dataDir = DataFolder.Resolve(options.DataDir);
-        IPreferencesStore store;
+        SqlitePreferencesStore store;
         FileLogSink? fileLog = null;
         try
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Drumvale.Desktop;
 using Microsoft.Data.Sqlite;
 
@@ -60,7 +61,7 @@ public sealed class CommandLineTests : IDisposable
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table'";
-        Assert.True(Convert.ToInt32(command.ExecuteScalar()) >= 1);
+        Assert.True(Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture) >= 1);
         Assert.Contains("Headless run ended after 300 frames", File.ReadAllText(Path.Combine(folder, "drumvale.log")));
     }
 
