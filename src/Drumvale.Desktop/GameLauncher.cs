@@ -153,11 +153,9 @@ public static class GameLauncher
         {
             host = new WindowHost(windowOptions, hostOptions);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is DisplayUnavailableException or InvalidOperationException)
         {
-            error.WriteLine("Drumvale cannot open its window: " + e.Message);
-            error.WriteLine("Run with --headless to play without one.");
-            return ExitDisplay;
+            return ReportNoWindow(e, error);
         }
 
         using (host)
@@ -201,6 +199,12 @@ public static class GameLauncher
         }
 
         host.Quit();
+    }
+
+    private static int ReportNoWindow(Exception e, TextWriter error)
+    {
+        error.WriteLine($"Drumvale cannot open its window: {e.Message.TrimEnd('.')}. Run with --headless, or start a virtual screen (for example `Xvfb :99 -screen 0 540x960x24 &`) and set DISPLAY=:99.");
+        return ExitDisplay;
     }
 
     private static void RemoveFileLog(FileLogSink? sink)

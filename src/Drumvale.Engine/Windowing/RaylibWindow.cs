@@ -12,6 +12,11 @@ internal sealed class RaylibWindow : IDisposable
 
     public RaylibWindow(WindowOptions options)
     {
+        if (X11Display.Problem() is { } problem)
+        {
+            throw new DisplayUnavailableException(problem);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = options.Multisampling ? ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable)
