@@ -1,4 +1,6 @@
+using System.Globalization;
 using Drumvale.Engine.Diagnostics;
+using Drumvale.Game;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Storage;
@@ -37,6 +39,9 @@ public static class GameLauncher
             return ExitOk;
         }
 
+        // Listening from here on means a signal during start-up still ends the run through its quit path.
+        using var signals = new QuitSignals();
+
         var dataDir = DataFolder.Resolve(options.DataDir);
         IPreferencesStore store;
         FileLogSink? fileLog = null;
@@ -74,7 +79,7 @@ public static class GameLauncher
                 return ExitContent;
             }
 
-            return options.Headless ? RunHeadless(options, hostOptions, content) : RunWindow(options, hostOptions, content, error);
+            return options.Headless ? RunHeadless(options, hostOptions, content, signals) : RunWindow(options, hostOptions, content, error, signals);
         }
         finally
         {
@@ -85,47 +90,40 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content)
+    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, QuitSignals signals)
     {
         // Headless runs have no real-time budget, so a high time scale runs every step it needs.
         using var host = new HeadlessHost(hostOptions with { MaxFixedStepsPerFrame = int.MaxValue });
         MainScene.Build(host.Scene, content);
-        using var stop = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        var frames = options.Frames ?? long.MaxValue;
+        var end = options.Seconds is { } seconds ? Engine.Timing.Time.GameTimeAsDouble + seconds - 1e-9 : double.MaxValue;
+        for (long frame = 0; frame < frames && Engine.Timing.Time.GameTimeAsDouble < end && !host.HasQuit; frame++)
         {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            if (options.Frames is { } frames)
+            host.RunFrame(host.Options.FrameTime);
+            if (signals.QuitRequested)
             {
-                host.RunFrames(frames);
+                break;
             }
-            else if (options.Seconds is { } seconds)
-            {
-                host.RunSeconds(seconds);
-            }
-            else
-            {
-                while (!stop.IsCancellationRequested)
-                {
-                    host.RunFrames(60);
-                }
-            }
+        }
 
-            host.Quit();
-            Log.Info($"Headless run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time.");
-            return ExitOk;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        EndRun(host, "Headless", signals);
+        return ExitOk;
     }
 
-    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, TextWriter error)
+    /// <summary>The quit path with its final save, then one line that says how the run ended and what it leaves on disk.</summary>
+    private static void EndRun(GameHost host, string kind, QuitSignals signals)
+    {
+        if (signals.QuitRequested)
+        {
+            Log.Info($"Quitting on {signals.RequestedBy}.");
+        }
+
+        host.Quit();
+        var money = GameData.GetMoney(MoneyType.Money).ToString("R", CultureInfo.InvariantCulture);
+        Log.Info(FormattableString.Invariant($"{kind} run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time, with {money} money."));
+    }
+
+    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, TextWriter error, QuitSignals signals)
     {
         InputScript? script;
         try
@@ -163,20 +161,23 @@ public static class GameLauncher
             MainScene.Build(host.Scene, content);
             if (script == null)
             {
-                host.Run();
+                while (host.Step() && !signals.QuitRequested)
+                {
+                }
             }
             else
             {
-                RunScript(host, script);
+                RunScript(host, script, signals);
             }
+
+            EndRun(host, "Window", signals);
         }
 
-        Log.Info($"Window run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time.");
         return ExitOk;
     }
 
     /// <summary>Plays the script over the window's input frame by frame, saving its screenshots, until it quits or the window closes.</summary>
-    private static void RunScript(WindowHost host, InputScript script)
+    private static void RunScript(WindowHost host, InputScript script, QuitSignals signals)
     {
         Engine.Input.Input.Source = new ScriptedInput(Engine.Input.Input.Source, script);
         while (true)
@@ -192,13 +193,11 @@ public static class GameLauncher
                 break;
             }
 
-            if (script.QuitsAt(frame))
+            if (script.QuitsAt(frame) || signals.QuitRequested)
             {
                 break;
             }
         }
-
-        host.Quit();
     }
 
     private static int ReportNoWindow(Exception e, TextWriter error)
