@@ -3,25 +3,33 @@ using System.Runtime.InteropServices;
 namespace Drumvale.Engine.Windowing;
 
 /// <summary>
-/// Asks the X server named by DISPLAY whether it answers. The window library does not fail soft without
-/// one (it crashes the process), so the window host asks first.
+/// A connection to the X server named by DISPLAY, made before the window library starts: that library does
+/// not fail soft without a display (it crashes the process). The connection stays open until the window is
+/// open, because an X server that loses its last client resets and refuses the next one for a moment.
 /// </summary>
-internal static partial class X11Display
+internal sealed partial class X11Display : IDisposable
 {
     private const string Library = "libX11.so.6";
 
-    /// <summary>Null when a window can be opened as far as the display goes; otherwise why not, in words for the player.</summary>
-    public static string? Problem()
+    private IntPtr handle;
+
+    private X11Display(IntPtr handle)
+    {
+        this.handle = handle;
+    }
+
+    /// <summary>Connects where the window would open; throws <see cref="DisplayUnavailableException"/> saying why not.</summary>
+    public static X11Display Connect()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return null;
+            return new X11Display(IntPtr.Zero);
         }
 
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(name))
         {
-            return "there is no display (DISPLAY is not set)";
+            throw new DisplayUnavailableException("there is no display (DISPLAY is not set)");
         }
 
         IntPtr display;
@@ -32,16 +40,24 @@ internal static partial class X11Display
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // The window library loads the same library; without it no window can open either.
-            return $"the X11 client library ({Library}) is not installed";
+            throw new DisplayUnavailableException($"the X11 client library ({Library}) is not installed");
         }
 
         if (display == IntPtr.Zero)
         {
-            return $"no display answers at DISPLAY={name}";
+            throw new DisplayUnavailableException($"no display answers at DISPLAY={name}");
         }
 
-        XCloseDisplay(display);
-        return null;
+        return new X11Display(display);
+    }
+
+    public void Dispose()
+    {
+        if (handle != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(handle);
+            handle = IntPtr.Zero;
+        }
     }
 
     [LibraryImport(Library)]
