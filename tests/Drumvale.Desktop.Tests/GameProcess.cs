@@ -81,7 +81,8 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Sends a POSIX signal ("INT", "TERM") as a terminal or a service manager would.</summary>
     public void Signal(string name)
     {
-        using var kill = Process.Start("kill", ["-" + name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        // The shell's own kill: a machine without the separate kill program still has it.
+        using var kill = Process.Start("sh", ["-c", "kill -s \"$1\" \"$2\"", "sh", name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
     }
