@@ -21,8 +21,8 @@ internal static unsafe partial class AlsaErrorSilencer
 
         try
         {
-            SetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&Ignore);
-            installed = true;
+            // A refused handler only means ALSA keeps printing; the game still starts.
+            installed = SetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&Ignore) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
