@@ -18,7 +18,7 @@ namespace Drumvale.UI.Boosters;
 public static class BonusInterface
 {
     /// <summary>Where the "Boost!" button stands: on the wall right of the press, from the canvas's top right corner.</summary>
-    public static readonly Vector2 BoostButtonPosition = new(-140f, -660f);
+    public static readonly Vector2 BoostButtonPosition = new(-165f, -660f);
 
     /// <summary>How far above the "Boost!" button the add-time button comes to rest.</summary>
     public const float AddTimeRise = 165f;
@@ -58,7 +58,7 @@ public static class BonusInterface
         var shineImage = shine.AddComponent<Image>();
         shineImage.Sprite = BonusArt.BoostShine;
         shineImage.RaycastTarget = false;
-        var label = Label("Label", boost.Transform, 64, Color.FromHex("#FFFFFF"), Color.FromHex("#3A1A05"), new Vector2(BoostButtonSize, 90f), new Vector2(0f, -4f));
+        var label = Label("Label", boost.Transform, 50, Color.FromHex("#FFFFFF"), Color.FromHex("#3A1A05"), new Vector2(BoostButtonSize, 90f), new Vector2(0f, -4f));
         label.Value = "Boost!";
         var bonusButton = boost.AddComponent<Button>();
         bonusButton.TargetGraphic = boost.GetComponent<Image>();
@@ -115,11 +115,12 @@ public static class BonusInterface
 
         var collectRewarded = Pill("Collect Rewarded", inner.Transform, BottomListArt.PillViolet, new Vector2(0f, -190f), "#3B1E7A", out var rewardedText);
         var rewardedVideo = new SceneObject("Video", collectRewarded.Transform);
-        RectTransform.Of(rewardedVideo).Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Centre, new Vector2(80f, 80f), new Vector2(80f, 4f));
+        RectTransform.Of(rewardedVideo).Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Centre, new Vector2(72f, 72f), new Vector2(62f, 4f));
         var rewardedVideoImage = rewardedVideo.AddComponent<Image>();
         rewardedVideoImage.Sprite = BottomListArt.Get("icon_video");
         rewardedVideoImage.PreserveAspect = true;
         rewardedVideoImage.RaycastTarget = false;
+        rewardedText.RectTransform.AnchoredPosition += new Vector2(36f, 0f);
         var collect = Pill("Collect", inner.Transform, BottomListArt.PillGreen, new Vector2(0f, -335f), "#1D5A1A", out var collectText);
 
         var dialog = root.AddComponent<BoosterDialog>();
