@@ -1,4 +1,3 @@
-using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Bonuses;
@@ -20,14 +19,14 @@ public sealed partial class MainScene
 
     public BonusParticlesController BonusParticles { get; private set; } = null!;
 
-    partial void ComposeBonus()
+    private void ComposeBonus()
     {
         var feedback = new ClickFeedback(Content.Sounds);
-        var dialogCanvas = BonusCanvas("Bonus Dialog Canvas", 800);
+        var dialogCanvas = Canvas.Create("Bonus Dialog Canvas", CanvasLayer.Dialogs);
         BoosterDialog = BonusInterface.CreateDialog(dialogCanvas.Transform, Content.BoosterDialog, Content.Sounds);
-        BoosterDialog.SceneObject.SetActive(true);
 
-        var canvas = BonusCanvas("Bonus Canvas", 20);
+        // On the interface layer, made after the bottom list so that it draws over the list's shortcuts.
+        var canvas = Canvas.Create("Bonus Canvas", CanvasLayer.Interface);
         BonusView = BonusInterface.CreateBonusView(canvas.Transform, Content.Bonus, Content.Upgrades, Content.PressVariations, Content.Sounds, BoosterDialog, feedback);
         BonusView.SceneObject.SetActive(true);
 
@@ -45,17 +44,5 @@ public sealed partial class MainScene
         BonusParticles.BonusView = BonusView;
         BonusParticles.MainCamera = Camera;
         particlesObject.SetActive(true);
-    }
-
-    private static Canvas BonusCanvas(string name, int order)
-    {
-        var obj = new SceneObject(name);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        var scaler = obj.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        obj.AddComponent<CanvasAspectMatch>();
-        scaler.Apply();
-        return canvas;
     }
 }

@@ -8,12 +8,15 @@ namespace Drumvale.Settings;
 public sealed class Bonus
 {
     /// <summary>Chance per random roll, 0..1.</summary>
+    [Range(0, 1)]
     public float AppearProbability { get; init; }
 
     /// <summary>Seconds the bonus lasts when taken without a video.</summary>
+    [Positive]
     public float BonusDuration { get; init; }
 
     /// <summary>Seconds the bonus lasts when taken with a rewarded video.</summary>
+    [Positive]
     public float BonusRewardedDuration { get; init; }
 
     /// <summary>Colour of the "Boost!" button while this bonus is offered.</summary>
@@ -26,14 +29,17 @@ public sealed class Bonus
 
     /// <summary>Lower bound of the press strength factor during the speed bonus.</summary>
     [SettingsOptional]
+    [AtLeast(1)]
     public float PressPowerMultiplier { get; init; } = 1f;
 
     /// <summary>Spawn rate factor during the speed bonus.</summary>
     [SettingsOptional]
+    [AtLeast(1)]
     public float SpawnAmountMultiplier { get; init; } = 1f;
 
     /// <summary>Income factor during the money bonus.</summary>
     [SettingsOptional]
+    [AtLeast(1)]
     public float MoneyMultiplier { get; init; } = 1f;
 
     /// <summary>The kind's name with spaces before inner capitals (Speed Boost, Money).</summary>
@@ -42,12 +48,6 @@ public sealed class Bonus
     public void Validate(SettingsCheck check, string path)
     {
         ArgumentNullException.ThrowIfNull(check);
-        check.Require(AppearProbability is >= 0 and <= 1, SettingsCheck.Join(path, "appearProbability"), "must lie between 0 and 1");
-        check.Require(BonusDuration > 0, SettingsCheck.Join(path, "bonusDuration"), "must be more than 0");
-        check.Require(BonusRewardedDuration > 0, SettingsCheck.Join(path, "bonusRewardedDuration"), "must be more than 0");
         check.Require(BonusText.Trim().Length > 0, SettingsCheck.Join(path, "bonusText"), "must not be empty");
-        check.Require(PressPowerMultiplier >= 1, SettingsCheck.Join(path, "pressPowerMultiplier"), "must be at least 1");
-        check.Require(SpawnAmountMultiplier >= 1, SettingsCheck.Join(path, "spawnAmountMultiplier"), "must be at least 1");
-        check.Require(MoneyMultiplier >= 1, SettingsCheck.Join(path, "moneyMultiplier"), "must be at least 1");
     }
 }

@@ -11,6 +11,7 @@ public sealed class BoostmeterSettings : IValidatedSettings
     private const int CurveSamples = 21;
 
     /// <summary>The multiplier of a full meter.</summary>
+    [Range(1, 100, MinimumIsExclusive = true)]
     public float MaxSpeedMultiplier { get; init; } = 2f;
 
     /// <summary>Multiplier lost per second, by fill (0..1).</summary>
@@ -20,21 +21,23 @@ public sealed class BoostmeterSettings : IValidatedSettings
     public AnimationCurve PercentIncreasePerClickByPercent { get; init; } = AnimationCurve.Constant(0f, 1f, 0.05f);
 
     /// <summary>Degrees the needle stands off the dial's centre at an empty or a full meter.</summary>
+    [Range(0, 180)]
     public float ArrowMaxOffsetFromCenterInDegrees { get; init; } = 90f;
 
     /// <summary>Colour of the percentage, by fill.</summary>
     public Gradient ColorChangeOfPercentTextGradient { get; init; } = Gradient.Between(Color.White, Color.White);
 
     /// <summary>Seconds the dial stays after the multiplier is back at 1.</summary>
+    [NonNegative]
     public float DelayBeforeDisappear { get; init; } = 1f;
 
     /// <summary>Seconds of the dial's fade in or out.</summary>
+    [NonNegative]
     public float AlphaLerpTime { get; init; } = 0.25f;
 
     public void Validate(SettingsCheck check)
     {
         ArgumentNullException.ThrowIfNull(check);
-        check.Require(MaxSpeedMultiplier > 1, "maxSpeedMultiplier", "must be more than 1");
 
         // Sinking must never stop above 1, or a raised meter would never hide again.
         for (var i = 0; i < CurveSamples; i++)
@@ -44,8 +47,5 @@ public sealed class BoostmeterSettings : IValidatedSettings
             check.Require(PercentIncreasePerClickByPercent.Evaluate(p) >= 0, "percentIncreasePerClickByPercent", $"must not be negative (it is at {p:0.##})");
         }
 
-        check.Require(ArrowMaxOffsetFromCenterInDegrees is >= 0 and <= 180, "arrowMaxOffsetFromCenterInDegrees", "must lie between 0 and 180");
-        check.Require(DelayBeforeDisappear >= 0, "delayBeforeDisappear", "must not be negative");
-        check.Require(AlphaLerpTime >= 0, "alphaLerpTime", "must not be negative");
     }
 }

@@ -11,7 +11,6 @@ using Drumvale.Settings;
 using Drumvale.Tests.Sounds;
 using Drumvale.UI.Boosters;
 using Drumvale.UI.ListItems;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Bonuses;
 
@@ -26,11 +25,6 @@ public abstract class BonusRig : IDisposable
     protected BonusRig()
     {
         Host = new TestHost(seed: 5, frameTime: 0.05);
-
-        // One place for the session resets until a new host is a clean session by itself.
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
-        Analytics.ClearRecent();
         Device = new RecordingAudioDevice();
         platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Editor, RewardedLoadTime = 1e6f, InterstitialLoadTime = 1e6f });
         _ = new Ad(platform);
@@ -50,9 +44,6 @@ public abstract class BonusRig : IDisposable
     public void Dispose()
     {
         platform?.Dispose();
-        Ad.ResetForNewSession();
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
         Host.Dispose();
         Device.Dispose();
         GC.SuppressFinalize(this);
@@ -120,9 +111,7 @@ public abstract class BonusRig : IDisposable
 
     protected BoosterDialog Dialog(BoosterDialogSettings? settings = null)
     {
-        var dialog = BonusInterface.CreateDialog(Canvas.Transform, settings ?? new BoosterDialogSettings { AppearTime = 0.2f, CollectButtonAppearDelay = 0.1f }, Sounds);
-        dialog.SceneObject.SetActive(true);
-        return dialog;
+        return BonusInterface.CreateDialog(Canvas.Transform, settings ?? new BoosterDialogSettings { AppearTime = 0.2f, CollectButtonAppearDelay = 0.1f }, Sounds);
     }
 
     /// <summary>The button with its dialog, started and past the logo: the first offers come after the settings' interval.</summary>
@@ -149,7 +138,7 @@ public abstract class BonusRig : IDisposable
     protected SimulatedAdNetwork StartAds(float videoLength = 20f, bool waitForLoad = true)
     {
         platform?.Dispose();
-        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedVideoLength = videoLength, InterstitialLoadTime = 1e6f });
+        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedReloadMinTime = 0.5f, RewardedReloadMaxTime = 0.5f, RewardedVideoMinLength = videoLength, RewardedVideoMaxLength = videoLength, RewardedCloseDelay = 0f, InterstitialLoadTime = 1e6f });
         _ = new Ad(platform);
         if (waitForLoad)
         {

@@ -8,7 +8,6 @@ using Drumvale.Game.Bonuses;
 using Drumvale.Game.Pieces;
 using Drumvale.Settings;
 using Drumvale.Tests.Settings;
-using Drumvale.Utilities;
 using EngineInput = Drumvale.Engine.Input.Input;
 
 namespace Drumvale.Tests.Bonuses;
@@ -25,19 +24,9 @@ public sealed class BonusSceneTests : IDisposable
     private readonly SimulatedInput finger = new();
     private TestHost? host;
 
-    public BonusSceneTests()
-    {
-        EngineInput.Reset();
-        EngineInput.Source = finger;
-    }
-
     public void Dispose()
     {
-        EngineInput.Reset();
         host?.Dispose();
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
-        Engine.Physics.Physics.Reset();
         content.Dispose();
     }
 
@@ -46,8 +35,6 @@ public sealed class BonusSceneTests : IDisposable
     {
         var plain = Measure(takeBonus: false);
         host!.Dispose();
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
         var boosted = Measure(takeBonus: true);
 
         var speed = GameContent.Load(content.Folder).Bonus.Bonuses.Single(b => b.BonusType == BonusType.SpeedBoost);
@@ -193,9 +180,8 @@ public sealed class BonusSceneTests : IDisposable
                 bonus["bonusDuration"] = BonusSeconds;
             }
         });
-        Engine.Physics.Physics.Reset();
-        ObjectPool.ResetForNewSession();
         host = new TestHost(seed: 21, frameTime: 1.0 / 60.0);
+        EngineInput.Source = finger;
         return MainScene.Build(host.Scene, GameContent.Load(content.Folder));
     }
 }

@@ -33,13 +33,13 @@ public sealed class MoneyManager : Component
         {
             if (IsActiveAndEnabled && boostersSettings != null)
             {
-                boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMutiplier;
+                boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
             }
 
             boostersSettings = value;
             if (IsActiveAndEnabled && boostersSettings != null)
             {
-                boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMutiplier;
+                boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
             }
         }
     }
@@ -62,6 +62,9 @@ public sealed class MoneyManager : Component
             }
         }
     }
+
+    /// <summary>Takes the boosters whose income booster multiplies the earnings; made before the manager wakes.</summary>
+    public void Configure(BoostersSettings? boostersSettings) => BoostersSettings = boostersSettings;
 
     /// <summary>The best average raw income per second measured so far.</summary>
     public double IncomePerSecond
@@ -93,7 +96,7 @@ public sealed class MoneyManager : Component
     }
 
     /// <summary>A booster started or ended; only the income booster matters here (it sends 1 when it ends).</summary>
-    public void OnChangeBoosterTypeMutiplier(BoosterType boosterType, float multiplier, float time, bool isEnabled)
+    public void OnChangeBoosterTypeMultiplier(BoosterType boosterType, float multiplier, float time, bool isEnabled)
     {
         if (boosterType == BoosterType.MultiplierIncome)
         {
@@ -111,7 +114,7 @@ public sealed class MoneyManager : Component
         bonusIncomeMultiplier = 1f;
         if (boostersSettings != null)
         {
-            boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMutiplier;
+            boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
         }
 
         if (bonusView != null)
@@ -124,7 +127,7 @@ public sealed class MoneyManager : Component
     {
         if (boostersSettings != null)
         {
-            boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMutiplier;
+            boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
         }
 
         if (bonusView != null)

@@ -81,17 +81,16 @@ public static class BonusInterface
         return view;
     }
 
-    /// <summary>The bonus dialog over a dimmed screen, hidden until shown.</summary>
+    /// <summary>The bonus dialog on a modal panel that covers <paramref name="parent"/> (a canvas of the dialogs layer), hidden until shown.</summary>
     public static BoosterDialog CreateDialog(Transform parent, BoosterDialogSettings settings, SoundSettings? sounds)
     {
-        var root = new SceneObject("Booster Dialog", parent);
-        root.SetActive(false);
-        RectTransform.Of(root).Stretch();
-        var dim = root.AddComponent<Image>();
-        dim.Color = new Color(0.02f, 0.03f, 0.05f, 0.72f);
+        var panel = ModalPanel.Create(parent, "Booster Dialog");
+        panel.DimColor = new Color(0.02f, 0.03f, 0.05f, 0.72f);
 
-        var inner = new SceneObject("Inner", root.Transform);
-        RectTransform.Of(inner).Set(Centre, Centre, Centre, new Vector2(880f, 860f), new Vector2(0f, 60f));
+        // The card grows from nothing, as a reward does.
+        panel.HiddenScale = 0f;
+        panel.Content.Place(AnchorPreset.MiddleCenter, new Vector2(880f, 860f), new Vector2(0f, 60f));
+        var inner = panel.Content.SceneObject;
         var card = inner.AddComponent<Image>();
         card.Sprite = BonusArt.DialogCard;
         card.Type = ImageType.Sliced;
@@ -123,8 +122,8 @@ public static class BonusInterface
         rewardedText.RectTransform.AnchoredPosition += new Vector2(36f, 0f);
         var collect = Pill("Collect", inner.Transform, BottomListArt.PillGreen, new Vector2(0f, -335f), "#1D5A1A", out var collectText);
 
-        var dialog = root.AddComponent<BoosterDialog>();
-        dialog.Inner = inner.Transform;
+        var dialog = panel.SceneObject.AddComponent<BoosterDialog>();
+        dialog.Panel = panel;
         dialog.BoosterText = text;
         dialog.CollectText = collectText;
         dialog.CollectRewardedText = rewardedText;

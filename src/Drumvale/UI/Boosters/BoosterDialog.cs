@@ -17,9 +17,9 @@ using Drumvale.Utilities;
 namespace Drumvale.UI.Boosters;
 
 /// <summary>
-/// The bonus offer: describes a tapped "Boost!" bonus and offers it for a short time for free, or for a longer
-/// time after a rewarded video, and reports the choice to whoever showed it. Each showing has its own press
-/// handlers, removed when it closes; a showing takes one choice only.
+/// The bonus offer on a modal panel: describes a tapped "Boost!" bonus and offers it for a short time for free,
+/// or for a longer time after a rewarded video, and reports the choice to whoever showed it. Each showing has
+/// its own press handlers, removed when it closes; a showing takes one choice only.
 /// </summary>
 public sealed class BoosterDialog : Component
 {
@@ -42,7 +42,7 @@ public sealed class BoosterDialog : Component
     private Routine? appearRoutine;
 
     [NotCloned]
-    private Routine? fadeRoutine;
+    private Routine? openRoutine;
 
     private bool isListeningToAds;
     private bool isChoiceMade;
@@ -50,8 +50,11 @@ public sealed class BoosterDialog : Component
     /// <summary>The dialog has faded in.</summary>
     public event Action? Opened;
 
-    /// <summary>The panel that scales in and out.</summary>
-    public Transform? Inner { get; set; }
+    /// <summary>The modal panel the dialog sits on: it dims the screen, takes every touch, fades and scales the content.</summary>
+    public ModalPanel? Panel { get; set; }
+
+    /// <summary>The panel's content, which scales in and out.</summary>
+    public Transform? Inner => Panel?.Content.Transform;
 
     public Text? BoosterText { get; set; }
 
@@ -74,7 +77,17 @@ public sealed class BoosterDialog : Component
     public SoundSettings? SoundSettings { get; set; }
 
     /// <summary>Seconds of the fade and scale in, and out again.</summary>
-    public float AppearTime { get; set; } = 0.25f;
+    public float AppearTime
+    {
+        get => Panel?.FadeTime ?? 0f;
+        set
+        {
+            if (Panel != null)
+            {
+                Panel.FadeTime = value;
+            }
+        }
+    }
 
     /// <summary>Seconds after the fade-in before the free button grows in.</summary>
     public float CollectButtonAppearDelay { get; set; } = 0.5f;
@@ -82,12 +95,10 @@ public sealed class BoosterDialog : Component
     public AnimationCurve GetMoneyButtonAppearCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     /// <summary>Whether a showing is on screen (from <see cref="Show"/> until its fade-out has ended).</summary>
-    public bool IsShown => SceneObject.ActiveSelf;
+    public bool IsShown => Panel?.IsVisible ?? SceneObject.ActiveSelf;
 
     /// <summary>Whether the current showing waits for the player's choice.</summary>
     public bool IsWaitingForChoice => bonus != null && !isChoiceMade;
-
-    private CanvasGroup Group => SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
 
     /// <summary>"Boost for N min": the seconds as whole minutes, halves to even.</summary>
     public static string BoostForText(float seconds) =>
@@ -143,25 +154,14 @@ public sealed class BoosterDialog : Component
         Collect?.OnClick.AddListener(collectHandler);
         CollectRewarded?.OnClick.AddListener(collectRewardedHandler);
 
-        SceneObject.SetActive(true);
+        Panel?.Show();
         StopShowingRoutines();
-        Group.Interactable = true;
-        Group.BlocksRaycasts = true;
         if (Collect != null)
         {
             Collect.Transform.LocalScale = Vector3.Zero;
         }
 
-        fadeRoutine = StartRoutine(Fade(0f, 1f, () =>
-        {
-            Opened?.Invoke();
-            appearRoutine = StartRoutine(CollectAppearsLater());
-        }));
-        if (Inner != null)
-        {
-            Inner.LocalScale = Vector3.Zero;
-            CoroutineUtils.MoveScale(Inner, Vector3.One, AppearTime, null);
-        }
+        openRoutine = StartRoutine(OpenWhenFadedIn());
     }
 
     /// <summary>Behaves as if the rewarded video had closed with <paramref name="rewarded"/>, without showing one.</summary>
@@ -176,17 +176,8 @@ public sealed class BoosterDialog : Component
 
     protected override void Awake()
     {
-        Group.Alpha = 0f;
         Collect?.OnClick.AddListener(PlayClick);
         CollectRewarded?.OnClick.AddListener(PlayClick);
-    }
-
-    protected override void Start()
-    {
-        if (bonus == null)
-        {
-            SceneObject.SetActive(false);
-        }
     }
 
     protected override void OnDestroy()
@@ -232,7 +223,6 @@ public sealed class BoosterDialog : Component
 
         // One choice per showing: the free button must not also answer while the video plays.
         isChoiceMade = true;
-        Group.Interactable = false;
         Ad.ShowRewarded(Choose);
     }
 
@@ -256,20 +246,19 @@ public sealed class BoosterDialog : Component
         RemoveShowingHandlers();
         bonus = null;
         callback = null;
-        Group.Interactable = false;
-        Group.BlocksRaycasts = false;
-        if (Inner != null)
+        Panel?.Close();
+    }
+
+    private IEnumerator OpenWhenFadedIn()
+    {
+        while (Panel != null && Panel.Visibility < 1f)
         {
-            CoroutineUtils.MoveScale(Inner, Vector3.Zero, AppearTime, null);
+            yield return null;
         }
 
-        fadeRoutine = StartRoutine(Fade(Group.Alpha, 0f, () =>
-        {
-            if (bonus == null)
-            {
-                SceneObject.SetActive(false);
-            }
-        }));
+        openRoutine = null;
+        Opened?.Invoke();
+        appearRoutine = StartRoutine(CollectAppearsLater());
     }
 
     private IEnumerator CollectAppearsLater()
@@ -287,26 +276,10 @@ public sealed class BoosterDialog : Component
         appearRoutine = null;
     }
 
-    private IEnumerator Fade(float from, float to, Action done)
-    {
-        var group = Group;
-        var t = 0f;
-        while (t < AppearTime)
-        {
-            group.Alpha = from + (to - from) * (t / AppearTime);
-            yield return null;
-            t += Time.DeltaTime;
-        }
-
-        group.Alpha = to;
-        fadeRoutine = null;
-        done();
-    }
-
     private void StopShowingRoutines()
     {
         CoroutineUtils.StopCoroutineIfRunning(this, ref appearRoutine);
-        CoroutineUtils.StopCoroutineIfRunning(this, ref fadeRoutine);
+        CoroutineUtils.StopCoroutineIfRunning(this, ref openRoutine);
     }
 
     private void RemoveShowingHandlers()
