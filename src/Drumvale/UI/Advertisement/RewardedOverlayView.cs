@@ -81,7 +81,7 @@ public sealed class RewardedOverlayView : Component
 
         // The cross fades in once the ad lets the player out.
         closeButton.SceneObject.SetActive(current.CanClose);
-        closeGroup.Alpha = current.CanClose ? MathEx.MoveTowards(closeGroup.Alpha, 1f, Time.UnscaledDeltaTime / 0.3f) : 0f;
+        closeGroup.Alpha = current.CanClose ? MathExtras.MoveTowards(closeGroup.Alpha, 1f, Time.UnscaledDeltaTime / 0.3f) : 0f;
 
         // The "video": a coin that spins and bobs.
         var turn = MathF.Cos(playTime * 5f);
