@@ -300,12 +300,13 @@ public sealed class BonusView : Component
 
     private void StartPulse(Transform target)
     {
-        shakeButtonRoutine = new MultipleCoroutine(this)
+        var pulse = new MultipleCoroutine(this)
         {
             () => CoroutineUtils.LerpScale(target, Vector3.One, PulseTime, null, null),
             () => CoroutineUtils.LerpScale(target, new Vector3(OfferedScale), PulseTime, null, null),
         };
-        shakeButtonRoutine.StartCoroutines(loop: true);
+        shakeButtonRoutine = pulse;
+        pulse.StartCoroutines(loop: true);
     }
 
     private void StopPulse()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Routines;
@@ -23,7 +24,7 @@ namespace Drumvale.UI.Boosters;
 /// </summary>
 public sealed class BoosterDialog : Component
 {
-    private const string CollectFormat = "Boost for {0} min";
+    private static readonly CompositeFormat CollectFormat = CompositeFormat.Parse("Boost for {0} min");
     private const float CollectGrowTime = 0.4f;
 
     [NotCloned]
