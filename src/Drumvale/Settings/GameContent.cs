@@ -28,6 +28,9 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("bonus", typeof(BonusSettings)),
+        ("boostmeter", typeof(BoostmeterSettings)),
+        ("booster_dialog", typeof(BoosterDialogSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -72,6 +75,12 @@ public sealed class GameContent
     public PieceSettings Pieces => Get<PieceSettings>("pieces");
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
+
+    public BonusSettings Bonus => Get<BonusSettings>("bonus");
+
+    public BoostmeterSettings Boostmeter => Get<BoostmeterSettings>("boostmeter");
+
+    public BoosterDialogSettings BoosterDialog => Get<BoosterDialogSettings>("booster_dialog");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
