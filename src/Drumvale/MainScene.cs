@@ -50,6 +50,7 @@ public sealed partial class MainScene
         ComposeScreenServices();
         ComposeInterface();
         ComposeBottomList();
+        ComposeBonus();
         ComposeShell();
         ComposeStartup();
     }

@@ -28,6 +28,9 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("bonus", typeof(BonusSettings)),
+        ("boostmeter", typeof(BoostmeterSettings)),
+        ("booster_dialog", typeof(BoosterDialogSettings)),
         ("interface", typeof(InterfaceSettings)),
         ("notifications", typeof(NotificationsSettings)),
     ];
@@ -74,6 +77,12 @@ public sealed class GameContent
     public PieceSettings Pieces => Get<PieceSettings>("pieces");
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
+
+    public BonusSettings Bonus => Get<BonusSettings>("bonus");
+
+    public BoostmeterSettings Boostmeter => Get<BoostmeterSettings>("boostmeter");
+
+    public BoosterDialogSettings BoosterDialog => Get<BoosterDialogSettings>("booster_dialog");
 
     public InterfaceSettings Interface => Get<InterfaceSettings>("interface");
 

@@ -122,13 +122,20 @@ public sealed class BufferFullWarning : Component, ISuspendable
         ShowCount++;
         ColorAnimation.AnimateAlpha(warningImage, 1f, appearTime, _ => isHidden = false);
         StopMove();
+        moveRoutine = Sway();
+    }
+
+    // Out to the right and back, for ever; stopped by disposing it.
+    private MultipleCoroutine Sway()
+    {
         var target = warningImage.Transform;
-        moveRoutine = new MultipleCoroutine(this)
+        var sway = new MultipleCoroutine(this)
         {
             () => CoroutineUtils.MovePositionIEnumerator(target, initialPos + new Vector3(moveLen, 0f, 0f), moveTime, moveCurve),
             () => CoroutineUtils.MovePositionIEnumerator(target, initialPos, moveTime, moveCurve),
         };
-        moveRoutine.StartCoroutines(loop: true);
+        sway.StartCoroutines(loop: true);
+        return sway;
     }
 
     private void Hide() =>
