@@ -106,7 +106,7 @@ public sealed class RateWindow : Component
         panel.DimColor = new Color(0.02f, 0.03f, 0.05f, 0.72f);
         panel.HiddenScale = 0.88f;
 
-        var card = ShellWidgets.Child(panel.Content, "Card", AnchorPreset.MiddleCenter, new Vector2(900f, 760f), new Vector2(0f, 80f));
+        var card = ShellWidgets.Child(panel.Content, "Card", AnchorPreset.MiddleCenter, new Vector2(900f, 820f), new Vector2(0f, 80f));
         var cardImage = ShellWidgets.Picture(card, ShellArt.Card, Color.White, ImageType.Sliced);
         cardImage.RaycastTarget = true;
 
@@ -123,10 +123,10 @@ public sealed class RateWindow : Component
             stars.Add(star);
         }
 
-        var message = ShellWidgets.Label(ShellWidgets.Child(card, "Message", AnchorPreset.TopCenter, new Vector2(780f, 170f), new Vector2(0f, -345f)), 40, FontStyle.Normal, ShellWidgets.TextLight);
+        var message = ShellWidgets.Label(ShellWidgets.Child(card, "Message", AnchorPreset.TopCenter, new Vector2(780f, 170f), new Vector2(0f, -310f)), 40, FontStyle.Normal, ShellWidgets.TextLight);
         message.Value = "If the factory makes you smile,\nplease take a moment to rate it.\nIt helps us a lot!";
 
-        rateButton = ShellWidgets.PillButton(card, "Rate", "RATE US", Color.FromHex("#6BD66B"), Color.FromHex("#2E9E3E"), AnchorPreset.BottomCenter, new Vector2(560f, 120f), new Vector2(0f, 190f));
-        cancelButton = ShellWidgets.PillButton(card, "Later", "Not now", Color.FromHex("#5A6472"), Color.FromHex("#3A424E"), AnchorPreset.BottomCenter, new Vector2(400f, 96f), new Vector2(0f, 60f));
+        rateButton = ShellWidgets.PillButton(card, "Rate", "RATE US", Color.FromHex("#6BD66B"), Color.FromHex("#2E9E3E"), AnchorPreset.BottomCenter, new Vector2(560f, 120f), new Vector2(0f, 175f));
+        cancelButton = ShellWidgets.PillButton(card, "Later", "Not now", Color.FromHex("#5A6472"), Color.FromHex("#3A424E"), AnchorPreset.BottomCenter, new Vector2(400f, 96f), new Vector2(0f, 52f));
     }
 }

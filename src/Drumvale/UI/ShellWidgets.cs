@@ -83,9 +83,12 @@ public static class ShellWidgets
         var image = Picture(rect, offFace, Color.White);
         image.RaycastTarget = true;
         var on = Picture(Child(rect, "On", AnchorPreset.StretchAll, Vector2.Zero), onFace, Color.White);
-        var toggle = obj.AddComponent<Toggle>();
-        toggle.TargetGraphic = image;
-        toggle.Graphic = on;
+        // The on face is handed over before the toggle wakes, which is when it shows or hides it.
+        var toggle = obj.AddComponent<Toggle>(t =>
+        {
+            t.TargetGraphic = image;
+            t.Graphic = on;
+        });
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
     }
