@@ -68,6 +68,8 @@ public sealed partial class MainScene
         BufferFullWarning = ComposeBufferFullWarning(settings.BufferFullWarning);
         new SceneObject("Overfull Line Relay", Services.Transform).AddComponent<OverfullLineRelay>(r => r.Configure(PressManager, [BufferFullWarning]));
 
+        new SceneObject("Window Controller", Services.Transform).AddComponent<WindowController>();
+
         var reminders = new SceneObject("Notifications", Services.Transform);
         reminders.AddComponent<LocalNotificationsManager>();
         Notifications = reminders.AddComponent<Notifications>(n => n.Configure(Content.Notifications));

@@ -38,6 +38,8 @@ public sealed class WindowHost : GameHost
         Input.Input.Source = window.InputSource;
         audio = RaylibAudioDevice.TryOpen();
         Audio.Audio.Device = audio;
+        Window.Current = window;
+        Services.DesktopNotifications.Notifier = new Services.FreedesktopNotifier();
         Loop.DrawingEnabled = true;
         lastTime = window.Now;
         endTime = windowOptions.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
@@ -71,7 +73,8 @@ public sealed class WindowHost : GameHost
             return false;
         }
 
-        if (w.IsMinimized)
+        // A window left for another, or minimised, is a game in the background; minimised, it is silent too.
+        if (w.IsMinimized || !w.IsFocused)
         {
             Pause();
         }
@@ -79,6 +82,8 @@ public sealed class WindowHost : GameHost
         {
             Resume();
         }
+
+        AudioListener.Pause = w.IsMinimized;
 
         var fixedStep = windowOptions.FixedFrameTime;
         w.ApplyFrameRate(fixedStep != null ? -1 : Time.TargetFrameRate);
@@ -126,6 +131,7 @@ public sealed class WindowHost : GameHost
         if (window != null)
         {
             Graphics.Device = null;
+            Window.Current = null;
             Input.Input.Source = null;
             Audio.Audio.Device = null;
             audio?.Dispose();
