@@ -50,6 +50,7 @@ public sealed partial class MainScene
         ComposeSpawning();
         ComposeInterface();
         ComposeBottomList();
+        ComposeProgression();
         ComposeStartup();
     }
 
@@ -63,6 +64,8 @@ public sealed partial class MainScene
     partial void ComposeInterface();
 
     partial void ComposeBottomList();
+
+    partial void ComposeProgression();
 
     partial void ComposeStartup();
 }

@@ -25,6 +25,9 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("levels", typeof(LevelsSettings)),
+        ("earnings_dialog", typeof(EarningsDialogSettings)),
+        ("rare_ore_reward", typeof(RareOreRewardTab)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -69,6 +72,12 @@ public sealed class GameContent
     public PieceSettings Pieces => Get<PieceSettings>("pieces");
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
+
+    public LevelsSettings Levels => Get<LevelsSettings>("levels");
+
+    public EarningsDialogSettings EarningsDialog => Get<EarningsDialogSettings>("earnings_dialog");
+
+    public RareOreRewardTab RareOreReward => Get<RareOreRewardTab>("rare_ore_reward");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
