@@ -60,8 +60,6 @@ public sealed class OreLineBench : IBenchmark
 
     private static (double Settling, double Settled) RunGame(GameContent content)
     {
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
         using var host = new TestHost(seed: 3, frameTime: 0.02);
         host.Scene.RethrowExceptions = false;
         var scene = MainScene.Build(host.Scene, content);
@@ -91,8 +89,6 @@ public sealed class OreLineBench : IBenchmark
 
     private static (double Settling, double Settled) RunOnce(GameContent content, OreLineContent oreLine, bool heaped)
     {
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
         using var host = new TestHost(seed: 3, frameTime: 0.02);
         host.Scene.RethrowExceptions = false;
         PhysicsSettings.Load(content.ContentFolder).Apply();
@@ -113,7 +109,7 @@ public sealed class OreLineBench : IBenchmark
         left.Transform.Position = new Vector3(-3f, 40f, 0f);
         var right = new SceneObject("Right", funnelObject.Transform);
         right.Transform.Position = new Vector3(3f, 40f, 0f);
-        funnel.SetTriggers(left.AddComponent<CapsuleCollider>(), right.AddComponent<CapsuleCollider>());
+        funnel.Configure(left.AddComponent<CapsuleCollider>(), right.AddComponent<CapsuleCollider>());
         funnelObject.SetActive(true);
 
         var spawnerObject = new SceneObject("Spawner");

@@ -57,11 +57,10 @@ public static class GameLauncher
 
         try
         {
-            Preferences.Use(store);
             Analytics.Open(Path.Combine(dataDir, "analytics.jsonl"));
             var seed = options.Seed ?? Environment.TickCount;
             Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
-            var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale };
+            var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = store };
             GameContent content;
             try
             {
@@ -80,7 +79,6 @@ public static class GameLauncher
         {
             Analytics.Close();
             store.Dispose();
-            Preferences.Use(new MemoryPreferencesStore());
             RemoveFileLog(fileLog);
         }
     }

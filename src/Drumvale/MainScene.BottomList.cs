@@ -8,7 +8,7 @@ public sealed partial class MainScene
 {
     public BottomListView BottomList { get; private set; } = null!;
 
-    partial void ComposeBottomList()
+    private void ComposeBottomList()
     {
         // The ad platform is made by the start-up component, after this block: the overlay looks for it later.
         BottomList = BottomListView.Build(

@@ -20,16 +20,10 @@ public sealed partial class MainScene
 
     public MoneyController GemCounter { get; private set; } = null!;
 
-    partial void ComposeInterface()
+    private void ComposeInterface()
     {
-        ConnectToGameScreens();
-
-        var canvasObject = new SceneObject("Interface Canvas");
-        InterfaceCanvas = canvasObject.AddComponent<Canvas>();
-        InterfaceCanvas.SortingOrder = 10;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = Screen.Aspect > 0.5625f ? 1f : 0f;
+        InterfaceCanvas = Canvas.Create("Interface Canvas", CanvasLayer.Interface);
+        var canvasObject = InterfaceCanvas.SceneObject;
 
         MoneyCounter = Counter(canvasObject.Transform, MoneyType.Money, CounterArt.Coin, new Vector2(0.5f, 1f), new Vector2(-60, -110), 460, animate: true);
         GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-190, -110), 300, animate: true);
@@ -40,7 +34,6 @@ public sealed partial class MainScene
     {
         const float height = 110f;
         var root = new SceneObject(type + " Counter", parent);
-        root.SetActive(false);
         RectTransform.Of(root).Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(width, height), offset);
         var background = root.AddComponent<Image>();
         background.Sprite = CounterArt.Pill;
@@ -66,9 +59,6 @@ public sealed partial class MainScene
         label.OutlineWidth = 3f;
         label.RaycastTarget = false;
 
-        var counter = root.AddComponent<MoneyController>();
-        counter.Configure(image, label, Content.Sounds, type, animate, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f), CoinFlightTime);
-        root.SetActive(true);
-        return counter;
+        return root.AddComponent<MoneyController>(c => c.Configure(image, label, Content.Sounds, type, animate, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f), CoinFlightTime));
     }
 }

@@ -11,8 +11,6 @@ namespace Drumvale;
 // the close-time tracker and the offline earnings it pays, the plus of the gem counter, the play-time overlay.
 public sealed partial class MainScene
 {
-    private const int DialogCanvasOrder = 500;
-
     public Canvas DialogCanvas { get; private set; } = null!;
 
     public EarningsDialog EarningsDialog { get; private set; } = null!;
@@ -27,20 +25,14 @@ public sealed partial class MainScene
 
     public InGameTimeTracker InGameTimeTracker { get; private set; } = null!;
 
-    partial void ComposeProgression()
+    private void ComposeProgression()
     {
         var feedback = new ClickFeedback(Content.Sounds);
         var trackerObject = new SceneObject("Offline Time Tracker", Services.Transform);
         OfflineTimeTracker = trackerObject.AddComponent<OfflineTimeTracker>();
 
-        var canvasObject = new SceneObject("Dialog Canvas");
-        DialogCanvas = canvasObject.AddComponent<Canvas>();
-        DialogCanvas.SortingOrder = DialogCanvasOrder;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        canvasObject.AddComponent<CanvasAspectMatch>();
-        scaler.Apply();
-        EarningsDialog = ProgressionViews.BuildEarningsDialog(canvasObject.Transform, Content.EarningsDialog, feedback);
+        DialogCanvas = Canvas.Create("Dialog Canvas", CanvasLayer.Dialogs);
+        EarningsDialog = ProgressionViews.BuildEarningsDialog(DialogCanvas.Transform, Content.EarningsDialog, feedback);
 
         LevelRow = ProgressionViews.BuildLevelRow(InterfaceCanvas.Transform, new Vector2(24f, -186f), EarningsDialog, Content.Levels, Content.Game, feedback);
         AddGemsButton = ProgressionViews.BuildAddGemsButton(GemCounter.Transform, Content.RareOreReward.AddGemsAmount);

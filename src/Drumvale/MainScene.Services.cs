@@ -10,7 +10,8 @@ using Drumvale.UI;
 namespace Drumvale;
 
 // Services: the camera with its state machine, the touch surface under every button, and the sound players.
-// The camera comes first because the game screens take their size from it.
+// The camera comes first because the game screens take their size from it; its state machine and the sound
+// players follow the world, because they listen to the screens' layout.
 public sealed partial class MainScene
 {
     private const float CameraDepth = -10f;
@@ -27,7 +28,7 @@ public sealed partial class MainScene
 
     public SoundManager SoundManager { get; private set; } = null!;
 
-    partial void ComposeServices()
+    private void ComposeServices()
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, CameraDepth);
@@ -35,44 +36,19 @@ public sealed partial class MainScene
         Camera.OrthographicSize = CameraSize;
         Camera.BackgroundColor = Color.FromHex("#15191F");
 
-        var scalerObject = new SceneObject("Camera Scaler", Services.Transform);
-        scalerObject.SetActive(false);
-        var scaler = scalerObject.AddComponent<CameraScaler>();
-        scaler.MinX = ScreenWidth;
-        scaler.InheritX = true;
-        scalerObject.SetActive(true);
+        new SceneObject("Camera Scaler", Services.Transform).AddComponent<CameraScaler>(s => s.Configure(ScreenWidth, inheritX: true));
 
-        // Switched on once the screens exist to be listened to (see the interface block).
-        CameraController = cameraObject.AddComponent<CameraController>();
-        CameraController.Enabled = false;
-
-        var touchCanvas = new SceneObject("Touch Canvas");
-        touchCanvas.AddComponent<Canvas>().SortingOrder = -100;
+        var touchCanvas = Canvas.Create("Touch Canvas", CanvasLayer.WorldBackground);
         var surface = new SceneObject("Touch Area", touchCanvas.Transform);
         RectTransform.Of(surface).Stretch();
         surface.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        TouchArea = surface.AddComponent<TouchArea>();
-        TouchArea.SoundSettings = Content.Sounds;
-
-        var soundObject = new SceneObject("Sound Manager", Services.Transform);
-        soundObject.SetActive(false);
-        SoundManager = soundObject.AddComponent<SoundManager>();
+        TouchArea = surface.AddComponent<TouchArea>(t => t.Configure(Content.Sounds));
     }
 
-    /// <summary>
-    /// Hands the screens to the camera and the sound players. Both listen for the screens' layout, which is
-    /// announced on the first frame; the world block has made the screens by the time this runs.
-    /// </summary>
-    private void ConnectToGameScreens()
+    /// <summary>The camera's state machine and the sound players, which listen for the screens' layout on the first frame.</summary>
+    private void ComposeScreenServices()
     {
-        var screens = Scene.FindObjectOfType<Game.GameScreen.GameScreensManager>(includeInactive: true);
-        if (screens != null)
-        {
-            CameraController.Configure(screens, TouchArea, Content.Camera, Content.Upgrades);
-            CameraController.Enabled = true;
-        }
-
-        SoundManager.Configure(Content.Sounds, screens);
-        SoundManager.SceneObject.SetActive(true);
+        CameraController = Camera.SceneObject.AddComponent<CameraController>(c => c.Configure(GameScreens, TouchArea, Content.Camera, Content.Upgrades));
+        SoundManager = new SceneObject("Sound Manager", Services.Transform).AddComponent<SoundManager>(s => s.Configure(Content.Sounds, GameScreens));
     }
 }

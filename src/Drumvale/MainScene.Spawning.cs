@@ -19,7 +19,7 @@ public sealed partial class MainScene
 
     public PiecesController PiecesController { get; private set; } = null!;
 
-    partial void ComposeSpawning()
+    private void ComposeSpawning()
     {
         OreLine = new OreLineContent(Content.Pieces, Content.RockShapes);
         PieceTemplates = OreLine.BuildTemplates();
@@ -27,34 +27,24 @@ public sealed partial class MainScene
         // The ore items read their stored levels by their place in the list: number them before anything reads one.
         Content.Upgrades.EnsureInitialized();
 
-        var funnelObject = new SceneObject("Funnel Controller", Services.Transform);
-        funnelObject.SetActive(false);
-        Funnel = funnelObject.AddComponent<FunnelController>();
-        Funnel.SetTriggers(FunnelLeftVolume, FunnelRightVolume);
-        funnelObject.SetActive(true);
+        Funnel = new SceneObject("Funnel Controller", Services.Transform).AddComponent<FunnelController>(f => f.Configure(FunnelLeftVolume, FunnelRightVolume));
 
-        var spawnerObject = new SceneObject("Piece Spawner", Services.Transform);
-        spawnerObject.SetActive(false);
-        PieceSpawner = spawnerObject.AddComponent<PieceSpawner>();
-        PieceSpawner.LeftSpawnPositions = LeftSpawnPoints;
-        PieceSpawner.RightSpawnPositions = RightSpawnPoints;
-        PieceSpawner.MoneyManager = MoneyManager;
-        PieceSpawner.FunnelController = Funnel;
-        PieceSpawner.BoostersSettings = Content.Boosters;
-        PieceSpawner.UpgradeSettings = Content.Upgrades;
-        PieceSpawner.PieceSettings = OreLine.PieceSettings;
-        PieceSpawner.PieceTemplates = PieceTemplates;
-        spawnerObject.SetActive(true);
+        PieceSpawner = new SceneObject("Piece Spawner", Services.Transform).AddComponent<PieceSpawner>(s => s.Configure(
+            OreLine.PieceSettings,
+            PieceTemplates,
+            Content.Upgrades,
+            Content.Boosters,
+            MoneyManager,
+            Funnel,
+            LeftSpawnPoints,
+            RightSpawnPoints));
 
-        var crushingObject = new SceneObject("Pieces Controller", Services.Transform);
-        crushingObject.SetActive(false);
-        PiecesController = crushingObject.AddComponent<PiecesController>();
-        PiecesController.PressManager = PressManager;
-        PiecesController.PieceSpawner = PieceSpawner;
-        PiecesController.PieceSettings = OreLine.PieceSettings;
-        PiecesController.UpgradeSettings = Content.Upgrades;
-        PiecesController.PieceTemplates = PieceTemplates;
-        PiecesController.SoundSettings = Content.Sounds;
-        crushingObject.SetActive(true);
+        PiecesController = new SceneObject("Pieces Controller", Services.Transform).AddComponent<PiecesController>(c => c.Configure(
+            OreLine.PieceSettings,
+            PieceTemplates,
+            Content.Upgrades,
+            Content.Sounds,
+            PressManager,
+            PieceSpawner));
     }
 }

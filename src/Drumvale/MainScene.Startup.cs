@@ -16,20 +16,11 @@ public sealed partial class MainScene
     /// <summary>The canvas that holds the logo, drawn over everything else.</summary>
     public Canvas LogoCanvas { get; private set; } = null!;
 
-    partial void ComposeStartup()
+    private void ComposeStartup()
     {
-        var canvasObject = new SceneObject("Preloader Canvas");
-        LogoCanvas = canvasObject.AddComponent<Canvas>();
-        LogoCanvas.SortingOrder = 1000;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = Screen.Aspect > 0.5625f ? 1f : 0f;
-        var logo = Preloader.CreateLogo(canvasObject.Transform);
+        LogoCanvas = Canvas.Create("Preloader Canvas", CanvasLayer.Logo);
+        var logo = Preloader.CreateLogo(LogoCanvas.Transform);
 
-        var preloaderObject = new SceneObject("Preloader", Services.Transform);
-        preloaderObject.SetActive(false);
-        Preloader = preloaderObject.AddComponent<Preloader>();
-        Preloader.Configure(logo, Content.Game, Content.AdParams, Content.Ads);
-        preloaderObject.SetActive(true);
+        Preloader = new SceneObject("Preloader", Services.Transform).AddComponent<Preloader>(p => p.Configure(logo, Content.Game, Content.AdParams, Content.Ads));
     }
 }

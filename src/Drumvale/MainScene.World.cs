@@ -14,13 +14,10 @@ using Drumvale.Utilities;
 namespace Drumvale;
 
 // The world: the strip of game screens (the main hall, the passage, the smelters hall under its locked cover),
-// the funnel with its chutes, the first belt with its money box, the press of the current variation over the
-// belt, and the borders that keep the ore on the screen. Heights on the main screen are from its centre.
+// the funnel with its chutes, the belts with their money boxes, the press of the current variation over the
+// first belt, and the borders that keep the ore on the screen. Heights on a screen are from its centre.
 public sealed partial class MainScene
 {
-    private const float BeltHeight = 0.7f;
-    private const float BeltCentreY = -2.85f;
-    private const float BeltTopY = BeltCentreY + BeltHeight / 2f;
     private const float FunnelX = -2.75f;
     private const float PressX = 1.55f;
     private const float CeilingFromTop = 2.05f;
@@ -38,12 +35,17 @@ public sealed partial class MainScene
 
     public GameScreenController SmeltersScreen { get; private set; } = null!;
 
-    /// <summary>The first belt, under the funnel and the press.</summary>
-    public Conveyor Conveyor { get; private set; } = null!;
+    /// <summary>The belts in the order the world's data lists them, each with its money box.</summary>
+    public IReadOnlyList<Conveyor> Belts => belts;
 
-    public Box MoneyBox { get; private set; } = null!;
+    /// <summary>The first belt, under the funnel and the press.</summary>
+    public Conveyor Conveyor => belts[0];
+
+    public Box MoneyBox => Conveyor.Box!;
 
     public PressManager PressManager { get; private set; } = null!;
+
+    private readonly List<Conveyor> belts = [];
 
     public BgFlashMaker BgFlashMaker { get; private set; } = null!;
 
@@ -66,39 +68,26 @@ public sealed partial class MainScene
     /// <summary>The volume under the press whose pieces a strike reaches.</summary>
     public BoxCollider? PressureZone => PressManager.CurrentPress is { } press ? PressTemplates.PressureZone(press) : null;
 
-    partial void ComposeWorld()
+    private void ComposeWorld()
     {
         GameSortingLayers.Register();
         World = Content.World;
         Content.Physics.Apply();
 
-        var moneyObject = new SceneObject("Money Manager", Services.Transform);
-        moneyObject.SetActive(false);
-        MoneyManager = moneyObject.AddComponent<MoneyManager>();
-        MoneyManager.BoostersSettings = Content.Boosters;
-        moneyObject.SetActive(true);
+        MoneyManager = new SceneObject("Money Manager", Services.Transform).AddComponent<MoneyManager>(m => m.Configure(Content.Boosters));
 
+        // The strip stays dormant until everything on its screens exists: its manager lays the screens out when it
+        // wakes and hands their rectangles to what stands on them then.
         var screenSize = new Vector2(2f * Camera.OrthographicSize * Camera.Aspect, 2f * Camera.OrthographicSize);
         var strip = new SceneObject("Game Screens");
         strip.SetActive(false);
-        var main = GameScreen(strip, "Main Screen", GameSortingLayers.MainScreen, 0);
-        var passage = GameScreen(strip, "Passage", GameSortingLayers.Intermediate, 1);
-        var smelters = GameScreen(strip, "Smelters Screen", GameSortingLayers.SmeltersScreen, 2);
+        var main = GameScreen(strip, "Main Screen", GameSortingLayers.MainScreen, WorldScreen.Main);
+        var passage = GameScreen(strip, "Passage", GameSortingLayers.Intermediate, WorldScreen.Passage);
+        var smelters = GameScreen(strip, "Smelters Screen", GameSortingLayers.SmeltersScreen, WorldScreen.Smelters);
         MainScreen = main;
         PassageScreen = passage;
         SmeltersScreen = smelters;
-
-        var passageSize = new Vector2(World.Screens.IntermediateZoneWidth, screenSize.Y);
-        Background(main, ScreenArt.MainHall(screenSize, screenSize.Y / 2f - (BeltCentreY - BeltHeight / 2f)), screenSize);
-        Background(passage, ScreenArt.Passage(passageSize), passageSize);
-        Background(smelters, ScreenArt.SmeltersHall(screenSize), screenSize);
-        BgFlashMaker = StrikeFlash(main, screenSize);
-
-        ComposeMainHall(main, screenSize);
-        SmeltersScreenBorders = Borders(smelters, World.SmeltersBorders);
-
-        GameScreens = strip.AddComponent<GameScreensManager>();
-        GameScreens.GameScreens =
+        GameScreens = strip.AddComponent<GameScreensManager>(m => m.Configure(
         [
             new GameScreenSetting { GameScreen = main },
             new GameScreenSetting
@@ -109,13 +98,36 @@ public sealed partial class MainScene
                 IsReachable = World.Screens.IsIntermediateZoneReachable,
             },
             new GameScreenSetting { GameScreen = smelters },
-        ];
+        ]));
 
+        var passageSize = new Vector2(World.Screens.IntermediateZoneWidth, screenSize.Y);
+        Background(main, ScreenArt.MainHall(screenSize, screenSize.Y / 2f - World.Belts[0].BottomY), screenSize);
+        Background(passage, ScreenArt.Passage(passageSize), passageSize);
+        Background(smelters, ScreenArt.SmeltersHall(screenSize), screenSize);
+        BgFlashMaker = StrikeFlash(main, screenSize);
+
+        ComposeCeilingAndFunnel(main, screenSize);
+        foreach (var belt in World.Belts)
+        {
+            belts.Add(ComposeBelt(belt, screenSize));
+        }
+
+        MainScreenBorders = Borders(main, World.Borders);
+        ComposePress(main);
+        SmeltersScreenBorders = Borders(smelters, World.SmeltersBorders);
         LockedCover = ComposeLockedCover(GameScreens);
         strip.SetActive(true);
     }
 
-    private void ComposeMainHall(GameScreenController main, Vector2 screenSize)
+    private GameScreenController ScreenOf(WorldScreen screen) => screen switch
+    {
+        WorldScreen.Main => MainScreen,
+        WorldScreen.Passage => PassageScreen,
+        WorldScreen.Smelters => SmeltersScreen,
+        _ => throw new ArgumentOutOfRangeException(nameof(screen), screen, null),
+    };
+
+    private void ComposeCeilingAndFunnel(GameScreenController main, Vector2 screenSize)
     {
         var ceilingY = screenSize.Y / 2f - CeilingFromTop;
         var girder = new SceneObject("Ceiling Girder", main.Transform);
@@ -130,81 +142,51 @@ public sealed partial class MainScene
         FunnelRightVolume = funnel.RightVolume;
         LeftSpawnPoints = funnel.LeftSpawnPoints;
         RightSpawnPoints = funnel.RightSpawnPoints;
-
-        MoneyBox = MoneyBoxBuilder.Build(main.Transform, new Vector3(0f, BeltCentreY - BeltHeight / 2f + MoneyBoxBuilder.Size.Y / 2f - 0.05f, 0f), World.Box, Content.Upgrades, GameSortingLayers.MainScreen);
-        Conveyor = ComposeConveyor(main, screenSize);
-
-        MainScreenBorders = Borders(main, World.Borders);
-
-        var pressObject = new SceneObject("Press Manager", main.Transform);
-        pressObject.SetActive(false);
-        PressManager = pressObject.AddComponent<PressManager>();
-        PressManager.World = main.Transform;
-        PressManager.BgFlashMaker = BgFlashMaker;
-        PressManager.FirstScreenConveyour = Conveyor;
-        PressManager.PressVariationsSettings = Content.PressVariations;
-        PressManager.PressTemplates = PressTemplates.Build(new Vector3(PressX, BeltTopY, 0f), Content.Upgrades, Content.Boosters, Content.Sounds);
-        pressObject.SetActive(true);
     }
 
-    private Conveyor ComposeConveyor(GameScreenController main, Vector2 screenSize)
+    /// <summary>The press over the first belt, in the variation bought.</summary>
+    private void ComposePress(GameScreenController main)
     {
-        var settings = World.Conveyor;
-        var beltObject = new SceneObject("Conveyor", main.Transform) { Layer = Layer.Conveyor };
-        beltObject.SetActive(false);
-        beltObject.Transform.LocalPosition = new Vector3(0f, BeltCentreY, 0f);
+        var pressTemplates = PressTemplates.Build(new Vector3(PressX, World.Belts[0].TopY, 0f), Content.Upgrades, Content.Boosters, Content.Sounds);
+        PressManager = new SceneObject("Press Manager", main.Transform).AddComponent<PressManager>(p => p.Configure(Content.PressVariations, pressTemplates, main.Transform, BgFlashMaker, Conveyor));
+    }
+
+    /// <summary>One belt with its money box at its right end, on the screen its data names.</summary>
+    private Conveyor ComposeBelt(BeltSettings settings, Vector2 screenSize)
+    {
+        var screen = ScreenOf(settings.Screen);
+        var box = MoneyBoxBuilder.Build(screen.Transform, new Vector3(0f, settings.BottomY + MoneyBoxBuilder.Size.Y / 2f - 0.05f, 0f), settings.Box, Content.Upgrades, screen.SortLayer);
+
+        var beltObject = new SceneObject(settings.Name, screen.Transform) { Layer = Layer.Conveyor };
+        beltObject.Transform.LocalPosition = new Vector3(0f, settings.CentreY, 0f);
 
         var surface = new SceneObject("Belt Surface", beltObject.Transform) { Layer = Layer.Conveyor };
         var surfaceCollider = surface.AddComponent<BoxCollider>();
-        surfaceCollider.Size = new Vector3(screenSize.X, BeltHeight, 3f);
-        surfaceCollider.Material = settings.BeltMaterial;
+        surfaceCollider.Size = new Vector3(screenSize.X, settings.Height, 3f);
+        surfaceCollider.Material = settings.Conveyor.BeltMaterial;
 
         // A ceiling just over the top of the screen: thrown parts fall back, and the ore dropping in passes it.
         var ceiling = new SceneObject("Upper Border", beltObject.Transform) { Layer = Layer.Border };
-        ceiling.Transform.LocalPosition = new Vector3(0f, screenSize.Y / 2f + 0.5f - BeltCentreY, 0f);
+        ceiling.Transform.LocalPosition = new Vector3(0f, screenSize.Y / 2f + 0.5f - settings.CentreY, 0f);
         var ceilingCollider = ceiling.AddComponent<BoxCollider>();
         ceilingCollider.Size = new Vector3(screenSize.X, 1f, 3f);
 
-        var view = beltObject.AddComponent<ConveyorBeltView>();
-        view.Height = BeltHeight;
-        var belt = beltObject.AddComponent<Conveyor>();
-        belt.MainCamera = Camera;
-        belt.ConveyorCollider = surfaceCollider;
-        belt.UpperBorder = ceilingCollider;
-        belt.MoneyManager = MoneyManager;
-        belt.GameScreensManager = null;
-        belt.Box = MoneyBox;
-        belt.ConveyorDivider = view;
-        belt.DestructionZoneOffsetFromScreenEdge = settings.DestructionZoneOffsetFromScreenEdge;
-        belt.LeftOffset = settings.LeftOffset;
-        belt.DefaultSpeed = settings.DefaultSpeed;
-        belt.MaxSpeed = settings.MaxSpeed;
-        belt.PiecesAmountAfterWhichAccelerate = settings.PiecesAmountAfterWhichAccelerate;
-        belt.AccelerationSpeed = settings.AccelerationSpeed;
-        belt.SlowingDownSpeed = settings.SlowingDownSpeed;
-        belt.IsLast = false;
-        belt.UpgradeSettings = Content.Upgrades;
-        belt.PlaySound = true;
-        belt.SoundType = Game.Audio.SoundType.ConveyorWorkCycle1;
-        belt.SoundSettings = Content.Sounds;
-        beltObject.SetActive(true);
-        return belt;
+        var view = beltObject.AddComponent<ConveyorBeltView>(v => v.Configure(settings));
+        return beltObject.AddComponent<Conveyor>(c => c.Configure(
+            settings.Conveyor,
+            surfaceCollider,
+            MoneyManager,
+            upperBorder: ceilingCollider,
+            conveyorDivider: view,
+            box: box,
+            gameScreensManager: GameScreens,
+            mainCamera: Camera,
+            upgradeSettings: Content.Upgrades,
+            soundSettings: Content.Sounds));
     }
 
-    private BordersController Borders(GameScreenController screen, BordersSettings settings)
-    {
-        var obj = new SceneObject("Borders", screen.Transform);
-        obj.SetActive(false);
-        var borders = obj.AddComponent<BordersController>();
-        borders.ColliderDefaultWidth = settings.ColliderDefaultWidth;
-        borders.BordersOffScreenHeight = settings.BordersOffScreenHeight;
-        borders.IsLeftBorderPassableByPiecesOnConveyor = settings.IsLeftBorderPassableByPiecesOnConveyor;
-        borders.IsRightBorderPassableByPiecesOnConveyor = settings.IsRightBorderPassableByPiecesOnConveyor;
-        borders.BordersPhysicMaterial = settings.BordersPhysicMaterial;
-        borders.UpgradeSettings = Content.Upgrades;
-        obj.SetActive(true);
-        return borders;
-    }
+    private BordersController Borders(GameScreenController screen, BordersSettings settings) =>
+        new SceneObject("Borders", screen.Transform).AddComponent<BordersController>(b => b.Configure(settings, Content.Upgrades));
 
     private SmeltersScreenLockedSpriteController ComposeLockedCover(GameScreensManager screens)
     {
@@ -221,10 +203,7 @@ public sealed partial class MainScene
         text.SortingLayerName = GameSortingLayers.AlwaysOnTop;
         text.SortingOrder = 2;
         message.AddComponent<AlphaAnimatedText3D>();
-        var lockedMessage = message.AddComponent<LockedScreenMessage>();
-        lockedMessage.LockedMassage = text;
-        lockedMessage.LockedMessageText = World.LockedScreen.LockedMessageText;
-        lockedMessage.AvailableMessageText = World.LockedScreen.AvailableMessageText;
+        var lockedMessage = message.AddComponent<LockedScreenMessage>(m => m.Configure(World.LockedScreen, text));
         var padlock = new SceneObject("Padlock", message.Transform);
         padlock.Transform.LocalPosition = new Vector3(0f, 1.9f, 0f);
         padlock.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
@@ -234,27 +213,14 @@ public sealed partial class MainScene
         padlockSprite.SortingOrder = 1;
         padlock.AddComponent<AlphaAnimatedSprite>();
 
-        var controllerObject = new SceneObject("Locked Cover");
-        controllerObject.SetActive(false);
-        var controller = controllerObject.AddComponent<SmeltersScreenLockedSpriteController>();
-        controller.GameScreensManager = screens;
-        controller.BackgroundPrefab = cover;
-        controller.LockedMessagePrefab = lockedMessage;
-        controller.UpgradeSettings = Content.Upgrades;
-        controller.DissapearTime = World.LockedScreen.DissapearTime;
-        controller.DissapearDelay = World.LockedScreen.DissapearDelay;
-        controllerObject.SetActive(true);
-        return controller;
+        return new SceneObject("Locked Cover").AddComponent<SmeltersScreenLockedSpriteController>(c => c.Configure(World.LockedScreen, screens, cover, lockedMessage, Content.Upgrades));
     }
 
-    private static GameScreenController GameScreen(SceneObject strip, string name, string sortingLayer, int index)
+    private static GameScreenController GameScreen(SceneObject strip, string name, string sortingLayer, WorldScreen place)
     {
         var obj = new SceneObject(name, strip.Transform);
-        var screen = obj.AddComponent<GameScreenController>();
-        screen.SortLayer = sortingLayer;
-        screen.Index = index;
-        screen.GameScreenMask = new SceneObject(name + " Mask", obj.Transform).AddComponent<SpriteMask>();
-        return screen;
+        var mask = new SceneObject(name + " Mask", obj.Transform).AddComponent<SpriteMask>();
+        return obj.AddComponent<GameScreenController>(s => s.Configure(sortingLayer, (int)place, mask));
     }
 
     private static void Background(GameScreenController screen, Sprite picture, Vector2 size)
@@ -272,21 +238,13 @@ public sealed partial class MainScene
     private BgFlashMaker StrikeFlash(GameScreenController main, Vector2 size)
     {
         var obj = new SceneObject("Strike Flash", main.Transform);
-        obj.SetActive(false);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, BackgroundZ - 0.5f);
         obj.Transform.LocalScale = new Vector3(size.X, size.Y, 1f);
         var veil = obj.AddComponent<SpriteRenderer>();
         veil.Sprite = SpriteFactory.Square;
         veil.SortingOrder = -40;
         veil.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
-        var flashColor = World.BgFlash.FlashColor;
-        veil.Color = flashColor.WithAlpha(0f);
-        var flash = obj.AddComponent<BgFlashMaker>();
-        flash.SpriteRenderer = veil;
-        flash.FlashColor = flashColor;
-        flash.FlashAppearTime = World.BgFlash.FlashAppearTime;
-        flash.FlashDisappearTime = World.BgFlash.FlashDisappearTime;
-        obj.SetActive(true);
-        return flash;
+        veil.Color = World.BgFlash.FlashColor.WithAlpha(0f);
+        return obj.AddComponent<BgFlashMaker>(f => f.Configure(World.BgFlash, veil));
     }
 }

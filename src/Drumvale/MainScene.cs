@@ -6,7 +6,7 @@ namespace Drumvale;
 
 /// <summary>
 /// Composes the game's one scene in code, top-down in the order the screen reads: services first,
-/// then the world, then the user interface. Each block is a partial method in its own file.
+/// then the world, then the user interface. Each block is a method in its own file (MainScene.Block.cs).
 /// </summary>
 public sealed partial class MainScene
 {
@@ -27,7 +27,6 @@ public sealed partial class MainScene
     public static MainScene Build(Scene scene, GameContent content)
     {
         Layer.RegisterProjectLayers();
-        GameData.ResetForNewSession();
         var previous = Scene.Active;
         Scene.Active = scene;
         try
@@ -48,24 +47,10 @@ public sealed partial class MainScene
         ComposeServices();
         ComposeWorld();
         ComposeSpawning();
+        ComposeScreenServices();
         ComposeInterface();
         ComposeBottomList();
         ComposeProgression();
         ComposeStartup();
     }
-
-    // Each block lives in its own file (MainScene.<Block>.cs) so the systems can be composed independently.
-    partial void ComposeServices();
-
-    partial void ComposeWorld();
-
-    partial void ComposeSpawning();
-
-    partial void ComposeInterface();
-
-    partial void ComposeBottomList();
-
-    partial void ComposeProgression();
-
-    partial void ComposeStartup();
 }

@@ -1,3 +1,5 @@
+using Drumvale.Engine.Core;
+
 namespace Drumvale.Engine.Rendering;
 
 /// <summary>
@@ -8,7 +10,7 @@ public static class SortingLayer
 {
     public const string DefaultName = "Default";
 
-    private static readonly List<string> names = [DefaultName];
+    private static List<string> names => Session.Current.Get<GraphicsState>().SortingLayers;
 
     public static IReadOnlyList<string> Layers => names;
 

@@ -31,7 +31,11 @@ public sealed class Preloader : Component
     private bool wasBannerClicked;
 
     /// <summary>Raised once, when the logo has faded out; later subscribers are never called.</summary>
-    public static event Action? LogoHided;
+    public static event Action? LogoHided
+    {
+        add => Session.Current.Get<PreloaderState>().LogoHided += value;
+        remove => Session.Current.Get<PreloaderState>().LogoHided -= value;
+    }
 
     /// <summary>True from installation until the start-up component is disabled for the first time.</summary>
     public static bool IsFirstApplicationLaunch
@@ -162,8 +166,9 @@ public sealed class Preloader : Component
 
     private static void LogoHidden()
     {
-        var subscribers = LogoHided;
-        LogoHided = null;
+        var state = Session.Current.Get<PreloaderState>();
+        var subscribers = state.LogoHided;
+        state.LogoHided = null;
         subscribers?.Invoke();
     }
 

@@ -6,12 +6,15 @@ namespace Drumvale.Settings;
 public sealed class EarningsDialogSettings : IValidatedSettings
 {
     /// <summary>Gems the gem collection costs.</summary>
+    [NonNegative]
     public int GemAmount { get; init; }
 
     /// <summary>Factor of the collection after a rewarded video.</summary>
+    [AtLeast(1)]
     public int RewardedMultiplier { get; init; }
 
     /// <summary>Seconds after the dialog appears before the plain collection grows in.</summary>
+    [NonNegative]
     public float CollectButtonAppearDelay { get; init; }
 
     public AnimationCurve GetMoneyButtonAppearCurve { get; init; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);

@@ -16,12 +16,15 @@ public sealed record Level
         RewardedMoney = rewardedMoney;
     }
 
+    [AtLeast(1)]
     public int LevelNumber { get; init; }
 
     /// <summary>Experience needed at this level before the level-up button wakes.</summary>
+    [Range(0, AmountAttribute.Largest, MinimumIsExclusive = true)]
     public double EarnedMoneyToUnclock { get; init; }
 
     /// <summary>Money paid when the player levels up from this level.</summary>
+    [Amount]
     public double RewardedMoney { get; init; }
 
     public string Name => string.Format(CultureInfo.InvariantCulture, "Level {0}", LevelNumber);

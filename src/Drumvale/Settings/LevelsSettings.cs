@@ -14,16 +14,21 @@ public sealed class LevelsSettings : IValidatedSettings
     private List<Level> levels = [];
     private Level? currentLevel;
 
+    [NonNegative]
     public int MaxLevel { get; init; }
 
+    [Amount]
     public double DefaultMoneyToUnlock { get; init; }
 
+    [Amount]
     public double DeltaMoneyToUnlock { get; init; }
 
     public DeltaType MoneyToUnlockDeltaType { get; init; }
 
+    [Amount]
     public double DefaultRewardedMoney { get; init; }
 
+    [Amount]
     public double DeltaRewardedMoney { get; init; }
 
     public DeltaType RewardedMoneyDeltaType { get; init; }

@@ -10,16 +10,18 @@ public sealed class LockedScreenSettings
     public string AvailableMessageText { get; init; } = string.Empty;
 
     /// <summary>Seconds the cover takes to fade out once bought.</summary>
-    public float DissapearTime { get; init; } = 0.5f;
+    [NonNegative]
+    public float DisappearTime { get; init; } = 0.5f;
 
     /// <summary>Seconds after the purchase before the cover fades.</summary>
-    public float DissapearDelay { get; init; }
+    [NonNegative]
+    public float DisappearDelay { get; init; }
 
     public void Validate(SettingsCheck check, string path)
     {
         check.Require(!string.IsNullOrWhiteSpace(LockedMessageText), SettingsCheck.Join(path, "lockedMessageText"), "the cover needs its message");
         check.Require(!string.IsNullOrWhiteSpace(AvailableMessageText), SettingsCheck.Join(path, "availableMessageText"), "the cover needs its message");
-        check.Require(DissapearTime >= 0, SettingsCheck.Join(path, "dissapearTime"), "must not be negative");
-        check.Require(DissapearDelay >= 0, SettingsCheck.Join(path, "dissapearDelay"), "must not be negative");
+        check.Require(DisappearTime >= 0, SettingsCheck.Join(path, "disappearTime"), "must not be negative");
+        check.Require(DisappearDelay >= 0, SettingsCheck.Join(path, "disappearDelay"), "must not be negative");
     }
 }

@@ -13,6 +13,7 @@ public sealed class RareOreRewardTab : Tab, IValidatedSettings
     public RareOreRewardedListItem RareOreReward { get; init; } = new();
 
     /// <summary>Gems a video watched from the button beside the gem counter pays.</summary>
+    [AtLeast(1)]
     public int AddGemsAmount { get; init; }
 
     public override IReadOnlyList<ListItem> GetTabItems() => items ??= [RareOreReward];

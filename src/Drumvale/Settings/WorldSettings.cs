@@ -1,8 +1,8 @@
 namespace Drumvale.Settings;
 
 /// <summary>
-/// Designer values of the world the ore line stands in (content/settings/world.json): the screens, the belt,
-/// the money box, the borders, the locked cover and the strike flash.
+/// Designer values of the world the ore line stands in (content/settings/world.json): the screens, the belts
+/// with their money boxes, the borders, the locked cover and the strike flash.
 /// </summary>
 public sealed class WorldSettings : IValidatedSettings
 {
@@ -10,9 +10,8 @@ public sealed class WorldSettings : IValidatedSettings
 
     public ScreensSettings Screens { get; init; } = new();
 
-    public ConveyorSettings Conveyor { get; init; } = new();
-
-    public BoxSettings Box { get; init; } = new();
+    /// <summary>The belts, each with its money box; the first lies under the funnel and the press.</summary>
+    public IReadOnlyList<BeltSettings> Belts { get; init; } = [];
 
     /// <summary>The borders of the main hall.</summary>
     public BordersSettings Borders { get; init; } = new();
@@ -37,8 +36,14 @@ public sealed class WorldSettings : IValidatedSettings
     {
         ArgumentNullException.ThrowIfNull(check);
         Screens.Validate(check, "screens");
-        Conveyor.Validate(check, "conveyor");
-        Box.Validate(check, "box");
+        check.Require(Belts.Count > 0, "belts", "the ore needs a belt to fall on");
+        for (var i = 0; i < Belts.Count; i++)
+        {
+            Belts[i].Validate(check, SettingsCheck.Index("belts", i));
+        }
+
+        check.Require(Belts.Count == 0 || Belts[0].Screen == WorldScreen.Main, SettingsCheck.Join(SettingsCheck.Index("belts", 0), "screen"), "the first belt lies on the main screen, under the funnel and the press");
+        check.Require(Belts.Select(b => b.Name).Distinct(StringComparer.Ordinal).Count() == Belts.Count, "belts", "two belts share a name");
         Borders.Validate(check, "borders");
         SmeltersBorders.Validate(check, "smeltersBorders");
         LockedScreen.Validate(check, "lockedScreen");

@@ -44,6 +44,9 @@ public sealed class TouchArea : Component, IPointerDownHandler, IPointerUpHandle
         set => soundSettings = value;
     }
 
+    /// <summary>Takes the sounds a tap plays.</summary>
+    public void Configure(SoundSettings? soundSettings) => SoundSettings = soundSettings;
+
     /// <summary>The pointer position in pixels divided by the screen width, for both coordinates.</summary>
     public static Vector3 GetInputPos(Vector2 pixels) => new(pixels.X / Screen.Width, pixels.Y / Screen.Width, 0f);
 

@@ -12,18 +12,9 @@ public sealed class AudioTests : IDisposable
     private readonly TestHost host = new(frameTime: 0.1);
     private readonly RecordingDevice device = new();
 
-    public AudioTests()
-    {
-        AudioListener.Volume = 1f;
-        Engine.Audio.Audio.Device = device;
-    }
+    public AudioTests() => Engine.Audio.Audio.Device = device;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Engine.Audio.Audio.Device = null;
-        AudioListener.Volume = 1f;
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void SourcePlaysForItsClipsLengthInRealTimeAtItsPitch()

@@ -52,6 +52,27 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains("p.Start", probe.Journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AComponentAddedConfiguredSeesItsDataFromItsFirstCall(bool active)
+    {
+        var obj = host.Create();
+        obj.SetActive(active);
+        var journal = new List<string>();
+        var probe = obj.AddComponent<Probe>(p =>
+        {
+            journal.Add("configure");
+            p.Journal = journal;
+            p.Label = "configured";
+        });
+        obj.SetActive(true);
+
+        Assert.Equal(["configure", "configured.Awake", "configured.OnEnable"], journal);
+        Assert.Same(obj, probe.SceneObject);
+        Assert.Same(probe, obj.GetComponent<Probe>());
+    }
+
     [Fact]
     public void DisabledComponentAwakesButDoesNotUpdate()
     {

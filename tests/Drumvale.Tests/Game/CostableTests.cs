@@ -19,16 +19,12 @@ public sealed class CostableTests : IDisposable
 
     public CostableTests()
     {
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
         manager = host.Create("Money Manager").AddComponent<MoneyManager>();
         GameData.MoneyChangeWithAnimation += (p, _, amount, _, type) => announced.Add((p, amount, type));
     }
 
     public void Dispose()
     {
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
         host.Dispose();
     }
 
@@ -51,7 +47,7 @@ public sealed class CostableTests : IDisposable
     [InlineData(MoneyType.Gem, 5, 5)]
     public void ASoldCostableAnnouncesItsMultipliedValueWhereItStood(MoneyType type, double cost, double expected)
     {
-        manager.OnChangeBoosterTypeMutiplier(BoosterType.MultiplierIncome, 2f, 30f, true);
+        manager.OnChangeBoosterTypeMultiplier(BoosterType.MultiplierIncome, 2f, 30f, true);
         manager.OnMoneyBonusChange(isEnabled: true, 3f);
         var nugget = Spawn(cost, type, new Vector3(1, 2, 0));
         host.Step();
@@ -101,9 +97,9 @@ public sealed class CostableTests : IDisposable
     [Fact]
     public void TheIncomeBoosterEndingRestoresTheRawValue()
     {
-        manager.OnChangeBoosterTypeMutiplier(BoosterType.MultiplierIncome, 2f, 30f, true);
-        manager.OnChangeBoosterTypeMutiplier(BoosterType.MultiplierIncome, 1f, 30f, false);
-        manager.OnChangeBoosterTypeMutiplier(BoosterType.GameSpeed, 5f, 30f, true);
+        manager.OnChangeBoosterTypeMultiplier(BoosterType.MultiplierIncome, 2f, 30f, true);
+        manager.OnChangeBoosterTypeMultiplier(BoosterType.MultiplierIncome, 1f, 30f, false);
+        manager.OnChangeBoosterTypeMultiplier(BoosterType.GameSpeed, 5f, 30f, true);
         var nugget = Spawn(10, MoneyType.Money, Vector3.Zero);
         Assert.Equal(10, manager.GetCost(nugget));
     }

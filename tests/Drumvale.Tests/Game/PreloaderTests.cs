@@ -12,12 +12,6 @@ public sealed class PreloaderTests : IDisposable
 {
     private readonly TestHost host = new(frameTime: 0.05);
 
-    public PreloaderTests()
-    {
-        GameData.ResetForNewSession();
-        Analytics.ClearRecent();
-    }
-
     public void Dispose() => host.Dispose();
 
     [Fact]

@@ -8,7 +8,10 @@ namespace Drumvale.Tests.OreLine;
 
 public sealed class ConveyorSoundTests : ConveyorTestRig
 {
-    private readonly RecordingAudioDevice device = new();
+    // Made after the rig's host, so it is the device of the host's session.
+    private readonly RecordingAudioDevice device;
+
+    public ConveyorSoundTests() => device = new RecordingAudioDevice();
 
     [Fact]
     public void The_belt_hums_higher_as_it_hurries_falls_silent_while_held_and_starts_again_when_let_go()

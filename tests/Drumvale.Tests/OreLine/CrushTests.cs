@@ -119,7 +119,7 @@ public sealed class CrushTests : PieceTestKit
     [Fact]
     public void ARareSmallestPiecePaysItsValueWhenItsHealthRunsOut()
     {
-        Money.OnChangeBoosterTypeMutiplier(BoosterType.MultiplierIncome, 2f, 60f, true);
+        Money.OnChangeBoosterTypeMultiplier(BoosterType.MultiplierIncome, 2f, 60f, true);
         Money.OnMoneyBonusChange(isEnabled: true, 3f);
         var rare = Live(Smallest(), isRare: true, cost: 50, health: 1000, at: new Vector3(PressX - 1f, 0.3f, 0f));
         rare.InitialHealth = 1000;

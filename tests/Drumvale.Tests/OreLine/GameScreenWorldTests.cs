@@ -15,18 +15,10 @@ public sealed class GameScreenWorldTests : IDisposable
 {
     private readonly TestHost host = new(seed: 5, frameTime: 1.0 / 60.0);
 
-    public GameScreenWorldTests()
-    {
-        Engine.Physics.Physics.Reset();
-        ObjectPool.ResetForNewSession();
-    }
 
     public void Dispose()
     {
         host.Dispose();
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
-        Engine.Physics.Physics.Reset();
     }
 
     [Fact]
@@ -62,7 +54,7 @@ public sealed class GameScreenWorldTests : IDisposable
         var world = Build();
         var screen = world.MainScreen.Bounds;
         var belt = world.Conveyor;
-        var settings = world.World.Conveyor;
+        var settings = world.World.Belts[0].Conveyor;
 
         var surface = belt.ConveyorCollider;
         var left = surface.Transform.Position.X + surface.Center.X - surface.Size.X / 2f;
@@ -104,15 +96,91 @@ public sealed class GameScreenWorldTests : IDisposable
         Assert.InRange(head.Part.Position.X, world.FunnelLeftVolume.Transform.Position.X, world.MoneyBox.Bounds.Min.X);
     }
 
-    [Fact]
-    public void The_world_file_names_a_broken_field()
+    [Theory]
+    [InlineData("\"maxSpeed\": 3.2", "\"maxSpeed\": 0.5", "belts[0].conveyor.maxSpeed")]
+    [InlineData("\"height\": 0.7", "\"height\": 0", "belts[0].height")]
+    [InlineData("\"screen\": \"Main\"", "\"screen\": \"Smelters\"", "belts[0].screen")]
+    [InlineData("\"screen\": \"Main\"", "\"screen\": \"Roof\"", "belts[0].screen")]
+    [InlineData("\"disappearTime\": 0.6", "\"disappearTime\": -1", "lockedScreen.disappearTime")]
+    // The key's old spelling is refused, not read.
+    [InlineData("\"disappearTime\": 0.6", "\"dissapearTime\": 0.6", "lockedScreen.dissapearTime")]
+    public void The_world_file_names_a_broken_field(string field, string broken, string expected)
     {
-        var json = File.ReadAllText(Path.Combine(GameContent.FindContentFolder(), "settings", WorldSettings.FileName))
-            .Replace("\"maxSpeed\": 3.2", "\"maxSpeed\": 0.5", StringComparison.Ordinal);
+        var json = WorldFile();
+        Assert.Contains(field, json, StringComparison.Ordinal);
 
-        var error = Assert.Throws<SettingsException>(() => SettingsLoader.Parse<WorldSettings>(json, GameContent.DisplayName(WorldSettings.FileName)));
+        var error = Assert.Throws<SettingsException>(() => SettingsLoader.Parse<WorldSettings>(json.Replace(field, broken, StringComparison.Ordinal), GameContent.DisplayName(WorldSettings.FileName)));
 
-        Assert.Equal("conveyor.maxSpeed", error.Field);
+        Assert.Equal(expected, error.Field);
+    }
+
+    [Fact]
+    public void The_world_file_needs_a_belt_and_tells_two_of_one_name()
+    {
+        var json = WorldFile();
+        var noBelts = BeltsList().Replace(json, "\"belts\": [],", 1);
+        var twice = json.Replace("\"belts\": [", "\"belts\": [" + FirstBelt(json) + ",", StringComparison.Ordinal);
+
+        Assert.Equal("belts", Assert.Throws<SettingsException>(() => SettingsLoader.Parse<WorldSettings>(noBelts, WorldSettings.FileName)).Field);
+        Assert.Equal("belts", Assert.Throws<SettingsException>(() => SettingsLoader.Parse<WorldSettings>(twice, WorldSettings.FileName)).Field);
+    }
+
+    [Fact]
+    public void A_second_belt_in_the_world_file_is_composed_on_its_screen_with_its_own_money_box()
+    {
+        var folder = Directory.CreateTempSubdirectory("drumvale-world-");
+        try
+        {
+            var settings = Directory.CreateDirectory(Path.Combine(folder.FullName, GameContent.SettingsFolderName));
+            foreach (var file in Directory.GetFiles(Path.Combine(GameContent.FindContentFolder(), GameContent.SettingsFolderName)))
+            {
+                File.Copy(file, Path.Combine(settings.FullName, Path.GetFileName(file)));
+            }
+
+            var json = WorldFile();
+            var bars = FirstBelt(json)
+                .Replace("\"name\": \"Conveyor\"", "\"name\": \"Bars Conveyor\"", StringComparison.Ordinal)
+                .Replace("\"screen\": \"Main\"", "\"screen\": \"Smelters\"", StringComparison.Ordinal)
+                .Replace("\"centreY\": -2.85", "\"centreY\": -5", StringComparison.Ordinal)
+                .Replace("\"isLast\": false", "\"isLast\": true", StringComparison.Ordinal)
+                .Replace("\"useForOre\": true", "\"useForOre\": false", StringComparison.Ordinal);
+            var end = json.IndexOf("\n  ],", StringComparison.Ordinal);
+            File.WriteAllText(Path.Combine(settings.FullName, WorldSettings.FileName), json[..end] + "," + bars + json[end..]);
+
+            var world = MainScene.Build(host.Scene, GameContent.Load(folder.FullName));
+            host.Step(3);
+
+            Assert.Equal(2, world.Belts.Count);
+            Assert.Same(world.Belts[0], world.Conveyor);
+            var last = world.Belts[1];
+            Assert.Equal("Bars Conveyor", last.Name);
+            Assert.True(last.IsLast);
+            Assert.True(last.IsSetUp);
+            Assert.Same(world.SmeltersScreen.Transform, last.Transform.Parent);
+            Assert.False(last.Box!.UseForOre);
+            Assert.NotSame(world.MoneyBox, last.Box);
+            var screen = world.SmeltersScreen.Bounds;
+            Assert.Equal(screen.Center.Y - 5f, last.Transform.Position.Y, 3);
+            Assert.Equal(screen.Max.X, last.Box.Bounds.Max.X, 2);
+            Assert.NotNull(last.DestructionZone);
+            Assert.True(last.DestructionZone!.Transform.Position.X > screen.Max.X);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static string WorldFile() => File.ReadAllText(Path.Combine(GameContent.FindContentFolder(), GameContent.SettingsFolderName, WorldSettings.FileName));
+
+    private static System.Text.RegularExpressions.Regex BeltsList() => new("\"belts\": \\[.*?\\n  \\],", System.Text.RegularExpressions.RegexOptions.Singleline);
+
+    // The file's first belt entry, from its opening brace to its closing one.
+    private static string FirstBelt(string json)
+    {
+        var start = json.IndexOf('{', json.IndexOf("\"belts\"", StringComparison.Ordinal));
+        var end = json.IndexOf("\n    }", start, StringComparison.Ordinal) + "\n    }".Length;
+        return json[start..end];
     }
 
     private MainScene Build()

@@ -26,7 +26,7 @@ public sealed class EarningsDialogTests : ProgressionFixture
     {
         dialog.Show("While you were away", amount, "offline_click", interstitial: false, fallback: true);
 
-        Assert.True(Parts.Root.ActiveSelf);
+        Assert.True(Parts.Panel.IsShown);
         Assert.Equal("While you were away", Parts.EarningsText.Value);
         Assert.Equal(shown, Parts.EarningsAmountText.Value);
         Assert.Equal("Collect x3", Parts.RewardedMultiplierText.Value);
@@ -43,8 +43,8 @@ public sealed class EarningsDialogTests : ProgressionFixture
         Assert.Equal(0f, Parts.GetMoney.Transform.LocalScale.X);
 
         Host.RunFor(EarningsDialog.FadeTime + 0.02);
-        Assert.Equal(1f, Parts.Group.Alpha);
-        Assert.Equal(1f, Parts.InnerImage.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, Parts.Panel.Visibility);
+        Assert.Equal(1f, Parts.Panel.Content.Transform.LocalScale.X, 3);
         Assert.Equal(0f, Parts.GetMoney.Transform.LocalScale.X);
 
         Host.RunFor(0.5 + EarningsDialog.ButtonAppearTime + 0.05);
@@ -57,7 +57,7 @@ public sealed class EarningsDialogTests : ProgressionFixture
         dialog.SimulateClick(rewarded: false);
         Assert.Equal([true, false], shown);
         Host.RunFor(EarningsDialog.FadeTime + 0.05);
-        Assert.False(Parts.Root.ActiveSelf);
+        Assert.False(Parts.Panel.IsVisible);
         Assert.Equal(string.Empty, dialog.OnRewardEventName);
     }
 

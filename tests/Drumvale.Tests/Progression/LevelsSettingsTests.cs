@@ -78,7 +78,7 @@ public sealed class LevelsSettingsTests : ProgressionFixture
     [Theory]
     [InlineData("[]", "levels", "empty")]
     [InlineData("[{ \"levelNumber\": 2, \"earnedMoneyToUnclock\": 10, \"rewardedMoney\": 1 }, { \"levelNumber\": 1, \"earnedMoneyToUnclock\": 10, \"rewardedMoney\": 1 }]", "levels[1].levelNumber", "ascend")]
-    [InlineData("[{ \"levelNumber\": 1, \"earnedMoneyToUnclock\": 0, \"rewardedMoney\": 1 }]", "levels[0].earnedMoneyToUnclock", "more than 0")]
+    [InlineData("[{ \"levelNumber\": 1, \"earnedMoneyToUnclock\": 0, \"rewardedMoney\": 1 }]", "levels[0].earnedMoneyToUnclock", "above 0")]
     [InlineData("[{ \"levelNumber\": 1, \"earnedMoneyToUnclock\": 5, \"rewardedMoney\": -1 }]", "levels[0].rewardedMoney", "negative")]
     public void ABrokenTableStopsStartUpNamingTheField(string table, string field, string problem)
     {

@@ -87,8 +87,6 @@ public sealed class OfflineEarningsSceneTests : IDisposable
     {
         EndSession();
         host = new TestHost(seed: 5, frameTime: 1.0 / 30.0, store: store, clock: clock);
-        Engine.Physics.Physics.Reset();
-        ObjectPool.ResetForNewSession();
         var content = GameContent.LoadDefault();
         return (MainScene.Build(host.Scene, content), content);
     }
@@ -102,9 +100,5 @@ public sealed class OfflineEarningsSceneTests : IDisposable
 
         host.Dispose();
         host = null;
-        Ad.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
-        Engine.Physics.Physics.Reset();
     }
 }

@@ -15,7 +15,7 @@ namespace Drumvale.Tests.Progression;
 
 /// <summary>
 /// A test host with a wall clock of its own, ads whose load times a test chooses, and builders of the level
-/// row and the earnings dialog on a real canvas. The session resets live here only, one line each to remove.
+/// row and the earnings dialog on a real canvas.
 /// </summary>
 public abstract class ProgressionFixture : IDisposable
 {
@@ -24,7 +24,6 @@ public abstract class ProgressionFixture : IDisposable
     protected ProgressionFixture(double frameTime = 1.0 / 60.0)
     {
         Host = new TestHost(frameTime: frameTime, clock: Clock);
-        GameData.ResetForNewSession();
         Analytics.ClearRecent();
         Log.AddSink(LogLines);
         StartAds(rewarded: null, interstitial: null);
@@ -47,9 +46,7 @@ public abstract class ProgressionFixture : IDisposable
     public virtual void Dispose()
     {
         platform?.Dispose();
-        Ad.ResetForNewSession();
         Log.RemoveSink(LogLines);
-        GameData.ResetForNewSession();
         Host.Dispose();
         GC.SuppressFinalize(this);
     }
@@ -62,8 +59,12 @@ public abstract class ProgressionFixture : IDisposable
         {
             Platform = RuntimePlatform.Desktop,
             RewardedLoadTime = rewarded ?? 1e9f,
+            RewardedReloadMinTime = rewarded ?? 1e9f,
+            RewardedReloadMaxTime = rewarded ?? 1e9f,
+            RewardedVideoMinLength = 2f,
+            RewardedVideoMaxLength = 2f,
+            RewardedCloseDelay = 0f,
             InterstitialLoadTime = interstitial ?? 1e9f,
-            RewardedVideoLength = 2f,
             InterstitialLength = 1f,
         });
         _ = new Ad(platform);

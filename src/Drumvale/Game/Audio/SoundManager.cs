@@ -63,7 +63,7 @@ public sealed class SoundManager : Component
         {
             AudioListener.Volume = 0f;
             waitsForLogo = true;
-            Preloader.LogoHided += OnLogoHided;
+            Preloader.LogoHided += OnLogoHidden;
         }
         else
         {
@@ -76,7 +76,7 @@ public sealed class SoundManager : Component
     {
         if (waitsForLogo)
         {
-            Preloader.LogoHided -= OnLogoHided;
+            Preloader.LogoHided -= OnLogoHidden;
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class SoundManager : Component
         }
     }
 
-    private void OnLogoHided()
+    private void OnLogoHidden()
     {
         waitsForLogo = false;
         if (!IsActiveAndEnabled)

@@ -21,6 +21,14 @@ public sealed class CameraScaler : Component
 
     public bool InheritY { get; set; }
 
+    /// <summary>Takes the narrowest width to fit and which sizes the view follows; made before the scaler fits the view.</summary>
+    public void Configure(float minX, bool inheritX, bool inheritY = false)
+    {
+        MinX = minX;
+        InheritX = inheritX;
+        InheritY = inheritY;
+    }
+
     protected override void Awake()
     {
         var camera = CameraUtils.MainCamera;

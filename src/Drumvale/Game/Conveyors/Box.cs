@@ -67,6 +67,24 @@ public sealed class Box : Component, ISuspendable
 
     public bool IsSuspended => isSuspended;
 
+    /// <summary>Takes the box's designer values and its parts; made before the box wakes.</summary>
+    public void Configure(BoxSettings settings, ParticleSystem moneyParticleSystem, MeshRenderer boxSprite, Renderable? boxTube, Lamp? lamp, UpgradeSettings? upgradeSettings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        UseForOre = settings.UseForOre;
+        OreLevelsRange = (settings.OreLevelsRange[0], settings.OreLevelsRange[1]);
+        ParticlesRateRange = new Vector2(settings.ParticlesRateRange[0], settings.ParticlesRateRange[1]);
+        MaxWaitTimeForParticleEmit = settings.MaxWaitTimeForParticleEmit;
+        CostPerParticle = settings.CostPerParticle;
+        DelayTime = settings.DelayTime;
+        MaxParticlesCount = settings.MaxParticlesCount;
+        MoneyParticleSystem = moneyParticleSystem;
+        BoxSprite = boxSprite;
+        BoxTube = boxTube;
+        Lamp = lamp;
+        UpgradeSettings = upgradeSettings;
+    }
+
     public bool IsTubeHidden => isTubeHidden;
 
     /// <summary>Bar mode: money not yet paid out in coins.</summary>

@@ -146,6 +146,43 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
 
     public bool Contains(RigidBody body) => rOnConveyor.Contains(body);
 
+    /// <summary>Takes the belt's designer values and the scene parts it works with; made before the belt first runs.</summary>
+    public void Configure(
+        ConveyorSettings settings,
+        BoxCollider conveyorCollider,
+        MoneyManager moneyManager,
+        BoxCollider? upperBorder = null,
+        ConveyorBeltView? conveyorDivider = null,
+        Box? box = null,
+        GameScreensManager? gameScreensManager = null,
+        Camera? mainCamera = null,
+        RectTransform? moneyPanel = null,
+        UpgradeSettings? upgradeSettings = null,
+        SoundSettings? soundSettings = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        DestructionZoneOffsetFromScreenEdge = settings.DestructionZoneOffsetFromScreenEdge;
+        LeftOffset = settings.LeftOffset;
+        DefaultSpeed = settings.DefaultSpeed;
+        MaxSpeed = settings.MaxSpeed;
+        PiecesAmountAfterWhichAccelerate = settings.PiecesAmountAfterWhichAccelerate;
+        AccelerationSpeed = settings.AccelerationSpeed;
+        SlowingDownSpeed = settings.SlowingDownSpeed;
+        IsLast = settings.IsLast;
+        PlaySound = settings.PlaySound;
+        SoundType = settings.SoundType;
+        ConveyorCollider = conveyorCollider;
+        MoneyManager = moneyManager;
+        UpperBorder = upperBorder;
+        ConveyorDivider = conveyorDivider;
+        Box = box;
+        GameScreensManager = gameScreensManager;
+        MainCamera = mainCamera;
+        MoneyPanel = moneyPanel;
+        UpgradeSettings = upgradeSettings;
+        SoundSettings = soundSettings;
+    }
+
     /// <summary>The belt's own collision, when its collider sits on the conveyor's object.</summary>
     public void OnCollisionEnter(Collision collision)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
+using Drumvale.Settings;
 
 namespace Drumvale.Game.Conveyors;
 
@@ -35,6 +36,13 @@ public sealed class ConveyorBeltView : Component
 
     /// <summary>Height of the belt from the bottom of the band to the top of its surface.</summary>
     public float Height { get; set; } = 0.7f;
+
+    /// <summary>Takes the belt's height, from its settings.</summary>
+    public void Configure(BeltSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Height = settings.Height;
+    }
 
     /// <summary>World length of one repeat of the surface pattern.</summary>
     public float TileLength { get; set; } = 0.55f;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Routines;
+using Drumvale.Settings;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Conveyors;
@@ -25,6 +26,16 @@ public sealed class Lamp : Component
     public float LampStateTime { get; set; } = 0.5f;
 
     public bool IsFlickering => lampFlickerRoutine is { IsDone: false };
+
+    /// <summary>Takes the two looks and the blink times, which the box's settings carry for its lamp.</summary>
+    public void Configure(BoxSettings settings, Renderable lampOn, Renderable lampOff)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ChangeLampStateTime = settings.ChangeLampStateTime;
+        LampStateTime = settings.LampStateTime;
+        LampOn = lampOn;
+        LampOff = lampOff;
+    }
 
     /// <summary>Shows the lamp (its plain glass fading in over <paramref name="time"/>) or fades it out and puts it away.</summary>
     public void SetActive(bool isEnabled, float time)

@@ -37,11 +37,10 @@ public static class MoneyBoxBuilder
     /// A box centred at <paramref name="localPosition"/> under <paramref name="parent"/>, ready to take sales; its coins
     /// are drawn on <paramref name="sortingLayer"/>, over the screen's painted wall.
     /// </summary>
-    public static Box Build(Transform parent, Vector3 localPosition, BoxSettings settings, UpgradeSettings? upgrades, string sortingLayer, bool useForOre = true)
+    public static Box Build(Transform parent, Vector3 localPosition, BoxSettings settings, UpgradeSettings? upgrades, string sortingLayer)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var root = new SceneObject("Money Box", parent);
-        root.SetActive(false);
         root.Transform.LocalPosition = localPosition;
         var material = MachineShapes.VertexColored("Money Box");
 
@@ -60,54 +59,35 @@ public static class MoneyBoxBuilder
 
         var coinsObject = new SceneObject("Coins", root.Transform);
         coinsObject.Transform.LocalPosition = new Vector3(0f, Size.Y / 2f + 0.85f, -0.4f);
-        var coins = coinsObject.AddComponent<ParticleSystem>();
-        coins.PlayOnAwake = false;
-        coins.SortingLayerName = sortingLayer;
-        coins.SortingOrder = 20;
-        coins.Loop = false;
-        coins.RateOverTime = 0f;
-        coins.Sprite = Coin;
-        coins.StartLifetime = new Vector2(0.75f, 0.95f);
-        coins.StartSpeed = new Vector2(3.2f, 4.6f);
-        coins.StartSize = new Vector2(0.34f, 0.42f);
-        coins.StartRotationSpeed = new Vector2(-240f, 240f);
-        coins.ShapeAngle = 28f;
-        coins.ShapeRadius = 0.12f;
-        coins.GravityModifier = 1f;
-        coins.MaxParticles = settings.MaxParticlesCount;
-        coins.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.75f);
+        var coins = coinsObject.AddComponent<ParticleSystem>(c =>
+        {
+            c.PlayOnAwake = false;
+            c.SortingLayerName = sortingLayer;
+            c.SortingOrder = 20;
+            c.Loop = false;
+            c.RateOverTime = 0f;
+            c.Sprite = Coin;
+            c.StartLifetime = new Vector2(0.75f, 0.95f);
+            c.StartSpeed = new Vector2(3.2f, 4.6f);
+            c.StartSize = new Vector2(0.34f, 0.42f);
+            c.StartRotationSpeed = new Vector2(-240f, 240f);
+            c.ShapeAngle = 28f;
+            c.ShapeRadius = 0.12f;
+            c.GravityModifier = 1f;
+            c.MaxParticles = settings.MaxParticlesCount;
+            c.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.75f);
+        });
 
-        var box = root.AddComponent<Box>();
-        box.MoneyParticleSystem = coins;
-        box.BoxSprite = body;
-        box.BoxTube = tubeFade;
-        box.Lamp = lamp;
-        box.UseForOre = useForOre;
-        box.OreLevelsRange = (settings.OreLevelsRange[0], settings.OreLevelsRange[1]);
-        box.ParticlesRateRange = new Vector2(settings.ParticlesRateRange[0], settings.ParticlesRateRange[1]);
-        box.UpgradeSettings = upgrades;
-        box.MaxWaitTimeForParticleEmit = settings.MaxWaitTimeForParticleEmit;
-        box.CostPerParticle = settings.CostPerParticle;
-        box.DelayTime = settings.DelayTime;
-        box.MaxParticlesCount = settings.MaxParticlesCount;
-        root.SetActive(true);
-        return box;
+        return root.AddComponent<Box>(b => b.Configure(settings, coins, body, tubeFade, lamp, upgrades));
     }
 
     private static Lamp BuildLamp(Transform parent, Vector3 position, BoxSettings settings)
     {
         var lampObject = new SceneObject("Lamp", parent);
-        lampObject.SetActive(false);
         lampObject.Transform.LocalPosition = position;
         var off = Lens(lampObject.Transform, "Lamp Off", Color.FromHex("#49B47A"), Color.Clear, 0f);
         var on = Lens(lampObject.Transform, "Lamp On", Color.FromHex("#FFB547"), Color.FromHex("#FF9A2E"), -0.02f);
-        var lamp = lampObject.AddComponent<Lamp>();
-        lamp.LampOff = off;
-        lamp.LampOn = on;
-        lamp.ChangeLampStateTime = settings.ChangeLampStateTime;
-        lamp.LampStateTime = settings.LampStateTime;
-        lampObject.SetActive(true);
-        return lamp;
+        return lampObject.AddComponent<Lamp>(l => l.Configure(settings, on, off));
     }
 
     private static Renderable Lens(Transform lamp, string name, Color color, Color glow, float z)

@@ -31,16 +31,19 @@ public sealed class MoneyManager : Component
         {
             if (IsActiveAndEnabled && boostersSettings != null)
             {
-                boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMutiplier;
+                boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
             }
 
             boostersSettings = value;
             if (IsActiveAndEnabled && boostersSettings != null)
             {
-                boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMutiplier;
+                boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
             }
         }
     }
+
+    /// <summary>Takes the boosters whose income booster multiplies the earnings; made before the manager wakes.</summary>
+    public void Configure(BoostersSettings? boostersSettings) => BoostersSettings = boostersSettings;
 
     /// <summary>The best average raw income per second measured so far.</summary>
     public double IncomePerSecond
@@ -72,7 +75,7 @@ public sealed class MoneyManager : Component
     }
 
     /// <summary>A booster started or ended; only the income booster matters here (it sends 1 when it ends).</summary>
-    public void OnChangeBoosterTypeMutiplier(BoosterType boosterType, float multiplier, float time, bool isEnabled)
+    public void OnChangeBoosterTypeMultiplier(BoosterType boosterType, float multiplier, float time, bool isEnabled)
     {
         if (boosterType == BoosterType.MultiplierIncome)
         {
@@ -90,7 +93,7 @@ public sealed class MoneyManager : Component
         bonusIncomeMultiplier = 1f;
         if (boostersSettings != null)
         {
-            boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMutiplier;
+            boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
         }
     }
 
@@ -98,7 +101,7 @@ public sealed class MoneyManager : Component
     {
         if (boostersSettings != null)
         {
-            boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMutiplier;
+            boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
         }
     }
 

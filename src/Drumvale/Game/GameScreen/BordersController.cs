@@ -38,6 +38,18 @@ public sealed class BordersController : Component, IGameScreenComponent
 
     public CapsuleCollider? RightBorder { get; private set; }
 
+    /// <summary>Takes the borders' designer values; made before the borders wake.</summary>
+    public void Configure(BordersSettings settings, UpgradeSettings? upgradeSettings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ColliderDefaultWidth = settings.ColliderDefaultWidth;
+        BordersOffScreenHeight = settings.BordersOffScreenHeight;
+        IsRightBorderPassableByPiecesOnConveyor = settings.IsRightBorderPassableByPiecesOnConveyor;
+        IsLeftBorderPassableByPiecesOnConveyor = settings.IsLeftBorderPassableByPiecesOnConveyor;
+        BordersPhysicMaterial = settings.BordersPhysicMaterial;
+        UpgradeSettings = upgradeSettings;
+    }
+
     protected override void OnEnable()
     {
         smeltersUnlock = UpgradeSettings?.GetUpgradeListItem(UpgradeType.SmeltersUnlock);

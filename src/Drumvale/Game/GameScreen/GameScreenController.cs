@@ -36,6 +36,14 @@ public sealed class GameScreenController : Component
 
     public bool IsReachable { get; private set; }
 
+    /// <summary>Takes the screen's sorting layer, its number and its mask.</summary>
+    public void Configure(string sortLayer, int index, SpriteMask gameScreenMask)
+    {
+        SortLayer = sortLayer;
+        Index = index;
+        GameScreenMask = gameScreenMask;
+    }
+
     /// <summary>Width and height in world units, fixed at the layout.</summary>
     public Vector2 Size { get; private set; }
 

@@ -22,6 +22,9 @@ public sealed class GameScreensManager : Component
         set => gameScreens = value ?? [];
     }
 
+    /// <summary>Takes the screens, left to right; made before the manager lays them out.</summary>
+    public void Configure(IEnumerable<GameScreenSetting> gameScreens) => GameScreens = [.. gameScreens];
+
     /// <summary>The laid-out screens in strip order; empty before the layout.</summary>
     public IReadOnlyList<GameScreenController> Screens => created;
 

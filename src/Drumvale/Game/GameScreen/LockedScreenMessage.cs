@@ -1,5 +1,6 @@
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Rendering;
+using Drumvale.Settings;
 
 namespace Drumvale.Game.GameScreen;
 
@@ -13,6 +14,15 @@ public sealed class LockedScreenMessage : Component
 
     /// <summary>Shown once the unlock can be bought.</summary>
     public string AvailableMessageText { get; set; } = string.Empty;
+
+    /// <summary>Takes the two messages and the text element that shows them.</summary>
+    public void Configure(LockedScreenSettings settings, TextMesh lockedMassage)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        LockedMessageText = settings.LockedMessageText;
+        AvailableMessageText = settings.AvailableMessageText;
+        LockedMassage = lockedMassage;
+    }
 
     public void SetMessageText(bool locked) => LockedMassage.Value = locked ? LockedMessageText : AvailableMessageText;
 }

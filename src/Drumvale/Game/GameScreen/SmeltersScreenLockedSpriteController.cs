@@ -40,6 +40,18 @@ public sealed class SmeltersScreenLockedSpriteController : Component
 
     public LockedScreenMessage? LockedMessage { get; private set; }
 
+    /// <summary>Takes the cover's designer values, its templates and the screens it covers; made before it wakes.</summary>
+    public void Configure(LockedScreenSettings settings, GameScreensManager gameScreensManager, SceneObject backgroundPrefab, LockedScreenMessage lockedMessagePrefab, UpgradeSettings upgradeSettings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        DissapearTime = settings.DisappearTime;
+        DissapearDelay = settings.DisappearDelay;
+        GameScreensManager = gameScreensManager;
+        BackgroundPrefab = backgroundPrefab;
+        LockedMessagePrefab = lockedMessagePrefab;
+        UpgradeSettings = upgradeSettings;
+    }
+
     protected override void Awake() => smeltersUpgrade = UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
 
     protected override void OnEnable()

@@ -51,6 +51,17 @@ public sealed class PiecesController : Component
     /// <summary>The templates whose shares are prepared at creation.</summary>
     public PieceTemplates PieceTemplates { get; set; } = null!;
 
+    /// <summary>Takes the ore data and the press and spawner it works between; made before the controller wakes.</summary>
+    public void Configure(PieceSettings pieceSettings, PieceTemplates pieceTemplates, UpgradeSettings upgradeSettings, SoundSettings? soundSettings, PressManager? pressManager, PieceSpawner pieceSpawner)
+    {
+        PieceSettings = pieceSettings;
+        PieceTemplates = pieceTemplates;
+        UpgradeSettings = upgradeSettings;
+        SoundSettings = soundSettings;
+        PressManager = pressManager;
+        PieceSpawner = pieceSpawner;
+    }
+
     /// <summary>The pieces now inside the pressure zone.</summary>
     public IReadOnlyCollection<Piece> PiecesUnderPressure => currentActivePiecesUnderPressure;
 

@@ -4,6 +4,7 @@ using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
+using Drumvale.Settings;
 
 namespace Drumvale.Game.Press;
 
@@ -26,6 +27,16 @@ public sealed class BgFlashMaker : Component
     public Camera? CameraComponent { get; set; }
 
     public SpriteRenderer? SpriteRenderer { get; set; }
+
+    /// <summary>Takes the flash's designer values and the sprite it tints; made before the flash wakes.</summary>
+    public void Configure(BgFlashSettings settings, SpriteRenderer spriteRenderer)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        FlashColor = settings.FlashColor;
+        FlashAppearTime = settings.FlashAppearTime;
+        FlashDisappearTime = settings.FlashDisappearTime;
+        SpriteRenderer = spriteRenderer;
+    }
 
     /// <summary>The background colour when the component was created.</summary>
     public Color DefaultColor => defaultColor;

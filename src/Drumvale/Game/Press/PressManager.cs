@@ -43,6 +43,16 @@ public sealed class PressManager : Component, ISuspendable
 
     public PressController? CurrentPress { get; private set; }
 
+    /// <summary>Takes the variations, their press templates and the scene parts a press works with; made before the manager places the first press.</summary>
+    public void Configure(PressVariationsSettings pressVariationsSettings, IReadOnlyDictionary<string, PressController> pressTemplates, Transform world, BgFlashMaker? bgFlashMaker, Conveyor? firstScreenConveyour)
+    {
+        PressVariationsSettings = pressVariationsSettings;
+        PressTemplates = pressTemplates;
+        World = world;
+        BgFlashMaker = bgFlashMaker;
+        FirstScreenConveyour = firstScreenConveyour;
+    }
+
     public bool IsSuspended => isSuspended;
 
     public bool IsStoppedByMaxOreAmount => isStoppedByMaxOreAmount;

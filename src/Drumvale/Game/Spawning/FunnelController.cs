@@ -26,8 +26,8 @@ public sealed class FunnelController : Component
 
     public Reference<bool> IsRightTouching { get; private set; } = new(false);
 
-    /// <summary>The volumes of the two sides; set before the funnel is created.</summary>
-    public void SetTriggers(CapsuleCollider leftSide, CapsuleCollider rightSide)
+    /// <summary>Takes the volumes of the two sides; made before the funnel wakes.</summary>
+    public void Configure(CapsuleCollider leftSide, CapsuleCollider rightSide)
     {
         leftTrigger = leftSide ?? throw new ArgumentNullException(nameof(leftSide));
         rightTrigger = rightSide ?? throw new ArgumentNullException(nameof(rightSide));

@@ -78,6 +78,27 @@ public sealed class PieceSpawner : Component, ISuspendable
 
     public OreMaterials OreMaterials { get; set; } = new();
 
+    /// <summary>Takes the ore data and the scene parts the spawner drops through; made before the spawner wakes.</summary>
+    public void Configure(
+        PieceSettings pieceSettings,
+        PieceTemplates pieceTemplates,
+        UpgradeSettings upgradeSettings,
+        BoostersSettings? boostersSettings,
+        MoneyManager moneyManager,
+        FunnelController funnelController,
+        IReadOnlyList<Transform> leftSpawnPositions,
+        IReadOnlyList<Transform> rightSpawnPositions)
+    {
+        PieceSettings = pieceSettings;
+        PieceTemplates = pieceTemplates;
+        UpgradeSettings = upgradeSettings;
+        BoostersSettings = boostersSettings;
+        MoneyManager = moneyManager;
+        FunnelController = funnelController;
+        LeftSpawnPositions = leftSpawnPositions;
+        RightSpawnPositions = rightSpawnPositions;
+    }
+
     /// <summary>The ore types that spawn now, highest first.</summary>
     public IReadOnlyList<PieceListItem> ActivePieceTypes => activePieceTypes;
 

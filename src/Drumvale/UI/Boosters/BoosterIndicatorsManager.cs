@@ -25,6 +25,14 @@ public sealed class BoosterIndicatorsManager : Component
 
     public ButtonsSettings? ButtonsSettings { get; set; }
 
+    /// <summary>Takes the boosters it shows, the badges' look and the badge template; made before the manager wakes.</summary>
+    public void Configure(BoostersSettings boostersSettings, ButtonsSettings buttonsSettings, Func<Transform, BoosterIndicator> boosterIndicatorPrefab)
+    {
+        BoostersSettings = boostersSettings;
+        ButtonsSettings = buttonsSettings;
+        BoosterIndicatorPrefab = boosterIndicatorPrefab;
+    }
+
     public float IndicatorAppearTime { get; set; } = 0.3f;
 
     public float IndicatorDissapearTime { get; set; } = 0.25f;

@@ -24,8 +24,6 @@ public sealed class BottomListView
     /// <summary>Where the visible row starts, canvas units from the left edge.</summary>
     public const float ViewportLeft = 160f;
 
-    private static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
-
     private BottomListView()
     {
     }
@@ -59,7 +57,7 @@ public sealed class BottomListView
             BottomListArt.RegisterOre(ore.UpgradeImage, ore.PieceMaterial.Color, ore.PieceMaterial.Emission);
         }
 
-        var canvas = NewCanvas("Bottom List Canvas", 10);
+        var canvas = Canvas.Create("Bottom List Canvas", CanvasLayer.Interface);
 
         var panelObject = new SceneObject("Bottom List", canvas.Transform);
         var panel = RectTransform.Of(panelObject);
@@ -96,40 +94,29 @@ public sealed class BottomListView
         scroll.ScrollSensitivity = 90f;
 
 
-        var rowObject = new SceneObject("Buttons Row", panel.Transform);
-        rowObject.SetActive(false);
-        var row = rowObject.AddComponent<ButtonsRowController>();
-        row.StandardButtonTemplate = new UpgradeButtonTemplate(feedback);
-        row.CustomButtonTemplates = [new SmelterButtonTemplate(feedback), new ShopButtonTemplate(feedback)];
-        row.TabButtonTemplate = new TabButtonTemplate();
-        row.Viewport = viewport;
-        row.ScrollView = scroll;
-        row.TabPanel = tabPanel;
-        row.TabsSettings = tabs;
-        row.SoundSettings = feedback;
-        row.ButtonsSettings = buttons;
-        rowObject.SetActive(true);
+        var row = new SceneObject("Buttons Row", panel.Transform).AddComponent<ButtonsRowController>(r => r.Configure(
+            tabs,
+            buttons,
+            feedback,
+            new UpgradeButtonTemplate(feedback),
+            [new SmelterButtonTemplate(feedback), new ShopButtonTemplate(feedback)],
+            new TabButtonTemplate(),
+            viewport,
+            scroll,
+            tabPanel));
 
         var indicatorsObject = new SceneObject("Booster Indicators", canvas.Transform);
         // Centred pivot: the badges are placed by their local position, from the middle of this rectangle.
         RectTransform.Of(indicatorsObject).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(270f, 160f), new Vector2(20f + 135f, PanelHeight + 24f + 80f));
-        indicatorsObject.SetActive(false);
-        var indicators = indicatorsObject.AddComponent<BoosterIndicatorsManager>();
-        indicators.BoostersSettings = boosters;
-        indicators.ButtonsSettings = buttons;
-        indicators.BoosterIndicatorPrefab = BoosterBadge;
-        indicatorsObject.SetActive(true);
+        var indicators = indicatorsObject.AddComponent<BoosterIndicatorsManager>(i => i.Configure(boosters, buttons, BoosterBadge));
 
         var topObject = new SceneObject("Top Rewarded Multipliers", canvas.Transform);
         RectTransform.Of(topObject).Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(290f, 150f), new Vector2(-16f, PanelHeight + 16f));
-        topObject.SetActive(false);
         var speed = Shortcut("Speed Shortcut", topObject.Transform, new Vector2(-205f, 0f), "booster_speed", "x2");
         var money = Shortcut("Money Shortcut", topObject.Transform, new Vector2(-70f, 0f), "booster_income", "x2");
-        var top = topObject.AddComponent<TopRewardedMultipliers>();
-        top.Configure(speed, money, boosters, feedback);
-        topObject.SetActive(true);
+        var top = topObject.AddComponent<TopRewardedMultipliers>(t => t.Configure(speed, money, boosters, feedback));
 
-        var overlayCanvas = NewCanvas("Ad Overlay Canvas", 900);
+        var overlayCanvas = Canvas.Create("Ad Overlay Canvas", CanvasLayer.Overlay);
         var overlayView = RewardedOverlayView.Create(overlayCanvas.Transform, overlay);
 
         return new BottomListView
@@ -145,21 +132,10 @@ public sealed class BottomListView
         };
     }
 
-    private static Canvas NewCanvas(string name, int order)
-    {
-        var obj = new SceneObject(name);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        var scaler = obj.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
-        obj.AddComponent<CanvasAspectMatch>();
-        scaler.Apply();
-        return canvas;
-    }
-
     /// <summary>A running booster's badge: icon, multiplier and time left on a dark pill.</summary>
     private static BoosterIndicator BoosterBadge(Transform parent)
     {
+        // Made hidden: the manager shows a badge when its booster starts.
         var obj = new SceneObject("Booster Indicator", parent);
         obj.SetActive(false);
         var centre = new Vector2(0.5f, 0.5f);
@@ -185,9 +161,7 @@ public sealed class BottomListView
         timer.Id = "BoosterIndicator";
         timer.TimerText = time;
 
-        var indicator = obj.AddComponent<BoosterIndicator>();
-        indicator.Configure(icon, multiplier, timer);
-        return indicator;
+        return obj.AddComponent<BoosterIndicator>(i => i.Configure(icon, multiplier, timer));
     }
 
     private static Text BadgeText(string name, Transform parent, Vector2 centre, int size, Color color)

@@ -59,6 +59,29 @@ public sealed class ButtonsRowController : Component
 
     public ButtonsSettings? ButtonsSettings { get; set; }
 
+    /// <summary>Takes the tabs and buttons data, the templates the row builds from and the scene parts it lays out in; made before the row wakes.</summary>
+    public void Configure(
+        TabsSettings tabsSettings,
+        ButtonsSettings buttonsSettings,
+        IClickFeedback soundSettings,
+        IButtonTemplate standardButtonTemplate,
+        IReadOnlyList<IButtonTemplate> customButtonTemplates,
+        ITabButtonTemplate tabButtonTemplate,
+        RectTransform viewport,
+        ScrollView scrollView,
+        RectTransform tabPanel)
+    {
+        TabsSettings = tabsSettings;
+        ButtonsSettings = buttonsSettings;
+        SoundSettings = soundSettings;
+        StandardButtonTemplate = standardButtonTemplate;
+        CustomButtonTemplates = customButtonTemplates;
+        TabButtonTemplate = tabButtonTemplate;
+        Viewport = viewport;
+        ScrollView = scrollView;
+        TabPanel = tabPanel;
+    }
+
     /// <summary>Every button, in row order.</summary>
     public IReadOnlyList<ButtonBase> AllButtons => allButtons;
 

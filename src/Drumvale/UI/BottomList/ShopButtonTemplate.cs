@@ -13,8 +13,6 @@ public sealed class ShopButtonTemplate(IClickFeedback feedback) : IButtonTemplat
         parts.LevelPill.SceneObject.SetActive(false);
         parts.Timer.SceneObject.SetActive(false);
         parts.Title.SceneObject.SetActive(false);
-        var button = parts.Root.AddComponent<ShopButton>();
-        button.Configure(parts.Common);
-        return button;
+        return parts.Root.AddComponent<ShopButton>(b => b.Configure(parts.Common));
     }
 }

@@ -12,8 +12,6 @@ public sealed class SmelterButtonTemplate(IClickFeedback feedback) : IButtonTemp
         var parts = CardParts.Build(Name, parent, feedback);
         parts.LevelPill.SceneObject.SetActive(false);
         parts.Timer.SceneObject.SetActive(false);
-        var button = parts.Root.AddComponent<SmelterButton>();
-        button.Configure(parts.Common, parts.Title, parts.LevelLock, BottomListArt.Lock);
-        return button;
+        return parts.Root.AddComponent<SmelterButton>(b => b.Configure(parts.Common, parts.Title, parts.LevelLock, BottomListArt.Lock));
     }
 }

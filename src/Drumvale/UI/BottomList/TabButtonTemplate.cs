@@ -19,8 +19,6 @@ public sealed class TabButtonTemplate : ITabButtonTemplate
         var image = obj.AddComponent<Image>();
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
-        var tab = obj.AddComponent<TabController>();
-        tab.Configure(image, button);
-        return tab;
+        return obj.AddComponent<TabController>(b => b.Configure(image, button));
     }
 }

@@ -10,8 +10,6 @@ public sealed class UpgradeButtonTemplate(IClickFeedback feedback) : IButtonTemp
     public ButtonBase Create(Transform parent)
     {
         var parts = CardParts.Build(Name, parent, feedback);
-        var button = parts.Root.AddComponent<UpgradeButton>();
-        button.Configure(parts.Common, parts.PriceLayout, parts.Timer, parts.Title, parts.Level, parts.LevelPill, parts.LevelLock, BottomListArt.Lock, BottomListArt.Get("button_rewarded")!);
-        return button;
+        return parts.Root.AddComponent<UpgradeButton>(b => b.Configure(parts.Common, parts.PriceLayout, parts.Timer, parts.Title, parts.Level, parts.LevelPill, parts.LevelLock, BottomListArt.Lock, BottomListArt.Get("button_rewarded")!));
     }
 }

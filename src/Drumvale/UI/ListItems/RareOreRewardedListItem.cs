@@ -33,12 +33,15 @@ public sealed class RareOreRewardedListItem : ListItem
     private int waitRun;
 
     /// <summary>Videos to watch per cycle.</summary>
+    [AtLeast(1)]
     public int RequiredRewardedAmount { get; init; }
 
     /// <summary>Gems paid per cycle.</summary>
+    [AtLeast(1)]
     public int GemAmount { get; init; }
 
     /// <summary>Seconds to wait after a payment.</summary>
+    [NonNegative]
     public float WaitTime { get; init; }
 
     public override bool UseTimer => true;

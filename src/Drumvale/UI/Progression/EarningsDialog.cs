@@ -35,7 +35,6 @@ public sealed class EarningsDialog : Component
     private bool showInterstitialIfRewardedIsntLoaded;
     private bool waitingForAd;
     private int showing;
-    private Routine? fade;
     private Routine? buttonAppear;
 
     /// <summary>True when the dialog is shown, false when it has closed.</summary>
@@ -86,15 +85,10 @@ public sealed class EarningsDialog : Component
         showInterstitialIfRewardedIsntLoaded = fallback;
         showing++;
         waitingForAd = false;
-        p.Root.SetActive(true);
         p.GetMoney.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        p.InnerImage.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        CoroutineUtils.MoveScale(p.InnerImage.Transform, Vector3.One, FadeTime, null);
-        StartFade(1f, () =>
-        {
-            StopRoutine(buttonAppear);
-            buttonAppear = StartRoutine(AppearGetMoney(showing));
-        });
+        p.Panel.Show();
+        StopRoutine(buttonAppear);
+        buttonAppear = StartRoutine(AppearGetMoney(showing));
 
         isShowed = true;
         p.GetMoney.Interactable = true;
@@ -137,8 +131,9 @@ public sealed class EarningsDialog : Component
         p.GetMoney.OnClick.AddListener(OnGetMoneyClick);
         p.GetMoneyRewarded.OnClick.AddListener(OnGetMoneyRewardedClick);
         p.GetMoneyGem?.OnClick.AddListener(OnGetMoneyGemClick);
-        p.Group.Alpha = 0f;
-        p.Root.SetActive(false);
+        p.Panel.FadeTime = FadeTime;
+        p.Panel.HiddenScale = 0f;
+        p.Panel.CloseOnBackdropTap = false;
     }
 
     protected override void OnDestroy()
@@ -239,7 +234,7 @@ public sealed class EarningsDialog : Component
         waitingForAd = false;
         StopRoutine(buttonAppear);
         buttonAppear = null;
-        StartFade(0f, () => p.Root.SetActive(false));
+        p.Panel.Close();
         EarningsDialogVisibilityChange?.Invoke(false);
         OnRewardEventName = string.Empty;
     }
@@ -254,33 +249,10 @@ public sealed class EarningsDialog : Component
         Parts.GetMoneyRewarded.Interactable = Ad.IsRewardedLoaded || (showInterstitialIfRewardedIsntLoaded && Ad.IsInterstitialLoaded);
     }
 
-    private void StartFade(float alpha, Action done)
-    {
-        StopRoutine(fade);
-        fade = StartRoutine(Fade(alpha, done));
-    }
-
-    private IEnumerator Fade(float alpha, Action done)
-    {
-        var group = Parts.Group;
-        var from = group.Alpha;
-        for (var t = 0f; t < FadeTime;)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            group.Alpha = MathEx.Lerp(from, alpha, MathF.Min(1f, t / FadeTime));
-        }
-
-        group.Alpha = alpha;
-        done();
-    }
-
+    // The plain collection grows in once the card is in and the designer's delay has passed.
     private IEnumerator AppearGetMoney(int current)
     {
-        if (settings.CollectButtonAppearDelay > 0f)
-        {
-            yield return new WaitForSeconds(settings.CollectButtonAppearDelay);
-        }
+        yield return new WaitForSeconds(FadeTime + settings.CollectButtonAppearDelay);
 
         if (current != showing)
         {

@@ -1,15 +1,12 @@
-using Drumvale.Engine.Core;
 using Drumvale.Engine.UI;
 
 namespace Drumvale.UI.Progression;
 
 /// <summary>The pieces of the earnings dialog a builder made, handed to <see cref="EarningsDialog"/>.</summary>
-/// <param name="Root">What is shown and hidden: the dimmed screen and everything on it.</param>
-/// <param name="Group">Fades the whole dialog.</param>
-/// <param name="InnerImage">The card that scales in.</param>
+/// <param name="Panel">The modal layer that dims the screen, takes every pointer and fades the card in and out.</param>
+/// <param name="InnerImage">The card that scales in with the panel's content.</param>
 public sealed record EarningsDialogParts(
-    SceneObject Root,
-    CanvasGroup Group,
+    ModalPanel Panel,
     RectTransform InnerImage,
     Text EarningsText,
     Text EarningsAmountText,

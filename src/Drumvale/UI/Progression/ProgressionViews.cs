@@ -25,13 +25,10 @@ public static class ProgressionViews
         holder.SetActive(false);
         RectTransform.Of(holder).Stretch();
 
-        var root = new SceneObject("Earnings Dialog Panel", holder.Transform);
-        RectTransform.Of(root).Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = root.AddComponent<Image>();
-        dim.Color = new Color(0.02f, 0.03f, 0.05f, 0.72f);
+        var panel = ModalPanel.Create(holder.Transform, "Earnings Dialog Panel");
+        panel.DimColor = new Color(0.02f, 0.03f, 0.05f, 0.72f);
 
-        var card = new SceneObject("Inner Image", root.Transform);
+        var card = new SceneObject("Inner Image", panel.Content.Transform);
         var cardRect = RectTransform.Of(card);
         cardRect.Set(Centre, Centre, Centre, new Vector2(860f, 1120f), new Vector2(0f, 40f));
         var cardImage = card.AddComponent<Image>();
@@ -63,7 +60,7 @@ public static class ProgressionViews
         Label("Collect", plain.Transform, new Vector2(380f, 100f), new Vector2(0f, 5f), 50, Color.White).Value = "Collect";
 
         var dialog = holder.AddComponent<EarningsDialog>();
-        dialog.Configure(new EarningsDialogParts(root, group, cardRect, title, amount, gemPrice, multiplier, plain, rewarded, gem), settings, feedback);
+        dialog.Configure(new EarningsDialogParts(panel, cardRect, title, amount, gemPrice, multiplier, plain, rewarded, gem), settings, feedback);
         holder.SetActive(true);
         return dialog;
     }

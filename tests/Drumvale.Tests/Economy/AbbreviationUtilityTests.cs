@@ -3,7 +3,7 @@ using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Economy;
 
-public sealed class AbbrevationUtilityTests
+public sealed class AbbreviationUtilityTests
 {
     [Theory]
     [InlineData(0d, true, "0")]
