@@ -61,6 +61,10 @@ public sealed class RareOreRewardedListItem : ListItem
     [JsonIgnore]
     public override string PriceImage => IsReady ? string.Empty : base.PriceImage;
 
+    /// <summary>"Get" needs no video, so its pill is the plain one.</summary>
+    [JsonIgnore]
+    public override string ButtonImage => IsReady ? "button_buy" : base.ButtonImage;
+
     public override bool IsAvailable => true;
 
     public override bool IsLocked => false;

@@ -108,8 +108,8 @@ public static class ProgressionViews
 
         var button = PillButton("Level Increase Button", holder.Transform, BottomListArt.PillGreen, new Vector2(340f, 104f), Vector2.Zero);
         Place(RectTransform.Of(button.SceneObject), new Vector2(0f, 0f), new Vector2(136f + (BarWidth / 2f), -66f));
-        Picture("Arrow", button.Transform, ProgressionArt.UpArrow, new Vector2(60f, 60f), new Vector2(-118f, 4f));
-        Label("Level Up", button.Transform, new Vector2(240f, 90f), new Vector2(28f, 5f), 46, Color.White).Value = "LEVEL UP";
+        Picture("Arrow", button.Transform, ProgressionArt.UpArrow, new Vector2(56f, 56f), new Vector2(-124f, 4f));
+        Label("Level Up", button.Transform, new Vector2(240f, 90f), new Vector2(34f, 5f), 44, Color.White).Value = "LEVEL UP";
 
         var row = holder.AddComponent<LevelRow>();
         row.Configure(innerRect, outerRect, dialog, number, button, levels, game, feedback);
@@ -131,6 +131,13 @@ public static class ProgressionViews
         button.TargetGraphic = image;
         var add = obj.AddComponent<AddGemsButton>();
         add.AddGemsAmount = addGemsAmount;
+
+        // The balance keeps clear of the plus.
+        foreach (var label in gemCounter.SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            var rect = label.RectTransform;
+            rect.OffsetMax = new Vector2(rect.OffsetMax.X - 96f, rect.OffsetMax.Y);
+        }
         obj.SetActive(true);
         return add;
     }
