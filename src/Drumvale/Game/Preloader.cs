@@ -19,7 +19,7 @@ namespace Drumvale.Game;
 /// analytics, the banner. <see cref="LogoHided"/> tells the parts that wait for the logo that play begins.
 /// It also follows the application into the background and back.
 /// </summary>
-public sealed class Preloader : Component
+public sealed class Preloader : Component, IDisposable
 {
     private const string FirstLaunchKey = "IsFirstApplicationLaunch";
 
@@ -146,7 +146,10 @@ public sealed class Preloader : Component
 
     protected override void OnDisable() => IsFirstApplicationLaunch = false;
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Dispose();
+
+    /// <summary>Releases the ad platform the preloader built; destroying the component does it.</summary>
+    public void Dispose()
     {
         if (platform != null)
         {

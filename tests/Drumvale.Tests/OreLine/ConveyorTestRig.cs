@@ -198,7 +198,7 @@ public abstract class ConveyorTestRig : IDisposable
         return body;
     }
 
-    private static Renderable Lens(Lamp lamp, string name)
+    private static AlphaAnimatedMesh Lens(Lamp lamp, string name)
     {
         var lens = new SceneObject(name, lamp.Transform);
         lens.AddComponent<MeshRenderer>().SharedMaterial = new Material(Engine.Mathematics.Color.White);

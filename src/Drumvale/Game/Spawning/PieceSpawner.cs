@@ -20,7 +20,7 @@ namespace Drumvale.Game.Spawning;
 /// of the funnel, now and then a rare piece instead, and counts the live pieces of each type. It is the one
 /// factory of live pieces, so every piece and part is subscribed to the income and announced to the crushing.
 /// </summary>
-public sealed class PieceSpawner : Component, ISuspendable
+public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 {
     public const string RareOreReleasedKey = "RareOreReleased";
 
@@ -271,6 +271,15 @@ public sealed class PieceSpawner : Component, ISuspendable
         spawnRarePieceRoutine?.Dispose();
         StopAllRoutines();
         PieceSpawned = null;
+    }
+
+    protected override void OnDestroy() => Dispose();
+
+    /// <summary>Ends the rare-piece timer for good; destroying the component does it.</summary>
+    public void Dispose()
+    {
+        spawnRarePieceRoutine?.Dispose();
+        spawnRarePieceRoutine = null;
     }
 
     /// <summary>
