@@ -121,12 +121,13 @@ public sealed class LevelRow : Component
                 if (levelButtonScaleRoutine == null && IsActiveAndEnabled)
                 {
                     var target = levelIncreaseButton.Transform;
-                    levelButtonScaleRoutine = new MultipleCoroutine(this)
+                    var pulse = new MultipleCoroutine(this)
                     {
                         () => CoroutineUtils.LerpScale(target, new Vector3(PulseScale, PulseScale, 1f), PulseHalfTime, null, null),
                         () => CoroutineUtils.LerpScale(target, Vector3.One, PulseHalfTime, null, null),
                     };
-                    levelButtonScaleRoutine.StartCoroutines(true);
+                    levelButtonScaleRoutine = pulse;
+                    pulse.StartCoroutines(true);
                 }
             }
 
