@@ -31,6 +31,9 @@ public sealed class GameContent
         ("bonus", typeof(BonusSettings)),
         ("boostmeter", typeof(BoostmeterSettings)),
         ("booster_dialog", typeof(BoosterDialogSettings)),
+        ("levels", typeof(LevelsSettings)),
+        ("earnings_dialog", typeof(EarningsDialogSettings)),
+        ("rare_ore_reward", typeof(RareOreRewardTab)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -81,6 +84,12 @@ public sealed class GameContent
     public BoostmeterSettings Boostmeter => Get<BoostmeterSettings>("boostmeter");
 
     public BoosterDialogSettings BoosterDialog => Get<BoosterDialogSettings>("booster_dialog");
+
+    public LevelsSettings Levels => Get<LevelsSettings>("levels");
+
+    public EarningsDialogSettings EarningsDialog => Get<EarningsDialogSettings>("earnings_dialog");
+
+    public RareOreRewardTab RareOreReward => Get<RareOreRewardTab>("rare_ore_reward");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
