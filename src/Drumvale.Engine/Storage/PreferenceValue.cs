@@ -44,4 +44,7 @@ internal readonly struct PreferenceValue
     public float GetFloat(float defaultValue) => Type == PreferenceType.Float ? Float : defaultValue;
 
     public string GetString(string defaultValue) => Type == PreferenceType.String ? Text! : defaultValue;
+
+    /// <summary>The same type and the same bits or text (NaN equals itself here).</summary>
+    public bool SameAs(PreferenceValue other) => Type == other.Type && Bits == other.Bits && string.Equals(Text, other.Text, StringComparison.Ordinal);
 }
