@@ -25,12 +25,11 @@ public sealed class MemoryPreferencesStore : PreferencesStoreBase
     {
     }
 
-    private protected override void KeepAside(IReadOnlyDictionary<string, PreferenceValue> snapshot, string key)
+    protected override void KeepAside(IReadOnlyList<PreferenceEntry> snapshot, string key)
     {
-        var copy = snapshot.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => ToEntry(p.Key, p.Value)).ToArray();
         lock (SyncRoot)
         {
-            asideCopies.Add(copy);
+            asideCopies.Add(snapshot);
         }
     }
 }

@@ -39,6 +39,13 @@ internal readonly struct PreferenceValue
 
     public static PreferenceValue FromString(string value) => new(PreferenceType.String, 0, value);
 
+    public static PreferenceValue From(PreferenceEntry entry) => entry.Value switch
+    {
+        int i => FromInt(i),
+        float f => FromFloat(f),
+        _ => FromString((string)entry.Value),
+    };
+
     public int GetInt(int defaultValue) => Type == PreferenceType.Int ? Bits : defaultValue;
 
     public float GetFloat(float defaultValue) => Type == PreferenceType.Float ? Float : defaultValue;

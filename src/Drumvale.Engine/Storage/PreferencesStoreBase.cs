@@ -95,7 +95,7 @@ public abstract class PreferencesStoreBase : IPreferencesStore
     public bool SetAside(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Dictionary<string, PreferenceValue> snapshot;
+        PreferenceEntry[] snapshot;
         lock (SyncRoot)
         {
             if (!values.TryGetValue(key, out var value) || (setAside.TryGetValue(key, out var copied) && copied.SameAs(value)))
@@ -104,7 +104,7 @@ public abstract class PreferencesStoreBase : IPreferencesStore
             }
 
             setAside[key] = value;
-            snapshot = new Dictionary<string, PreferenceValue>(values, StringComparer.Ordinal);
+            snapshot = values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => ToEntry(p.Key, p.Value)).ToArray();
         }
 
         KeepAside(snapshot, key);
@@ -138,8 +138,8 @@ public abstract class PreferencesStoreBase : IPreferencesStore
     {
     }
 
-    /// <summary>Not under the lock: keeps <paramref name="snapshot"/>, taken because of <paramref name="key"/>.</summary>
-    private protected abstract void KeepAside(IReadOnlyDictionary<string, PreferenceValue> snapshot, string key);
+    /// <summary>Not under the lock: keeps <paramref name="snapshot"/> (every entry), taken because of <paramref name="key"/>.</summary>
+    protected abstract void KeepAside(IReadOnlyList<PreferenceEntry> snapshot, string key);
 
     private protected static PreferenceEntry ToEntry(string key, PreferenceValue value) => value.Type switch
     {

@@ -331,7 +331,7 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
     }
 
     /// <summary>Writes the snapshot into a new store file beside this one, named for the moment.</summary>
-    private protected override void KeepAside(IReadOnlyDictionary<string, PreferenceValue> snapshot, string key)
+    protected override void KeepAside(IReadOnlyList<PreferenceEntry> snapshot, string key)
     {
         string target = FreeName(FilePath + ".set-aside-" + clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture), [""]);
         try
@@ -339,7 +339,7 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
             using var copy = new SqliteConnection(ConnectionString(target, SqliteOpenMode.ReadWriteCreate));
             copy.Open();
             Scalar(copy, CreateTableSql);
-            WriteBatch(copy, snapshot, deleteAll: false);
+            WriteBatch(copy, snapshot.Select(e => KeyValuePair.Create(e.Key, PreferenceValue.From(e))), deleteAll: false);
             Log.Warning($"The preferences store as it was when '{key}' was not believed is kept in '{target}'.");
         }
         catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)

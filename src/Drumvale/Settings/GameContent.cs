@@ -25,6 +25,7 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("saves", typeof(SaveSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -69,6 +70,8 @@ public sealed class GameContent
     public PieceSettings Pieces => Get<PieceSettings>("pieces");
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
+
+    public SaveSettings Saves => Get<SaveSettings>("saves");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
