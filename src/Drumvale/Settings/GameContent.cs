@@ -34,6 +34,7 @@ public sealed class GameContent
         ("levels", typeof(LevelsSettings)),
         ("earnings_dialog", typeof(EarningsDialogSettings)),
         ("rare_ore_reward", typeof(RareOreRewardTab)),
+        ("saves", typeof(SaveSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -90,6 +91,8 @@ public sealed class GameContent
     public EarningsDialogSettings EarningsDialog => Get<EarningsDialogSettings>("earnings_dialog");
 
     public RareOreRewardTab RareOreReward => Get<RareOreRewardTab>("rare_ore_reward");
+
+    public SaveSettings Saves => Get<SaveSettings>("saves");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
