@@ -51,6 +51,7 @@ public sealed partial class MainScene
         ComposeInterface();
         ComposeBottomList();
         ComposeBonus();
+        ComposeProgression();
         ComposeShell();
         ComposeStartup();
     }

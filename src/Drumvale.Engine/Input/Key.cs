@@ -23,4 +23,5 @@ public enum Key
     F11,
     LeftAlt,
     RightAlt,
+    F8,
 }

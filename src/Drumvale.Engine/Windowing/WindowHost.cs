@@ -45,6 +45,8 @@ public sealed class WindowHost : GameHost
         endTime = windowOptions.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
     }
 
+    private bool hadFocus;
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesRun { get; private set; }
 
@@ -73,8 +75,11 @@ public sealed class WindowHost : GameHost
             return false;
         }
 
-        // A window left for another, or minimised, is a game in the background; minimised, it is silent too.
-        if (w.IsMinimized || !w.IsFocused)
+        // The desktop's "background": minimised, or focus lost after the window once had it (a session
+        // without a window manager may never give focus, and that is no reason to pause). Minimised, it is silent too.
+        var focused = w.IsFocused;
+        hadFocus |= focused;
+        if (w.IsMinimized || (hadFocus && !focused))
         {
             Pause();
         }

@@ -33,7 +33,7 @@ public sealed class UIController : Component
     private int appliedScreenVersion = -1;
     private bool isBannerShown;
 
-    /// <summary>Debug operations answer to F4 (double money), F5 (level up), F6 (10 000 000 money) and F7 (double gems).</summary>
+    /// <summary>Debug operations answer to F5 (double money), F6 (level up), F7 (10 000 000 money) and F8 (double gems).</summary>
     public bool DebugKeysEnabled { get; set; } =
 #if DEBUG
         true;
@@ -160,19 +160,19 @@ public sealed class UIController : Component
             return;
         }
 
-        if (Input.GetKeyDown(Key.F4))
+        if (Input.GetKeyDown(Key.F5))
         {
             DoubleMoney();
         }
-        else if (Input.GetKeyDown(Key.F5))
+        else if (Input.GetKeyDown(Key.F6))
         {
             IncreaseLevel();
         }
-        else if (Input.GetKeyDown(Key.F6))
+        else if (Input.GetKeyDown(Key.F7))
         {
             AddMoneyButton();
         }
-        else if (Input.GetKeyDown(Key.F7))
+        else if (Input.GetKeyDown(Key.F8))
         {
             DoubleGem();
         }
