@@ -55,15 +55,19 @@ public sealed partial class MainScene
         OptionsMenu = ComposeOptionsMenu(settings.OptionsMenu);
         var banner = ComposeBannerRoom();
 
-        UIController = new SceneObject("UI Controller", Services.Transform).AddComponent<UIController>(c => c.Configure(
-            TouchArea,
-            OptionsMenu,
-            [InterfaceCanvas.GetComponent<CanvasScaler>()!, BottomList.Canvas.GetComponent<CanvasScaler>()!, dialogs.GetComponent<CanvasScaler>()!, banner.GetComponentInParent<CanvasScaler>()!],
-            SafeArea,
-            SoundToggle,
-            VibrationToggle,
-            Content.Sounds,
-            banner));
+        UIController = new SceneObject("UI Controller", Services.Transform).AddComponent<UIController>(c =>
+        {
+            c.Configure(
+                TouchArea,
+                OptionsMenu,
+                [InterfaceCanvas.GetComponent<CanvasScaler>()!, BottomList.Canvas.GetComponent<CanvasScaler>()!, dialogs.GetComponent<CanvasScaler>()!, DialogCanvas.GetComponent<CanvasScaler>()!, banner.GetComponentInParent<CanvasScaler>()!],
+                SafeArea,
+                SoundToggle,
+                VibrationToggle,
+                Content.Sounds,
+                banner);
+            c.ConfigureOfflineEarnings(OfflineTimeTracker, EarningsDialog, MoneyManager, Content.Upgrades, Content.Game);
+        });
 
         BufferFullWarning = ComposeBufferFullWarning(settings.BufferFullWarning);
         new SceneObject("Overfull Line Relay", Services.Transform).AddComponent<OverfullLineRelay>(r => r.Configure(PressManager, [BufferFullWarning]));

@@ -1,19 +1,25 @@
+using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Input;
 using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Services;
 using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
+using Drumvale.Game.Costables;
 using Drumvale.Settings;
+using Drumvale.UI.ListItems;
+using Drumvale.UI.Progression;
+using Drumvale.Utilities;
 
 namespace Drumvale.UI;
 
 /// <summary>
-/// The interface around the game: fits the canvases to the screen, makes room for the banner, wires the sound
-/// and vibration switches, closes the options menu on a tap on the play area, and answers the development keys.
+/// The interface around the game: fits the canvases to the screen, makes room for the banner, offers what the
+/// factory earned while the game was away once the logo has faded, wires the sound and vibration switches, closes the options menu on a tap on the play area, and answers the development keys.
 /// </summary>
 public sealed class UIController : Component
 {
@@ -29,6 +35,11 @@ public sealed class UIController : Component
     private Toggle soundToggle = null!;
     private SoundSettings? soundSettings;
     private RectTransform? bannerPlaceholder;
+    private OfflineTimeTracker? offlineTimeTracker;
+    private EarningsDialog? earningsDialog;
+    private MoneyManager? moneyManager;
+    private UpgradeSettings? upgradeSettings;
+    private GameSettings? gameSettings;
     private float initialCameraYPos;
     private int appliedScreenVersion = -1;
     private bool isBannerShown;
@@ -42,6 +53,11 @@ public sealed class UIController : Component
 #endif
 
     public float InitialCameraYPos => initialCameraYPos;
+
+    /// <summary>The offline earnings computed when the logo faded; 0 before.</summary>
+    public double OfflineEarningsAmount { get; private set; }
+
+    public bool IsOfflineDialogShowing { get; private set; }
 
     public RectTransform SaveArea => saveArea;
 
@@ -67,6 +83,16 @@ public sealed class UIController : Component
         this.soundSettings = soundSettings;
         this.bannerPlaceholder = bannerPlaceholder;
         optionsToggle = optionsPopUpMenu.OptionsButton;
+    }
+
+    /// <summary>What the offline earnings are computed from and shown in.</summary>
+    public void ConfigureOfflineEarnings(OfflineTimeTracker tracker, EarningsDialog dialog, MoneyManager money, UpgradeSettings upgrades, GameSettings game)
+    {
+        offlineTimeTracker = tracker ?? throw new ArgumentNullException(nameof(tracker));
+        earningsDialog = dialog ?? throw new ArgumentNullException(nameof(dialog));
+        moneyManager = money ?? throw new ArgumentNullException(nameof(money));
+        upgradeSettings = upgrades ?? throw new ArgumentNullException(nameof(upgrades));
+        gameSettings = game ?? throw new ArgumentNullException(nameof(game));
     }
 
     /// <summary>Makes room for the banner while it is shown: the interface and the world move up by its height.</summary>
@@ -108,6 +134,7 @@ public sealed class UIController : Component
     {
         FitCanvases();
         initialCameraYPos = Camera.Main?.Transform.Position.Y ?? 0f;
+        Preloader.LogoHided += OnLogoHided;
         vibrationToggle?.SceneObject.SetActive(Vibration.IsSupported);
         touchArea.MouseButtonClick += OnPlayAreaClick;
         optionsToggle.OnValueChanged.AddListener(OnOptionsToggle);
@@ -136,6 +163,12 @@ public sealed class UIController : Component
 
     protected override void OnDestroy()
     {
+        Preloader.LogoHided -= OnLogoHided;
+        if (earningsDialog != null)
+        {
+            earningsDialog.EarningsDialogVisibilityChange -= OnEarningsDialogVisibilityChange;
+        }
+
         touchArea.MouseButtonClick -= OnPlayAreaClick;
     }
 
@@ -189,6 +222,41 @@ public sealed class UIController : Component
             scaler.MatchWidthOrHeight = MatchFor(aspect);
             scaler.Apply();
         }
+    }
+
+    private void OnLogoHided()
+    {
+        if (offlineTimeTracker == null || earningsDialog == null || moneyManager == null || upgradeSettings == null)
+        {
+            return;
+        }
+
+        var seconds = OfflineEarnings.CappedSeconds(offlineTimeTracker.ApplicationOfflineTimeSeconds, upgradeSettings.MaxOfflineDirationHours);
+        var share = upgradeSettings.GetCurrentUpgrade(UpgradeType.OfflineIncome).Value;
+        var earnings = OfflineEarnings.Compute(share, moneyManager.IncomePerSecond, seconds);
+        OfflineEarningsAmount = earnings;
+        DebugUtils.Log(string.Format(CultureInfo.InvariantCulture, "Application Offline Time Hours = {0}", seconds / 3600f));
+        DebugUtils.Log(string.Format(CultureInfo.InvariantCulture, "offline Earnings = {0}", earnings));
+        if (earnings < upgradeSettings.MinOfflineEarnings)
+        {
+            return;
+        }
+
+        IsOfflineDialogShowing = true;
+        earningsDialog.EarningsDialogVisibilityChange += OnEarningsDialogVisibilityChange;
+        earningsDialog.Show(gameSettings?.OfflineEarningsText ?? string.Empty, earnings, "offline_click", interstitial: false, fallback: true);
+        Analytics.Event("offline_show");
+    }
+
+    private void OnEarningsDialogVisibilityChange(bool visible)
+    {
+        if (visible || earningsDialog == null)
+        {
+            return;
+        }
+
+        IsOfflineDialogShowing = false;
+        earningsDialog.EarningsDialogVisibilityChange -= OnEarningsDialogVisibilityChange;
     }
 
     private void OnPlayAreaClick(Vector3 position) => optionsPopUpMenu.Close();
