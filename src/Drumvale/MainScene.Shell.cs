@@ -131,7 +131,7 @@ public sealed partial class MainScene
         var strip = banner.SceneObject.AddComponent<Image>();
         strip.Sprite = ShellArt.Banner;
         strip.Type = ImageType.Sliced;
-        var label = ShellWidgets.Label(ShellWidgets.Child(banner, "Label", AnchorPreset.StretchAll, Vector2.Zero), 40, FontStyle.Bold, Color.FromHex("#6B7480"));
+        var label = ShellWidgets.Label(ShellWidgets.Child(banner, "Label", AnchorPreset.StretchAll, Vector2.Zero), 34, FontStyle.Bold, Color.FromHex("#66707C"));
         label.ShadowColor = Color.Clear;
         label.Value = "Advertisement";
         banner.SceneObject.SetActive(false);

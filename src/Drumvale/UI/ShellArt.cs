@@ -61,8 +61,8 @@ public static class ShellArt
 
     /// <summary>A thin strip that stands in for a banner advertisement.</summary>
     public static Sprite Banner => Get("banner", () => new SpritePainter(64, 64, "Banner")
-        .VerticalGradient(Color.FromHex("#EDEFF2"), Color.FromHex("#C9CED6"))
-        .RoundedRect(0, 0, 64, 3, 1, Color.FromHex("#8C96A3"))
+        .VerticalGradient(Color.FromHex("#2B3139"), Color.FromHex("#1B1F25"))
+        .RoundedRect(0, 0, 64, 3, 1, Color.FromHex("#46505C"))
         .ToSprite(border: new Vector4(8, 8, 8, 8)));
 
     private static Sprite Get(string key, Func<Sprite> paint)
