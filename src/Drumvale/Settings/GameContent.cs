@@ -25,6 +25,8 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("tubes", typeof(TubeSettings)),
+        ("smelters", typeof(SmeltersSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -70,6 +72,10 @@ public sealed class GameContent
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
 
+    public TubeSettings Tubes => Get<TubeSettings>("tubes");
+
+    public SmeltersSettings Smelters => Get<SmeltersSettings>("smelters");
+
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
 
@@ -90,6 +96,7 @@ public sealed class GameContent
 
         var tabs = (TabsSettings)loaded["tabs"];
         tabs.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(DisplayName("tabs.json")));
+        ((SmeltersSettings)loaded["smelters"]).CheckAgainst((TubeSettings)loaded["tubes"], new SettingsCheck(DisplayName(SmeltersSettings.FileName)));
         return new GameContent(contentFolder, loaded);
     }
 
