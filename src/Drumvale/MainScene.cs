@@ -48,6 +48,7 @@ public sealed partial class MainScene
         ComposeServices();
         ComposeWorld();
         ComposeSpawning();
+        ComposeSmelters();
         ComposeScreenServices();
         ComposeInterface();
         ComposeBottomList();

@@ -1,4 +1,5 @@
 using Drumvale.Game;
+using Drumvale.Game.Pieces;
 using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Smelting;
@@ -11,19 +12,33 @@ public sealed class SmeltersUnlockSceneTests : IDisposable
     public void Dispose() => session.Dispose();
 
     [Fact]
-    public void After_the_unlock_the_line_keeps_earning_and_the_press_keeps_working()
+    public void At_the_unlock_the_pieces_in_the_mouth_go_in_the_camera_goes_to_the_hall_the_press_keeps_working_and_bars_sell()
     {
         var game = session.Build();
         session.Host.RunFor(20);
-        ForceUnlock(game);
-        var before = GameData.GetMoney(MoneyType.Money);
+        Assert.NotNull(game.Conveyor.DestructionZone);
+        Assert.True(session.Host.RunUntil(() => game.TubeController.PiecesInTrigger.Count > 0, 60), "no piece ever reached the mouth");
+        var waiting = game.TubeController.PiecesInTrigger.ToList();
+        var taken = new List<Piece>();
+        game.TubeController.PieceTaken += taken.Add;
+        var ledger = new SmeltingLineLedger(game, session.Host);
 
+        ForceUnlock(game);
+
+        Assert.Equal(waiting, taken);
+        Assert.Empty(game.TubeController.PiecesInTrigger);
+        Assert.Null(game.Conveyor.DestructionZone);
         var strokes = 0;
         game.PressManager.PressCrush += _ => strokes++;
-        session.Host.RunFor(60);
+        session.Host.RunFor(3);
+        Assert.Equal(game.SmeltersScreen.Position.X, game.Camera.Transform.Position.X, 2);
 
-        Assert.True(GameData.GetMoney(MoneyType.Money) > before, "nothing was earned in the minute after the unlock");
-        Assert.True(strokes > 0, "the press stopped after the unlock");
+        Assert.True(session.Host.RunUntil(() => ledger.BarsSold > 0, 90), "no bar was sold in the minute and a half after the unlock");
+        session.Host.RunFor(30);
+
+        Assert.True(strokes > 10, $"the press struck {strokes} times after the unlock");
+        Assert.True(ledger.BarsSold > 1);
+        Assert.Equal(0, ledger.Lost);
         Assert.True(game.Conveyor.RigidbodysOnConveyourCount < game.World.Belts[0].Conveyor.PiecesAmountAfterWhichAccelerate * 3, $"{game.Conveyor.RigidbodysOnConveyourCount} bodies stay counted on the belt");
     }
 

@@ -145,6 +145,9 @@ public sealed class Smelter : Component
     /// <summary>The value of the parts inside since the last melt started.</summary>
     public double CurrentCost => currentCost;
 
+    /// <summary>The value of the batch melting now; 0 when idle.</summary>
+    public double MeltingCost { get; private set; }
+
     public IReadOnlyList<int> AllowedPieceTypeIDs => allowedPieceTypeIDs;
 
     /// <summary>Seconds a part takes to fall from the release node into the mouth.</summary>
@@ -319,6 +322,7 @@ public sealed class Smelter : Component
 
         isMelting = true;
         var cost = currentCost;
+        MeltingCost = cost;
         currentCost = 0;
         piecesInSmelterAmount -= P;
         var multiplier = combinedMeltMultiplier!;
@@ -380,6 +384,7 @@ public sealed class Smelter : Component
 
         isMelting = false;
         timeToEndCurrentMelting = 0f;
+        MeltingCost = 0;
 
         CoroutineUtils.StopCoroutineIfRunning(this, ref glowLoop);
         sound?.Stop(SoundFadeTime, null);
