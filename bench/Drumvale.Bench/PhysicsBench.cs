@@ -37,8 +37,8 @@ public sealed class PhysicsBench : IBenchmark
 
     private static void RunInterleaved(int count, Vector3[][] shapes)
     {
-        Engine.Physics.Physics.Reset();
-        Engine.Timing.Time.Reset();
+        // No host here: a blank session gives the default physics settings and clocks.
+        Session.Begin();
         var scene = new Scene("Physics bench");
         Scene.Active = scene;
         StaticBox(new Vector3(0, -0.5f, 0), new Vector3(12, 1, 4));

@@ -22,12 +22,8 @@ public sealed partial class MainScene
 
     private void ComposeInterface()
     {
-        var canvasObject = new SceneObject("Interface Canvas");
-        InterfaceCanvas = canvasObject.AddComponent<Canvas>();
-        InterfaceCanvas.SortingOrder = 10;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = Screen.Aspect > 0.5625f ? 1f : 0f;
+        InterfaceCanvas = Canvas.Create("Interface Canvas", CanvasLayer.Interface);
+        var canvasObject = InterfaceCanvas.SceneObject;
 
         MoneyCounter = Counter(canvasObject.Transform, MoneyType.Money, CounterArt.Coin, new Vector2(0.5f, 1f), new Vector2(-60, -110), 460, animate: true);
         GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-190, -110), 300, animate: false);

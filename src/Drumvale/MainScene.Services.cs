@@ -38,8 +38,7 @@ public sealed partial class MainScene
 
         new SceneObject("Camera Scaler", Services.Transform).AddComponent<CameraScaler>(s => s.Configure(ScreenWidth, inheritX: true));
 
-        var touchCanvas = new SceneObject("Touch Canvas");
-        touchCanvas.AddComponent<Canvas>().SortingOrder = -100;
+        var touchCanvas = Canvas.Create("Touch Canvas", CanvasLayer.WorldBackground);
         var surface = new SceneObject("Touch Area", touchCanvas.Transform);
         RectTransform.Of(surface).Stretch();
         surface.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);

@@ -68,6 +68,9 @@ public sealed partial class MainScene
             boostmeter: null));
     }
 
+    /// <summary>The speed meter is made with the bonus interface, after the hall: the smelters hear it from then on.</summary>
+    private void ConnectSmeltersToBoostmeter() => SmeltersController.Boostmeter = Boostmeter;
+
     private CollisionEvent ComposeTubeMouth(TubeMouthSettings settings)
     {
         var screen = ScreenOf(settings.Screen);
@@ -151,7 +154,7 @@ public sealed partial class MainScene
         return obj.AddComponent<ReleaseTubeNode>(n => n.Configure(Content.Tubes, Content.Smelters, Content.Upgrades, PieceSpawner, PieceTemplates, text, icon, Content.Sounds, sound));
     }
 
-    private SpriteRenderer Fitting(SceneObject node, GameScreenController screen, Vector3 localPosition)
+    private static SpriteRenderer Fitting(SceneObject node, GameScreenController screen, Vector3 localPosition)
     {
         var obj = new SceneObject(node.Name + " Fitting", screen.Transform);
         obj.Transform.LocalPosition = localPosition;
@@ -235,7 +238,7 @@ public sealed partial class MainScene
         }
     }
 
-    private Bar ComposeBarTemplate()
+    private static Bar ComposeBarTemplate()
     {
         var template = SceneObject.CreateTemplate("Bar");
         template.Layer = Layer.DefaultPieces;

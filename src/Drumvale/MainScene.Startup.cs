@@ -18,13 +18,8 @@ public sealed partial class MainScene
 
     private void ComposeStartup()
     {
-        var canvasObject = new SceneObject("Preloader Canvas");
-        LogoCanvas = canvasObject.AddComponent<Canvas>();
-        LogoCanvas.SortingOrder = 1000;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = Screen.Aspect > 0.5625f ? 1f : 0f;
-        var logo = Preloader.CreateLogo(canvasObject.Transform);
+        LogoCanvas = Canvas.Create("Preloader Canvas", CanvasLayer.Logo);
+        var logo = Preloader.CreateLogo(LogoCanvas.Transform);
 
         Preloader = new SceneObject("Preloader", Services.Transform).AddComponent<Preloader>(p => p.Configure(logo, Content.Game, Content.AdParams, Content.Ads));
     }

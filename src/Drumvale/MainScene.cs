@@ -27,7 +27,6 @@ public sealed partial class MainScene
     public static MainScene Build(Scene scene, GameContent content)
     {
         Layer.RegisterProjectLayers();
-        GameData.ResetForNewSession();
         var previous = Scene.Active;
         Scene.Active = scene;
         try
@@ -52,6 +51,8 @@ public sealed partial class MainScene
         ComposeScreenServices();
         ComposeInterface();
         ComposeBottomList();
+        ComposeBonus();
+        ConnectSmeltersToBoostmeter();
         ComposeStartup();
     }
 }

@@ -1,4 +1,5 @@
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Windowing;
 
@@ -11,28 +12,19 @@ public sealed class WindowHostTests
     public void RunEndsAtItsFrameLimitThroughTheQuitPath()
     {
         var store = new SavingStore();
-        var previous = Preferences.Current;
-        Preferences.Use(store);
-        try
+        var journal = new List<string>();
+        using (var host = new WindowHost(new WindowOptions { Frames = 3, FixedFrameTime = 0.1, VSync = false }, new HostOptions { Store = store }))
         {
-            var journal = new List<string>();
-            using (var host = new WindowHost(new WindowOptions { Frames = 3, FixedFrameTime = 0.1, VSync = false }))
-            {
-                var probe = new SceneObject("probe").AddComponent<Probe>();
-                probe.Journal = journal;
-                host.Run();
-                Assert.Equal(3, host.FramesRun);
-                Assert.True(host.HasQuit);
-                Assert.Equal((540, 960), (Screen.Width, Screen.Height));
-            }
+            var probe = new SceneObject("probe").AddComponent<Probe>();
+            probe.Journal = journal;
+            host.Run();
+            Assert.Equal(3, host.FramesRun);
+            Assert.True(host.HasQuit);
+            Assert.Equal((540, 960), (Screen.Width, Screen.Height));
+        }
 
-            Assert.Equal(["update", "update", "update", "pause True", "quit", "disable", "destroy"], journal);
-            Assert.True(store.Saves >= 2, $"the store was saved {store.Saves} times");
-        }
-        finally
-        {
-            Preferences.Use(previous);
-        }
+        Assert.Equal(["update", "update", "update", "pause True", "quit", "disable", "destroy"], journal);
+        Assert.True(store.Saves >= 2, $"the store was saved {store.Saves} times");
     }
 
     private sealed class Probe : Component

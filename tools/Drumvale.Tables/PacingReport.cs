@@ -1,5 +1,5 @@
 using System.Globalization;
-using Drumvale.Engine.Storage;
+using Drumvale.Engine.Core;
 using Drumvale.Game;
 using Drumvale.Settings;
 using Drumvale.UI.ListItems;
@@ -17,8 +17,8 @@ public static class PacingReport
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(output);
-        Preferences.Use(new MemoryPreferencesStore());
-        GameData.ResetForNewSession();
+        // A blank session: an empty memory store and no cached balance.
+        Session.Begin();
         content.Upgrades.Initialize();
         content.SmelterUpgrades.Initialize();
         content.PressVariations.Initialize();

@@ -1,7 +1,13 @@
+using Drumvale.Engine.Core;
+
 namespace Drumvale.Engine.Audio;
 
-/// <summary>The sound device in use; none in headless runs, in tests and on machines without sound (the game is then silent).</summary>
+/// <summary>The session's sound device; none in headless runs, in tests and on machines without sound (the game is then silent).</summary>
 public static class Audio
 {
-    public static IAudioDevice? Device { get; set; }
+    public static IAudioDevice? Device
+    {
+        get => Session.Current.Get<AudioState>().Device;
+        set => Session.Current.Get<AudioState>().Device = value;
+    }
 }

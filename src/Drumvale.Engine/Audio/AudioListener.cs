@@ -1,14 +1,14 @@
+using Drumvale.Engine.Core;
+
 namespace Drumvale.Engine.Audio;
 
 /// <summary>The ears of the game: a global volume over every sound. Positional sounds are heard from the main camera.</summary>
 public static class AudioListener
 {
-    private static float volume = 1f;
-
     /// <summary>0 (silent) to 1 (full).</summary>
     public static float Volume
     {
-        get => volume;
-        set => volume = Math.Clamp(value, 0f, 1f);
+        get => Session.Current.Get<AudioState>().Volume;
+        set => Session.Current.Get<AudioState>().Volume = Math.Clamp(value, 0f, 1f);
     }
 }

@@ -5,16 +5,17 @@ public static class Layers
 {
     public const int Count = 32;
 
-    private static readonly string[] Names = CreateDefaults();
+    private static string[] Names => Session.Current.Layers.Names;
 
     public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] : string.Empty;
 
     /// <summary>The number of the layer of that name, or -1 when no layer has it.</summary>
     public static int NameToLayer(string name)
     {
+        var names = Names;
         for (var i = 0; i < Count; i++)
         {
-            if (Names[i].Length > 0 && string.Equals(Names[i], name, StringComparison.Ordinal))
+            if (names[i].Length > 0 && string.Equals(names[i], name, StringComparison.Ordinal))
             {
                 return i;
             }
@@ -28,17 +29,5 @@ public static class Layers
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
         Names[layer] = name;
-    }
-
-    private static string[] CreateDefaults()
-    {
-        var names = new string[Count];
-        Array.Fill(names, string.Empty);
-        names[0] = "Default";
-        names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
-        return names;
     }
 }

@@ -26,7 +26,11 @@ public sealed class Scene
     }
 
     /// <summary>The scene that new objects are created in.</summary>
-    public static Scene? Active { get; set; }
+    public static Scene? Active
+    {
+        get => Session.Current.ActiveScene;
+        set => Session.Current.ActiveScene = value;
+    }
 
     public string Name { get; }
 

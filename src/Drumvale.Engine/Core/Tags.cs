@@ -5,13 +5,11 @@ public static class Tags
 {
     public const string Untagged = "Untagged";
 
-    private static readonly HashSet<string> Known = new(StringComparer.Ordinal) { Untagged, "MainCamera", "Player", "Respawn", "Finish", "EditorOnly" };
-
-    public static bool Exists(string tag) => Known.Contains(tag);
+    public static bool Exists(string tag) => Session.Current.Tags.Known.Contains(tag);
 
     public static void Define(string tag)
     {
         ArgumentException.ThrowIfNullOrEmpty(tag);
-        Known.Add(tag);
+        Session.Current.Tags.Known.Add(tag);
     }
 }

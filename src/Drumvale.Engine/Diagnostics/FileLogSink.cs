@@ -1,3 +1,6 @@
+using System.Globalization;
+using Drumvale.Engine.Timing;
+
 namespace Drumvale.Engine.Diagnostics;
 
 /// <summary>Appends log lines to a file in the data folder; the previous run's log is kept as one backup.</summary>
@@ -23,7 +26,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.WriteLine($"{DateTime.Now:yyyy-MM-dd} {Log.Stamp()} {Log.Prefix(level)} {message}");
+            var now = WallClock.Now;
+            writer.WriteLine($"{now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)} {Log.Stamp(now)} {Log.Prefix(level)} {message}");
         }
     }
 

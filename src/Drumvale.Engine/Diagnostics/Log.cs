@@ -1,4 +1,5 @@
 using System.Globalization;
+using Drumvale.Engine.Timing;
 
 namespace Drumvale.Engine.Diagnostics;
 
@@ -60,5 +61,7 @@ public static class Log
         _ => "INFO ",
     };
 
-    internal static string Stamp() => DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+    internal static string Stamp() => Stamp(WallClock.Now);
+
+    internal static string Stamp(DateTime now) => now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
 }

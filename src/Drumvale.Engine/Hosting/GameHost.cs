@@ -6,7 +6,8 @@ using Drumvale.Engine.Timing;
 namespace Drumvale.Engine.Hosting;
 
 /// <summary>
-/// Owns the scene and the frame loop, and the application's pause, resume and quit path.
+/// Owns the session, the scene and the frame loop, and the application's pause, resume and quit path. Each host
+/// begins a new session, so a new host is a clean game; disposing it ends the session.
 /// The window, headless and test hosts differ only in where frame times come from.
 /// </summary>
 public class GameHost : IDisposable
@@ -16,17 +17,25 @@ public class GameHost : IDisposable
     public GameHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
-        Time.Reset();
+        Session = Session.Begin();
         Time.TimeScale = Options.TimeScale;
         RandomSource.Seed(Options.Seed);
         Clock = Options.Clock ?? TimeProvider.System;
         WallClock.Provider = Clock;
+        if (Options.Store != null)
+        {
+            Preferences.Use(Options.Store);
+        }
+
         Scene = new Scene();
         Scene.Active = Scene;
         Loop = new FrameLoop(Scene) { MaxFixedStepsPerFrame = Options.MaxFixedStepsPerFrame };
     }
 
     public HostOptions Options { get; }
+
+    /// <summary>The session this host began; it ends when the host is disposed.</summary>
+    public Session Session { get; }
 
     /// <summary>The wall clock this host installed.</summary>
     public TimeProvider Clock { get; }
@@ -91,6 +100,7 @@ public class GameHost : IDisposable
     public virtual void Dispose()
     {
         Quit();
+        Session.End();
         GC.SuppressFinalize(this);
     }
 }

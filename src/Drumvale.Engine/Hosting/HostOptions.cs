@@ -1,3 +1,5 @@
+using Drumvale.Engine.Storage;
+
 namespace Drumvale.Engine.Hosting;
 
 /// <summary>What a host is started with; the desktop program fills it from the command line.</summary>
@@ -14,4 +16,7 @@ public sealed record HostOptions
 
     /// <summary>The wall clock of the session; the system clock unless a test or a tool sets its own.</summary>
     public TimeProvider? Clock { get; init; }
+
+    /// <summary>The session's preferences store; a fresh memory store when none is given. The host does not dispose it.</summary>
+    public IPreferencesStore? Store { get; init; }
 }

@@ -11,14 +11,12 @@ namespace Drumvale.Engine.Hosting;
 public sealed class TestHost : GameHost
 {
     public TestHost(int seed = 1, double frameTime = 1.0 / 60.0, IPreferencesStore? store = null, ManualClock? clock = null)
-        : base(new HostOptions { Seed = seed, FrameTime = frameTime, MaxFixedStepsPerFrame = int.MaxValue, Clock = clock ?? new ManualClock() })
+        : base(new HostOptions { Seed = seed, FrameTime = frameTime, MaxFixedStepsPerFrame = int.MaxValue, Clock = clock ?? new ManualClock(), Store = store ?? new MemoryPreferencesStore() })
     {
-        Store = store ?? new MemoryPreferencesStore();
-        Preferences.Use(Store);
         Scene.RethrowExceptions = true;
     }
 
-    public IPreferencesStore Store { get; }
+    public IPreferencesStore Store => Options.Store!;
 
     /// <summary>The test's wall clock: it stands still unless the test sets or moves it.</summary>
     public ManualClock WallClock => (ManualClock)Clock;

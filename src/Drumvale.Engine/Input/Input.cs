@@ -1,56 +1,57 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 
 namespace Drumvale.Engine.Input;
 
 /// <summary>
-/// The frame's input: the mouse acts as the finger. Read once at the start of each frame from the current
+/// The frame's input: the mouse acts as the finger. Read once at the start of each frame from the session's
 /// source; with no source (headless), nothing is ever pressed.
 /// </summary>
 public static class Input
 {
-    private static readonly InputState current = new();
-    private static readonly InputState previous = new();
+    private static InputContext Context => Session.Current.Input;
 
-    public static IInputSource? Source { get; set; }
+    private static InputState Current => Context.Current;
+
+    private static InputState Previous => Context.Previous;
+
+    public static IInputSource? Source
+    {
+        get => Context.Source;
+        set => Context.Source = value;
+    }
 
     /// <summary>Pointer position in screen pixels from the bottom left.</summary>
-    public static Vector2 PointerPosition => current.PointerPosition;
+    public static Vector2 PointerPosition => Current.PointerPosition;
 
-    public static bool PointerHeld => current.PointerHeld;
+    public static bool PointerHeld => Current.PointerHeld;
 
-    public static bool PointerPressedThisFrame => current.PointerHeld && !previous.PointerHeld;
+    public static bool PointerPressedThisFrame => Current.PointerHeld && !Previous.PointerHeld;
 
-    public static bool PointerReleasedThisFrame => !current.PointerHeld && previous.PointerHeld;
+    public static bool PointerReleasedThisFrame => !Current.PointerHeld && Previous.PointerHeld;
 
     /// <summary>Pointer movement since the last frame, pixels.</summary>
-    public static Vector2 PointerDelta => current.PointerPosition - previous.PointerPosition;
+    public static Vector2 PointerDelta => Current.PointerPosition - Previous.PointerPosition;
 
-    public static Vector2 ScrollDelta => current.Scroll;
+    public static Vector2 ScrollDelta => Current.Scroll;
 
-    public static bool GetKey(Key key) => current.IsKeyHeld(key);
+    public static bool GetKey(Key key) => Current.IsKeyHeld(key);
 
-    public static bool GetKeyDown(Key key) => current.IsKeyHeld(key) && !previous.IsKeyHeld(key);
-
-    /// <summary>Forgets the source and all state (a fresh host).</summary>
-    public static void Reset()
-    {
-        Source = null;
-        new InputState().CopyTo(current);
-        new InputState().CopyTo(previous);
-    }
+    public static bool GetKeyDown(Key key) => Current.IsKeyHeld(key) && !Previous.IsKeyHeld(key);
 
     /// <summary>Reads the next frame's input (called by the input system at the start of the frame).</summary>
     internal static void Update()
     {
-        current.CopyTo(previous);
-        if (Source != null)
+        var context = Context;
+        context.Current.CopyTo(context.Previous);
+        if (context.Source != null)
         {
-            Source.Poll(current);
+            context.Source.Poll(context.Current);
         }
         else
         {
-            current.Scroll = Vector2.Zero;
-            current.PointerHeld = false;
+            context.Current.Scroll = Vector2.Zero;
+            context.Current.PointerHeld = false;
         }
     }
 }

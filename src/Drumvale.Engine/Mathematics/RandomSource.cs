@@ -1,35 +1,25 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 
 namespace Drumvale.Engine.Mathematics;
 
 /// <summary>
-/// The game's one random source (xoshiro128**), seeded by the host so that a headless run repeats exactly.
+/// The game's one random source (xoshiro128**), seeded by the host so that a headless run repeats exactly; its
+/// state belongs to the session.
 /// Main thread only.
 /// </summary>
 public static class RandomSource
 {
-    private static uint s0, s1, s2, s3;
+    private static RandomState State => Session.Current.Random;
 
-    static RandomSource()
-    {
-        Seed(Environment.TickCount);
-    }
+    public static int CurrentSeed => State.CurrentSeed;
 
-    public static int CurrentSeed { get; private set; }
-
-    public static void Seed(int seed)
-    {
-        CurrentSeed = seed;
-        // SplitMix32 spreads the seed over the four words of state.
-        var x = (uint)seed;
-        s0 = SplitMix(ref x);
-        s1 = SplitMix(ref x);
-        s2 = SplitMix(ref x);
-        s3 = SplitMix(ref x);
-    }
+    public static void Seed(int seed) => State.Seed(seed);
 
     public static uint NextUInt()
     {
+        var state = State;
+        uint s0 = state.S0, s1 = state.S1, s2 = state.S2, s3 = state.S3;
         var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
         var t = s1 << 9;
         s2 ^= s0;
@@ -38,6 +28,10 @@ public static class RandomSource
         s0 ^= s3;
         s2 ^= t;
         s3 = BitOperations.RotateLeft(s3, 11);
+        state.S0 = s0;
+        state.S1 = s1;
+        state.S2 = s2;
+        state.S3 = s3;
         return result;
     }
 
@@ -90,14 +84,5 @@ public static class RandomSource
                 }
             }
         }
-    }
-
-    private static uint SplitMix(ref uint x)
-    {
-        x += 0x9E3779B9;
-        var z = x;
-        z = (z ^ (z >> 16)) * 0x85EBCA6B;
-        z = (z ^ (z >> 13)) * 0xC2B2AE35;
-        return z ^ (z >> 16);
     }
 }

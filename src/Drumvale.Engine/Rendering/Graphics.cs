@@ -1,7 +1,13 @@
+using Drumvale.Engine.Core;
+
 namespace Drumvale.Engine.Rendering;
 
-/// <summary>The drawing device in use: the window's, or none (headless runs and tests draw nothing).</summary>
+/// <summary>The session's drawing device: the window's, or none (headless runs and tests draw nothing).</summary>
 public static class Graphics
 {
-    public static IGraphicsDevice? Device { get; set; }
+    public static IGraphicsDevice? Device
+    {
+        get => Session.Current.Get<GraphicsState>().Device;
+        set => Session.Current.Get<GraphicsState>().Device = value;
+    }
 }

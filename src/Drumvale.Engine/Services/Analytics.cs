@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 
 namespace Drumvale.Engine.Services;
@@ -13,9 +14,11 @@ namespace Drumvale.Engine.Services;
 public static class Analytics
 {
     private static readonly object Gate = new();
-    private static readonly List<AnalyticsEvent> Recent = [];
     private static StreamWriter? writer;
     private static bool writeFailed;
+
+    // The event log file is the process's; the events kept for inspection are the session's.
+    private static List<AnalyticsEvent> Recent => Session.Current.Get<AnalyticsState>().Recent;
 
     /// <summary>How many events are kept in memory for inspection.</summary>
     public const int RecentCapacity = 1000;

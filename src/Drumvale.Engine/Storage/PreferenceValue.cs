@@ -13,7 +13,7 @@ internal enum PreferenceType : byte
 /// <summary>One stored value with its type. A float is kept as its 32 bits, so it round-trips exactly.</summary>
 internal readonly struct PreferenceValue
 {
-    public static readonly PreferenceValue Deleted = default;
+    public static readonly PreferenceValue Deleted;
 
     private PreferenceValue(PreferenceType type, int bits, string? text)
     {

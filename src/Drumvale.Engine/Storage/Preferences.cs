@@ -1,16 +1,16 @@
+using Drumvale.Engine.Core;
+
 namespace Drumvale.Engine.Storage;
 
 /// <summary>
 /// The game's persisted state, as static calls on the current <see cref="IPreferencesStore"/>.
-/// The host opens a <see cref="SqlitePreferencesStore"/> and passes it to <see cref="Use"/>; until then
-/// (and in code that runs without a host) a fresh <see cref="MemoryPreferencesStore"/> is used.
+/// The host installs the store it was given in its session; until then (and in code that runs without a host) each
+/// session starts with a fresh <see cref="MemoryPreferencesStore"/>.
 /// </summary>
 public static class Preferences
 {
-    private static IPreferencesStore current = new MemoryPreferencesStore();
-
-    /// <summary>The store the static calls go to.</summary>
-    public static IPreferencesStore Current => Volatile.Read(ref current);
+    /// <summary>The store the static calls go to: the session's.</summary>
+    public static IPreferencesStore Current => Session.Current.Preferences;
 
     /// <summary>The keys of the current store, a snapshot (for debugging).</summary>
     public static IEnumerable<string> Keys => Current.Keys;
@@ -19,7 +19,7 @@ public static class Preferences
     public static void Use(IPreferencesStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        Volatile.Write(ref current, store);
+        Session.Current.Preferences = store;
     }
 
     public static void SetInt(string key, int value) => Current.SetInt(key, value);

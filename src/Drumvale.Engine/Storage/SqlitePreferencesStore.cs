@@ -115,7 +115,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
     /// </summary>
     /// <exception cref="StoreUnavailableException">The folder cannot be created or written, or the file cannot be opened.</exception>
     public static SqlitePreferencesStore Open(string dataFolder, string fileName = DefaultFileName) =>
-        Open(dataFolder, fileName, static () => DateTime.Now);
+        Open(dataFolder, fileName, static () => Timing.WallClock.Now);
 
     /// <summary>As <see cref="Open(string, string)"/>, with the clock that names a corrupt file moved aside.</summary>
     internal static SqlitePreferencesStore Open(string dataFolder, string fileName, Func<DateTime> clock)

@@ -14,8 +14,22 @@ public sealed class FrameLoop(Scene scene)
 
     public Scene Scene { get; } = scene;
 
-    /// <summary>Most physics steps in one frame before the game slows down instead of catching up.</summary>
-    public int MaxFixedStepsPerFrame { get; set; } = 5;
+    private int maxFixedStepsPerFrame = 5;
+
+    /// <summary>
+    /// Most physics steps in one frame. Beyond it the game slows down instead of catching up: the time the cap drops
+    /// is taken off the frame's game time too, so physics, routines and timers stay in step.
+    /// </summary>
+    public int MaxFixedStepsPerFrame
+    {
+        get => maxFixedStepsPerFrame;
+        set
+        {
+            // With no step at all game time could never move on.
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            maxFixedStepsPerFrame = value;
+        }
+    }
 
     /// <summary>Whether the drawing stage runs (off for headless runs and tests).</summary>
     public bool DrawingEnabled { get; set; }
@@ -30,24 +44,31 @@ public sealed class FrameLoop(Scene scene)
             return;
         }
 
-        Time.BeginFrame(Math.Max(0, realDeltaSeconds));
-        Scene.RunSystems(static s => s.BeginFrame());
-        Scene.RunStarts();
-
-        accumulator += Time.FrameDeltaTime;
+        var realDelta = Math.Max(0, realDeltaSeconds);
+        var scaled = realDelta * Time.TimeScale;
+        accumulator += scaled;
         var step = Time.FixedDeltaTime;
         var steps = 0;
         // The small tolerance keeps a frame time that is an exact multiple of the step from losing a step to rounding.
-        while (accumulator >= step - 1e-7)
+        while (accumulator >= step - 1e-7 && steps < MaxFixedStepsPerFrame)
         {
-            if (steps == MaxFixedStepsPerFrame)
-            {
-                accumulator = 0;
-                break;
-            }
-
             accumulator -= step;
             steps++;
+        }
+
+        var dropped = 0.0;
+        if (accumulator >= step - 1e-7)
+        {
+            dropped = accumulator;
+            accumulator = 0;
+        }
+
+        Time.BeginFrame(realDelta, scaled - dropped);
+        Scene.RunSystems(static s => s.BeginFrame());
+        Scene.RunStarts();
+
+        for (var i = 0; i < steps; i++)
+        {
             RunFixedStep(step);
         }
 
@@ -71,7 +92,7 @@ public sealed class FrameLoop(Scene scene)
     private void RunFixedStep(float step)
     {
         Time.InFixedStep = true;
-        Time.AdvanceFixed();
+        Time.AdvanceFixed(step);
         Scene.RunFixedUpdates();
         Scene.RunFixedStepSystems(step);
         Scene.Routines.ResumeFixedStep();

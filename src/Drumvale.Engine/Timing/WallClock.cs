@@ -1,25 +1,25 @@
+using Drumvale.Engine.Core;
+
 namespace Drumvale.Engine.Timing;
 
 /// <summary>
 /// The date and time of day as the game sees them. Every rule that reads "now" (offline time, cooldowns, daily
 /// allowances, reminders, file stamps) reads it here, so a test or the headless host can set the clock, move it on
-/// and set it back. The host installs the provider; outside a host it is the system clock.
+/// and set it back. The host installs the provider in its session; outside a host it is the system clock.
 /// </summary>
 public static class WallClock
 {
-    private static TimeProvider provider = TimeProvider.System;
-
     public static TimeProvider Provider
     {
-        get => provider;
-        set => provider = value ?? TimeProvider.System;
+        get => Session.Current.Clock;
+        set => Session.Current.Clock = value ?? TimeProvider.System;
     }
 
     /// <summary>The current instant in UTC.</summary>
-    public static DateTimeOffset UtcNow => provider.GetUtcNow();
+    public static DateTimeOffset UtcNow => Provider.GetUtcNow();
 
     /// <summary>The current local date and time, in the provider's time zone.</summary>
-    public static DateTime Now => provider.GetLocalNow().DateTime;
+    public static DateTime Now => Provider.GetLocalNow().DateTime;
 
-    public static TimeZoneInfo LocalTimeZone => provider.LocalTimeZone;
+    public static TimeZoneInfo LocalTimeZone => Provider.LocalTimeZone;
 }

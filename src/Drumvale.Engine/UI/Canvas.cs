@@ -13,9 +13,12 @@ public sealed class Canvas : Component
 {
     private float scaleFactor = 1f;
 
+    /// <summary>The reference resolution the game's interface is designed for (portrait 1080×1920).</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
+
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
-    /// <summary>Canvases with a higher order are drawn later, over the others.</summary>
+    /// <summary>Canvases with a higher order are drawn later, over the others (see <see cref="CanvasLayer"/>).</summary>
     public int SortingOrder { get; set; }
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -36,6 +39,23 @@ public sealed class Canvas : Component
     public Vector2 Size => RectTransform.Size;
 
     internal int RegistrationIndex { get; set; }
+
+    /// <summary>
+    /// A new screen-space canvas at the scene's root on <paramref name="layer"/>, with a scaler against
+    /// <paramref name="referenceResolution"/> (the default reference when omitted) that matches the width on
+    /// screens narrower than the reference and the height on wider ones, following window resizes.
+    /// </summary>
+    public static Canvas Create(string name, CanvasLayer layer, Vector2? referenceResolution = null)
+    {
+        var obj = new SceneObject(name);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortingOrder = (int)layer;
+        var scaler = obj.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = referenceResolution ?? DefaultReferenceResolution;
+        scaler.MatchByAspect = true;
+        scaler.Apply();
+        return canvas;
+    }
 
     /// <summary>Places the canvas on the screen: centred, the screen's size in canvas units.</summary>
     internal void FitToScreen()

@@ -17,6 +17,13 @@ public sealed class CanvasScaler : Component
     /// <summary>0 matches the width, 1 the height.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// When set, the match is chosen from the screen each time instead of <see cref="MatchWidthOrHeight"/>: the
+    /// width on screens narrower than the reference, the height on wider ones, so nothing designed for the
+    /// reference falls off the screen.
+    /// </summary>
+    public bool MatchByAspect { get; set; }
+
     public float ScaleFactor { get; set; } = 1f;
 
     /// <summary>Sprite pixels per canvas unit for sprites drawn at native size.</summary>
@@ -32,7 +39,9 @@ public sealed class CanvasScaler : Component
 
         var logWidth = MathF.Log2(screenWidth / ReferenceResolution.X);
         var logHeight = MathF.Log2(screenHeight / ReferenceResolution.Y);
-        var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        var match = MatchByAspect
+            ? (screenWidth * ReferenceResolution.Y > ReferenceResolution.X * screenHeight ? 1f : 0f)
+            : Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 

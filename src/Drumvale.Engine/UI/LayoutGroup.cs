@@ -5,7 +5,8 @@ namespace Drumvale.Engine.UI;
 
 /// <summary>
 /// Places the active children of its element one after another along an axis, with padding, spacing and an
-/// alignment; optionally it also sizes them (to their preferred sizes, or stretched to fill).
+/// alignment; optionally it also sizes them (to their preferred sizes, or stretched to fill). Children with a
+/// flexible size share the space left over along the axis by their weights, and fill the other axis.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
@@ -98,8 +99,25 @@ public abstract class LayoutGroup : Component
             totalMain += sizes[i] + (i > 0 ? Spacing : 0);
         }
 
+        var controlMain = main == 0 ? ChildControlWidth : ChildControlHeight;
+        var flexibleTotal = 0f;
+        for (var i = 0; i < children.Count && controlMain; i++)
+        {
+            flexibleTotal += Flexible(children[i], main);
+        }
+
         var expandMain = main == 0 ? ChildForceExpandWidth && ChildControlWidth : ChildForceExpandHeight && ChildControlHeight;
-        if (expandMain && children.Count > 0 && totalMain < availableMain)
+        if (flexibleTotal > 0f && totalMain < availableMain)
+        {
+            var extra = availableMain - totalMain;
+            for (var i = 0; i < children.Count; i++)
+            {
+                sizes[i] += extra * Flexible(children[i], main) / flexibleTotal;
+            }
+
+            totalMain = availableMain;
+        }
+        else if (expandMain && children.Count > 0 && totalMain < availableMain)
         {
             var extra = (availableMain - totalMain) / children.Count;
             for (var i = 0; i < children.Count; i++)
@@ -121,12 +139,20 @@ public abstract class LayoutGroup : Component
             var child = children[i];
             var controlCross = cross == 0 ? ChildControlWidth : ChildControlHeight;
             var expandCross = cross == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
-            var crossSize = controlCross && expandCross ? availableCross : ChildSize(child, cross, availableCross);
+            var fillCross = controlCross && (expandCross || Flexible(child, cross) > 0f);
+            var crossSize = fillCross ? availableCross : ChildSize(child, cross, availableCross);
             var crossPosition = (cross == 0 ? Padding.Left : Padding.Top) + (availableCross - crossSize) * crossAlign;
             Place(child, main, position, sizes[i]);
             Place(child, cross, crossPosition, crossSize);
             position += sizes[i] + Spacing;
         }
+    }
+
+    /// <summary>A child's share of the space left over along an axis (0: none).</summary>
+    private static float Flexible(RectTransform child, int axis)
+    {
+        var element = child.GetComponent<LayoutElement>();
+        return MathF.Max(0f, axis == 0 ? element?.FlexibleWidth ?? 0f : element?.FlexibleHeight ?? 0f);
     }
 
     private float ChildSize(RectTransform child, int axis, float available)

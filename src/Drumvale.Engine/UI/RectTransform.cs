@@ -147,6 +147,44 @@ public sealed class RectTransform : Component
         Apply();
     }
 
+    /// <summary>
+    /// Hangs the element on a preset anchor with the pivot at the same point: <paramref name="size"/> is its size
+    /// (along a stretched axis, what it adds to the parent's span: 0 fills it, negative insets it) and
+    /// <paramref name="offset"/> moves it from that point.
+    /// </summary>
+    public void Place(AnchorPreset preset, Vector2 size, Vector2 offset = default)
+    {
+        var (min, max, presetPivot) = Anchors(preset);
+        Set(min, max, presetPivot, size, offset);
+    }
+
+    /// <summary>The anchors and pivot of a preset.</summary>
+    public static (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot) Anchors(AnchorPreset preset)
+    {
+        if (preset is < AnchorPreset.TopLeft or > AnchorPreset.StretchAll)
+        {
+            throw new ArgumentOutOfRangeException(nameof(preset), preset, null);
+        }
+
+        if (preset <= AnchorPreset.BottomRight)
+        {
+            var index = (int)preset;
+            var point = new Vector2(index % 3 * 0.5f, 1f - index / 3 * 0.5f);
+            return (point, point, point);
+        }
+
+        return preset switch
+        {
+            AnchorPreset.StretchTop => (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f)),
+            AnchorPreset.StretchMiddle => (new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f)),
+            AnchorPreset.StretchBottom => (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f)),
+            AnchorPreset.StretchLeft => (Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f)),
+            AnchorPreset.StretchCenter => (new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f)),
+            AnchorPreset.StretchRight => (new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f)),
+            _ => (Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f)),
+        };
+    }
+
     /// <summary>Fills the parent, inset by the given margins (left, bottom, right, top).</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0) =>
         Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-(left + right), -(bottom + top)), new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f));

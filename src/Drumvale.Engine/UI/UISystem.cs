@@ -29,7 +29,7 @@ public sealed class UISystem : SceneSystem
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>The pointer as the handlers last saw it.</summary>
-    public PointerEventData Pointer => pointer;
+    public PointerEventData LastPointer => pointer;
 
     public static UISystem Of(Scene scene)
     {
@@ -210,17 +210,7 @@ public sealed class UISystem : SceneSystem
             }
         }
 
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is RectMask2D { IsActiveAndEnabled: true } mask)
-            {
-                var r = mask.GetComponent<RectTransform>()?.WorldRect;
-                if (r != null)
-                {
-                    clip = clip == null ? r : clip.Value.Intersect(r.Value);
-                }
-            }
-        }
+        clip = NarrowClip(components, clip);
 
         for (var i = 0; i < node.ChildCount; i++)
         {
@@ -254,6 +244,21 @@ public sealed class UISystem : SceneSystem
             }
         }
 
+        clip = NarrowClip(components, clip);
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.SceneObject.ActiveSelf)
+            {
+                CollectHits(child, clip, blocks);
+            }
+        }
+    }
+
+    /// <summary>The clip of an element's children: its own masks cut into the clip it is drawn or hit under.</summary>
+    private static Rect? NarrowClip(IReadOnlyList<Component> components, Rect? clip)
+    {
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is RectMask2D { IsActiveAndEnabled: true } mask)
@@ -266,14 +271,7 @@ public sealed class UISystem : SceneSystem
             }
         }
 
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            var child = node.GetChild(i);
-            if (child.SceneObject.ActiveSelf)
-            {
-                CollectHits(child, clip, blocks);
-            }
-        }
+        return clip;
     }
 
     private SceneObject? PickObject(Vector2 position, out bool world)

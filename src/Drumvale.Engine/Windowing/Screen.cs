@@ -1,3 +1,4 @@
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Rendering;
 
 namespace Drumvale.Engine.Windowing;
@@ -11,43 +12,49 @@ public static class Screen
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    private static Rect? safeArea;
+    private static ScreenState State => Session.Current.Screen;
 
-    public static int Width { get; private set; } = DefaultWidth;
+    public static int Width => State.Width;
 
-    public static int Height { get; private set; } = DefaultHeight;
+    public static int Height => State.Height;
 
     /// <summary>Width ÷ height.</summary>
-    public static float Aspect => Height == 0 ? 1f : (float)Width / Height;
+    public static float Aspect
+    {
+        get
+        {
+            var state = State;
+            return state.Height == 0 ? 1f : (float)state.Width / state.Height;
+        }
+    }
 
     /// <summary>The part of the screen free of notches and rounded corners, pixels from the bottom left; the whole screen on a desktop.</summary>
     public static Rect SafeArea
     {
-        get => safeArea ?? new Rect(0, 0, Width, Height);
-        set => safeArea = value;
+        get
+        {
+            var state = State;
+            return state.SafeArea ?? new Rect(0, 0, state.Width, state.Height);
+        }
+
+        set => State.SafeArea = value;
     }
 
     /// <summary>Bumped whenever the size changes, so layouts know to refresh.</summary>
-    public static int Version { get; private set; }
+    public static int Version => State.Version;
 
     public static void SetSize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (width == Width && height == Height)
+        var state = State;
+        if (width == state.Width && height == state.Height)
         {
             return;
         }
 
-        Width = width;
-        Height = height;
-        Version++;
-    }
-
-    /// <summary>Back to the portrait default with no safe-area inset (a fresh test).</summary>
-    public static void Reset()
-    {
-        SetSize(DefaultWidth, DefaultHeight);
-        safeArea = null;
+        state.Width = width;
+        state.Height = height;
+        state.Version++;
     }
 }

@@ -22,7 +22,17 @@ public sealed class WindowHost : GameHost
         : base(options)
     {
         this.windowOptions = windowOptions;
-        window = new RaylibWindow(windowOptions);
+        try
+        {
+            window = new RaylibWindow(windowOptions);
+        }
+        catch
+        {
+            // The base host already installed its scene and clocks; a failed window must not leave them behind.
+            base.Dispose();
+            throw;
+        }
+
         Screen.SetSize(window.Width, window.Height);
         Graphics.Device = window.Device;
         Input.Input.Source = window.InputSource;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Storage;
 
 namespace Drumvale.Game;
@@ -7,24 +8,33 @@ namespace Drumvale.Game;
 /// <summary>
 /// The player's persistent progress: the two balances, the level and its experience, and the bought level of
 /// every upgrade. Everything is written to the store at once; only the balances are also kept in memory.
-/// Money changes only through here, and everybody learns of changes through the three events.
+/// Money changes only through here, and everybody learns of changes through the three events. The cache and the
+/// subscribers belong to the session, so a new host starts with none.
 /// </summary>
 public static class GameData
 {
     private const string CurrentLevelKey = "CurrentLevel";
     private const string CurrentLevelXpKey = "CurrentLevelXp";
 
-    private static double money;
-    private static double moneyGem;
-    private static bool isInitialized;
-
     /// <summary>New balance and its currency; raised on every set, also when nothing changed.</summary>
-    public static event Action<double, MoneyType>? MoneyChange;
+    public static event Action<double, MoneyType>? MoneyChange
+    {
+        add => State.MoneyChange += value;
+        remove => State.MoneyChange -= value;
+    }
 
     /// <summary>Money earned at a place (world or screen position), to be flown to its counter and credited there.</summary>
-    public static event Action<Vector3, bool, double, float, MoneyType>? MoneyChangeWithAnimation;
+    public static event Action<Vector3, bool, double, float, MoneyType>? MoneyChangeWithAnimation
+    {
+        add => State.MoneyChangeWithAnimation += value;
+        remove => State.MoneyChangeWithAnimation -= value;
+    }
 
-    public static event Action<int>? LevelChange;
+    public static event Action<int>? LevelChange
+    {
+        add => State.LevelChange += value;
+        remove => State.LevelChange -= value;
+    }
 
     public static double CurrentLevelXp
     {
@@ -38,17 +48,17 @@ public static class GameData
         private set
         {
             Preferences.SetInt(CurrentLevelKey, value);
-            LevelChange?.Invoke(value);
+            State.LevelChange?.Invoke(value);
         }
     }
 
     public static double GetMoney(MoneyType moneyType)
     {
-        EnsureInitialized();
+        var state = EnsureInitialized();
         return moneyType switch
         {
-            MoneyType.Money => money,
-            MoneyType.Gem => moneyGem,
+            MoneyType.Money => state.Money,
+            MoneyType.Gem => state.MoneyGem,
             _ => throw new ArgumentOutOfRangeException(nameof(moneyType), moneyType, null),
         };
     }
@@ -62,16 +72,17 @@ public static class GameData
         }
 
         SetDouble(moneyType.ToString(), value);
+        var state = State;
         if (moneyType == MoneyType.Money)
         {
-            money = value;
+            state.Money = value;
         }
         else
         {
-            moneyGem = value;
+            state.MoneyGem = value;
         }
 
-        MoneyChange?.Invoke(value, moneyType);
+        state.MoneyChange?.Invoke(value, moneyType);
     }
 
     /// <summary>Adds to a balance; a negative value spends.</summary>
@@ -80,7 +91,7 @@ public static class GameData
 
     /// <summary>Announces money earned at <paramref name="position"/>; no balance changes until the counter credits it.</summary>
     public static void IncreaseMoney(double value, MoneyType moneyType, Vector3 position, float scale, bool worldPos) =>
-        MoneyChangeWithAnimation?.Invoke(position, worldPos, value, scale, moneyType);
+        State.MoneyChangeWithAnimation?.Invoke(position, worldPos, value, scale, moneyType);
 
     public static void IncreaseLevel()
     {
@@ -127,26 +138,18 @@ public static class GameData
         return result;
     }
 
-    /// <summary>Forgets the cached balances and every subscriber (a new game host, or a test).</summary>
-    public static void ResetForNewSession()
-    {
-        isInitialized = false;
-        money = 0;
-        moneyGem = 0;
-        MoneyChange = null;
-        MoneyChangeWithAnimation = null;
-        LevelChange = null;
-    }
+    private static GameDataState State => Session.Current.Get<GameDataState>();
 
-    private static void EnsureInitialized()
+    private static GameDataState EnsureInitialized()
     {
-        if (isInitialized)
+        var state = State;
+        if (!state.IsInitialized)
         {
-            return;
+            state.IsInitialized = true;
+            state.Money = GetDouble(MoneyType.Money.ToString(), 0);
+            state.MoneyGem = GetDouble(MoneyType.Gem.ToString(), 0);
         }
 
-        isInitialized = true;
-        money = GetDouble(MoneyType.Money.ToString(), 0);
-        moneyGem = GetDouble(MoneyType.Gem.ToString(), 0);
+        return state;
     }
 }

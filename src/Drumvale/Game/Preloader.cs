@@ -19,7 +19,7 @@ namespace Drumvale.Game;
 /// analytics, the banner. <see cref="LogoHided"/> tells the parts that wait for the logo that play begins.
 /// It also follows the application into the background and back.
 /// </summary>
-public sealed class Preloader : Component
+public sealed class Preloader : Component, IDisposable
 {
     private const string FirstLaunchKey = "IsFirstApplicationLaunch";
 
@@ -31,7 +31,11 @@ public sealed class Preloader : Component
     private bool wasBannerClicked;
 
     /// <summary>Raised once, when the logo has faded out; later subscribers are never called.</summary>
-    public static event Action? LogoHided;
+    public static event Action? LogoHided
+    {
+        add => Session.Current.Get<PreloaderState>().LogoHided += value;
+        remove => Session.Current.Get<PreloaderState>().LogoHided -= value;
+    }
 
     /// <summary>True from installation until the start-up component is disabled for the first time.</summary>
     public static bool IsFirstApplicationLaunch
@@ -142,7 +146,10 @@ public sealed class Preloader : Component
 
     protected override void OnDisable() => IsFirstApplicationLaunch = false;
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Dispose();
+
+    /// <summary>Releases the ad platform the preloader built; destroying the component does it.</summary>
+    public void Dispose()
     {
         if (platform != null)
         {
@@ -162,8 +169,9 @@ public sealed class Preloader : Component
 
     private static void LogoHidden()
     {
-        var subscribers = LogoHided;
-        LogoHided = null;
+        var state = Session.Current.Get<PreloaderState>();
+        var subscribers = state.LogoHided;
+        state.LogoHided = null;
         subscribers?.Invoke();
     }
 

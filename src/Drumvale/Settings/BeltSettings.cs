@@ -9,9 +9,11 @@ public sealed class BeltSettings
     public WorldScreen Screen { get; init; } = WorldScreen.Main;
 
     /// <summary>Height of the belt's centre over the centre of its screen (negative: below it).</summary>
+    [Finite]
     public float CentreY { get; init; }
 
     /// <summary>From the bottom of the band to the top of its surface.</summary>
+    [Positive]
     public float Height { get; init; } = 0.7f;
 
     public ConveyorSettings Conveyor { get; init; } = new();

@@ -8,9 +8,11 @@ public sealed class BgFlashSettings
     public Color FlashColor { get; init; } = Color.White;
 
     /// <summary>Seconds to reach the flash colour.</summary>
+    [NonNegative]
     public float FlashAppearTime { get; init; } = 0.05f;
 
     /// <summary>Seconds to fade back.</summary>
+    [NonNegative]
     public float FlashDisappearTime { get; init; } = 0.2f;
 
     public void Validate(SettingsCheck check, string path)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 using Drumvale.Engine.Storage;
+using Drumvale.Engine.Timing;
 using Drumvale.UI.Boosters;
 using Drumvale.UI.ListItems;
 
@@ -24,15 +25,12 @@ public sealed class BoostersSettings : Tab, IValidatedSettings
     public event Action<BoosterType, float, float, bool>? ChangeBoosterTypeMutiplier;
 
     /// <summary>Rewarded boosters allowed per day.</summary>
+    [NonNegative]
     public int RewardedVideoPerDayAmount { get; init; }
 
     public IReadOnlyList<BoosterListItemRewarded> BoostersRewarded { get; init; } = [];
 
     public IReadOnlyList<BoosterListItemMoney> BoostersMoney { get; init; } = [];
-
-    /// <summary>The local clock the daily allowance is measured on.</summary>
-    [JsonIgnore]
-    public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
 
     /// <summary>Whether this is the application's first launch; the start-up sequence may supply its own answer.</summary>
     [JsonIgnore]
@@ -91,7 +89,7 @@ public sealed class BoostersSettings : Tab, IValidatedSettings
     // Checked once per start only: a session that runs past the day boundary keeps its allowance until the next start.
     private void ResetAllowanceWhenDue()
     {
-        var now = LocalNow();
+        var now = WallClock.Now;
         var stored = Preferences.GetString(LastResetKey, string.Empty);
 
         // A missing or unreadable reset time counts as "never reset": read as "now" it would never come due.

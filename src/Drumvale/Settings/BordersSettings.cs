@@ -6,9 +6,11 @@ namespace Drumvale.Settings;
 public sealed class BordersSettings
 {
     /// <summary>Thickness of a border.</summary>
+    [Positive]
     public float ColliderDefaultWidth { get; init; } = 1f;
 
     /// <summary>How far the borders reach above the screen.</summary>
+    [NonNegative]
     public float BordersOffScreenHeight { get; init; }
 
     public bool IsRightBorderPassableByPiecesOnConveyor { get; init; }

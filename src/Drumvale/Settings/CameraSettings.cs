@@ -8,15 +8,19 @@ public sealed class CameraSettings : IValidatedSettings
     public const string FileName = "settings/camera.json";
 
     /// <summary>World units the camera moves per pixel of drag speed, per frame.</summary>
+    [Positive]
     public float Sensitivity { get; init; } = 0.01f;
 
     /// <summary>Pixels per frame: below this coasting speed the camera settles on a screen.</summary>
+    [NonNegative]
     public float MinSpeedSnapThreshold { get; init; } = 5f;
 
     /// <summary>Pixels per frame lost per second of coasting.</summary>
+    [Positive]
     public float SpeedDecreaseRate { get; init; } = 60f;
 
     /// <summary>Seconds a snap or forced move takes.</summary>
+    [NonNegative]
     public float SnapToScreenTime { get; init; } = 0.3f;
 
     public AnimationCurve SnapToScreenCurve { get; init; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);

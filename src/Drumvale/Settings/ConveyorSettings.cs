@@ -7,22 +7,29 @@ namespace Drumvale.Settings;
 public sealed class ConveyorSettings
 {
     /// <summary>Units per second.</summary>
+    [NonNegative]
     public float DefaultSpeed { get; init; } = 1f;
 
+    [NonNegative]
     public float MaxSpeed { get; init; } = 1f;
 
     /// <summary>With more bodies than this on it, the belt speeds up.</summary>
+    [NonNegative]
     public int PiecesAmountAfterWhichAccelerate { get; init; }
 
     /// <summary>Units per second squared.</summary>
+    [NonNegative]
     public float AccelerationSpeed { get; init; }
 
+    [NonNegative]
     public float SlowingDownSpeed { get; init; }
 
     /// <summary>How far right of the screen edge the selling volume begins.</summary>
+    [NonNegative]
     public float DestructionZoneOffsetFromScreenEdge { get; init; } = 1f;
 
     /// <summary>Extra belt length to the left, under the border.</summary>
+    [NonNegative]
     public float LeftOffset { get; init; }
 
     /// <summary>The belt of the smelters screen, which carries the bars and always sells.</summary>

@@ -8,6 +8,9 @@ public sealed class GameContent
 {
     public const string SettingsFolderName = "settings";
 
+    /// <summary>Environment variable naming a content folder to play instead of the shipped one (a designer's copy).</summary>
+    public const string ContentFolderVariable = "DRUMVALE_CONTENT";
+
     private static readonly (string Name, Type Type)[] KnownAssets =
     [
         ("game", typeof(GameSettings)),
@@ -25,6 +28,9 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("bonus", typeof(BonusSettings)),
+        ("boostmeter", typeof(BoostmeterSettings)),
+        ("booster_dialog", typeof(BoosterDialogSettings)),
         ("tubes", typeof(TubeSettings)),
         ("smelters", typeof(SmeltersSettings)),
     ];
@@ -72,6 +78,12 @@ public sealed class GameContent
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
 
+    public BonusSettings Bonus => Get<BonusSettings>("bonus");
+
+    public BoostmeterSettings Boostmeter => Get<BoostmeterSettings>("boostmeter");
+
+    public BoosterDialogSettings BoosterDialog => Get<BoosterDialogSettings>("booster_dialog");
+
     public TubeSettings Tubes => Get<TubeSettings>("tubes");
 
     public SmeltersSettings Smelters => Get<SmeltersSettings>("smelters");
@@ -95,8 +107,10 @@ public sealed class GameContent
         }
 
         var tabs = (TabsSettings)loaded["tabs"];
-        tabs.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(DisplayName("tabs.json")));
-        ((SmeltersSettings)loaded["smelters"]).CheckAgainst((TubeSettings)loaded["tubes"], new SettingsCheck(DisplayName(SmeltersSettings.FileName)));
+        var tabsFile = DisplayName("tabs.json");
+        SettingsLoader.Guard(tabsFile, () => tabs.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(tabsFile)));
+        var smeltersFile = DisplayName(SmeltersSettings.FileName);
+        SettingsLoader.Guard(smeltersFile, () => ((SmeltersSettings)loaded["smelters"]).CheckAgainst((TubeSettings)loaded["tubes"], new SettingsCheck(smeltersFile)));
         return new GameContent(contentFolder, loaded);
     }
 
@@ -104,11 +118,20 @@ public sealed class GameContent
     public static GameContent LoadDefault() => Load(FindContentFolder());
 
     /// <summary>
-    /// The content folder next to the program, or else the first "content" folder with settings found walking up
-    /// from the current folder (a run from the source tree).
+    /// The folder named by <see cref="ContentFolderVariable"/> when it is set; else the content folder next to the
+    /// program, or else the first "content" folder with settings found walking up from the current folder (a run
+    /// from the source tree).
     /// </summary>
     public static string FindContentFolder()
     {
+        var chosen = Environment.GetEnvironmentVariable(ContentFolderVariable);
+        if (!string.IsNullOrEmpty(chosen))
+        {
+            return Directory.Exists(Path.Combine(chosen, SettingsFolderName))
+                ? Path.GetFullPath(chosen)
+                : throw new SettingsException("content", string.Empty, $"the folder '{chosen}' named by {ContentFolderVariable} holds no '{SettingsFolderName}' folder");
+        }
+
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(Path.Combine(beside, SettingsFolderName)))
         {

@@ -9,9 +9,11 @@ public sealed class GameSettings
     public bool IsLoggingEnabled { get; init; }
 
     /// <summary>Seconds the start-up logo stays fully visible before it fades.</summary>
+    [NonNegative]
     public float LogoShowTime { get; init; } = 2f;
 
     /// <summary>Seconds the logo takes to fade out.</summary>
+    [NonNegative]
     public float LogoAnimationTime { get; init; } = 1f;
 
     public string OfflineEarningsText { get; init; } = string.Empty;
@@ -19,9 +21,11 @@ public sealed class GameSettings
     public string OnLevelIncreaseReardText { get; init; } = string.Empty;
 
     /// <summary>Input of the designer tool <see cref="SetLevel"/>.</summary>
+    [AtLeast(1)]
     public int Level { get; init; } = 1;
 
     /// <summary>Input of the designer tool <see cref="AddMoney"/>.</summary>
+    [Amount]
     public float Money { get; init; }
 
     /// <summary>Designer tool: adds <see cref="Money"/> to the balance, counting it as experience.</summary>

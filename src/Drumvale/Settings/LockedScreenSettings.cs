@@ -10,9 +10,11 @@ public sealed class LockedScreenSettings
     public string AvailableMessageText { get; init; } = string.Empty;
 
     /// <summary>Seconds the cover takes to fade out once bought.</summary>
+    [NonNegative]
     public float DisappearTime { get; init; } = 0.5f;
 
     /// <summary>Seconds after the purchase before the cover fades.</summary>
+    [NonNegative]
     public float DisappearDelay { get; init; }
 
     public void Validate(SettingsCheck check, string path)

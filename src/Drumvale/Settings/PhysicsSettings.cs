@@ -19,11 +19,14 @@ public sealed class PhysicsSettings : IValidatedSettings
     public const string FileName = "settings/physics.json";
 
     /// <summary>Seconds of game time per physics step.</summary>
+    [Range(0, 0.1, MinimumIsExclusive = true)]
     public float FixedTimestep { get; init; } = Time.DefaultFixedDeltaTime;
 
+    [Range(1, 16)]
     public int Substeps { get; init; } = 4;
 
     /// <summary>World gravity as x, y, z.</summary>
+    [Finite]
     public List<float> Gravity { get; init; } = [0f, -9.81f, 0f];
 
     public List<List<string>> LayerCollisions { get; init; } = [];

@@ -9,15 +9,19 @@ public sealed class PieceSettings : IValidatedSettings
     public const string FileName = "pieces.json";
 
     /// <summary>Force given to a new smallest part (x sideways away from the press, y upwards), as two numbers.</summary>
+    [NonNegative]
     public IReadOnlyList<float> OnPieceCreateForce { get; init; } = [0f, 0f];
 
     /// <summary>How many ore types spawn at the same time.</summary>
+    [AtLeast(1)]
     public int MaxPieceTypesSpawn { get; init; } = 1;
 
     /// <summary>Lower bound of the spawn interval, in seconds.</summary>
+    [Positive]
     public float MinPieceSpawnTime { get; init; }
 
     /// <summary>Share of a parent's value below which the remaining health makes the parent split.</summary>
+    [Range(0, 1, MinimumIsExclusive = true)]
     public float PieceBreakThreshold { get; init; }
 
     /// <summary>Surface of breakable pieces.</summary>
@@ -27,6 +31,7 @@ public sealed class PieceSettings : IValidatedSettings
     public PhysicsMaterial SmallestPieceMaterial { get; init; } = new("Smallest Piece");
 
     /// <summary>Range (min, max) of the random wait between rare pieces, in seconds.</summary>
+    [NonNegative]
     public IReadOnlyList<float> RarePieceSpawnSecondsRange { get; init; } = [0f, 0f];
 
     /// <summary><see cref="OnPieceCreateForce"/> as a vector.</summary>

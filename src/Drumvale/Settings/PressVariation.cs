@@ -12,14 +12,18 @@ public sealed class PressVariation
     public IReadOnlyList<PressTypeListItem> PressUpgrades { get; init; } = [];
 
     /// <summary>How far past the touching point the press goes to crush, as a share of the remaining way.</summary>
+    [Range(0, 1)]
     public float PressPushYOffsetPercent { get; init; }
 
     /// <summary>Factor on the stroke time for the crushing part of the move.</summary>
+    [Positive]
     public float PressCrushSlowDownSpeedMultiplier { get; init; }
 
+    [NonNegative]
     public float MinUpperPressDistFromLowerPart { get; init; }
 
     /// <summary>Shortest possible move time in seconds.</summary>
+    [Positive]
     public float MinPressMoveTime { get; init; }
 
     public AnimationCurve PressMoveDownCurve { get; init; } = AnimationCurve.Linear(0, 0, 1, 1);

@@ -9,6 +9,7 @@ public sealed class PressVariationsSettings : Tab, IValidatedSettings
     private const string CurrentPressIndexKey = "CurrentPressIndex";
 
     /// <summary>The belt holding this many bodies or more stops the press.</summary>
+    [AtLeast(1)]
     public int MaxOreAmountForPressToWork { get; init; }
 
     public IReadOnlyList<PressVariation> PressVariations { get; init; } = [];

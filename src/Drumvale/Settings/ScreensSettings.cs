@@ -4,6 +4,7 @@ namespace Drumvale.Settings;
 public sealed class ScreensSettings
 {
     /// <summary>Width of the intermediate zone in world units (its height is the camera's).</summary>
+    [Positive]
     public float IntermediateZoneWidth { get; init; } = 2.5f;
 
     /// <summary>Whether the camera may come to rest on the intermediate zone.</summary>

@@ -2,7 +2,11 @@ using System.Text.Json;
 
 namespace Drumvale.Settings;
 
-/// <summary>Reads one settings file into its type: syntax, then shape, then the type's own rules.</summary>
+/// <summary>
+/// Reads one settings file into its type: syntax, then shape and ranges, then the type's own rules. Whatever goes
+/// wrong on the way comes out as a <see cref="SettingsException"/> naming the file, so that broken designer data
+/// stops start-up with one message instead of a crash.
+/// </summary>
 public static class SettingsLoader
 {
     public static T LoadFile<T>(string path, string fileName) => (T)LoadFile(path, typeof(T), fileName);
@@ -18,9 +22,9 @@ public static class SettingsLoader
         {
             throw new SettingsException(fileName, string.Empty, "the file is missing", e);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not SettingsException)
         {
-            throw new SettingsException(fileName, string.Empty, "the file cannot be read: " + e.Message, e);
+            throw new SettingsException(fileName, string.Empty, "the file cannot be read: " + FirstLine(e.Message), e);
         }
 
         return Parse(json, type, fileName, validate);
@@ -47,6 +51,7 @@ public static class SettingsLoader
             throw new SettingsException(fileName, string.Empty, $"the file is not valid JSON{where}", e);
         }
 
+
         object? result;
         using (document)
         {
@@ -55,10 +60,11 @@ public static class SettingsLoader
             {
                 result = document.RootElement.Deserialize(type, SettingsJson.Options);
             }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+            catch (Exception e) when (e is not SettingsException)
             {
+                // The schema and the ranges catch what they know of; a setter or constructor may still refuse a value.
                 var path = (e as JsonException)?.Path?.TrimStart('$', '.') ?? string.Empty;
-                throw new SettingsException(fileName, path, e.Message, e);
+                throw new SettingsException(fileName, path, FirstLine(e.Message), e);
             }
         }
 
@@ -67,11 +73,32 @@ public static class SettingsLoader
             check.Fail(string.Empty, "the file holds no settings");
         }
 
-        if (validate)
+        if (validate && result is IValidatedSettings validated)
         {
-            (result as IValidatedSettings)?.Validate(check);
+            Guard(fileName, () => validated.Validate(check));
         }
 
         return result!;
+    }
+
+    /// <summary>Runs a step of reading or checking <paramref name="fileName"/>, turning any failure into the named error.</summary>
+    public static void Guard(string fileName, Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        try
+        {
+            step();
+        }
+        catch (Exception e) when (e is not SettingsException)
+        {
+            throw new SettingsException(fileName, string.Empty, "the settings cannot be used: " + FirstLine(e.Message), e);
+        }
+    }
+
+    // Exception messages may run over several lines (the argument's name, its value); the designer gets one.
+    private static string FirstLine(string message)
+    {
+        var end = message.IndexOfAny(['\r', '\n']);
+        return end < 0 ? message : message[..end];
     }
 }

@@ -1,16 +1,39 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Physics;
 
 namespace Drumvale.Settings;
 
 /// <summary>
 /// Checks the shape of a settings file against its type before it is read, so that an unknown or missing field
-/// or a wrong type is reported by its path in the file rather than as a serializer error.
+/// or a wrong type is reported by its path in the file rather than as a serializer error, and a number outside
+/// the <see cref="RangeAttribute"/> of its field before any setter sees it.
 /// </summary>
 public static class SettingsSchema
 {
+    // The engine's types cannot carry the game's attributes, so their designer fields get their ranges here.
+    private static readonly Dictionary<(Type Type, string Member), RangeAttribute> EngineRanges = new()
+    {
+        [(typeof(PhysicsMaterial), nameof(PhysicsMaterial.Friction))] = new NonNegativeAttribute(),
+        [(typeof(PhysicsMaterial), nameof(PhysicsMaterial.Bounciness))] = new RangeAttribute(0, 1),
+    };
+
+    /// <summary>The declared range of a designer field (of each number, for a list of numbers), or none.</summary>
+    public static RangeAttribute? RangeOf(JsonPropertyInfo field)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        if (field.AttributeProvider is not MemberInfo member)
+        {
+            return null;
+        }
+
+        return member.GetCustomAttribute<RangeAttribute>(inherit: true)
+            ?? (member.DeclaringType is { } declaring && EngineRanges.TryGetValue((declaring, member.Name), out var range) ? range : null);
+    }
+
     public static void Check(JsonElement element, Type type, string path, SettingsCheck check)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -25,6 +48,14 @@ public static class SettingsSchema
             check.Require(element.ValueKind == JsonValueKind.Array, path, $"expected a curve (a list of keys) but found {Describe(element.ValueKind)}");
             check.Require(element.GetArrayLength() > 0, path, "a curve needs at least one key");
             Check(element, typeof(List<CurveKeySettings>), path, check);
+            return;
+        }
+
+        if (type == typeof(Gradient))
+        {
+            check.Require(element.ValueKind == JsonValueKind.Array, path, $"expected a gradient (a list of keys) but found {Describe(element.ValueKind)}");
+            check.Require(element.GetArrayLength() > 0, path, "a gradient needs at least one key");
+            Check(element, typeof(List<GradientKeySettings>), path, check);
             return;
         }
 
@@ -75,11 +106,36 @@ public static class SettingsSchema
 
             check.Require(seen.Add(member.Name), memberPath, "the field is given twice");
             Check(member.Value, field.PropertyType, memberPath, check);
+            if (RangeOf(field) is { } range)
+            {
+                CheckRange(member.Value, range, memberPath, check);
+            }
         }
 
         foreach (var field in typeInfo.Properties)
         {
             check.Require(!field.IsRequired || seen.Contains(field.Name), SettingsCheck.Join(path, field.Name), "missing field");
+        }
+    }
+
+    private static void CheckRange(JsonElement element, RangeAttribute range, string path, SettingsCheck check)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+        {
+            var index = 0;
+            foreach (var item in element.EnumerateArray())
+            {
+                CheckRange(item, range, SettingsCheck.Index(path, index), check);
+                index++;
+            }
+
+            return;
+        }
+
+        if (element.ValueKind == JsonValueKind.Number)
+        {
+            var value = element.GetDouble();
+            check.Require(range.Contains(value), path, range.ProblemWith(value));
         }
     }
 

@@ -7,6 +7,7 @@ public sealed class SmelterPlacement
     public string Name { get; init; } = string.Empty;
 
     /// <summary>Place of its mouth on the smelters screen, from the screen's centre.</summary>
+    [Finite]
     public IReadOnlyList<float> Position { get; init; } = [0f, 0f];
 
     public string ReleaseNode { get; init; } = string.Empty;

@@ -13,9 +13,11 @@ public sealed class SmeltersSettings : IValidatedSettings
     public const string FileName = "smelters.json";
 
     /// <summary>Seconds the glow takes to come up when a melt starts.</summary>
+    [NonNegative]
     public float StartGlowTime { get; init; } = 0.3f;
 
     /// <summary>Seconds the glow takes to die away when a melt ends.</summary>
+    [NonNegative]
     public float EndGlowTime { get; init; } = 0.5f;
 
     /// <summary>Shape of one glow pulse; its first key is the glow's alpha after it has come up.</summary>
@@ -25,20 +27,25 @@ public sealed class SmeltersSettings : IValidatedSettings
     public AnimationCurve OreFallCurve { get; init; } = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     /// <summary>Ore pieces that make one bar.</summary>
+    [Positive]
     public float OreForOneBarAmount { get; init; } = 1f;
 
     /// <summary>Parts a smelter needs inside for one bar.</summary>
+    [AtLeast(1)]
     [JsonPropertyName("smallOrePartsForOneBarAmount")]
     public int SmallOrePartsForOneBareAmont { get; init; } = 10;
 
     /// <summary>Where a finished bar appears, from the smelter's mouth.</summary>
+    [Finite]
     [JsonPropertyName("barSpawnOffset")]
     public IReadOnlyList<float> BarSpawnOffsetValues { get; init; } = [0f, 0f];
 
     /// <summary>Longest seconds between two released parts, and the spacing of the first batch.</summary>
+    [Positive]
     public float PiecesFallDelay { get; init; } = 0.1f;
 
     /// <summary>The shortest a melt may last, whatever speeds it up.</summary>
+    [Positive]
     public float MinBarMeltTime { get; init; } = 1f;
 
     /// <summary>The row of smelters, left to right.</summary>

@@ -20,6 +20,7 @@ public sealed class SoundSettings : IValidatedSettings
     private SoundManager? soundManager;
 
     /// <summary>A factor on every sound's volume.</summary>
+    [Range(0, 1)]
     public float MasterVolume { get; init; } = 1f;
 
     public IReadOnlyList<Sound> Sounds { get; init; } = [];

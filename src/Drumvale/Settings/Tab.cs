@@ -11,6 +11,7 @@ public abstract class Tab
 {
     public bool IsEnabled { get; init; }
 
+    [NonNegative]
     public int TabID { get; init; }
 
     public string TabSprite { get; init; } = string.Empty;

@@ -10,6 +10,7 @@ public sealed class TabsSettings : IValidatedSettings
     private Tab? defaultTab;
 
     /// <summary>Seconds the list takes to scroll to a tapped tab.</summary>
+    [NonNegative]
     public float OnTabClickScrollTime { get; init; }
 
     public AnimationCurve OnTabClickScrollCurve { get; init; } = AnimationCurve.EaseInOut(0, 0, 1, 1);

@@ -8,8 +8,10 @@ public sealed class TubeMouthSettings
     public WorldScreen Screen { get; init; } = WorldScreen.Passage;
 
     /// <summary>Centre from the centre of its screen.</summary>
+    [Finite]
     public IReadOnlyList<float> Position { get; init; } = [0f, 0f];
 
+    [Positive]
     public IReadOnlyList<float> Size { get; init; } = [1f, 1f];
 
     [System.Text.Json.Serialization.JsonIgnore]

@@ -11,6 +11,7 @@ public sealed class TubeNodeSettings
     public WorldScreen Screen { get; init; } = WorldScreen.Smelters;
 
     /// <summary>Place from the centre of its screen.</summary>
+    [Finite]
     public IReadOnlyList<float> Position { get; init; } = [0f, 0f];
 
     /// <summary>A release node stores what arrives and drops it into its smelter; the others forward parts.</summary>

@@ -9,6 +9,7 @@ public sealed class TubeSettings : IValidatedSettings
     public const string FileName = "tubes.json";
 
     /// <summary>World units per second a part travels between two nodes.</summary>
+    [Positive]
     public float PiecesSpeedInTube { get; init; } = 5f;
 
     /// <summary>The trigger volume past the first belt's end.</summary>

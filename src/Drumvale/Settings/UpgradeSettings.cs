@@ -11,20 +11,27 @@ public sealed class UpgradeSettings : Tab, IValidatedSettings
     public IReadOnlyList<UpgradeTypeListItem> AllUpgrades { get; init; } = [];
 
     // Generator parameters of the ore tables: the first ore starts from these, each later ore from the one before.
+    [Amount]
     public double DefaultValue { get; init; }
 
     /// <summary>With <see cref="MultiplierNextDefaultValue"/> 0: the level of the previous ore a new ore starts from.</summary>
+    [NonNegative]
     public int LevelNextDefaultValue { get; init; }
 
     /// <summary>When not 0: each ore starts at the previous ore's first level times this.</summary>
+    [Amount]
     public double MultiplierNextDefaultValue { get; init; }
 
+    [Amount]
     public double DeltaValue { get; init; }
 
+    [Amount]
     public double DefaultPrice { get; init; }
 
+    [Amount]
     public double DeltaPrice { get; init; }
 
+    [NonNegative]
     public int MaxLevel { get; init; }
 
     public DeltaType DeltaType { get; init; }
@@ -35,9 +42,11 @@ public sealed class UpgradeSettings : Tab, IValidatedSettings
     public IReadOnlyList<RarePieceListItem> RarePieceUpgrades { get; init; } = [];
 
     /// <summary>The longest offline time that pays offline earnings, in hours.</summary>
+    [NonNegative]
     public float MaxOfflineDirationHours { get; init; }
 
     /// <summary>Offline earnings below this are not offered.</summary>
+    [Amount]
     public double MinOfflineEarnings { get; init; }
 
     public override IReadOnlyList<ListItem> GetTabItems() => [.. AllUpgrades, .. PiecesUpgrades, .. RarePieceUpgrades];

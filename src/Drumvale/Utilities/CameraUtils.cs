@@ -1,20 +1,22 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Rendering;
 
 namespace Drumvale.Utilities;
 
 public static class CameraUtils
 {
-    private static Camera? mainCamera;
-
     /// <summary>The scene's main camera, cached until it is gone.</summary>
     public static Camera? MainCamera
     {
         get
         {
-            if (mainCamera == null || mainCamera.IsDestroyed || mainCamera.SceneObject.Scene != Drumvale.Engine.Core.Scene.Active)
+            var handlers = Session.Current.Get<UtilityHandlers>();
+            var mainCamera = handlers.MainCamera;
+            if (mainCamera == null || mainCamera.IsDestroyed || mainCamera.SceneObject.Scene != Scene.Active)
             {
                 mainCamera = Camera.Main;
+                handlers.MainCamera = mainCamera;
             }
 
             return mainCamera;

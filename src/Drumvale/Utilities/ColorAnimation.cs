@@ -10,14 +10,13 @@ namespace Drumvale.Utilities;
 /// </summary>
 public static class ColorAnimation
 {
-    private static ColorAnimationHandler? colorAnimationHandler;
-
     /// <summary>The shared handler: the cached one while it lives, else one found in the scene, else a new hidden one.</summary>
     public static ColorAnimationHandler ColorAnimationHandler
     {
         get
         {
-            if (colorAnimationHandler is { IsDestroyed: false } cached && cached.SceneObject.Scene == Scene.Active)
+            var handlers = Session.Current.Get<UtilityHandlers>();
+            if (handlers.ColorAnimationHandler is { IsDestroyed: false } cached && cached.SceneObject.Scene == Scene.Active)
             {
                 return cached;
             }
@@ -25,8 +24,9 @@ public static class ColorAnimation
             var found = ColorAnimationHandler.Instance is { } live && live.SceneObject.Scene == Scene.Active
                 ? live
                 : Scene.Active?.FindObjectOfType<ColorAnimationHandler>(includeInactive: true);
-            colorAnimationHandler = found ?? new SceneObject(ColorAnimationHandler.ObjectName).AddComponent<ColorAnimationHandler>();
-            return colorAnimationHandler;
+            var handler = found ?? new SceneObject(ColorAnimationHandler.ObjectName).AddComponent<ColorAnimationHandler>();
+            handlers.ColorAnimationHandler = handler;
+            return handler;
         }
     }
 

@@ -14,12 +14,12 @@ public sealed class ColorAnimationHandler : Component
 {
     public const string ObjectName = "Color Animation Handler";
 
-    private static ColorAnimationHandler? instance;
-
     private Dictionary<Component, Routine> currentAlphaAnimations = [];
     private Dictionary<Component, Routine> currentColorAnimations = [];
 
-    public static ColorAnimationHandler? Instance => instance is { IsDestroyed: false } live ? live : null;
+    public static ColorAnimationHandler? Instance => Handlers.ColorAnimationHandler is { IsDestroyed: false } live ? live : null;
+
+    private static UtilityHandlers Handlers => Session.Current.Get<UtilityHandlers>();
 
     public Routine? AnimateAlpha<T>(T target, float alpha, float duration, bool animateChildren, bool destroy, float initialDelay, AnimationCurve? animationCurve, Action<T>? action)
         where T : Component
@@ -71,7 +71,7 @@ public sealed class ColorAnimationHandler : Component
             return;
         }
 
-        instance = this;
+        Handlers.ColorAnimationHandler = this;
         SceneObject.Name = ObjectName;
         SceneObject.HideInHierarchy = true;
         SceneObject.MarkKeepAcrossLoads();
@@ -81,9 +81,9 @@ public sealed class ColorAnimationHandler : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (Handlers.ColorAnimationHandler == this)
         {
-            instance = null;
+            Handlers.ColorAnimationHandler = null;
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class ColorAnimationHandler : Component
                 if (duration > 0f)
                 {
                     var u = currentTime / duration;
-                    u = MathEx.Clamp01(curve?.Evaluate(u) ?? u);
+                    u = MathExtras.Clamp01(curve?.Evaluate(u) ?? u);
                     value = starts[i] + (goal - starts[i]) * u;
                 }
                 else
@@ -179,7 +179,7 @@ public sealed class ColorAnimationHandler : Component
                 if (duration > 0f)
                 {
                     var u = currentTime / duration;
-                    u = MathEx.Clamp01(curve?.Evaluate(u) ?? u);
+                    u = MathExtras.Clamp01(curve?.Evaluate(u) ?? u);
                     rgb = Color.Lerp(starts[i], color, u);
                 }
 

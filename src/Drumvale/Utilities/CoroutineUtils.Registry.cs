@@ -6,7 +6,7 @@ namespace Drumvale.Utilities;
 
 public static partial class CoroutineUtils
 {
-    private static readonly HashSet<ActiveRoutine> currentActiveRoutines = [];
+    private static HashSet<ActiveRoutine> CurrentActiveRoutines => Session.Current.Get<UtilityHandlers>().ActiveRoutines;
 
     /// <summary>Stops and forgets the registered tween of <paramref name="target"/> with this handle; nothing when there is none.</summary>
     public static void StopCoroutine(Transform target, Routine? handle)
@@ -17,12 +17,12 @@ public static partial class CoroutineUtils
         }
 
         var id = target.InstanceId;
-        foreach (var record in currentActiveRoutines)
+        foreach (var record in CurrentActiveRoutines)
         {
             if (record.Coroutine == handle && record.TransformInstanceID == id)
             {
                 StopOnItsHost(handle);
-                currentActiveRoutines.Remove(record);
+                CurrentActiveRoutines.Remove(record);
                 return;
             }
         }
@@ -32,12 +32,12 @@ public static partial class CoroutineUtils
     public static void StopAllTransformCoroutines(Transform target)
     {
         var id = target.InstanceId;
-        foreach (var record in currentActiveRoutines.ToArray())
+        foreach (var record in CurrentActiveRoutines.ToArray())
         {
             if (record.TransformInstanceID == id)
             {
                 StopOnItsHost(record.Coroutine);
-                currentActiveRoutines.Remove(record);
+                CurrentActiveRoutines.Remove(record);
             }
         }
     }
@@ -47,24 +47,24 @@ public static partial class CoroutineUtils
         var id = target.InstanceId;
         StopActiveCoroutines(id, kind);
         var handle = StartCoroutine(routine);
-        currentActiveRoutines.Add(new ActiveRoutine(handle, id, kind));
+        CurrentActiveRoutines.Add(new ActiveRoutine(handle, id, kind));
         return handle;
     }
 
     private static void StopActiveCoroutines(int instanceId, CoroutineType kind)
     {
-        foreach (var record in currentActiveRoutines.ToArray())
+        foreach (var record in CurrentActiveRoutines.ToArray())
         {
             // Ended tweens are dropped too: stopping them would do nothing, and objects that are gone would
             // otherwise leave their last record behind for good.
             if (record.Coroutine is null or { IsDone: true })
             {
-                currentActiveRoutines.Remove(record);
+                CurrentActiveRoutines.Remove(record);
             }
             else if (record.TransformInstanceID == instanceId && record.CoroutineType == kind)
             {
                 StopOnItsHost(record.Coroutine);
-                currentActiveRoutines.Remove(record);
+                CurrentActiveRoutines.Remove(record);
             }
         }
     }

@@ -10,8 +10,6 @@ namespace Drumvale.Utilities;
 /// </summary>
 public static partial class CoroutineUtils
 {
-    private static CoroutineHandler? coroutineHandler;
-
     public enum LerpType
     {
         Linear = 0,
@@ -35,7 +33,8 @@ public static partial class CoroutineUtils
         get
         {
             var scene = Scene.Active;
-            if (coroutineHandler is { IsDestroyed: false } cached && cached.SceneObject.Scene == scene)
+            var handlers = Session.Current.Get<UtilityHandlers>();
+            if (handlers.CoroutineHandler is { IsDestroyed: false } cached && cached.SceneObject.Scene == scene)
             {
                 return cached;
             }
@@ -46,7 +45,7 @@ public static partial class CoroutineUtils
                 handler = new SceneObject(CoroutineHandler.ObjectName).AddComponent<CoroutineHandler>();
             }
 
-            coroutineHandler = handler;
+            handlers.CoroutineHandler = handler;
             return handler;
         }
     }

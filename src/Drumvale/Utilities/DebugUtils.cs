@@ -1,5 +1,6 @@
 using System.Globalization;
 using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Timing;
 
 namespace Drumvale.Utilities;
 
@@ -16,7 +17,7 @@ public static class DebugUtils
             return;
         }
 
-        var now = DateTime.Now;
+        var now = WallClock.Now;
         var stamp = now.ToString("T", CultureInfo.CurrentCulture) + ":" + now.Millisecond.ToString(CultureInfo.InvariantCulture);
         var padding = MaxLogMsgLen - message.Length - stamp.Length;
         Engine.Diagnostics.Log.Write(LogLevel.Information, message + (padding > 0 ? new string('-', padding) : string.Empty) + stamp);

@@ -4,25 +4,25 @@ namespace Drumvale.Utilities;
 
 /// <summary>
 /// A component of which the scene has one: found, or created on a kept-across-loads object on first use.
-/// Once any instance is destroyed (the application is shutting down) no new one is made.
+/// Once any instance is destroyed (the application is shutting down) no new one is made in that session.
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 {
     private static readonly object LockObject = new();
-    private static T? instance;
-    private static bool applicationIsQuitting;
 
     public static T? Instance
     {
         get
         {
-            if (applicationIsQuitting)
+            var state = State;
+            if (state.ApplicationIsQuitting)
             {
                 return null;
             }
 
             lock (LockObject)
             {
+                var instance = state.Instance;
                 if (instance != null && (instance.IsDestroyed || instance.SceneObject.Scene != Scene.Active))
                 {
                     instance = null;
@@ -41,22 +41,16 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
                     }
                 }
 
+                state.Instance = instance;
                 return instance;
             }
         }
     }
 
-    public static void Initialize() => instance = Instance;
+    // The singleton is the session's, so a new host may make it again.
+    private static MonoSingletonState<T> State => Session.Current.Get<MonoSingletonState<T>>();
 
-    /// <summary>Lets a new run (a new scene or a test) create the singleton again.</summary>
-    public static void ResetForNewSession()
-    {
-        lock (LockObject)
-        {
-            instance = null;
-            applicationIsQuitting = false;
-        }
-    }
+    public static void Initialize() => State.Instance = Instance;
 
-    protected override void OnDestroy() => applicationIsQuitting = true;
+    protected override void OnDestroy() => State.ApplicationIsQuitting = true;
 }

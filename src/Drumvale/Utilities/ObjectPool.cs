@@ -12,20 +12,26 @@ public static class ObjectPool
 {
     private const string Prefix = "Object Pool: ";
 
-    private static readonly Dictionary<Type, Stack<SceneObject>> pushedObjectsType = [];
-    private static readonly Dictionary<int, Stack<(int Id, SceneObject Obj)>> pushedObjects = [];
-    private static readonly Dictionary<int, HashSet<int>> pulledObjects = [];
     private static readonly int maxObjectsCount = 10000;
+    // Spelled out on purpose: the switch a developer flips to see pooled objects.
+#pragma warning disable CA1805
     private static readonly bool showPulledObjectsInHierarchy = false;
-    private static int currentObjectsCount;
+#pragma warning restore CA1805
 
     /// <summary>Whether routine traffic (pushes, pulls, creations) is logged.</summary>
-    public static bool IsLoggingEnabled { get; set; }
+    public static bool IsLoggingEnabled
+    {
+        get => State.IsLoggingEnabled;
+        set => State.IsLoggingEnabled = value;
+    }
 
     public static int MaxObjectsCount => maxObjectsCount;
 
     /// <summary>Objects in the pool now.</summary>
-    public static int CurrentObjectsCount => currentObjectsCount;
+    public static int CurrentObjectsCount => State.CurrentObjectsCount;
+
+    // The pool is the session's: a new host starts with an empty one.
+    private static ObjectPoolState State => Session.Current.Get<ObjectPoolState>();
 
     public static T PullOrCreate<T>(T template) where T : class
     {
@@ -36,12 +42,12 @@ public static class ObjectPool
         var isTemplate = templateObject.IsTemplate;
         T? result = null;
 
-        if (pushedObjects.TryGetValue(rootId, out var stack))
+        if (State.PushedObjects.TryGetValue(rootId, out var stack))
         {
             var (_, obj) = stack.Pop();
             if (stack.Count == 0)
             {
-                pushedObjects.Remove(rootId);
+                State.PushedObjects.Remove(rootId);
             }
 
             Revive(obj);
@@ -55,7 +61,7 @@ public static class ObjectPool
                 RegisterPulled(rootId, result);
             }
 
-            currentObjectsCount--;
+            State.CurrentObjectsCount--;
             if (IsLoggingEnabled)
             {
                 Write(LogLevel.Information, "Object Pulled. Object Name = " + NameOf(result));
@@ -64,12 +70,12 @@ public static class ObjectPool
             return result;
         }
 
-        if (pushedObjectsType.TryGetValue(typeof(T), out var typeStack))
+        if (State.PushedObjectsType.TryGetValue(typeof(T), out var typeStack))
         {
             var obj = typeStack.Pop();
             if (typeStack.Count == 0)
             {
-                pushedObjectsType.Remove(typeof(T));
+                State.PushedObjectsType.Remove(typeof(T));
             }
 
             Revive(obj);
@@ -84,7 +90,7 @@ public static class ObjectPool
         }
         else
         {
-            currentObjectsCount--;
+            State.CurrentObjectsCount--;
             message = "Object Pulled. Object Name = ";
         }
 
@@ -139,7 +145,7 @@ public static class ObjectPool
             return;
         }
 
-        if (currentObjectsCount >= maxObjectsCount)
+        if (State.CurrentObjectsCount >= maxObjectsCount)
         {
             Write(LogLevel.Information, "Pool is full. Destroying Object.");
             if (obj is Component component)
@@ -156,7 +162,7 @@ public static class ObjectPool
 
         Park(go);
         var id = go.Transform.InstanceId;
-        foreach (var (templateId, copies) in pulledObjects)
+        foreach (var (templateId, copies) in State.PulledObjects)
         {
             if (copies.Contains(id))
             {
@@ -165,7 +171,7 @@ public static class ObjectPool
             }
         }
 
-        if (pushedObjectsType.TryGetValue(typeof(T), out var typeStack))
+        if (State.PushedObjectsType.TryGetValue(typeof(T), out var typeStack))
         {
             if (typeStack.Contains(go))
             {
@@ -179,14 +185,14 @@ public static class ObjectPool
             }
 
             typeStack.Push(go);
-            currentObjectsCount++;
+            State.CurrentObjectsCount++;
             return;
         }
 
         var created = new Stack<SceneObject>();
         created.Push(go);
-        pushedObjectsType[typeof(T)] = created;
-        currentObjectsCount++;
+        State.PushedObjectsType[typeof(T)] = created;
+        State.CurrentObjectsCount++;
     }
 
     public static void Push<T>(T[]? objects) where T : class
@@ -216,20 +222,10 @@ public static class ObjectPool
         File(go, templateId, check: false);
     }
 
-    /// <summary>Forgets everything pooled (a new scene or a test starts; the old scene's objects are gone).</summary>
-    public static void ResetForNewSession()
-    {
-        pushedObjectsType.Clear();
-        pushedObjects.Clear();
-        pulledObjects.Clear();
-        currentObjectsCount = 0;
-        IsLoggingEnabled = false;
-    }
-
     private static void File(SceneObject go, int templateId, bool check)
     {
         var id = go.Transform.InstanceId;
-        if (pushedObjects.TryGetValue(templateId, out var stack))
+        if (State.PushedObjects.TryGetValue(templateId, out var stack))
         {
             if (check)
             {
@@ -259,10 +255,10 @@ public static class ObjectPool
 
             var created = new Stack<(int, SceneObject)>();
             created.Push((id, go));
-            pushedObjects[templateId] = created;
+            State.PushedObjects[templateId] = created;
         }
 
-        currentObjectsCount++;
+        State.CurrentObjectsCount++;
     }
 
     private static void Park(SceneObject go)
@@ -281,10 +277,10 @@ public static class ObjectPool
     private static void RegisterPulled<T>(int templateId, T result) where T : class
     {
         var go = SceneObjectOf(result, walkToRoot: true)!;
-        if (!pulledObjects.TryGetValue(templateId, out var set))
+        if (!State.PulledObjects.TryGetValue(templateId, out var set))
         {
             set = [];
-            pulledObjects[templateId] = set;
+            State.PulledObjects[templateId] = set;
         }
 
         set.Add(go.Transform.InstanceId);

@@ -11,16 +11,17 @@ namespace Drumvale.Utilities;
 /// </summary>
 public static class RigidbodyMover
 {
-    private static RigidbodyMoverHandler? handler;
-
     /// <summary>The shared handler, made on first use (and again if the scene it lived in was torn down).</summary>
     public static RigidbodyMoverHandler Handler
     {
         get
         {
+            var handlers = Session.Current.Get<UtilityHandlers>();
+            var handler = handlers.RigidbodyMoverHandler;
             if (handler == null || handler.IsDestroyed || handler.SceneObject.Scene == null || handler.SceneObject.Scene.IsUnloaded)
             {
                 handler = new SceneObject(RigidbodyMoverHandler.ObjectName).AddComponent<RigidbodyMoverHandler>();
+                handlers.RigidbodyMoverHandler = handler;
             }
 
             return handler;

@@ -255,5 +255,5 @@ public sealed partial class Timer : Component
         timerData = stored.Length > 0 ? TimerData.FromJson(id, stored) : new TimerData(id);
     }
 
-    private static ulong Now() => (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private static ulong Now() => (ulong)Engine.Timing.WallClock.UtcNow.ToUnixTimeMilliseconds();
 }

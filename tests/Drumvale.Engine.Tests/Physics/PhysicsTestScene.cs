@@ -10,7 +10,6 @@ internal sealed class PhysicsTestScene : IDisposable
 {
     public PhysicsTestScene(double frameTime = 0.02)
     {
-        Engine.Physics.Physics.Reset();
         Host = new TestHost(frameTime: frameTime);
     }
 
@@ -63,6 +62,5 @@ internal sealed class PhysicsTestScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Physics.Physics.Reset();
     }
 }

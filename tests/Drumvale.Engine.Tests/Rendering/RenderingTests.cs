@@ -16,7 +16,6 @@ public sealed class RenderingTests : IDisposable
 
     public RenderingTests()
     {
-        Screen.Reset();
         Graphics.Device = device;
         host.Loop.DrawingEnabled = true;
         var obj = host.Create("Main Camera");
@@ -28,7 +27,6 @@ public sealed class RenderingTests : IDisposable
 
     public void Dispose()
     {
-        Graphics.Device = null;
         host.Dispose();
     }
 

@@ -12,8 +12,6 @@ public abstract class UiFixture : IDisposable
 {
     protected UiFixture()
     {
-        Screen.Reset();
-        Input.Input.Reset();
         Host = new TestHost(frameTime: 1.0 / 60.0);
         Finger = new SimulatedInput();
         Input.Input.Source = Finger;
@@ -33,8 +31,6 @@ public abstract class UiFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Input.Input.Reset();
-        Screen.Reset();
         GC.SuppressFinalize(this);
     }
 

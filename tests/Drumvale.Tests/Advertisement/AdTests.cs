@@ -16,17 +16,11 @@ public sealed class AdTests : IDisposable
     private readonly MemoryLogSink log = new();
     private Platform? platform;
 
-    public AdTests()
-    {
-        Analytics.ClearRecent();
-        Log.AddSink(log);
-    }
+    public AdTests() => Log.AddSink(log);
 
     public void Dispose()
     {
-        AdParams.IsNoAdsBeforeRating = false;
         platform?.Dispose();
-        Ad.ResetForNewSession();
         Log.RemoveSink(log);
         host.Dispose();
     }
@@ -302,7 +296,11 @@ public sealed class AdTests : IDisposable
         RewardedLoadTime = 0.5f,
         InterstitialLoadTime = 0.5f,
         BannerLoadTime = 0.25f,
-        RewardedVideoLength = 3f,
+        RewardedReloadMinTime = 0.5f,
+        RewardedReloadMaxTime = 0.5f,
+        RewardedVideoMinLength = 3f,
+        RewardedVideoMaxLength = 3f,
+        RewardedCloseDelay = 0f,
         InterstitialLength = 5f,
         BannerWidth = 320,
         BannerHeight = 50,

@@ -14,18 +14,9 @@ public sealed class SoundSwitchTests : IDisposable
     private readonly TestHost host = new();
     private int vibrations;
 
-    public SoundSwitchTests()
-    {
-        AudioListener.Volume = 1f;
-        Vibration.Vibrated += OnVibrated;
-    }
+    public SoundSwitchTests() => Vibration.Vibrated += OnVibrated;
 
-    public void Dispose()
-    {
-        Vibration.Vibrated -= OnVibrated;
-        host.Dispose();
-        AudioListener.Volume = 1f;
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void AFreshInstallStartsSilentAndSwellsInOverTheSecondAfterTheLogo()

@@ -129,7 +129,7 @@ public sealed class BoosterViewTests : BottomListFixture
 
     private void StartAds()
     {
-        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedVideoLength = 2f });
+        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedReloadMinTime = 0.5f, RewardedReloadMaxTime = 0.5f, RewardedVideoMinLength = 2f, RewardedVideoMaxLength = 2f, RewardedCloseDelay = 0f });
         _ = new Ad(platform);
         Overlay = () => platform.SimulatedAdNetwork?.Overlay;
     }

@@ -25,9 +25,6 @@ public abstract class BottomListFixture : IDisposable
     protected BottomListFixture()
     {
         Host = new TestHost();
-        GameData.ResetForNewSession();
-        EngineInput.Reset();
-        Screen.Reset();
         EngineInput.Source = Finger;
     }
 
@@ -59,10 +56,6 @@ public abstract class BottomListFixture : IDisposable
 
     public virtual void Dispose()
     {
-        EngineInput.Reset();
-        Screen.Reset();
-        Ad.ResetForNewSession();
-        GameData.ResetForNewSession();
         Host.Dispose();
         GC.SuppressFinalize(this);
     }
@@ -74,8 +67,6 @@ public abstract class BottomListFixture : IDisposable
         Host.Quit();
         Host.Dispose();
         Host = new TestHost(store: store);
-        GameData.ResetForNewSession();
-        EngineInput.Reset();
         EngineInput.Source = Finger;
     }
 

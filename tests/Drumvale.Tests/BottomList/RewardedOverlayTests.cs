@@ -11,7 +11,16 @@ public sealed class RewardedOverlayTests : BottomListFixture
 
     public RewardedOverlayTests()
     {
-        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, InterstitialLoadTime = 0.5f, RewardedVideoLength = 3f, InterstitialLength = 2f });
+        platform = new Platform(new TessivAdParamsSettings(), new AdSettings
+        {
+            Platform = RuntimePlatform.Desktop,
+            RewardedLoadTime = 0.5f,
+            InterstitialLoadTime = 0.5f,
+            RewardedVideoMinLength = 3f,
+            RewardedVideoMaxLength = 3f,
+            RewardedCloseDelay = 1f,
+            InterstitialLength = 2f,
+        });
         _ = new Ad(platform);
         Overlay = () => platform.SimulatedAdNetwork?.Overlay;
         Build(Tab(0, item));
@@ -43,16 +52,39 @@ public sealed class RewardedOverlayTests : BottomListFixture
     }
 
     [Fact]
-    public void ClosingEarlyEndsTheVideoWithoutTheReward()
+    public void TheCrossAppearsOnlyAfterTheCloseDelayAndClosingEarlyPaysNothing()
     {
         var results = new List<bool>();
         Ad.ShowRewarded(results.Add);
         Host.Step();
 
+        var cross = ScreenPoint(View.Overlay.CloseButton);
+        Host.RunFor(0.9);
+        Assert.False(View.Overlay.CloseButton.SceneObject.ActiveInHierarchy);
+        Tap(cross);
+        Assert.Empty(results);
+        Assert.True(View.Overlay.IsShown);
+
+        Host.RunFor(0.1);
+        Assert.True(View.Overlay.CloseButton.SceneObject.ActiveInHierarchy);
         Tap(View.Overlay.CloseButton);
 
         Assert.Equal([false], results);
         Assert.False(View.Overlay.IsShown);
+    }
+
+    [Fact]
+    public void ThePanelFadesOutAfterTheAdClosesAndThenLetsTapsThrough()
+    {
+        Ad.ShowRewarded(_ => { });
+        Host.RunFor(3.1);
+        Assert.False(View.Overlay.IsShown);
+        Assert.True(View.Overlay.Panel.IsVisible);
+
+        Host.RunFor(View.Overlay.Panel.FadeTime);
+        Assert.False(View.Overlay.Panel.IsVisible);
+        Tap(ButtonOf(item).Clickable);
+        Assert.Equal(1, item.Presses);
     }
 
     [Fact]

@@ -29,8 +29,6 @@ internal sealed class CameraRig : IDisposable
     public CameraRig(CameraSettings? settings = null, UpgradeSettings? upgrades = null, bool[]? reachable = null)
     {
         Host = new TestHost();
-        GameData.ResetForNewSession();
-        EngineInput.Reset();
         EngineInput.Source = finger;
         Settings = settings ?? new CameraSettings { Sensitivity = 0.01f, MinSpeedSnapThreshold = 5f, SpeedDecreaseRate = 60f, SnapToScreenTime = 0.3f, SnapToScreenCurve = AnimationCurve.Linear(0, 0, 1, 1) };
 
@@ -116,8 +114,6 @@ internal sealed class CameraRig : IDisposable
 
     public void Dispose()
     {
-        EngineInput.Reset();
         Host.Dispose();
-        GameData.ResetForNewSession();
     }
 }

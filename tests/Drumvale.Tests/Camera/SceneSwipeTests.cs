@@ -20,7 +20,6 @@ public sealed class SceneSwipeTests : IDisposable
 
     public SceneSwipeTests()
     {
-        EngineInput.Reset();
         EngineInput.Source = finger;
         scene = MainScene.Build(host.Scene, Content);
         // Touches reach the world once the start-up logo has faded.
@@ -29,10 +28,8 @@ public sealed class SceneSwipeTests : IDisposable
 
     public void Dispose()
     {
-        EngineInput.Reset();
         host.Dispose();
         device.Dispose();
-        GameData.ResetForNewSession();
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public sealed class BoosterTests : EconomyFixture
     [InlineData(23.99, 0)]
     [InlineData(24.0, 3)]
     [InlineData(50.0, 3)]
+    [InlineData(-1.0, 0)]
+    [InlineData(-48.0, 0)]
     public void TheAllowanceRefillsOnlyOnAStartADayAfterTheLastReset(double hoursLater, int expected)
     {
         var first = Launch(Start, firstLaunch: true);
@@ -34,6 +36,22 @@ public sealed class BoosterTests : EconomyFixture
         var later = Launch(Start.AddHours(hoursLater), firstLaunch: false);
 
         Assert.Equal(expected, later.CurrentRewardedVideoAmount);
+    }
+
+    [Fact]
+    public void ASetBackClockKeepsTheAllowanceUntilItIsADayPastTheLastResetAgain()
+    {
+        var first = Launch(Start, firstLaunch: true);
+        first.CurrentRewardedVideoAmount = 1;
+
+        Host.WallClock.Advance(TimeSpan.FromDays(-2));
+        Assert.Equal(1, Launch(firstLaunch: false).CurrentRewardedVideoAmount);
+
+        Host.WallClock.Advance(TimeSpan.FromDays(2) + TimeSpan.FromHours(23));
+        Assert.Equal(1, Launch(firstLaunch: false).CurrentRewardedVideoAmount);
+
+        Host.WallClock.Advance(TimeSpan.FromHours(1));
+        Assert.Equal(3, Launch(firstLaunch: false).CurrentRewardedVideoAmount);
     }
 
     [Fact]
@@ -190,6 +208,13 @@ public sealed class BoosterTests : EconomyFixture
 
     private BoostersSettings Launch(DateTime now, bool firstLaunch)
     {
+        Host.WallClock.SetLocal(now);
+        return Launch(firstLaunch);
+    }
+
+    /// <summary>A start at the wall clock's present time.</summary>
+    private BoostersSettings Launch(bool firstLaunch)
+    {
         changes.Clear();
         var boosters = new BoostersSettings
         {
@@ -204,7 +229,6 @@ public sealed class BoosterTests : EconomyFixture
                 new BoosterListItemMoney { BoosterType = BoosterType.GameSpeed, Multiplier = 2, Duration = 10, Cost = 15, MoneyType = MoneyType.Gem, ValueType = "x" },
                 new BoosterListItemMoney { BoosterType = BoosterType.MultiplierIncome, Multiplier = 1.5f, Duration = 12.5f, Cost = 25, MoneyType = MoneyType.Gem, ValueType = "x" },
             ],
-            LocalNow = () => now,
             IsFirstApplicationLaunch = () => firstLaunch,
         };
         boosters.Initialize();

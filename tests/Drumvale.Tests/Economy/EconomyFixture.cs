@@ -15,8 +15,6 @@ public abstract class EconomyFixture : IDisposable
     protected EconomyFixture()
     {
         Host = new TestHost();
-        GameData.ResetForNewSession();
-        Analytics.ClearRecent();
 
         // Until a test starts the ads, no video ever loads.
         platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Editor, RewardedLoadTime = 1e6f, InterstitialLoadTime = 1e6f });
@@ -31,8 +29,6 @@ public abstract class EconomyFixture : IDisposable
     public void Dispose()
     {
         platform?.Dispose();
-        Ad.ResetForNewSession();
-        GameData.ResetForNewSession();
         Host.Dispose();
         GC.SuppressFinalize(this);
     }
@@ -41,7 +37,7 @@ public abstract class EconomyFixture : IDisposable
     protected SimulatedAdNetwork StartAds(bool waitForLoad = true)
     {
         platform?.Dispose();
-        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedVideoLength = 2f });
+        platform = new Platform(new TessivAdParamsSettings(), new AdSettings { Platform = RuntimePlatform.Desktop, RewardedLoadTime = 0.5f, RewardedReloadMinTime = 0.5f, RewardedReloadMaxTime = 0.5f, RewardedVideoMinLength = 2f, RewardedVideoMaxLength = 2f, RewardedCloseDelay = 0f });
         _ = new Ad(platform);
         if (waitForLoad)
         {

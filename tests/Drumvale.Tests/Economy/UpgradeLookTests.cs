@@ -12,7 +12,6 @@ public sealed class UpgradeLookTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameData.ResetForNewSession();
     }
 
     [Fact]

@@ -19,16 +19,12 @@ public sealed class CostableTests : IDisposable
 
     public CostableTests()
     {
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
         manager = host.Create("Money Manager").AddComponent<MoneyManager>();
         GameData.MoneyChangeWithAnimation += (p, _, amount, _, type) => announced.Add((p, amount, type));
     }
 
     public void Dispose()
     {
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
         host.Dispose();
     }
 

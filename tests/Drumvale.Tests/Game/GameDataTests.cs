@@ -13,13 +13,11 @@ public sealed class GameDataTests : IDisposable
 
     public GameDataTests()
     {
-        GameData.ResetForNewSession();
         GameData.MoneyChange += (v, t) => changes.Add((v, t));
     }
 
     public void Dispose()
     {
-        GameData.ResetForNewSession();
         host.Dispose();
     }
 
@@ -82,7 +80,6 @@ public sealed class GameDataTests : IDisposable
     public void AFloatUnderADoubleKeyIsConvertedToTextOnFirstRead(float stored, double expected)
     {
         Preferences.SetFloat("Money", stored);
-        GameData.ResetForNewSession();
 
         Assert.Equal(expected, GameData.GetDouble("Money", 3.0));
         Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), Preferences.GetString("Money"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Services;
@@ -12,19 +13,13 @@ public sealed class PreloaderTests : IDisposable
 {
     private readonly TestHost host = new(frameTime: 0.05);
 
-    public PreloaderTests()
-    {
-        GameData.ResetForNewSession();
-        Analytics.ClearRecent();
-    }
-
     public void Dispose() => host.Dispose();
 
     [Fact]
     public void LogoStaysThenFadesAndLogoHidedRunsOnceAtTheEnd()
     {
         var journal = new List<string>();
-        Preloader.LogoHided += () => journal.Add("first at " + Time.GameTime.ToString("0.00"));
+        Preloader.LogoHided += () => journal.Add("first at " + Time.GameTime.ToString("0.00", CultureInfo.InvariantCulture));
         Preloader.LogoHided += () => journal.Add("second");
         var (_, logo) = Start(new GameSettings { LogoShowTime = 2f, LogoAnimationTime = 1f });
 

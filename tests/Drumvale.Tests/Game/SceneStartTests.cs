@@ -10,18 +10,10 @@ public sealed class SceneStartTests : IDisposable
 {
     private readonly TestHost host = new(seed: 3);
 
-    public SceneStartTests()
-    {
-        Engine.Physics.Physics.Reset();
-        ObjectPool.ResetForNewSession();
-    }
 
     public void Dispose()
     {
         host.Dispose();
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
-        Engine.Physics.Physics.Reset();
     }
 
     [Fact]

@@ -16,18 +16,10 @@ public sealed class ConveyorRoadOfAPieceTests : IDisposable
 
     private readonly TestHost host = new(seed: 11, frameTime: 1.0 / 60.0);
 
-    public ConveyorRoadOfAPieceTests()
-    {
-        Engine.Physics.Physics.Reset();
-        ObjectPool.ResetForNewSession();
-    }
 
     public void Dispose()
     {
         host.Dispose();
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
-        Engine.Physics.Physics.Reset();
     }
 
     [Fact]

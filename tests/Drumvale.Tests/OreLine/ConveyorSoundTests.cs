@@ -8,7 +8,10 @@ namespace Drumvale.Tests.OreLine;
 
 public sealed class ConveyorSoundTests : ConveyorTestRig
 {
-    private readonly RecordingAudioDevice device = new();
+    // Made after the rig's host, so it is the device of the host's session.
+    private readonly RecordingAudioDevice device;
+
+    public ConveyorSoundTests() => device = new RecordingAudioDevice();
 
     [Fact]
     public void The_belt_hums_higher_as_it_hurries_falls_silent_while_held_and_starts_again_when_let_go()
@@ -52,7 +55,7 @@ public sealed class ConveyorSoundTests : ConveyorTestRig
 
     protected override void OnDispose() => device.Dispose();
 
-    private SoundSettings Sounds()
+    private static SoundSettings Sounds()
     {
         var sounds = TestSounds.All(adjust: (type, s) => type == SoundType.ConveyorWorkCycle1 ? new Sound { SoundType = type, AudioClip = type.ToString(), PitchRange = [0.8f, 1.2f] } : s);
         var obj = new SceneObject("Sound Manager");

@@ -14,20 +14,16 @@ using Drumvale.Utilities;
 namespace Drumvale.Tests.OreLine;
 
 /// <summary>
-/// A test host stepped one physics step per frame with fresh static state, and builders of the ore line's
+/// A test host stepped one physics step per frame, with the project's layers, and builders of the ore line's
 /// machines on small, exactly known screens.
 /// </summary>
 public abstract class ConveyorTestRig : IDisposable
 {
     protected ConveyorTestRig()
     {
-        Engine.Physics.Physics.Reset();
+        Host = new TestHost(seed: 3, frameTime: 0.02);
         Layer.RegisterProjectLayers();
         GameSortingLayers.Register();
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
-        Host = new TestHost(seed: 3, frameTime: 0.02);
-        Engine.Physics.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
         MoneyManager = Host.Create("Money Manager").AddComponent<MoneyManager>();
         GameData.MoneyChangeWithAnimation += OnMoneyAnnounced;
     }
@@ -44,9 +40,6 @@ public abstract class ConveyorTestRig : IDisposable
         OnDispose();
         GameData.MoneyChangeWithAnimation -= OnMoneyAnnounced;
         Host.Dispose();
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
-        Engine.Physics.Physics.Reset();
         GC.SuppressFinalize(this);
     }
 
@@ -207,7 +200,7 @@ public abstract class ConveyorTestRig : IDisposable
         return body;
     }
 
-    private static Renderable Lens(Lamp lamp, string name)
+    private static AlphaAnimatedMesh Lens(Lamp lamp, string name)
     {
         var lens = new SceneObject(name, lamp.Transform);
         lens.AddComponent<MeshRenderer>().SharedMaterial = new Material(Engine.Mathematics.Color.White);

@@ -46,19 +46,12 @@ public sealed class GameScreenTests : ConveyorTestRig
     public void A_screen_that_takes_the_camera_size_is_what_the_camera_shows()
     {
         Screen.SetSize(540, 1080);
-        try
-        {
-            var camera = Host.Create("Main Camera");
-            camera.Tag = Camera.MainCameraTag;
-            camera.AddComponent<Camera>().OrthographicSize = 9f;
-            var setting = new GameScreenSetting { GameScreen = null! };
+        var camera = Host.Create("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>().OrthographicSize = 9f;
+        var setting = new GameScreenSetting { GameScreen = null! };
 
-            Assert.Equal(new Vector2(9f, 18f), setting.GameScreenSize);
-        }
-        finally
-        {
-            Screen.Reset();
-        }
+        Assert.Equal(new Vector2(9f, 18f), setting.GameScreenSize);
     }
 
     [Fact]

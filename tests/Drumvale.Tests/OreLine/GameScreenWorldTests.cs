@@ -15,18 +15,10 @@ public sealed class GameScreenWorldTests : IDisposable
 {
     private readonly TestHost host = new(seed: 5, frameTime: 1.0 / 60.0);
 
-    public GameScreenWorldTests()
-    {
-        Engine.Physics.Physics.Reset();
-        ObjectPool.ResetForNewSession();
-    }
 
     public void Dispose()
     {
         host.Dispose();
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
-        Engine.Physics.Physics.Reset();
     }
 
     [Fact]

@@ -15,18 +15,15 @@ using Drumvale.Utilities;
 namespace Drumvale.Tests.OreLine;
 
 /// <summary>
-/// A test host stepped one physics step per frame, fresh static state, and builders of rock splits and
+/// A test host stepped one physics step per frame with the project's layers, and builders of rock splits and
 /// generated piece templates.
 /// </summary>
 public abstract class PieceTestKit : IDisposable
 {
     protected PieceTestKit()
     {
-        Engine.Physics.Physics.Reset();
-        Layer.RegisterProjectLayers();
-        GameData.ResetForNewSession();
-        ObjectPool.ResetForNewSession();
         Host = new TestHost(seed: 7, frameTime: 0.02);
+        Layer.RegisterProjectLayers();
     }
 
     protected TestHost Host { get; }
@@ -36,9 +33,6 @@ public abstract class PieceTestKit : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
-        Engine.Physics.Physics.Reset();
         GC.SuppressFinalize(this);
     }
 

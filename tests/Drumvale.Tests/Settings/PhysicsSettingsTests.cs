@@ -47,7 +47,6 @@ public sealed class PhysicsSettingsTests
     [Fact]
     public void A_just_spawned_piece_falls_through_a_border_onto_the_belt_and_rides_it_against_the_border()
     {
-        Engine.Physics.Physics.Reset();
         using var host = new TestHost(frameTime: 0.02);
         PhysicsSettings.Load(ContentFolder()).Apply();
         var border = host.Create("Upper Border");
@@ -77,7 +76,6 @@ public sealed class PhysicsSettingsTests
     [Fact]
     public void Applying_the_settings_sets_the_step_the_substeps_and_the_gravity()
     {
-        Engine.Physics.Physics.Reset();
         using var host = new TestHost();
         var settings = SettingsLoader.Parse<PhysicsSettings>(
             """{ "fixedTimestep": 0.01, "substeps": 2, "gravity": [0, -5, 0], "layerCollisions": [["Default", "Default"]] }""", PhysicsSettings.FileName);
@@ -89,7 +87,6 @@ public sealed class PhysicsSettingsTests
         Assert.Equal(new Vector3(0, -5, 0), Engine.Physics.Physics.Gravity);
         Assert.True(Engine.Physics.Physics.CollisionMatrix.Collides(Layer.Default, Layer.Default));
         Assert.True(Engine.Physics.Physics.CollisionMatrix.Collides(Layer.Default, Layer.PiecesInTube), "layers without a row keep colliding");
-        Engine.Physics.Physics.Reset();
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class SettingsValidationTests : IDisposable
         { "upgrades.json", "fraction piecesUpgrades[0].upgrades[2].level", "piecesUpgrades[0].upgrades[2].level", "expected a whole number but found 2.5" },
         { "upgrades.json", "empty piecesUpgrades[2].upgrades", "piecesUpgrades[2].upgrades", "the level table is empty" },
         { "upgrades.json", "level 7 piecesUpgrades[0].upgrades[1].level", "piecesUpgrades[0].upgrades[2].level", "levels must ascend, but level 3 follows level 7" },
-        { "smelter_upgrades.json", "price -5 smelterUpgrades[1].upgrades[0].priceOfLevelUp", "smelterUpgrades[1].upgrades[0].priceOfLevelUp", "negative price -5" },
+        { "smelter_upgrades.json", "price -5 smelterUpgrades[1].upgrades[0].priceOfLevelUp", "smelterUpgrades[1].upgrades[0].priceOfLevelUp", "must not be negative" },
         { "smelter_upgrades.json", "empty smelterUpgrades", "smelterUpgrades", "the tab has no items" },
         { "boosters.json", "text Turbo boostersRewarded[0].boosterType", "boostersRewarded[0].boosterType", "'Turbo' is not one of GameSpeed, MultiplierIncome" },
         { "tabs.json", "text shop tabs[1]", "tabs[1]", "there is no tab settings file named 'shop'" },
@@ -117,8 +117,12 @@ public sealed class SettingsValidationTests : IDisposable
     [InlineData("""{ "platform": "Desktop", "rewardedLoadTime": 2, "rewardedLoadTime": 3 }""", "rewardedLoadTime", "the field is given twice")]
     [InlineData("""{ "platform": null }""", "platform", "expected a name but found null")]
     [InlineData("""[1, 2]""", "", "expected an object but found a list")]
-    [InlineData("""{ "platform": "Desktop", "rewardedLoadTime": 2, "interstitialLoadTime": 2, "bannerLoadTime": 1, "rewardedVideoLength": 0, "interstitialLength": 5, "bannerWidth": 320, "bannerHeight": 50 }""", "rewardedVideoLength", "must be more than 0")]
-    [InlineData("""{ "platform": "Desktop", "rewardedLoadTime": 2, "interstitialLoadTime": 2, "bannerLoadTime": 1, "rewardedVideoLength": 5, "interstitialLength": 5, "bannerWidth": 3000000000, "bannerHeight": 50 }""", "bannerWidth", "expected a whole number but found 3000000000")]
+    [InlineData("""{ "platform": "Desktop", "rewardedLoadTime": 2, "rewardedReloadMinTime": 15, "rewardedReloadMaxTime": 30, "rewardedVideoMinLength": 0, "rewardedVideoMaxLength": 30, "rewardedCloseDelay": 0, "interstitialLoadTime": 2, "bannerLoadTime": 1, "interstitialLength": 5, "bannerWidth": 320, "bannerHeight": 50 }""", "rewardedVideoMinLength", "must be more than 0")]
+    [InlineData("""{ "platform": "Desktop", "rewardedLoadTime": 2, "rewardedReloadMinTime": 15, "rewardedReloadMaxTime": 30, "rewardedVideoMinLength": 15, "rewardedVideoMaxLength": 10, "rewardedCloseDelay": 5, "interstitialLoadTime": 2, "bannerLoadTime": 1, "interstitialLength": 5, "bannerWidth": 320, "bannerHeight": 50 }""", "rewardedVideoMaxLength", "must not be less than rewardedVideoMinLength")]
+    [InlineData("""{ "platform": "Desktop", "rewardedLoadTime": 2, "rewardedReloadMinTime": 15, "rewardedReloadMaxTime": 10, "rewardedVideoMinLength": 15, "rewardedVideoMaxLength": 30, "rewardedCloseDelay": 5, "interstitialLoadTime": 2, "bannerLoadTime": 1, "interstitialLength": 5, "bannerWidth": 320, "bannerHeight": 50 }""", "rewardedReloadMaxTime", "must not be less than rewardedReloadMinTime")]
+    [InlineData("""{ "platform": "Desktop", "rewardedLoadTime": 2, "rewardedReloadMinTime": 15, "rewardedReloadMaxTime": 30, "rewardedVideoMinLength": 15, "rewardedVideoMaxLength": 30, "rewardedCloseDelay": 20, "interstitialLoadTime": 2, "bannerLoadTime": 1, "interstitialLength": 5, "bannerWidth": 320, "bannerHeight": 50 }""", "rewardedCloseDelay", "must not be longer than rewardedVideoMinLength")]
+    [InlineData("""{ "platform": "Desktop", "rewardedLoadTime": 2, "rewardedReloadMinTime": 15, "rewardedReloadMaxTime": 30, "rewardedVideoMinLength": 15, "rewardedVideoMaxLength": 30, "rewardedCloseDelay": -1, "interstitialLoadTime": 2, "bannerLoadTime": 1, "interstitialLength": 5, "bannerWidth": 320, "bannerHeight": 50 }""", "rewardedCloseDelay", "must not be negative")]
+    [InlineData("""{ "platform": "Desktop", "rewardedLoadTime": 2, "rewardedReloadMinTime": 15, "rewardedReloadMaxTime": 30, "rewardedVideoMinLength": 15, "rewardedVideoMaxLength": 30, "rewardedCloseDelay": 5, "interstitialLoadTime": 2, "bannerLoadTime": 1, "interstitialLength": 5, "bannerWidth": 3000000000, "bannerHeight": 50 }""", "bannerWidth", "expected a whole number but found 3000000000")]
     public void ShapeAndRangeProblemsAreReportedByPath(string json, string field, string problem)
     {
         var error = Assert.Throws<SettingsException>(() => SettingsLoader.Parse<AdSettings>(json, "ads.json"));

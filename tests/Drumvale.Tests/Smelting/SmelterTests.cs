@@ -60,8 +60,12 @@ public sealed class SmelterTests : SmeltingTestKit
         Line(oreTypes: 1, meltTime: 8, minMeltTime: 2);
         var (_, smelter) = Station(stored: 0f);
         var boostmeter = new TestBoostmeter(3f);
-        Controller([smelter], boostmeter);
+        var replaced = new TestBoostmeter(3f);
+        var controller = Controller([smelter], replaced);
+        controller.Boostmeter = boostmeter;
 
+        replaced.Raise(2f);
+        Assert.Equal(1f, smelter.MeltTimeMultiplier);
         boostmeter.Raise(meter);
 
         Assert.Equal(expected, smelter.MeltTimeMultiplier, 5);

@@ -1,15 +1,10 @@
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Storage;
-using Drumvale.Game;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Smelting;
 
-/// <summary>
-/// A composed game in a test host over a store that outlives it, so a test can quit and start again. The
-/// process-wide state is cleared here and only here.
-/// </summary>
+/// <summary>A composed game in a test host over a store that outlives it, so a test can quit and start again.</summary>
 public sealed class SmeltingSession : IDisposable
 {
     private readonly IPreferencesStore store;
@@ -19,7 +14,6 @@ public sealed class SmeltingSession : IDisposable
     {
         this.seed = seed;
         this.store = store ?? new MemoryPreferencesStore();
-        ClearProcessState();
         Host = new TestHost(seed: seed, frameTime: 1.0 / 60.0, store: this.store);
     }
 
@@ -33,20 +27,8 @@ public sealed class SmeltingSession : IDisposable
     public void Restart()
     {
         Host.Dispose();
-        ClearProcessState();
         Host = new TestHost(seed: seed + 1, frameTime: 1.0 / 60.0, store: store);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ClearProcessState();
-    }
-
-    private static void ClearProcessState()
-    {
-        ObjectPool.ResetForNewSession();
-        GameData.ResetForNewSession();
-        Engine.Physics.Physics.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -22,7 +22,6 @@ public sealed class MoneyControllerTests : IDisposable
 
     public MoneyControllerTests()
     {
-        GameData.ResetForNewSession();
         var camera = new SceneObject("Main Camera") { Tag = Drumvale.Engine.Rendering.Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Drumvale.Engine.Rendering.Camera>().OrthographicSize = 9;
@@ -34,7 +33,6 @@ public sealed class MoneyControllerTests : IDisposable
     {
         host.Dispose();
         device.Dispose();
-        GameData.ResetForNewSession();
     }
 
     [Theory]

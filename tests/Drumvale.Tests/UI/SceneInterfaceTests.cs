@@ -20,22 +20,18 @@ public sealed class SceneInterfaceTests : IDisposable
 
     public SceneInterfaceTests()
     {
-        EngineInput.Reset();
         EngineInput.Source = finger;
     }
 
     public void Dispose()
     {
-        EngineInput.Reset();
         host.Dispose();
         device.Dispose();
-        GameData.ResetForNewSession();
     }
 
     [Fact]
     public void TheSceneHasAMainCameraATouchSurfaceAndBothCounters()
     {
-        GameData.ResetForNewSession();
         host.Store.SetString("Money", "1234.5");
         var scene = MainScene.Build(host.Scene, Content);
         host.Step(2);
@@ -59,7 +55,6 @@ public sealed class SceneInterfaceTests : IDisposable
     [Fact]
     public void MoneyEarnedInTheWorldFliesToTheCounterAndIsCredited()
     {
-        GameData.ResetForNewSession();
         var scene = MainScene.Build(host.Scene, Content);
         host.Step(2);
 

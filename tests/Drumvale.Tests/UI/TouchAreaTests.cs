@@ -23,7 +23,6 @@ public sealed class TouchAreaTests : IDisposable
 
     public TouchAreaTests()
     {
-        EngineInput.Reset();
         EngineInput.Source = finger;
         var sounds = TestSounds.All();
         var manager = new SceneObject("Sound Manager");
@@ -47,8 +46,6 @@ public sealed class TouchAreaTests : IDisposable
 
     public void Dispose()
     {
-        EngineInput.Reset();
-        Screen.Reset();
         host.Dispose();
         device.Dispose();
     }

@@ -10,7 +10,6 @@ public sealed class CollisionEventTests
     [Fact]
     public void The_relay_passes_on_what_its_object_touches_and_what_enters_and_leaves_it()
     {
-        Engine.Physics.Physics.Reset();
         using var host = new TestHost(frameTime: 0.02);
         var belt = host.Create("Belt");
         belt.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -39,7 +38,6 @@ public sealed class CollisionEventTests
     [Fact]
     public void A_relay_without_subscribers_ignores_every_notification()
     {
-        Engine.Physics.Physics.Reset();
         using var host = new TestHost(frameTime: 0.02);
         var zone = host.Create("Zone");
         var volume = zone.AddComponent<BoxCollider>();

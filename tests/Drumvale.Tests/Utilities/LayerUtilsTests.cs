@@ -10,8 +10,8 @@ public sealed class LayerUtilsTests
     [Fact]
     public void Layers_are_tested_and_set_by_number_and_by_name()
     {
-        Layer.RegisterProjectLayers();
         using var host = new TestHost();
+        Layer.RegisterProjectLayers();
         var piece = host.Create("Piece").AddComponent<CollisionEvent>();
 
         piece.SetLayer(Layer.JustSpawnedPieces);

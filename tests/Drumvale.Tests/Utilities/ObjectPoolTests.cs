@@ -13,7 +13,6 @@ public sealed class ObjectPoolTests : IDisposable
 
     public ObjectPoolTests()
     {
-        ObjectPool.ResetForNewSession();
         Log.AddSink(log);
         template = SceneObject.CreateTemplate("Ore");
         template.AddComponent<Ore>();
@@ -23,7 +22,6 @@ public sealed class ObjectPoolTests : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(log);
-        ObjectPool.ResetForNewSession();
         host.Dispose();
     }
 

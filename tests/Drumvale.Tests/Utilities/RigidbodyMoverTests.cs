@@ -12,7 +12,6 @@ public sealed class RigidbodyMoverTests
 {
     private static TestHost QuarterSecondHost()
     {
-        Engine.Physics.Physics.Reset();
         var host = new TestHost(frameTime: 0.25);
         Time.FixedDeltaTime = 0.25f;
         return host;

@@ -10,8 +10,6 @@ public sealed class SmallUtilitiesTests : IDisposable
 
     public void Dispose()
     {
-        Solo.ResetForNewSession();
-        Engine.Windowing.Screen.Reset();
         host.Dispose();
     }
 

@@ -101,14 +101,15 @@ public sealed class TimerTests : IDisposable
     public void StartIsRecordedAsJsonAndTheRecordIsRemovedAtTheEnd()
     {
         var (timer, _, _) = CreateTimer("rare");
-        var before = (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        host.WallClock.Advance(TimeSpan.FromMilliseconds(1234));
+        var now = (ulong)host.WallClock.GetUtcNow().ToUnixTimeMilliseconds();
         timer.StartTimer(90.7f, Timer.OutputType.All);
 
         using (var json = JsonDocument.Parse(Preferences.GetString("Timerrare")))
         {
             var root = json.RootElement;
             var start = root.GetProperty("StartDate").GetUInt64();
-            Assert.InRange(start, before, before + 5000);
+            Assert.Equal(now, start);
             Assert.Equal(start + 90, root.GetProperty("ElapseDate").GetUInt64());
             Assert.True(root.GetProperty("IsStarted").GetBoolean());
             Assert.Equal(3, root.EnumerateObject().Count());

@@ -1,4 +1,5 @@
 using System.Drawing;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Storage;
@@ -9,7 +10,7 @@ namespace Drumvale.Game.Advertisement;
 
 /// <summary>
 /// The one way game code reaches ads. It applies the game's rules (ads on or off, 30 s between full-screen ads,
-/// one waiting caller per rewarded video) and forwards everything else to the adapter. The state is static; an
+/// one waiting caller per rewarded video) and forwards everything else to the adapter. The state is the session's; an
 /// instance is made once at start-up to install the adapter. Without an adapter no ad is ever loaded and every
 /// rewarded request is answered with false.
 /// </summary>
@@ -19,31 +20,38 @@ public sealed class Ad : IDisposable
 
     private const string ReviewShownKey = "IsReviewGameWindowShowed";
 
-    private static IAdAdapter? currentAdapter;
-    private static Action<bool>? rewardedCallback;
-    private static Action<bool>? interstitialCallback;
-    private static float lastAdShowedTime = -InterstitialInterval;
-    private static RuntimePlatform runningPlatform = RuntimePlatform.Editor;
-
     public Ad(Platform platform)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        Detach();
-        runningPlatform = platform.RunningPlatform;
-        currentAdapter = platform.GetAdapter();
-        rewardedCallback = null;
-        interstitialCallback = null;
-        lastAdShowedTime = -InterstitialInterval;
-        if (currentAdapter == null)
+        var state = State;
+        state.Detach?.Invoke();
+        state.Detach = null;
+        state.RunningPlatform = platform.RunningPlatform;
+        state.Adapter = platform.GetAdapter();
+        state.RewardedCallback = null;
+        state.InterstitialCallback = null;
+        state.LastAdShowedTime = -InterstitialInterval;
+        var adapter = state.Adapter;
+        if (adapter == null)
         {
             Log.Warning("No ad adapter: ads are unavailable.");
             return;
         }
 
-        Log.Info("Ad adapter: " + currentAdapter.GetType().Name);
-        currentAdapter.InterstitialClicked += OnInterstitialClicked;
-        currentAdapter.RewardedClosed += OnRewardedClosed;
-        currentAdapter.InterstitialClosed += OnInterstitialClosed;
+        Log.Info("Ad adapter: " + adapter.GetType().Name);
+        // The handlers are bound to this session's state, so an adapter left running by an ended session calls nobody.
+        Action onInterstitialClicked = OnInterstitialClicked;
+        Action<bool> onRewardedClosed = complete => OnRewardedClosed(state, complete);
+        Action<bool> onInterstitialClosed = success => OnInterstitialClosed(state, success);
+        adapter.InterstitialClicked += onInterstitialClicked;
+        adapter.RewardedClosed += onRewardedClosed;
+        adapter.InterstitialClosed += onInterstitialClosed;
+        state.Detach = () =>
+        {
+            adapter.InterstitialClicked -= onInterstitialClicked;
+            adapter.RewardedClosed -= onRewardedClosed;
+            adapter.InterstitialClosed -= onInterstitialClosed;
+        };
     }
 
     public static event Action<bool>? BannerStateChanged
@@ -82,18 +90,18 @@ public sealed class Ad : IDisposable
         remove => Forward(a => a.BannerClicked -= value);
     }
 
-    public static Size BannerSize => currentAdapter?.BannerSize ?? Size.Empty;
+    public static Size BannerSize => State.Adapter?.BannerSize ?? Size.Empty;
 
-    public static bool IsRewardedLoaded => currentAdapter?.IsRewardedLoaded ?? false;
+    public static bool IsRewardedLoaded => State.Adapter?.IsRewardedLoaded ?? false;
 
-    public static bool IsInterstitialLoaded => currentAdapter?.IsInterstitialLoaded ?? false;
+    public static bool IsInterstitialLoaded => State.Adapter?.IsInterstitialLoaded ?? false;
 
     /// <summary>Off in the editor; with <see cref="AdParams.IsNoAdsBeforeRating"/>, off until the review prompt was shown.</summary>
     public static bool IsAdEnabled
     {
         get
         {
-            if (runningPlatform == RuntimePlatform.Editor)
+            if (State.RunningPlatform == RuntimePlatform.Editor)
             {
                 return false;
             }
@@ -103,7 +111,7 @@ public sealed class Ad : IDisposable
     }
 
     /// <summary>Callers check <see cref="IsAdEnabled"/> first.</summary>
-    public static void ShowBanner() => currentAdapter?.ShowBanner();
+    public static void ShowBanner() => State.Adapter?.ShowBanner();
 
     public static void ShowInterstitial()
     {
@@ -112,9 +120,9 @@ public sealed class Ad : IDisposable
             return;
         }
 
-        if (currentAdapter?.ShowInterstitial() == true)
+        if (State.Adapter?.ShowInterstitial() == true)
         {
-            lastAdShowedTime = Now;
+            State.LastAdShowedTime = Now;
         }
     }
 
@@ -130,14 +138,15 @@ public sealed class Ad : IDisposable
             return;
         }
 
-        interstitialCallback = callback;
-        if (currentAdapter?.ShowInterstitial() == true)
+        var state = State;
+        state.InterstitialCallback = callback;
+        if (state.Adapter?.ShowInterstitial() == true)
         {
-            lastAdShowedTime = Now;
+            state.LastAdShowedTime = Now;
             return;
         }
 
-        interstitialCallback = null;
+        state.InterstitialCallback = null;
         callback(false);
     }
 
@@ -148,82 +157,62 @@ public sealed class Ad : IDisposable
     public static void ShowRewarded(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        rewardedCallback = callback;
-        if (currentAdapter?.ShowRewarded() == true)
+        var state = State;
+        state.RewardedCallback = callback;
+        if (state.Adapter?.ShowRewarded() == true)
         {
-            lastAdShowedTime = Now;
+            state.LastAdShowedTime = Now;
             return;
         }
 
-        rewardedCallback = null;
+        state.RewardedCallback = null;
         callback(false);
     }
 
     public static void ShowRewarded()
     {
-        if (currentAdapter?.ShowRewarded() == true)
+        if (State.Adapter?.ShowRewarded() == true)
         {
-            lastAdShowedTime = Now;
+            State.LastAdShowedTime = Now;
         }
     }
 
-    public static void CallDebugMode() => currentAdapter?.CallDebugMode();
+    public static void CallDebugMode() => State.Adapter?.CallDebugMode();
 
     public void Dispose()
     {
     }
 
-    /// <summary>Forgets the adapter and every waiting caller (a new game host, or a test).</summary>
-    public static void ResetForNewSession()
-    {
-        Detach();
-        currentAdapter = null;
-        rewardedCallback = null;
-        interstitialCallback = null;
-        lastAdShowedTime = -InterstitialInterval;
-        runningPlatform = RuntimePlatform.Editor;
-    }
+    private static AdState State => Session.Current.Get<AdState>();
 
     private static float Now => Time.GameTime;
 
-    private static void RemoveBanner() => currentAdapter?.RemoveBanner();
+    private static void RemoveBanner() => State.Adapter?.RemoveBanner();
 
-    private static bool CanShowInterstitial() => IsAdEnabled && Now - lastAdShowedTime >= InterstitialInterval;
+    private static bool CanShowInterstitial() => IsAdEnabled && Now - State.LastAdShowedTime >= InterstitialInterval;
 
     private static void Forward(Action<IAdAdapter> change)
     {
-        if (currentAdapter != null)
+        if (State.Adapter is { } adapter)
         {
-            change(currentAdapter);
+            change(adapter);
         }
-    }
-
-    private static void Detach()
-    {
-        if (currentAdapter == null)
-        {
-            return;
-        }
-
-        currentAdapter.InterstitialClicked -= OnInterstitialClicked;
-        currentAdapter.RewardedClosed -= OnRewardedClosed;
-        currentAdapter.InterstitialClosed -= OnInterstitialClosed;
     }
 
     private static void OnInterstitialClicked() => Analytics.Event("Interstitial Clicked");
 
-    private static void OnRewardedClosed(bool complete)
+    private static void OnRewardedClosed(AdState state, bool complete)
     {
-        var callback = rewardedCallback;
-        rewardedCallback = null;
+        var callback = state.RewardedCallback;
+        state.RewardedCallback = null;
         callback?.Invoke(complete);
         Analytics.Event("Rewarded Showed", ("complete", complete ? "True" : "False"));
     }
 
-    private static void OnInterstitialClosed(bool success)
+    private static void OnInterstitialClosed(AdState state, bool success)
     {
-        var callback = interstitialCallback;
-        interstitialCallback = null;
+        var callback = state.InterstitialCallback;
+        state.InterstitialCallback = null;
         callback?.Invoke(success);
         if (success)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Settings;
@@ -9,6 +10,8 @@ namespace Drumvale.Game.Advertisement;
 /// <summary>
 /// The ad network of the desktop: rewarded videos and interstitials load after a delay and load again after each
 /// show, a shown ad is the <see cref="Overlay"/> until it closes, and the banner is a placeholder of a set size.
+/// A rewarded video behaves as one on a phone: it lasts as long as a real one, can be closed only a few seconds in,
+/// and the next one takes about as long to load (the designer's ranges, drawn from the seeded random source).
 /// Time is game time, stepped every frame on the shared routine host.
 /// </summary>
 public sealed class SimulatedAdNetwork : IDisposable
@@ -24,7 +27,7 @@ public sealed class SimulatedAdNetwork : IDisposable
         ArgumentNullException.ThrowIfNull(settings);
         this.settings = settings;
         Overlay.Closed += OnOverlayClosed;
-        LoadRewarded();
+        rewardedLoadLeft = Math.Max(0f, settings.RewardedLoadTime);
         LoadInterstitial();
         clock = CoroutineUtils.StartCoroutine(RunClock());
     }
@@ -64,7 +67,7 @@ public sealed class SimulatedAdNetwork : IDisposable
         }
 
         IsRewardedReady = false;
-        Overlay.Open(AdOverlayKind.Rewarded, settings.RewardedVideoLength);
+        Overlay.Open(AdOverlayKind.Rewarded, RandomSource.Range(settings.RewardedVideoMinLength, settings.RewardedVideoMaxLength), settings.RewardedCloseDelay);
         return true;
     }
 
@@ -183,7 +186,7 @@ public sealed class SimulatedAdNetwork : IDisposable
         BannerShown?.Invoke(true);
     }
 
-    private void LoadRewarded() => rewardedLoadLeft = Math.Max(0f, settings.RewardedLoadTime);
+    private void ReloadRewarded() => rewardedLoadLeft = Math.Max(0f, RandomSource.Range(settings.RewardedReloadMinTime, settings.RewardedReloadMaxTime));
 
     private void LoadInterstitial() => interstitialLoadLeft = Math.Max(0f, settings.InterstitialLoadTime);
 
@@ -191,7 +194,7 @@ public sealed class SimulatedAdNetwork : IDisposable
     {
         if (kind == AdOverlayKind.Rewarded)
         {
-            LoadRewarded();
+            ReloadRewarded();
             RewardedFinished?.Invoke(completed);
         }
         else

@@ -11,18 +11,23 @@ public sealed class RockShape
     /// <summary>Name of the whole piece's template; the ore list refers to it.</summary>
     public string Name { get; init; } = string.Empty;
 
+    [Finite]
     public int Seed { get; init; }
 
     /// <summary>Mean distance of the corners from the centre, in world units.</summary>
+    [Positive]
     public float Radius { get; init; }
 
     /// <summary>Scale of the rock along x, y and z.</summary>
+    [Positive]
     public IReadOnlyList<float> Stretch { get; init; } = [1f, 1f, 1f];
 
     /// <summary>Corners scattered before the hull is taken; fewer corners give larger facets.</summary>
+    [Range(8, 200)]
     public int Corners { get; init; }
 
     /// <summary>How far a corner may lie from the mean radius, as a share of it.</summary>
+    [Range(0, 0.9, MaximumIsExclusive = true)]
     public float Roughness { get; init; }
 
     public RockSplit Split { get; init; } = new();

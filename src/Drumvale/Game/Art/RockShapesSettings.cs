@@ -8,12 +8,14 @@ public sealed class RockShapesSettings : IValidatedSettings
     public const string FileName = "ore_shapes.json";
 
     /// <summary>Mass per cubic world unit: a part weighs its volume times this.</summary>
+    [Positive]
     public float Density { get; init; }
 
     /// <summary>
     /// Share by which a part's collider is drawn in towards its centre, so that parts made in one place do not
     /// start out pressed into each other.
     /// </summary>
+    [Range(0, 0.5, MaximumIsExclusive = true)]
     public float ColliderInset { get; init; }
 
     public IReadOnlyList<RockShape> Shapes { get; init; } = [];

@@ -1,3 +1,4 @@
+using Drumvale.Settings;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Audio;
@@ -19,11 +20,14 @@ public sealed class Sound
     /// <summary>Each play takes a random clip of <see cref="AudioClipsList"/> instead of <see cref="AudioClip"/>.</summary>
     public bool UseRandomAudioClipsRange { get; init; }
 
+    [Range(0, 1)]
     public float SoundVolume { get; init; } = 1f;
 
+    [Positive]
     public float Pitch { get; init; } = 1f;
 
     /// <summary>The lowest and the highest pitch of a play when <see cref="UsePitchRange"/> is set.</summary>
+    [Positive]
     public IReadOnlyList<float> PitchRange { get; init; } = [1f, 1f];
 
     public bool UsePitchRange { get; init; }
@@ -31,6 +35,7 @@ public sealed class Sound
     public bool ConfineSoundToGameScreen { get; init; }
 
     /// <summary>The <c>Index</c> of the game screen a confined sound belongs to.</summary>
+    [NonNegative]
     public int GameScreenIndex { get; init; }
 
     /// <summary>The kind's name with spaces between its words.</summary>

@@ -1,3 +1,5 @@
+using Drumvale.Engine.Core;
+
 namespace Drumvale.Game.Audio;
 
 /// <summary>
@@ -6,7 +8,13 @@ namespace Drumvale.Game.Audio;
 /// </summary>
 public static class Vibration
 {
-    public static event Action? Vibrated;
+    public static event Action? Vibrated
+    {
+        add => State.Vibrated += value;
+        remove => State.Vibrated -= value;
+    }
 
-    public static void Vibrate() => Vibrated?.Invoke();
+    private static VibrationState State => Session.Current.Get<VibrationState>();
+
+    public static void Vibrate() => State.Vibrated?.Invoke();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Drumvale.Engine.Routines;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
 using Drumvale.Utilities;
@@ -7,32 +6,13 @@ using Drumvale.Utilities;
 namespace Drumvale.Game.Cameras;
 
 /// <summary>The camera eases onto the nearest reachable screen, then rests there.</summary>
-public sealed class SnapToScreenState : CameraState
+public sealed class SnapToScreenState : ScreenSnapState
 {
-    private readonly Routine? snapScreenRoutine;
-
     public SnapToScreenState(CameraParams cParams, CameraSettings cameraSettings)
         : base(cParams, cameraSettings)
     {
-        cParams.CameraSpeed.Value = 0f;
         var target = Nearest();
-        snapScreenRoutine = CoroutineUtils.MovePositionX(camera, target.Position.X, cameraSettings.SnapToScreenTime, cameraSettings.SnapToScreenCurve, () =>
-        {
-            cParams.ActiveScreenChange(target);
-            NewState(CameraStateEnum.None);
-        });
-    }
-
-    public Routine? SnapScreenRoutine => snapScreenRoutine;
-
-    public override void Update()
-    {
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        CoroutineUtils.StopCoroutine(camera, snapScreenRoutine);
+        SnapTo(target, arrived => CoroutineUtils.MovePositionX(camera, target.Position.X, cameraSettings.SnapToScreenTime, cameraSettings.SnapToScreenCurve, arrived));
     }
 
     /// <summary>The reachable screen closest to the camera in the plane; the earlier one on a tie.</summary>

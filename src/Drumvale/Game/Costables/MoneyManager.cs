@@ -2,6 +2,7 @@ using System.Globalization;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Timing;
+using Drumvale.Game.Bonuses;
 using Drumvale.Settings;
 using Drumvale.UI.Boosters;
 
@@ -17,6 +18,7 @@ public sealed class MoneyManager : Component
     private const string IncomePerSecondKey = "IncomePerSecond";
 
     private BoostersSettings? boostersSettings;
+    private BonusView? bonusView;
     private float boosterIncomeMultiplier = 1f;
     private float bonusIncomeMultiplier = 1f;
 
@@ -38,6 +40,25 @@ public sealed class MoneyManager : Component
             if (IsActiveAndEnabled && boostersSettings != null)
             {
                 boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
+            }
+        }
+    }
+
+    /// <summary>The "Boost!" button whose money bonus multiplies the earnings (set in the scene).</summary>
+    public BonusView? BonusView
+    {
+        get => bonusView;
+        set
+        {
+            if (IsActiveAndEnabled && bonusView != null)
+            {
+                bonusView.BonusStateChange -= OnBonusStateChange;
+            }
+
+            bonusView = value;
+            if (IsActiveAndEnabled && bonusView != null)
+            {
+                bonusView.BonusStateChange += OnBonusStateChange;
             }
         }
     }
@@ -95,6 +116,11 @@ public sealed class MoneyManager : Component
         {
             boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
         }
+
+        if (bonusView != null)
+        {
+            bonusView.BonusStateChange += OnBonusStateChange;
+        }
     }
 
     protected override void OnDisable()
@@ -102,6 +128,19 @@ public sealed class MoneyManager : Component
         if (boostersSettings != null)
         {
             boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
+        }
+
+        if (bonusView != null)
+        {
+            bonusView.BonusStateChange -= OnBonusStateChange;
+        }
+    }
+
+    private void OnBonusStateChange(Bonus bonus, bool isEnabled)
+    {
+        if (bonus.BonusType == BonusType.Money)
+        {
+            OnMoneyBonusChange(isEnabled, bonus.MoneyMultiplier);
         }
     }
 

@@ -19,7 +19,7 @@ namespace Drumvale.Game.Smelters;
 /// and melts every full batch into a bar worth the parts times the bar-cost upgrade, while its wheel turns, its
 /// core glows and a bar forms in its window. The next batch is ordered during a melt, to land as the melt ends.
 /// </summary>
-public sealed class Smelter : Component
+public sealed class Smelter : Component, IDisposable
 {
     private const float StartDelay = 0.25f;
     private const float SoundFadeTime = 0.25f;
@@ -233,6 +233,13 @@ public sealed class Smelter : Component
         }
     }
 
+    /// <summary>Stops the wheel of a running melt.</summary>
+    public void Dispose()
+    {
+        wheelLoop?.Dispose();
+        wheelLoop = null;
+    }
+
     protected override void Awake()
     {
         sound = SoundSettings?.GetAudioSource(SoundType);
@@ -263,7 +270,7 @@ public sealed class Smelter : Component
             subscribedNode.PieceReleased -= OnPieceReleased;
         }
 
-        wheelLoop?.Dispose();
+        Dispose();
     }
 
     private float EmptyInnerBarY => initialInnerBarYlocalPos + innerBarLength;

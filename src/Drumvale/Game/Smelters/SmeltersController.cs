@@ -23,6 +23,9 @@ public sealed class SmeltersController : Component
     private IBoostmeter? subscribedBoostmeter;
 
     [NotCloned]
+    private IBoostmeter? boostmeter;
+
+    [NotCloned]
     private BoostersSettings? subscribedBoosters;
 
     [NotCloned]
@@ -32,7 +35,26 @@ public sealed class SmeltersController : Component
 
     public PieceSpawner PieceSpawner { get; set; } = null!;
 
-    public IBoostmeter? Boostmeter { get; set; }
+    /// <summary>The speed meter; one given while the controller runs is listened to at once.</summary>
+    public IBoostmeter? Boostmeter
+    {
+        get => boostmeter;
+        set
+        {
+            if (IsActiveAndEnabled && subscribedBoostmeter != null)
+            {
+                subscribedBoostmeter.MultiplierChange -= OnBoostmeterMultiplierChange;
+                subscribedBoostmeter = null;
+            }
+
+            boostmeter = value;
+            if (IsActiveAndEnabled && boostmeter != null)
+            {
+                subscribedBoostmeter = boostmeter;
+                subscribedBoostmeter.MultiplierChange += OnBoostmeterMultiplierChange;
+            }
+        }
+    }
 
     public BoostersSettings? BoostersSettings { get; set; }
 

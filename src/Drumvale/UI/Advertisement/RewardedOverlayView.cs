@@ -11,15 +11,17 @@ using Drumvale.UI.BottomList;
 namespace Drumvale.UI.Advertisement;
 
 /// <summary>
-/// Draws the simulated network's full-screen ad and lets the player use it: the "video" plays with a
-/// countdown and closes by itself at its end (a rewarded video then counts as watched), or the player closes
-/// it early with the cross (a rewarded video then pays nothing). It blocks the game underneath while open.
+/// Draws the simulated network's full-screen ad on a modal panel and lets the player use it: the "video" plays
+/// with a countdown and closes by itself at its end (a rewarded video then counts as watched); the cross appears
+/// once the ad may be closed, and closing early pays nothing.
 /// </summary>
 public sealed class RewardedOverlayView : Component
 {
+    private static readonly Color Gold = Color.FromHex("#FFD45A");
+
     private Func<AdOverlay?>? overlaySource;
     private AdOverlay? overlay;
-    private SceneObject panel = null!;
+    private ModalPanel panel = null!;
     private Text title = null!;
     private Text hint = null!;
     private Text countdown = null!;
@@ -27,10 +29,12 @@ public sealed class RewardedOverlayView : Component
     private Image progress = null!;
     private RectTransform spinner = null!;
     private Button closeButton = null!;
-    private Button videoButton = null!;
+    private CanvasGroup closeGroup = null!;
     private float playTime;
 
-    public bool IsShown => panel.ActiveSelf;
+    public bool IsShown => panel.IsShown;
+
+    public ModalPanel Panel => panel;
 
     public Button CloseButton => closeButton;
 
@@ -42,7 +46,7 @@ public sealed class RewardedOverlayView : Component
     {
         ArgumentNullException.ThrowIfNull(overlaySource);
         var root = new SceneObject("Ad Overlay", parent);
-        RectTransform.Of(root).Stretch();
+        RectTransform.Of(root).Place(AnchorPreset.StretchAll, Vector2.Zero);
         var view = root.AddComponent<RewardedOverlayView>();
         view.overlaySource = overlaySource;
         view.Build(root.Transform);
@@ -59,15 +63,11 @@ public sealed class RewardedOverlayView : Component
         var current = overlay;
         if (current is not { IsOpen: true })
         {
-            if (panel.ActiveSelf)
-            {
-                panel.SetActive(false);
-            }
-
+            panel.Close();
             return;
         }
 
-        if (!panel.ActiveSelf)
+        if (!panel.IsShown)
         {
             Show(current.Kind);
         }
@@ -78,6 +78,10 @@ public sealed class RewardedOverlayView : Component
         var share = current.Duration > 0f ? left / current.Duration : 0f;
         ring.FillAmount = share;
         progress.FillAmount = 1f - share;
+
+        // The cross fades in once the ad lets the player out.
+        closeButton.SceneObject.SetActive(current.CanClose);
+        closeGroup.Alpha = current.CanClose ? MathExtras.MoveTowards(closeGroup.Alpha, 1f, Time.UnscaledDeltaTime / 0.3f) : 0f;
 
         // The "video": a coin that spins and bobs.
         var turn = MathF.Cos(playTime * 5f);
@@ -107,101 +111,79 @@ public sealed class RewardedOverlayView : Component
         var rewarded = kind == AdOverlayKind.Rewarded;
         title.Value = rewarded ? "Reward video" : "Advertisement";
         hint.Value = rewarded ? "Watch to the end to get your reward" : "The game continues in a moment";
-        panel.SetActive(true);
+        closeButton.SceneObject.SetActive(false);
+        closeGroup.Alpha = 0f;
+        panel.Show();
     }
 
-    private void OnClosed(AdOverlayKind kind, bool completed) => panel.SetActive(false);
+    private void OnClosed(AdOverlayKind kind, bool completed) => panel.Close();
 
     private void Build(Transform root)
     {
-        panel = new SceneObject("Panel", root);
-        RectTransform.Of(panel).Stretch();
+        panel = ModalPanel.Create(root, "Panel");
+        panel.DimColor = new Color(0.02f, 0.03f, 0.05f, 0.9f);
+        panel.FadeTime = 0.2f;
+        panel.HiddenScale = 0.92f;
 
-        var backdrop = panel.AddComponent<Image>();
-        backdrop.Color = new Color(0.02f, 0.03f, 0.05f, 0.9f);
+        // Video, progress and hint stacked a little above the middle, clear of the list at the bottom.
+        var column = UILayout.Column(panel.Content, "Layout", spacing: 30f, padding: new RectOffset(0f, 0f, 0f, 150f), alignment: TextAnchor.MiddleCenter);
+        var screen = UILayout.Item(column, "Video", 940f, 560f);
+        var track = UILayout.Item(column, "Progress Track", 940f, 18f);
+        hint = Label(UILayout.Item(column, "Hint", 900f, 50f), 36, FontStyle.Bold, Gold);
 
-        var screen = Child("Video", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(940f, 560f), new Vector2(0f, 140f));
-        var frame = screen.SceneObject.AddComponent<Image>();
-        frame.Sprite = OverlayArt.VideoFrame;
-        frame.Type = ImageType.Sliced;
-        videoButton = screen.SceneObject.AddComponent<Button>();
+        var frame = Picture(screen, OverlayArt.VideoFrame, Color.White, ImageType.Sliced);
+        frame.RaycastTarget = true;
+        var videoButton = screen.SceneObject.AddComponent<Button>();
         videoButton.TargetGraphic = frame;
         videoButton.PressedScale = 1f;
         videoButton.OnClick.AddListener(() => overlay?.Click());
 
-        var glow = Child("Glow", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(420f, 420f), new Vector2(0f, 20f)).SceneObject.AddComponent<Image>();
-        glow.Sprite = BottomListArt.Glow;
-        glow.Color = Color.FromHex("#FFD45A").WithAlpha(0.8f);
-        glow.RaycastTarget = false;
-
-        spinner = Child("Coin", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), new Vector2(0f, 20f));
-        var coin = spinner.SceneObject.AddComponent<Image>();
-        coin.Sprite = BottomListArt.Get("icon_coin");
-        coin.RaycastTarget = false;
-
-        title = Label("Title", screen.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -52f), 44, FontStyle.Bold, Color.White);
-        var caption = Label("Caption", screen.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 56f), 30, FontStyle.Normal, Color.FromHex("#C9D3E0"));
+        Picture(Child(screen, "Glow", AnchorPreset.MiddleCenter, new Vector2(420f, 420f), new Vector2(0f, 20f)), BottomListArt.Glow, Gold.WithAlpha(0.8f));
+        spinner = Child(screen, "Coin", AnchorPreset.MiddleCenter, new Vector2(220f, 220f), new Vector2(0f, 20f));
+        Picture(spinner, BottomListArt.Get("icon_coin"), Color.White);
+        title = Label(Child(screen, "Title", AnchorPreset.TopCenter, new Vector2(900f, 62f), new Vector2(0f, -21f)), 44, FontStyle.Bold, Color.White);
+        var caption = Label(Child(screen, "Caption", AnchorPreset.BottomCenter, new Vector2(900f, 42f), new Vector2(0f, 35f)), 30, FontStyle.Normal, Color.FromHex("#C9D3E0"));
         caption.Value = "Drumvale presents: more ore, more coins";
 
-        var bar = Child("Progress Track", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(940f, 18f), new Vector2(0f, -170f));
-        var track = bar.SceneObject.AddComponent<Image>();
-        track.Sprite = OverlayArt.Bar;
-        track.Type = ImageType.Sliced;
-        track.Color = new Color(1f, 1f, 1f, 0.18f);
-        track.RaycastTarget = false;
-        var fill = Child("Progress", bar.Transform, new Vector2(0.5f, 0.5f), new Vector2(940f, 18f), Vector2.Zero);
-        progress = fill.SceneObject.AddComponent<Image>();
-        progress.Sprite = OverlayArt.BarFill;
-        progress.Type = ImageType.Filled;
+        var badge = Child(screen, "Countdown", AnchorPreset.TopRight, new Vector2(112f, 112f), new Vector2(-22f, -22f));
+        Picture(badge, OverlayArt.Disc, new Color(0f, 0f, 0f, 0.6f));
+        ring = Picture(Child(badge, "Ring", AnchorPreset.StretchAll, Vector2.Zero), OverlayArt.Ring, Color.White, ImageType.Filled);
+        ring.FillMethod = FillMethod.Radial360;
+        countdown = Label(Child(badge, "Seconds", AnchorPreset.StretchAll, Vector2.Zero, new Vector2(0f, 2f)), 44, FontStyle.Bold, Color.White);
+
+        Picture(track, OverlayArt.Bar, new Color(1f, 1f, 1f, 0.18f), ImageType.Sliced);
+        progress = Picture(Child(track, "Progress", AnchorPreset.StretchAll, Vector2.Zero), OverlayArt.BarFill, Color.White, ImageType.Filled);
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0f;
-        progress.RaycastTarget = false;
 
-        hint = Label("Hint", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -240f), 36, FontStyle.Bold, Color.FromHex("#FFD45A"));
-
-        var timerBadge = Child("Countdown", screen.Transform, new Vector2(1f, 1f), new Vector2(112f, 112f), new Vector2(-78f, -78f));
-        var badgeBack = timerBadge.SceneObject.AddComponent<Image>();
-        badgeBack.Sprite = OverlayArt.Disc;
-        badgeBack.Color = new Color(0f, 0f, 0f, 0.6f);
-        badgeBack.RaycastTarget = false;
-        var ringRect = Child("Ring", timerBadge.Transform, new Vector2(0.5f, 0.5f), new Vector2(112f, 112f), Vector2.Zero);
-        ring = ringRect.SceneObject.AddComponent<Image>();
-        ring.Sprite = OverlayArt.Ring;
-        ring.Type = ImageType.Filled;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.RaycastTarget = false;
-        countdown = Label("Seconds", timerBadge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), 44, FontStyle.Bold, Color.White);
-
-        var close = Child("Close", panel.Transform, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-90f, -150f));
-        var cross = close.SceneObject.AddComponent<Image>();
-        cross.Sprite = OverlayArt.Close;
+        var close = Child(panel.Content, "Close", AnchorPreset.TopRight, new Vector2(110f, 110f), new Vector2(-35f, -95f));
+        closeGroup = close.SceneObject.AddComponent<CanvasGroup>();
+        var cross = Picture(close, OverlayArt.Close, Color.White);
+        cross.RaycastTarget = true;
         closeButton = close.SceneObject.AddComponent<Button>();
         closeButton.TargetGraphic = cross;
         closeButton.OnClick.AddListener(() => overlay?.CloseEarly());
-        var closeHint = Label("Close Hint", close.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -34f), 26, FontStyle.Normal, Color.FromHex("#9AA6B6"));
-        closeHint.Value = "skip";
-
-        panel.SetActive(false);
+        var skip = Label(Child(close, "Close Hint", AnchorPreset.BottomCenter, new Vector2(200f, 36f), new Vector2(0f, -52f)), 26, FontStyle.Normal, Color.FromHex("#9AA6B6"));
+        skip.Value = "skip";
     }
 
-    private static RectTransform Child(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
+    private static RectTransform Child(RectTransform parent, string name, AnchorPreset preset, Vector2 size, Vector2 offset = default)
     {
-        var rect = RectTransform.Of(new SceneObject(name, parent));
-        rect.Set(anchor, anchor, new Vector2(0.5f, 0.5f), size, position);
+        var rect = RectTransform.Of(new SceneObject(name, parent.Transform));
+        rect.Place(preset, size, offset);
         return rect;
     }
 
-    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, int size, FontStyle style, Color color)
+    private static Image Picture(RectTransform rect, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
     {
-        var text = Child(name, parent, anchor, new Vector2(900f, size * 1.4f), position).SceneObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.FontStyle = style;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
-        text.ShadowOffset = new Vector2(0f, -3f);
-        text.RaycastTarget = false;
-        return text;
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.Type = type;
+        image.RaycastTarget = false;
+        return image;
     }
+
+    private static Text Label(RectTransform rect, int size, FontStyle style, Color color) =>
+        rect.Label(size, style, color, new Color(0f, 0f, 0f, 0.5f));
 }

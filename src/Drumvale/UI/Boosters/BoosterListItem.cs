@@ -20,9 +20,11 @@ public abstract class BoosterListItem : ListItem
 
     public BoosterType BoosterType { get; init; }
 
+    [Positive]
     public float Multiplier { get; init; }
 
     /// <summary>Seconds of game time the booster runs.</summary>
+    [Positive]
     public float Duration { get; init; }
 
     /// <summary>A booster of this item's kind is running.</summary>

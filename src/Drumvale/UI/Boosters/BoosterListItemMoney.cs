@@ -8,6 +8,7 @@ namespace Drumvale.UI.Boosters;
 /// <summary>A booster bought with currency.</summary>
 public sealed class BoosterListItemMoney : BoosterListItem
 {
+    [Amount]
     public float Cost { get; init; }
 
     /// <summary>The currency paid.</summary>

@@ -24,8 +24,6 @@ public sealed class BottomListView
     /// <summary>Where the visible row starts, canvas units from the left edge.</summary>
     public const float ViewportLeft = 160f;
 
-    private static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
-
     private BottomListView()
     {
     }
@@ -59,7 +57,7 @@ public sealed class BottomListView
             BottomListArt.RegisterOre(ore.UpgradeImage, ore.PieceMaterial.Color, ore.PieceMaterial.Emission);
         }
 
-        var canvas = NewCanvas("Bottom List Canvas", 10);
+        var canvas = Canvas.Create("Bottom List Canvas", CanvasLayer.Interface);
 
         var panelObject = new SceneObject("Bottom List", canvas.Transform);
         var panel = RectTransform.Of(panelObject);
@@ -118,7 +116,7 @@ public sealed class BottomListView
         var money = Shortcut("Money Shortcut", topObject.Transform, new Vector2(-70f, 0f), "booster_income", "x2");
         var top = topObject.AddComponent<TopRewardedMultipliers>(t => t.Configure(speed, money, boosters, feedback));
 
-        var overlayCanvas = NewCanvas("Ad Overlay Canvas", 900);
+        var overlayCanvas = Canvas.Create("Ad Overlay Canvas", CanvasLayer.Overlay);
         var overlayView = RewardedOverlayView.Create(overlayCanvas.Transform, overlay);
 
         return new BottomListView
@@ -132,18 +130,6 @@ public sealed class BottomListView
             OverlayCanvas = overlayCanvas,
             Overlay = overlayView,
         };
-    }
-
-    private static Canvas NewCanvas(string name, int order)
-    {
-        var obj = new SceneObject(name);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        var scaler = obj.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
-        obj.AddComponent<CanvasAspectMatch>();
-        scaler.Apply();
-        return canvas;
     }
 
     /// <summary>A running booster's badge: icon, multiplier and time left on a dark pill.</summary>

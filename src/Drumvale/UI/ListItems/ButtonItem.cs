@@ -53,6 +53,7 @@ public abstract class ButtonItem
     public SoundType ButtonClickSound { get => buttonClickSound; init => buttonClickSound = value; }
 
     /// <summary>Sort key inside the tab, ascending.</summary>
+    [Finite]
     public int Order { get => order; init => order = value; }
 
     /// <summary>The currency icon the button shows; empty for none.</summary>

@@ -1,3 +1,5 @@
+using Drumvale.Settings;
+
 namespace Drumvale.UI.ListItems;
 
 /// <summary>While an item stands at <see cref="UpgradeLevel"/>, buying its next level needs player level <see cref="RequiredLevel"/>.</summary>
@@ -13,7 +15,9 @@ public sealed record LevelLockSetting
         RequiredLevel = requiredLevel;
     }
 
+    [NonNegative]
     public int UpgradeLevel { get; init; }
 
+    [NonNegative]
     public int RequiredLevel { get; init; }
 }

@@ -1,4 +1,5 @@
 using Drumvale.Engine.Mathematics;
+using Drumvale.Settings;
 
 namespace Drumvale.UI.ListItems;
 
@@ -9,5 +10,6 @@ public sealed class OreMaterial
 
     public Color Color { get; init; } = Color.Gray;
 
+    [NonNegative]
     public float Emission { get; init; }
 }

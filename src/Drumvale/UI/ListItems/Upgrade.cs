@@ -1,3 +1,5 @@
+using Drumvale.Settings;
+
 namespace Drumvale.UI.ListItems;
 
 /// <summary>One level of an upgrade table: its value, and the price of going on to the next level.</summary>
@@ -17,9 +19,12 @@ public sealed record Upgrade
         Value = value;
     }
 
+    [NonNegative]
     public int Level { get; init; }
 
+    [Amount]
     public double PriceOfLevelUp { get; set; }
 
+    [Amount]
     public double Value { get; init; }
 }

@@ -47,14 +47,19 @@ public abstract class UpgradeListItem : ListItem
     // Generator parameters: the table tool regenerates the table from them; the game reads only the table.
     public bool DefaultUpgradeOpened { get => defaultUpgradeOpened; init => defaultUpgradeOpened = value; }
 
+    [Amount]
     public double DefaultValue { get => defaultValue; init => defaultValue = value; }
 
+    [Amount]
     public double DeltaValue { get => deltaValue; init => deltaValue = value; }
 
+    [Amount]
     public double DefaultPrice { get => defaultPrice; init => defaultPrice = value; }
 
+    [Amount]
     public double DeltaPrice { get => deltaPrice; init => deltaPrice = value; }
 
+    [NonNegative]
     public int MaxLevel { get => maxLevel; init => maxLevel = value; }
 
     public DeltaType DeltaType { get => deltaType; init => deltaType = value; }

@@ -1,0 +1,17 @@
+using Drumvale.Engine.Rendering;
+
+namespace Drumvale.Utilities;
+
+/// <summary>The hidden helper components the static utilities share in one session, and the tween registry.</summary>
+internal sealed class UtilityHandlers
+{
+    public CoroutineHandler? CoroutineHandler { get; set; }
+
+    public HashSet<CoroutineUtils.ActiveRoutine> ActiveRoutines { get; } = [];
+
+    public ColorAnimationHandler? ColorAnimationHandler { get; set; }
+
+    public Camera? MainCamera { get; set; }
+
+    public RigidbodyMoverHandler? RigidbodyMoverHandler { get; set; }
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Physics;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Tests.Physics;
+using Drumvale.Engine.Timing;
+
+namespace Drumvale.Engine.Tests.Timing;
+
+/// <summary>With the window's cap of five physics steps a frame in force, a slow frame slows the whole game alike.</summary>
+public sealed class FixedStepCapTests : IDisposable
+{
+    private readonly PhysicsTestScene scene = new(frameTime: 0.02);
+    private readonly StepCounter counter;
+    private readonly RigidBody ball;
+
+    public FixedStepCapTests()
+    {
+        scene.Host.Loop.MaxFixedStepsPerFrame = 5;
+        counter = scene.Host.Create("steps").AddComponent<StepCounter>();
+        ball = scene.DynamicSphere(new Vector3(0f, 100f, 0f));
+        ball.Drag = 0f;
+        scene.Host.Step();
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    [Theory]
+    [InlineData(1.0, 1f)]
+    [InlineData(0.25, 1f)]
+    [InlineData(0.1, 4f)]
+    public void AfterASlowFrameGameTimePhysicsTimeAndAWaitForSecondsAgree(double slowFrame, float timeScale)
+    {
+        Time.TimeScale = timeScale;
+        double? waitEnded = null;
+        var waitStart = Time.GameTimeAsDouble;
+        counter.StartRoutine(Wait(0.3f, () => waitEnded = Time.GameTimeAsDouble));
+        var stepsBefore = counter.Steps;
+        var gameBefore = Time.GameTimeAsDouble;
+        var fixedBefore = Time.FixedTime;
+        var speedBefore = ball.Velocity.Y;
+
+        scene.Host.RunFrame(slowFrame);
+
+        // Five steps of 0.02 s is all the frame may do, whatever it was owed.
+        Assert.Equal(5, scene.Host.Loop.LastFixedSteps);
+        Assert.Equal(5, counter.Steps - stepsBefore);
+        Assert.Equal(0.1, Time.GameTimeAsDouble - gameBefore, 6);
+        Assert.Equal(0.1, Time.FrameDeltaTime, 5);
+        Assert.Equal(Time.FixedTime, Time.GameTimeAsDouble, 6);
+        Assert.Equal((float)slowFrame, Time.UnscaledDeltaTime, 6);
+        Assert.Null(waitEnded);
+        Assert.Equal(-9.81f * (float)(Time.FixedTime - fixedBefore), ball.Velocity.Y - speedBefore, 3);
+
+        Assert.True(scene.Host.RunUntil(() => waitEnded != null, 2));
+        Assert.InRange(waitEnded!.Value - waitStart, 0.3 - 1e-6, 0.3 + 0.02 * timeScale + 1e-6);
+        Assert.InRange(Time.GameTimeAsDouble - Time.FixedTime, 0, Time.FixedDeltaTime);
+        Assert.Equal(counter.Steps * (double)Time.FixedDeltaTime, Time.FixedTime, 6);
+        Assert.Equal(-9.81f * (float)(Time.FixedTime - fixedBefore), ball.Velocity.Y - speedBefore, 3);
+    }
+
+    [Fact]
+    public void FramesUnderTheCapKeepTheirWholeTimeAndCarryTheRemainder()
+    {
+        var gameBefore = Time.GameTimeAsDouble;
+        var fixedBefore = Time.FixedTime;
+
+        scene.Host.RunFrame(0.09);
+        scene.Host.RunFrame(0.03);
+
+        Assert.Equal(0.12, Time.GameTimeAsDouble - gameBefore, 6);
+        Assert.Equal(0.12, Time.FixedTime - fixedBefore, 6);
+    }
+
+    [Fact]
+    public void ACapOfNoStepsIsRefused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Host.Loop.MaxFixedStepsPerFrame = 0);
+    }
+
+    private static IEnumerator Wait(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
+    }
+
+    private sealed class StepCounter : Component
+    {
+        public int Steps { get; private set; }
+
+        protected override void FixedUpdate() => Steps++;
+    }
+}
