@@ -53,6 +53,7 @@ public sealed partial class MainScene
         ComposeBottomList();
         ComposeBonus();
         ConnectSmeltersToBoostmeter();
+        ComposeProgression();
         ComposeStartup();
     }
 }

@@ -43,6 +43,8 @@ public sealed class WindowHost : GameHost
         endTime = windowOptions.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
     }
 
+    private bool hadFocus;
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesRun { get; private set; }
 
@@ -71,7 +73,11 @@ public sealed class WindowHost : GameHost
             return false;
         }
 
-        if (w.IsMinimized)
+        // The desktop's "background": minimised, or focus lost after the window once had it (a session
+        // without a window manager may never give focus, and that is no reason to pause).
+        var focused = w.IsFocused;
+        hadFocus |= focused;
+        if (w.IsMinimized || (hadFocus && !focused))
         {
             Pause();
         }

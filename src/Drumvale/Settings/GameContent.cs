@@ -31,6 +31,9 @@ public sealed class GameContent
         ("bonus", typeof(BonusSettings)),
         ("boostmeter", typeof(BoostmeterSettings)),
         ("booster_dialog", typeof(BoosterDialogSettings)),
+        ("levels", typeof(LevelsSettings)),
+        ("earnings_dialog", typeof(EarningsDialogSettings)),
+        ("rare_ore_reward", typeof(RareOreRewardTab)),
         ("tubes", typeof(TubeSettings)),
         ("smelters", typeof(SmeltersSettings)),
     ];
@@ -83,6 +86,12 @@ public sealed class GameContent
     public BoostmeterSettings Boostmeter => Get<BoostmeterSettings>("boostmeter");
 
     public BoosterDialogSettings BoosterDialog => Get<BoosterDialogSettings>("booster_dialog");
+
+    public LevelsSettings Levels => Get<LevelsSettings>("levels");
+
+    public EarningsDialogSettings EarningsDialog => Get<EarningsDialogSettings>("earnings_dialog");
+
+    public RareOreRewardTab RareOreReward => Get<RareOreRewardTab>("rare_ore_reward");
 
     public TubeSettings Tubes => Get<TubeSettings>("tubes");
 

@@ -180,6 +180,17 @@ public sealed class BonusSceneTests : IDisposable
                 bonus["bonusDuration"] = BonusSeconds;
             }
         });
+        // A drop every 2 s leaves the funnel room for twice as many, so the bonus's rate is what is measured.
+        content.Edit("upgrades.json", node =>
+        {
+            foreach (var upgrade in node["allUpgrades"]!.AsArray())
+            {
+                if (upgrade!["upgradeType"]!.GetValue<string>() == "PieceSpawnInterval")
+                {
+                    upgrade["upgrades"]![0]!["value"] = 2;
+                }
+            }
+        });
         host = new TestHost(seed: 21, frameTime: 1.0 / 60.0);
         EngineInput.Source = finger;
         return MainScene.Build(host.Scene, GameContent.Load(content.Folder));

@@ -1,20 +1,50 @@
 using Drumvale.Game;
 using Drumvale.Game.Pieces;
+using Drumvale.Settings;
+using Drumvale.Tests.Settings;
 using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Smelting;
 
-/// <summary>Buying the smelters in the composed game, with ore already on the line.</summary>
+/// <summary>
+/// Buying the smelters in the composed game, with ore already on the line. The shipped upgrades withhold the
+/// unlock from sale; these games are built from a copy whose only change is that it is on sale again.
+/// </summary>
 public sealed class SmeltersUnlockSceneTests : IDisposable
 {
     private readonly SmeltingSession session = new(seed: 21);
+    private readonly ContentFolderCopy content = new();
 
-    public void Dispose() => session.Dispose();
+    public SmeltersUnlockSceneTests() => content.Edit("upgrades.json", upgrades =>
+    {
+        var unlock = upgrades["allUpgrades"]!.AsArray().Single(u => (string?)u!["upgradeType"] == nameof(UpgradeType.SmeltersUnlock))!.AsObject();
+        Assert.True(unlock.Remove("withheldFromSale"));
+    });
+
+    public void Dispose()
+    {
+        session.Dispose();
+        content.Dispose();
+    }
+
+    [Fact]
+    public void The_shipped_unlock_is_withheld_and_a_forced_click_changes_nothing()
+    {
+        var game = session.Build();
+        session.Host.RunFor(2);
+        var unlock = game.Content.Upgrades.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
+        GameData.SetMoney(unlock.CurrentLevelUpgrade.PriceOfLevelUp, MoneyType.Money, increaseXP: false);
+
+        unlock.OnButtonClick();
+
+        Assert.Equal(0, unlock.CurrentLevelUpgrade.Level);
+        Assert.NotNull(game.Conveyor.DestructionZone);
+    }
 
     [Fact]
     public void At_the_unlock_the_pieces_in_the_mouth_go_in_the_camera_goes_to_the_hall_the_press_keeps_working_and_bars_sell()
     {
-        var game = session.Build();
+        var game = session.Build(GameContent.Load(content.Folder));
         session.Host.RunFor(20);
         Assert.NotNull(game.Conveyor.DestructionZone);
         Assert.True(session.Host.RunUntil(() => game.TubeController.PiecesInTrigger.Count > 0, 60), "no piece ever reached the mouth");

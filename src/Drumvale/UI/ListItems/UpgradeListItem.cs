@@ -36,6 +36,11 @@ public abstract class UpgradeListItem : ListItem
 
     public bool RemoveButtonOnMaxLevel { get; init; }
 
+    /// <summary>Keeps the upgrade on show but not for sale (a part of the game it opens is not there yet).</summary>
+    [SettingsOptional]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool WithheldFromSale { get; init; }
+
     /// <summary>The level table in ascending levels; it starts at level 0 or 1 and ends at the maximum level.</summary>
     public IReadOnlyList<Upgrade> Upgrades { get => upgrades; init => upgrades = [.. value]; }
 
@@ -111,7 +116,7 @@ public abstract class UpgradeListItem : ListItem
 
     public override bool IsLocked => CurrentLevelUpgrade.Level == 0;
 
-    public override bool IsPurchasable => GameData.GetMoney(MoneyType.Money) >= CurrentLevelUpgrade.PriceOfLevelUp || Ad.IsRewardedLoaded;
+    public override bool IsPurchasable => !WithheldFromSale && (GameData.GetMoney(MoneyType.Money) >= CurrentLevelUpgrade.PriceOfLevelUp || Ad.IsRewardedLoaded);
 
     public override bool IsRewardedPurchasable => GameData.GetMoney(MoneyType.Money) < CurrentLevelUpgrade.PriceOfLevelUp;
 
@@ -211,6 +216,11 @@ public abstract class UpgradeListItem : ListItem
 
     public override void OnButtonClick()
     {
+        if (WithheldFromSale)
+        {
+            return;
+        }
+
         var current = CurrentLevelUpgrade;
         var price = current.PriceOfLevelUp;
         var nextLevel = (current.Level + 1).ToString(CultureInfo.InvariantCulture);
