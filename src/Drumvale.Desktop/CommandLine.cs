@@ -21,6 +21,8 @@ public static class CommandLine
                               (default: $XDG_DATA_HOME/drumvale, else ~/.local/share/drumvale)
           --screenshot FILE   save the window's picture after --frames N (default 60) and quit
           --script FILE       play the timed taps, keys and screenshots of FILE in the window
+          --export-save FILE  write the saved game to FILE as JSON and quit
+          --import-save FILE  check FILE and make it the saved game (the current one is backed up first)
           --help              show this text
         """;
 
@@ -59,6 +61,12 @@ public static class CommandLine
                 case "--script":
                     options = options with { Script = PathValue(args, ref i) };
                     break;
+                case "--export-save":
+                    options = options with { ExportSave = Value(args, ref i) };
+                    break;
+                case "--import-save":
+                    options = options with { ImportSave = Value(args, ref i) };
+                    break;
                 default:
                     throw new CommandLineException($"Unknown option '{arg}'.");
             }
@@ -72,6 +80,11 @@ public static class CommandLine
         if (options.Script != null && options.Headless)
         {
             throw new CommandLineException("--script plays in the window; it cannot be combined with --headless.");
+        }
+
+        if (options.ExportSave != null && options.ImportSave != null)
+        {
+            throw new CommandLineException("--export-save and --import-save cannot be combined; run one, then the other.");
         }
 
         return options;

@@ -45,47 +45,76 @@ public static class GameLauncher
         var dataDir = DataFolder.Resolve(options.DataDir);
         SqlitePreferencesStore store;
         FileLogSink? fileLog = null;
+        DataFolderLock? folderLock = null;
         try
         {
             DataFolder.EnsureWritable(dataDir);
+            folderLock = DataFolderLock.Acquire(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, "drumvale.log"));
             Log.AddSink(fileLog);
             store = SqlitePreferencesStore.Open(dataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            error.WriteLine("Drumvale cannot start: " + e.Message);
+            error.WriteLine("Close the other copy, or choose another folder with --data-dir DIR.");
+            return SaveCommands.ExitDataFolderInUse;
         }
         catch (Exception e) when (e is IOException or StoreUnavailableException or UnauthorizedAccessException)
         {
             error.WriteLine("Drumvale cannot start: " + e.Message);
             error.WriteLine("Choose another folder with --data-dir DIR.");
             RemoveFileLog(fileLog);
+            folderLock?.Dispose();
             return ExitDataFolder;
         }
 
+        int exit;
         try
         {
-            Analytics.Open(Path.Combine(dataDir, "analytics.jsonl"));
-            var seed = options.Seed ?? Environment.TickCount;
-            Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
-            var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = store };
-            GameContent content;
-            try
-            {
-                content = contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder);
-            }
-            catch (SettingsException e)
-            {
-                error.WriteLine("Drumvale cannot start: " + e.Message);
-                Log.Error("Broken designer data: " + e.Message);
-                return ExitContent;
-            }
-
-            return options.Headless ? RunHeadless(options, hostOptions, content, signals) : RunWindow(options, hostOptions, content, error, signals);
+            exit = RunWithStore(options, store, dataDir, output, error, contentFolder, signals);
         }
         finally
         {
             Analytics.Close();
             store.Dispose();
             RemoveFileLog(fileLog);
+            folderLock.Dispose();
         }
+
+        return SaveCommands.ReportFinalSave(store, error) ?? exit;
+    }
+
+    private static int RunWithStore(LaunchOptions options, SqlitePreferencesStore store, string dataDir, TextWriter output, TextWriter error, string? contentFolder, QuitSignals signals)
+    {
+        Analytics.Open(Path.Combine(dataDir, "analytics.jsonl"));
+        var seed = options.Seed ?? Environment.TickCount;
+        Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
+        var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = store };
+        GameContent content;
+        try
+        {
+            content = contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder);
+        }
+        catch (SettingsException e)
+        {
+            error.WriteLine("Drumvale cannot start: " + e.Message);
+            Log.Error("Broken designer data: " + e.Message);
+            return ExitContent;
+        }
+
+        if (options.ExportSave != null)
+        {
+            return SaveCommands.Export(store, options.ExportSave, output, error);
+        }
+
+        if (options.ImportSave != null)
+        {
+            return SaveCommands.Import(store, SaveCommands.Backups(dataDir, content.Saves), content, options.ImportSave, output, error);
+        }
+
+        SaveCommands.StartBackups(store, dataDir, content.Saves);
+        return options.Headless ? RunHeadless(options, hostOptions, content, signals) : RunWindow(options, hostOptions, content, error, signals);
     }
 
     private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, QuitSignals signals)

@@ -20,6 +20,8 @@ public sealed partial class MainScene
 
     public MoneyController GemCounter { get; private set; } = null!;
 
+    public SaveWarningView SaveWarning { get; private set; } = null!;
+
     private void ComposeInterface()
     {
         InterfaceCanvas = Canvas.Create("Interface Canvas", CanvasLayer.Interface);
@@ -27,6 +29,7 @@ public sealed partial class MainScene
 
         MoneyCounter = Counter(canvasObject.Transform, MoneyType.Money, CounterArt.Coin, new Vector2(0.5f, 1f), new Vector2(-60, -110), 460, animate: true);
         GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-190, -110), 300, animate: true);
+        SaveWarning = SaveWarningView.Create(canvasObject.Transform);
     }
 
     /// <summary>A pill with the currency's icon on its left and the balance beside it, anchored to the top of the screen.</summary>

@@ -19,7 +19,6 @@ public sealed partial class MainScene
 
     public OfflineTimeTracker OfflineTimeTracker { get; private set; } = null!;
 
-    public OfflineEarningsOffer OfflineEarningsOffer { get; private set; } = null!;
 
     public AddGemsButton AddGemsButton { get; private set; } = null!;
 
@@ -37,11 +36,5 @@ public sealed partial class MainScene
         LevelRow = ProgressionViews.BuildLevelRow(InterfaceCanvas.Transform, new Vector2(24f, -186f), EarningsDialog, Content.Levels, Content.Game, feedback);
         AddGemsButton = ProgressionViews.BuildAddGemsButton(GemCounter.Transform, Content.RareOreReward.AddGemsAmount);
         InGameTimeTracker = ProgressionViews.BuildInGameTimeTracker(InterfaceCanvas.Transform, Content.Upgrades);
-
-        var offerObject = new SceneObject("Offline Earnings", Services.Transform);
-        offerObject.SetActive(false);
-        OfflineEarningsOffer = offerObject.AddComponent<OfflineEarningsOffer>();
-        OfflineEarningsOffer.Configure(OfflineTimeTracker, EarningsDialog, MoneyManager, Content.Upgrades, Content.Game);
-        offerObject.SetActive(true);
     }
 }

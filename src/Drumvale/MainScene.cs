@@ -54,6 +54,7 @@ public sealed partial class MainScene
         ComposeBonus();
         ConnectSmeltersToBoostmeter();
         ComposeProgression();
+        ComposeShell();
         ComposeStartup();
     }
 }

@@ -38,6 +38,8 @@ public sealed class WindowHost : GameHost
         Input.Input.Source = window.InputSource;
         audio = RaylibAudioDevice.TryOpen();
         Audio.Audio.Device = audio;
+        Window.Current = window;
+        Services.DesktopNotifications.Notifier = new Services.FreedesktopNotifier();
         Loop.DrawingEnabled = true;
         lastTime = window.Now;
         endTime = windowOptions.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
@@ -74,7 +76,7 @@ public sealed class WindowHost : GameHost
         }
 
         // The desktop's "background": minimised, or focus lost after the window once had it (a session
-        // without a window manager may never give focus, and that is no reason to pause).
+        // without a window manager may never give focus, and that is no reason to pause). Minimised, it is silent too.
         var focused = w.IsFocused;
         hadFocus |= focused;
         if (w.IsMinimized || (hadFocus && !focused))
@@ -85,6 +87,8 @@ public sealed class WindowHost : GameHost
         {
             Resume();
         }
+
+        AudioListener.Pause = w.IsMinimized;
 
         var fixedStep = windowOptions.FixedFrameTime;
         w.ApplyFrameRate(fixedStep != null ? -1 : Time.TargetFrameRate);
@@ -132,6 +136,7 @@ public sealed class WindowHost : GameHost
         if (window != null)
         {
             Graphics.Device = null;
+            Window.Current = null;
             Input.Input.Source = null;
             Audio.Audio.Device = null;
             audio?.Dispose();

@@ -10,6 +10,7 @@ using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
+using Drumvale.UI;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game;
@@ -23,7 +24,15 @@ public sealed class Preloader : Component, IDisposable
 {
     private const string FirstLaunchKey = "IsFirstApplicationLaunch";
 
+    // Configuration keys come from the environment, so none is ever written into the game's files.
+    private const string AttributionKeyVariable = "DRUMVALE_ATTRIBUTION_KEY";
+    private const string AnalyticsIosKeyVariable = "DRUMVALE_ANALYTICS_IOS_KEY";
+    private const string AnalyticsAndroidKeyVariable = "DRUMVALE_ANALYTICS_ANDROID_KEY";
+
+    private static readonly LogType[] LogTypes = [LogType.Log, LogType.Error, LogType.Assert, LogType.Warning, LogType.Exception];
+
     private Image? preloaderImage;
+    private RateWindow? rateWindow;
     private GameSettings? gameSettings;
     private TessivAdParamsSettings? adParamsSettings;
     private AdSettings? adSettings;
@@ -56,9 +65,10 @@ public sealed class Preloader : Component, IDisposable
     public Platform? Platform => platform;
 
     /// <summary>Hands over the scene's references; call before the component's object is activated.</summary>
-    public void Configure(Image preloaderImage, GameSettings gameSettings, TessivAdParamsSettings? adParamsSettings = null, AdSettings? adSettings = null)
+    public void Configure(Image preloaderImage, GameSettings gameSettings, TessivAdParamsSettings? adParamsSettings = null, AdSettings? adSettings = null, RateWindow? rateWindow = null)
     {
         this.preloaderImage = preloaderImage;
+        this.rateWindow = rateWindow;
         this.gameSettings = gameSettings;
         this.adParamsSettings = adParamsSettings;
         this.adSettings = adSettings;
@@ -70,11 +80,16 @@ public sealed class Preloader : Component, IDisposable
     /// <summary>Debug: opens the ad network's test screen.</summary>
     public void CallAdDebugMode() => Ad.CallDebugMode();
 
-    /// <summary>Debug: shows the rating window (once the rating prompt of the interface exists).</summary>
-    public void RequestReview() => Log.Warning("The rating window is not part of the game yet.");
+    /// <summary>Debug: shows the rating window.</summary>
+    public void RequestReview() => ReviewGameController.RequestReview();
 
     protected override void Awake()
     {
+        foreach (var type in LogTypes)
+        {
+            Log.SetStackTraceLogType(type, StackTraceLogType.ScriptOnly);
+        }
+
         var settings = gameSettings ?? new GameSettings();
         if (preloaderImage != null)
         {
@@ -90,6 +105,7 @@ public sealed class Preloader : Component, IDisposable
         ObjectPool.IsLoggingEnabled = settings.IsLoggingEnabled;
         Time.TargetFrameRate = 60;
         Time.SleepTimeout = -1;
+        Analytics.InitializeProgression();
 
         if (adParamsSettings != null && adSettings != null)
         {
@@ -98,6 +114,20 @@ public sealed class Preloader : Component, IDisposable
             Ad.BannerClicked += OnBannerClicked;
         }
 
+        if (!ReviewGameController.IsReviewGameWindowShowed && rateWindow != null)
+        {
+            ReviewGameController.Initialize(rateWindow);
+        }
+
+        if (adSettings?.Platform != RuntimePlatform.Editor)
+        {
+            Attribution.Initialize(Environment.GetEnvironmentVariable(AttributionKeyVariable));
+        }
+
+        Analytics.StartSession(
+            Environment.GetEnvironmentVariable(AnalyticsIosKeyVariable),
+            Environment.GetEnvironmentVariable(AnalyticsAndroidKeyVariable),
+            reportErrors: true);
         Analytics.Progression("Start", "game");
         if (Ad.IsAdEnabled)
         {

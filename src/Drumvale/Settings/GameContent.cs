@@ -34,6 +34,9 @@ public sealed class GameContent
         ("levels", typeof(LevelsSettings)),
         ("earnings_dialog", typeof(EarningsDialogSettings)),
         ("rare_ore_reward", typeof(RareOreRewardTab)),
+        ("saves", typeof(SaveSettings)),
+        ("interface", typeof(InterfaceSettings)),
+        ("notifications", typeof(NotificationsSettings)),
         ("tubes", typeof(TubeSettings)),
         ("smelters", typeof(SmeltersSettings)),
     ];
@@ -92,6 +95,12 @@ public sealed class GameContent
     public EarningsDialogSettings EarningsDialog => Get<EarningsDialogSettings>("earnings_dialog");
 
     public RareOreRewardTab RareOreReward => Get<RareOreRewardTab>("rare_ore_reward");
+
+    public SaveSettings Saves => Get<SaveSettings>("saves");
+
+    public InterfaceSettings Interface => Get<InterfaceSettings>("interface");
+
+    public NotificationsSettings Notifications => Get<NotificationsSettings>("notifications");
 
     public TubeSettings Tubes => Get<TubeSettings>("tubes");
 

@@ -43,7 +43,7 @@ public sealed class OfflineEarningsSceneTests : IDisposable
         Assert.Equal(expected, scene.EarningsDialog.EarnedMoney);
         Assert.Equal("+" + AbbrevationUtility.AbbreviateNumber(expected, true), scene.EarningsDialog.Parts.EarningsAmountText.Value);
         Assert.Equal(content.Game.OfflineEarningsText, scene.EarningsDialog.Parts.EarningsText.Value);
-        Assert.True(scene.OfflineEarningsOffer.IsOfflineDialogShowing);
+        Assert.True(scene.UIController.IsOfflineDialogShowing);
 
         var before = GameData.GetMoney(MoneyType.Money);
         var experience = GameData.CurrentLevelXp;
@@ -67,9 +67,9 @@ public sealed class OfflineEarningsSceneTests : IDisposable
         host!.RunFor(5);
 
         Assert.Equal(0f, scene.OfflineTimeTracker.ApplicationOfflineTimeSeconds);
-        Assert.Equal(0, scene.OfflineEarningsOffer.OfflineEarningsAmount);
+        Assert.Equal(0, scene.UIController.OfflineEarningsAmount);
         Assert.False(scene.EarningsDialog.IsShowed);
-        Assert.False(scene.OfflineEarningsOffer.IsOfflineDialogShowing);
+        Assert.False(scene.UIController.IsOfflineDialogShowing);
         Assert.True(GameData.GetMoney(MoneyType.Money) >= stored);
         Assert.True(stored >= 0);
     }

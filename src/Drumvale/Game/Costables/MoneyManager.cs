@@ -69,7 +69,7 @@ public sealed class MoneyManager : Component
     /// <summary>The best average raw income per second measured so far.</summary>
     public double IncomePerSecond
     {
-        get => GameData.GetDouble(IncomePerSecondKey, 0);
+        get => StoredValues.ReadDouble(IncomePerSecondKey, 0, 0, double.MaxValue);
         private set => GameData.SetDouble(IncomePerSecondKey, value);
     }
 

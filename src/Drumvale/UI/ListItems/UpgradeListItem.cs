@@ -143,6 +143,10 @@ public abstract class UpgradeListItem : ListItem
 
     protected Upgrade LastUpgrade => upgrades[^1];
 
+    /// <summary>The highest level of the table: a stored level above it is not believed.</summary>
+    [JsonIgnore]
+    public int TopLevel => upgrades[^1].Level;
+
     /// <summary>Builds a table from generator parameters; levels 0 and 1 share value and price.</summary>
     public static List<Upgrade> GenerateTable(bool defaultUpgradeOpened, double defaultValue, double deltaValue, double defaultPrice, double deltaPrice, int maxLevel, DeltaType deltaType)
     {
@@ -269,7 +273,7 @@ public abstract class UpgradeListItem : ListItem
     /// <summary>The record for the stored level, interpolated between the table rows around it.</summary>
     protected Upgrade GetCurrentUpgrade()
     {
-        var level = Math.Clamp(GameData.GetUpgradeLevel(GetPrefsKey()), FirstUpgrade.Level, LastUpgrade.Level);
+        var level = Math.Max(GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel), FirstUpgrade.Level);
         var lo = upgrades.Last(u => u.Level <= level);
         var hi = upgrades.First(u => u.Level >= level);
         if (lo.Level == hi.Level)
@@ -309,7 +313,7 @@ public abstract class UpgradeListItem : ListItem
     private void IncreaseUpgradeLevel()
     {
         var key = GetPrefsKey();
-        if (GameData.GetUpgradeLevel(key) == 0)
+        if (GameData.GetUpgradeLevel(key, TopLevel) == 0)
         {
             GameData.SetUpgradeLevel(key, FirstUpgrade.Level + 1);
         }
