@@ -47,10 +47,12 @@ public sealed partial class MainScene
         ComposeServices();
         ComposeWorld();
         ComposeSpawning();
+        ComposeSmelters();
         ComposeScreenServices();
         ComposeInterface();
         ComposeBottomList();
         ComposeBonus();
+        ConnectSmeltersToBoostmeter();
         ComposeProgression();
         ComposeShell();
         ComposeStartup();

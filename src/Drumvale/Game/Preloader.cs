@@ -54,11 +54,9 @@ public sealed class Preloader : Component, IDisposable
     }
 
     /// <summary>Debug operations answer to F1 (money), F2 (ad debug screen) and F3 (review prompt).</summary>
-    public bool DebugKeysEnabled { get; set; } =
+    public bool DebugKeysEnabled { get; set; }
 #if DEBUG
-        true;
-#else
-        false;
+        = true;
 #endif
 
     public bool WasBannerClicked => wasBannerClicked;

@@ -37,6 +37,8 @@ public sealed class GameContent
         ("saves", typeof(SaveSettings)),
         ("interface", typeof(InterfaceSettings)),
         ("notifications", typeof(NotificationsSettings)),
+        ("tubes", typeof(TubeSettings)),
+        ("smelters", typeof(SmeltersSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -100,6 +102,10 @@ public sealed class GameContent
 
     public NotificationsSettings Notifications => Get<NotificationsSettings>("notifications");
 
+    public TubeSettings Tubes => Get<TubeSettings>("tubes");
+
+    public SmeltersSettings Smelters => Get<SmeltersSettings>("smelters");
+
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
 
@@ -121,6 +127,8 @@ public sealed class GameContent
         var tabs = (TabsSettings)loaded["tabs"];
         var tabsFile = DisplayName("tabs.json");
         SettingsLoader.Guard(tabsFile, () => tabs.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(tabsFile)));
+        var smeltersFile = DisplayName(SmeltersSettings.FileName);
+        SettingsLoader.Guard(smeltersFile, () => ((SmeltersSettings)loaded["smelters"]).CheckAgainst((TubeSettings)loaded["tubes"], new SettingsCheck(smeltersFile)));
         return new GameContent(contentFolder, loaded);
     }
 

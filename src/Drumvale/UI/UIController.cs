@@ -45,11 +45,9 @@ public sealed class UIController : Component
     private bool isBannerShown;
 
     /// <summary>Debug operations answer to F5 (double money), F6 (level up), F7 (10 000 000 money) and F8 (double gems).</summary>
-    public bool DebugKeysEnabled { get; set; } =
+    public bool DebugKeysEnabled { get; set; }
 #if DEBUG
-        true;
-#else
-        false;
+        = true;
 #endif
 
     public float InitialCameraYPos => initialCameraYPos;

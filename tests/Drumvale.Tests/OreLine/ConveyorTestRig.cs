@@ -77,7 +77,8 @@ public abstract class ConveyorTestRig : IDisposable
         Box? box = null,
         GameScreensManager? screens = null,
         float leftOffset = 0f,
-        SoundSettings? sounds = null)
+        SoundSettings? sounds = null,
+        bool followedByTubes = true)
     {
         var obj = Host.Create("Conveyor");
         obj.SetActive(false);
@@ -101,6 +102,7 @@ public abstract class ConveyorTestRig : IDisposable
         belt.AccelerationSpeed = acceleration;
         belt.SlowingDownSpeed = slowing;
         belt.IsLast = isLast;
+        belt.IsFollowedByTubes = followedByTubes;
         belt.DestructionZoneOffsetFromScreenEdge = 1f;
         belt.LeftOffset = leftOffset;
         belt.SoundSettings = sounds;

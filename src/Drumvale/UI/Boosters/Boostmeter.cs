@@ -15,7 +15,7 @@ namespace Drumvale.UI.Boosters;
 /// The speed meter: every tap on the play area raises the press speed multiplier, which sinks back to 1 by itself;
 /// a dial with a needle and a percentage shows it while it is raised. During the speed bonus it stands full.
 /// </summary>
-public sealed class Boostmeter : Component
+public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
 {
     private const float RestTolerance = 0.005f;
 

@@ -25,11 +25,9 @@ public sealed class InGameTimeTracker : Component
     private UpgradeListItem? smeltersUnlock;
 
     /// <summary>Development builds answer to <see cref="ToggleKey"/>.</summary>
-    public bool ToggleEnabled { get; set; } =
+    public bool ToggleEnabled { get; set; }
 #if DEBUG
-        true;
-#else
-        false;
+        = true;
 #endif
 
     public string Current => timeText?.Value ?? string.Empty;
