@@ -7,8 +7,8 @@ using Drumvale.UI.ListItems;
 namespace Drumvale.Tests.Smelting;
 
 /// <summary>
-/// Buying the smelters in the composed game, with ore already on the line. The shipped upgrades withhold the
-/// unlock from sale; these games are built from a copy whose only change is that it is on sale again.
+/// Buying the smelters in the composed game, with ore already on the line; and a designer's way to keep an
+/// upgrade shown but off sale, tried on a copy of the content whose only change is that flag on the unlock.
 /// </summary>
 public sealed class SmeltersUnlockSceneTests : IDisposable
 {
@@ -18,7 +18,8 @@ public sealed class SmeltersUnlockSceneTests : IDisposable
     public SmeltersUnlockSceneTests() => content.Edit("upgrades.json", upgrades =>
     {
         var unlock = upgrades["allUpgrades"]!.AsArray().Single(u => (string?)u!["upgradeType"] == nameof(UpgradeType.SmeltersUnlock))!.AsObject();
-        Assert.True(unlock.Remove("withheldFromSale"));
+        Assert.False(unlock.ContainsKey("withheldFromSale"));
+        unlock["withheldFromSale"] = true;
     });
 
     public void Dispose()
@@ -28,9 +29,9 @@ public sealed class SmeltersUnlockSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_unlock_is_withheld_and_a_forced_click_changes_nothing()
+    public void An_unlock_withheld_from_sale_ignores_a_forced_click()
     {
-        var game = session.Build();
+        var game = session.Build(GameContent.Load(content.Folder));
         session.Host.RunFor(2);
         var unlock = game.Content.Upgrades.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
         GameData.SetMoney(unlock.CurrentLevelUpgrade.PriceOfLevelUp, MoneyType.Money, increaseXP: false);
@@ -44,7 +45,7 @@ public sealed class SmeltersUnlockSceneTests : IDisposable
     [Fact]
     public void At_the_unlock_the_pieces_in_the_mouth_go_in_the_camera_goes_to_the_hall_the_press_keeps_working_and_bars_sell()
     {
-        var game = session.Build(GameContent.Load(content.Folder));
+        var game = session.Build();
         session.Host.RunFor(20);
         Assert.NotNull(game.Conveyor.DestructionZone);
         Assert.True(session.Host.RunUntil(() => game.TubeController.PiecesInTrigger.Count > 0, 60), "no piece ever reached the mouth");
