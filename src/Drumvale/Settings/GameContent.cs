@@ -28,6 +28,7 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("bot", typeof(Balancing.BotSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -73,6 +74,8 @@ public sealed class GameContent
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
 
+    public Balancing.BotSettings Bot => Get<Balancing.BotSettings>("bot");
+
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
 
@@ -94,6 +97,9 @@ public sealed class GameContent
         var tabs = (TabsSettings)loaded["tabs"];
         var tabsFile = DisplayName("tabs.json");
         SettingsLoader.Guard(tabsFile, () => tabs.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(tabsFile)));
+        var bot = (Balancing.BotSettings)loaded["bot"];
+        var botFile = DisplayName("bot.json");
+        SettingsLoader.Guard(botFile, () => bot.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(botFile)));
         return new GameContent(contentFolder, loaded);
     }
 
