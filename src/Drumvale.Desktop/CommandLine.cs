@@ -1,4 +1,5 @@
 using System.Globalization;
+using Drumvale.Desktop.Autoplay;
 
 namespace Drumvale.Desktop;
 
@@ -17,6 +18,7 @@ public static class CommandLine
                               (default: $XDG_DATA_HOME/drumvale, else ~/.local/share/drumvale)
           --screenshot FILE   save the window's picture after --frames N (default 60) and quit
           --script FILE       play the timed taps, keys and screenshots of FILE in the window
+          --autoplay          the balancing bot plays (needs --data-dir); its log and charts go there
           --help              show this text
         """;
 
@@ -30,6 +32,9 @@ public static class CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };
@@ -63,6 +68,11 @@ public static class CommandLine
         if (options.Screenshot != null && options.Headless)
         {
             throw new CommandLineException("--screenshot needs the window; it cannot be combined with --headless.");
+        }
+
+        if (options.Autoplay)
+        {
+            AutoplayOptions.Check(options);
         }
 
         if (options.Script != null && options.Headless)

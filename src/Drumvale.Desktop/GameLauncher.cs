@@ -1,3 +1,4 @@
+using Drumvale.Desktop.Autoplay;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Services;
@@ -71,6 +72,11 @@ public static class GameLauncher
                 error.WriteLine("Drumvale cannot start: " + e.Message);
                 Log.Error("Broken designer data: " + e.Message);
                 return ExitContent;
+            }
+
+            if (options.Autoplay)
+            {
+                return AutoplayLauncher.Run(options, hostOptions, content, dataDir, output);
             }
 
             return options.Headless ? RunHeadless(options, hostOptions, content) : RunWindow(options, hostOptions, content, error);

@@ -20,5 +20,8 @@ public sealed record LaunchOptions
     /// <summary>A file of timed taps, keys and screenshots to play in the window.</summary>
     public string? Script { get; init; }
 
+    /// <summary>The balancing bot plays, and its log and charts are written into the data folder.</summary>
+    public bool Autoplay { get; init; }
+
     public bool Help { get; init; }
 }

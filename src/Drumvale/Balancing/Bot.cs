@@ -20,6 +20,10 @@ public sealed class Bot : Component
     public const float MinChartedInterval = 0.5f;
     public const float EarningsAnswerDelay = 2f;
 
+    // Red and blue light enough to read on the dark chart panel.
+    private static readonly Color LevelUpLineColor = Color.FromHex("#FF4A4A");
+    private static readonly Color AvgLineColor = Color.FromHex("#4A9BFF");
+
     private static readonly WaitForFixedUpdate NextPhysicsStep = WaitForFixedUpdate.Instance;
 
     private readonly List<float> values = [];
@@ -99,8 +103,8 @@ public sealed class Bot : Component
     {
         testParams.Clear();
         line = dataDiagram.AddLine("New Line");
-        levelUpLine = dataDiagram.AddLine("New Line", Color.Red);
-        avgLine = dataDiagram.AddLine("New Line", Color.Blue);
+        levelUpLine = dataDiagram.AddLine("New Line", LevelUpLineColor);
+        avgLine = dataDiagram.AddLine("New Line", AvgLineColor);
 
         foreach (var tab in botClickableTabs)
         {
