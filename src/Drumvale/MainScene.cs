@@ -50,6 +50,8 @@ public sealed partial class MainScene
         ComposeScreenServices();
         ComposeInterface();
         ComposeBottomList();
+        ComposeBonus();
+        ComposeProgression();
         ComposeStartup();
     }
 }

@@ -48,11 +48,12 @@ public sealed class AutoplayLauncherTests : IDisposable
         var lines = csv.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(string.Join(',', BalancingLogWriter.CsvColumns), lines[0]);
         Assert.True(lines.Length > 3, "the bot bought nothing in two minutes: " + csv);
-        Assert.All(lines.Skip(1), line => Assert.StartsWith("upgrade,", line, StringComparison.Ordinal));
+        Assert.All(lines.Skip(1), line => Assert.True(line.StartsWith("upgrade,", StringComparison.Ordinal) || line.StartsWith("levelUp,", StringComparison.Ordinal), line));
         Assert.Equal(File.ReadAllBytes(Path.Combine(first.Folder, BalancingLogWriter.CsvFileName)), File.ReadAllBytes(Path.Combine(second.Folder, BalancingLogWriter.CsvFileName)));
 
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(first.Folder, BalancingLogWriter.JsonFileName)));
-        Assert.Equal(lines.Length - 1, json.RootElement.GetProperty("upgradeParams").GetArrayLength());
+        Assert.Equal(lines.Count(l => l.StartsWith("upgrade,", StringComparison.Ordinal)), json.RootElement.GetProperty("upgradeParams").GetArrayLength());
+        Assert.Equal(lines.Count(l => l.StartsWith("levelUp,", StringComparison.Ordinal)), json.RootElement.GetProperty("levelUpParams").GetArrayLength());
         Assert.Equal(5, json.RootElement.GetProperty("seed").GetInt32());
         Assert.Contains("autoplay 00:02:00 game time", first.Output, StringComparison.Ordinal);
     }

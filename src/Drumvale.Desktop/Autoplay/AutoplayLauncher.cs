@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Drumvale.Balancing;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
@@ -18,37 +16,19 @@ namespace Drumvale.Desktop.Autoplay;
 /// </summary>
 public static class AutoplayLauncher
 {
-    public static int Run(LaunchOptions options, HostOptions hostOptions, GameContent content, string dataDir, TextWriter output)
+    internal static int Run(LaunchOptions options, HostOptions hostOptions, GameContent content, string dataDir, TextWriter output, TextWriter error, QuitSignals signals)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(hostOptions);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(output);
-        using var stop = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        });
-        try
-        {
-            return options.Headless
-                ? RunHeadless(options, hostOptions, content, dataDir, output, stop.Token)
-                : RunWindow(options, hostOptions, content, dataDir, output, stop.Token);
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        ArgumentNullException.ThrowIfNull(signals);
+        return options.Headless
+            ? RunHeadless(options, hostOptions, content, dataDir, output, signals)
+            : RunWindow(options, hostOptions, content, dataDir, output, error, signals);
     }
 
-    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, string dataDir, TextWriter output, CancellationToken stop)
+    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, string dataDir, TextWriter output, QuitSignals signals)
     {
         // Headless runs have no real-time budget, so a high time scale runs every step it needs.
         using var host = new HeadlessHost(hostOptions with { MaxFixedStepsPerFrame = int.MaxValue });
@@ -56,16 +36,16 @@ public static class AutoplayLauncher
         var bot = BotScene.Add(main, content.Bot, options.TimeScale, showChart: false);
         var end = options.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
         var progress = new AutoplayProgress(output, bot);
-        while (!stop.IsCancellationRequested && !host.HasQuit && Time.GameTimeAsDouble < end)
+        while (!signals.QuitRequested && !host.HasQuit && Time.GameTimeAsDouble < end)
         {
             host.RunFrame(host.Options.FrameTime);
             progress.Tick();
         }
 
-        return Finish(host, bot, progress, hostOptions, options, dataDir, output, stop.IsCancellationRequested);
+        return Finish(host, bot, progress, hostOptions, options, dataDir, output, signals);
     }
 
-    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, string dataDir, TextWriter output, CancellationToken stop)
+    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, string dataDir, TextWriter output, TextWriter error, QuitSignals signals)
     {
         var windowOptions = new WindowOptions
         {
@@ -80,10 +60,10 @@ public static class AutoplayLauncher
         {
             host = new WindowHost(windowOptions, hostOptions);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is DisplayUnavailableException or InvalidOperationException)
         {
-            output.WriteLine("Drumvale cannot open its window: " + e.Message);
-            output.WriteLine("Run with --headless to play without one.");
+            error.WriteLine("Drumvale cannot open its window: " + e.Message);
+            error.WriteLine("Run the bot with --headless to play without one.");
             return GameLauncher.ExitDisplay;
         }
 
@@ -93,17 +73,23 @@ public static class AutoplayLauncher
             var bot = BotScene.Add(main, content.Bot, options.TimeScale, showChart: true);
             var progress = new AutoplayProgress(output, bot);
             output.WriteLine($"The bot plays; press {LineChartView.ToggleKey} to show or hide its chart.");
-            while (!stop.IsCancellationRequested && host.Step())
+            while (!signals.QuitRequested && host.Step())
             {
                 progress.Tick();
             }
 
-            return Finish(host, bot, progress, hostOptions, options, dataDir, output, stop.IsCancellationRequested);
+            return Finish(host, bot, progress, hostOptions, options, dataDir, output, signals);
         }
     }
 
-    private static int Finish(GameHost host, BotScene bot, AutoplayProgress progress, HostOptions hostOptions, LaunchOptions options, string dataDir, TextWriter output, bool interrupted)
+    private static int Finish(GameHost host, BotScene bot, AutoplayProgress progress, HostOptions hostOptions, LaunchOptions options, string dataDir, TextWriter output, QuitSignals signals)
     {
+        var interrupted = signals.QuitRequested;
+        if (interrupted)
+        {
+            Log.Info($"Quitting on {signals.RequestedBy}; the bot's log is written with what it has.");
+        }
+
         var gameSeconds = Time.GameTimeAsDouble;
         bot.Sampler.SampleNow();
         progress.Print();

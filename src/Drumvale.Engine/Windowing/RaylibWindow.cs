@@ -12,6 +12,7 @@ internal sealed class RaylibWindow : IDisposable
 
     public RaylibWindow(WindowOptions options)
     {
+        using var display = X11Display.Connect();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = options.Multisampling ? ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable)
@@ -46,6 +47,8 @@ internal sealed class RaylibWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
 
     public int Width => Raylib.GetScreenWidth();
 

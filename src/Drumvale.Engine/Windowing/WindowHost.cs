@@ -22,7 +22,17 @@ public sealed class WindowHost : GameHost
         : base(options)
     {
         this.windowOptions = windowOptions;
-        window = new RaylibWindow(windowOptions);
+        try
+        {
+            window = new RaylibWindow(windowOptions);
+        }
+        catch
+        {
+            // The base host already installed its scene and clocks; a failed window must not leave them behind.
+            base.Dispose();
+            throw;
+        }
+
         Screen.SetSize(window.Width, window.Height);
         Graphics.Device = window.Device;
         Input.Input.Source = window.InputSource;
@@ -32,6 +42,8 @@ public sealed class WindowHost : GameHost
         lastTime = window.Now;
         endTime = windowOptions.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
     }
+
+    private bool hadFocus;
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesRun { get; private set; }
@@ -61,7 +73,11 @@ public sealed class WindowHost : GameHost
             return false;
         }
 
-        if (w.IsMinimized)
+        // The desktop's "background": minimised, or focus lost after the window once had it (a session
+        // without a window manager may never give focus, and that is no reason to pause).
+        var focused = w.IsFocused;
+        hadFocus |= focused;
+        if (w.IsMinimized || (hadFocus && !focused))
         {
             Pause();
         }

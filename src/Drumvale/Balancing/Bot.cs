@@ -1,3 +1,4 @@
+using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Routines;
@@ -127,11 +128,15 @@ public sealed class Bot : Component
 
         foreach (var dialog in earningsDialogs)
         {
+            var showings = 0;
+            var visibleNow = false;
             dialog.EarningsDialogVisibilityChange += visible =>
             {
+                visibleNow = visible;
                 if (visible)
                 {
-                    StartRoutine(CoroutineUtils.Delay(EarningsAnswerDelay, () => dialog.SimulateClick(ChooseRewarded())));
+                    var showing = ++showings;
+                    StartRoutine(AnswerEarnings(dialog, () => visibleNow && showing == showings));
                 }
             };
         }
@@ -149,6 +154,25 @@ public sealed class Bot : Component
         }
 
         Time.TimeScale = timeScale;
+    }
+
+    /// <summary>
+    /// Answers a showing after the delay with the random choice. A rewarded collection with no video to show does
+    /// nothing and would hold the dialog (and the level-up behind it) open for the rest of the run, so while the
+    /// showing stays open the bot takes the plain collection every delay; a press while a video plays is ignored.
+    /// </summary>
+    private IEnumerator AnswerEarnings(IBotEarningsDialog dialog, Func<bool> stillShowing)
+    {
+        yield return new WaitForSeconds(EarningsAnswerDelay);
+        dialog.SimulateClick(ChooseRewarded());
+        while (stillShowing())
+        {
+            yield return new WaitForSeconds(EarningsAnswerDelay);
+            if (stillShowing())
+            {
+                dialog.SimulateClick(false);
+            }
+        }
     }
 
     private void CheckPurchase(ListItem item)

@@ -47,5 +47,12 @@ public sealed class BotScene
         }
     }
 
-    private static BotTargets BotTargetsOf(MainScene main) => new() { TouchArea = main.TouchArea };
+    private static BotTargets BotTargetsOf(MainScene main) => new()
+    {
+        EarningsDialogs = [new EarningsDialogAnswers(main.EarningsDialog)],
+        BoosterDialog = new BoosterDialogAnswers(main.BoosterDialog),
+        TouchArea = main.TouchArea,
+        BonusView = new BonusViewAnswers(main.BonusView),
+        LevelRow = new LevelRowAnswers(main.LevelRow),
+    };
 }

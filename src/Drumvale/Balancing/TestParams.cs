@@ -1,4 +1,5 @@
 using System.Globalization;
+using Drumvale.Settings;
 using Drumvale.UI.ListItems;
 
 namespace Drumvale.Balancing;
@@ -59,6 +60,13 @@ public sealed class TestParams
         };
         upgradeParams.Add(record);
         return record;
+    }
+
+    /// <summary>Logs the level-up offered now: <paramref name="currentLevel"/> is the level about to be collected, with its reward.</summary>
+    public LevelUpParams AddLevelUpParams(Level currentLevel)
+    {
+        ArgumentNullException.ThrowIfNull(currentLevel);
+        return AddLevelUpParams(currentLevel.LevelNumber, currentLevel.RewardedMoney);
     }
 
     /// <summary>Logs the level-up offered now: the level about to be collected and its reward.</summary>

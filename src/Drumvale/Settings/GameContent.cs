@@ -28,6 +28,13 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("bonus", typeof(BonusSettings)),
+        ("boostmeter", typeof(BoostmeterSettings)),
+        ("booster_dialog", typeof(BoosterDialogSettings)),
+        ("levels", typeof(LevelsSettings)),
+        ("earnings_dialog", typeof(EarningsDialogSettings)),
+        ("rare_ore_reward", typeof(RareOreRewardTab)),
+        ("saves", typeof(SaveSettings)),
         ("bot", typeof(Balancing.BotSettings)),
     ];
 
@@ -74,6 +81,19 @@ public sealed class GameContent
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
 
+    public BonusSettings Bonus => Get<BonusSettings>("bonus");
+
+    public BoostmeterSettings Boostmeter => Get<BoostmeterSettings>("boostmeter");
+
+    public BoosterDialogSettings BoosterDialog => Get<BoosterDialogSettings>("booster_dialog");
+
+    public LevelsSettings Levels => Get<LevelsSettings>("levels");
+
+    public EarningsDialogSettings EarningsDialog => Get<EarningsDialogSettings>("earnings_dialog");
+
+    public RareOreRewardTab RareOreReward => Get<RareOreRewardTab>("rare_ore_reward");
+
+    public SaveSettings Saves => Get<SaveSettings>("saves");
     public Balancing.BotSettings Bot => Get<Balancing.BotSettings>("bot");
 
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>

@@ -67,6 +67,23 @@ public sealed class BotTests : EconomyFixture
     }
 
     [Fact]
+    public void ARewardedAnswerThatDoesNothingIsFollowedByThePlainCollection()
+    {
+        StartBot(chance: 1f);
+        earnings.RewardedDoesNothing = true;
+
+        earnings.Show();
+        Host.RunFor(Bot.EarningsAnswerDelay + 0.1);
+        Assert.True(earnings.IsShown);
+        Host.RunFor(Bot.EarningsAnswerDelay);
+
+        Assert.False(earnings.IsShown);
+        Assert.Equal([true, false], earnings.Answers);
+        Host.RunFor(3 * Bot.EarningsAnswerDelay);
+        Assert.Equal(2, earnings.Answers.Count);
+    }
+
+    [Fact]
     public void OfTwoItemsPurchasableInOneFrameOnlyTheFirstIsBoughtInThatStep()
     {
         var first = TypeItem(UpgradeType.Gravity, Row(1, 10, 1), Row(2, 10, 2));

@@ -9,11 +9,26 @@ public sealed class FakeEarningsDialog : IBotEarningsDialog
 
     public List<bool> Answers { get; } = [];
 
-    public void Show() => EarningsDialogVisibilityChange?.Invoke(true);
+    /// <summary>A rewarded press does nothing, as when no video is loaded and there is no fallback.</summary>
+    public bool RewardedDoesNothing { get; set; }
+
+    public bool IsShown { get; private set; }
+
+    public void Show()
+    {
+        IsShown = true;
+        EarningsDialogVisibilityChange?.Invoke(true);
+    }
 
     public void SimulateClick(bool rewarded)
     {
         Answers.Add(rewarded);
+        if (rewarded && RewardedDoesNothing)
+        {
+            return;
+        }
+
+        IsShown = false;
         EarningsDialogVisibilityChange?.Invoke(false);
     }
 }

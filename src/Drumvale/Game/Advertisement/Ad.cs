@@ -110,6 +110,9 @@ public sealed class Ad : IDisposable
         }
     }
 
+    /// <summary>An interstitial asked for now would not be held back (ads on, the interval since the last full-screen ad over).</summary>
+    public static bool CanShowInterstitialNow => CanShowInterstitial();
+
     /// <summary>Callers check <see cref="IsAdEnabled"/> first.</summary>
     public static void ShowBanner() => State.Adapter?.ShowBanner();
 

@@ -6,6 +6,7 @@ using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Storage;
 using Drumvale.Game.Art;
+using Drumvale.Game.Bonuses;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
 using Drumvale.Settings;
@@ -44,6 +45,11 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     [NotCloned]
     private BoostersSettings? subscribedBoosters;
 
+    [NotCloned]
+    private BonusView? subscribedBonusView;
+
+    private BonusView? bonusView;
+
     private bool isSuspended;
     private bool needToSpawnRarePiece;
     private float bonusBallSpawnSpeedMultiplier = 1f;
@@ -68,6 +74,20 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 
     /// <summary>Source of the game-speed booster; none while the boosters are not part of the scene.</summary>
     public BoostersSettings? BoostersSettings { get; set; }
+
+    /// <summary>The "Boost!" button whose speed bonus quickens the drops.</summary>
+    public BonusView? BonusView
+    {
+        get => bonusView;
+        set
+        {
+            bonusView = value;
+            if (IsActiveAndEnabled)
+            {
+                ListenToBonus(value);
+            }
+        }
+    }
 
     public UpgradeSettings UpgradeSettings { get; set; } = null!;
 
@@ -251,6 +271,8 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
         {
             subscribedBoosters.ChangeBoosterTypeMutiplier += OnBoosterChange;
         }
+
+        ListenToBonus(bonusView);
     }
 
     protected override void Start() => StartRoutine(SpawnLoop());
@@ -268,6 +290,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
             subscribedBoosters = null;
         }
 
+        ListenToBonus(null);
         spawnRarePieceRoutine?.Dispose();
         StopAllRoutines();
         PieceSpawned = null;
@@ -322,6 +345,28 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
         activePieceTypes = active;
         ienumActivePieceTypes = -1;
         ActivePieceTypesChange?.Invoke(activePieceTypes);
+    }
+
+    private void ListenToBonus(BonusView? view)
+    {
+        if (subscribedBonusView != null)
+        {
+            subscribedBonusView.BonusStateChange -= OnBonusStateChange;
+        }
+
+        subscribedBonusView = view;
+        if (view != null)
+        {
+            view.BonusStateChange += OnBonusStateChange;
+        }
+    }
+
+    private void OnBonusStateChange(Bonus bonus, bool isEnabled)
+    {
+        if (bonus.BonusType == BonusType.SpeedBoost)
+        {
+            OnSpeedBonusChange(isEnabled, bonus.SpawnAmountMultiplier);
+        }
     }
 
     private IEnumerator SpawnLoop()
