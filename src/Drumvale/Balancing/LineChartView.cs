@@ -48,10 +48,10 @@ public sealed class LineChartView : Component
         var canvas = Canvas.Create("Bot Chart Canvas", CanvasLayer.Popups);
         var root = canvas.SceneObject;
         var panel = new SceneObject("Bot Chart", root.Transform);
-        RectTransform.Of(panel).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1020, 660), new Vector2(0, -190));
+        RectTransform.Of(panel).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1020, 660), new Vector2(0, -300));
         var background = panel.AddComponent<Image>();
         background.Sprite = Sprite.Create(Texture2D.White);
-        background.Color = new Color(0.05f, 0.06f, 0.08f, 0.8f);
+        background.Color = new Color(0.05f, 0.06f, 0.08f, 0.88f);
         background.RaycastTarget = false;
 
         var texture = new Texture2D(PlotWidth, PlotHeight, "Bot Chart");
