@@ -1,4 +1,5 @@
 using System.Globalization;
+using Drumvale.Desktop.Autoplay;
 
 namespace Drumvale.Desktop;
 
@@ -23,6 +24,7 @@ public static class CommandLine
           --script FILE       play the timed taps, keys and screenshots of FILE in the window
           --export-save FILE  write the saved game to FILE as JSON and quit
           --import-save FILE  check FILE and make it the saved game (the current one is backed up first)
+          --autoplay          the balancing bot plays (needs --data-dir); its log and charts go there
           --help              show this text
         """;
 
@@ -36,6 +38,9 @@ public static class CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };
@@ -75,6 +80,11 @@ public static class CommandLine
         if (options.Screenshot != null && options.Headless)
         {
             throw new CommandLineException("--screenshot needs the window; it cannot be combined with --headless.");
+        }
+
+        if (options.Autoplay)
+        {
+            AutoplayOptions.Check(options);
         }
 
         if (options.Script != null && options.Headless)

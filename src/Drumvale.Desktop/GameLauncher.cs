@@ -1,4 +1,5 @@
 using System.Globalization;
+using Drumvale.Desktop.Autoplay;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Game;
 using Drumvale.Engine.Hosting;
@@ -114,6 +115,11 @@ public static class GameLauncher
         }
 
         SaveCommands.StartBackups(store, dataDir, content.Saves);
+        if (options.Autoplay)
+        {
+            return AutoplayLauncher.Run(options, hostOptions, content, dataDir, output, error, signals);
+        }
+
         return options.Headless ? RunHeadless(options, hostOptions, content, signals) : RunWindow(options, hostOptions, content, error, signals);
     }
 

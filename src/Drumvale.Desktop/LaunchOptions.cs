@@ -26,5 +26,8 @@ public sealed record LaunchOptions
     /// <summary>Replace the saved game with this JSON file instead of playing.</summary>
     public string? ImportSave { get; init; }
 
+    /// <summary>The balancing bot plays, and its log and charts are written into the data folder.</summary>
+    public bool Autoplay { get; init; }
+
     public bool Help { get; init; }
 }

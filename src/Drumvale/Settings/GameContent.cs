@@ -39,6 +39,7 @@ public sealed class GameContent
         ("notifications", typeof(NotificationsSettings)),
         ("tubes", typeof(TubeSettings)),
         ("smelters", typeof(SmeltersSettings)),
+        ("bot", typeof(Balancing.BotSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -97,6 +98,7 @@ public sealed class GameContent
     public RareOreRewardTab RareOreReward => Get<RareOreRewardTab>("rare_ore_reward");
 
     public SaveSettings Saves => Get<SaveSettings>("saves");
+    public Balancing.BotSettings Bot => Get<Balancing.BotSettings>("bot");
 
     public InterfaceSettings Interface => Get<InterfaceSettings>("interface");
 
@@ -129,6 +131,9 @@ public sealed class GameContent
         SettingsLoader.Guard(tabsFile, () => tabs.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(tabsFile)));
         var smeltersFile = DisplayName(SmeltersSettings.FileName);
         SettingsLoader.Guard(smeltersFile, () => ((SmeltersSettings)loaded["smelters"]).CheckAgainst((TubeSettings)loaded["tubes"], new SettingsCheck(smeltersFile)));
+        var bot = (Balancing.BotSettings)loaded["bot"];
+        var botFile = DisplayName("bot.json");
+        SettingsLoader.Guard(botFile, () => bot.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(botFile)));
         return new GameContent(contentFolder, loaded);
     }
 
