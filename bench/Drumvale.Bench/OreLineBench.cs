@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Physics;
 using Drumvale.Game;
+using Drumvale.Game.Bonuses;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Spawning;
@@ -18,8 +20,9 @@ namespace Drumvale.Bench;
 /// the spawner's factory, on a belt-wide floor between two walls, with the crushing controller and the pieces'
 /// own fall checks running. Three layouts: all of them heaped in one belt-wide bin (the worst case: every piece
 /// touches several others); spread two deep along a long floor, as a busy belt carries them; and the composed
-/// game scene (belt, press, funnel, spawner, money box) with the 500 pieces dropped over its belt. Two figures
-/// each: while the pieces fall and settle, and afterwards.
+/// game scene (belt, press, funnel, spawner, money box) with the 500 pieces dropped over its belt, once as it is and
+/// once with the speed bonus running (twice the drops, the meter full, the press three times as strong). Two
+/// figures each: while the pieces fall and settle, and afterwards.
 /// </summary>
 public sealed class OreLineBench : IBenchmark
 {
@@ -48,22 +51,74 @@ public sealed class OreLineBench : IBenchmark
             Console.WriteLine($"  {layout} settling {best.Settling,7:F3} ms/frame   afterwards {best.Settled,7:F3} ms/frame   goal <= 4 ms");
         }
 
-        var game = (Settling: double.MaxValue, Settled: double.MaxValue);
-        for (var round = 0; round < 2; round++)
+        var bonusContent = WithSpeedBonusOffered(contentFolder);
+        foreach (var withBonus in new[] { false, true })
         {
-            var (settling, settled) = RunGame(content);
-            game = (Math.Min(game.Settling, settling), Math.Min(game.Settled, settled));
-        }
+            var game = (Settling: double.MaxValue, Settled: double.MaxValue);
+            for (var round = 0; round < 2; round++)
+            {
+                var (settling, settled) = RunGame(withBonus ? bonusContent : content, withBonus);
+                game = (Math.Min(game.Settling, settling), Math.Min(game.Settled, settled));
+            }
 
-        Console.WriteLine($"  in the game scene         settling {game.Settling,7:F3} ms/frame   afterwards {game.Settled,7:F3} ms/frame   goal <= 4 ms");
+            var layout = withBonus ? "in the game, speed bonus  " : "in the game scene         ";
+            Console.WriteLine($"  {layout} settling {game.Settling,7:F3} ms/frame   afterwards {game.Settled,7:F3} ms/frame   goal <= 4 ms");
+        }
     }
 
-    private static (double Settling, double Settled) RunGame(GameContent content)
+    // The shipped content, but the speed bonus is offered a second after start and lasts past the measurement.
+    private static GameContent WithSpeedBonusOffered(string contentFolder)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "drumvale-bench-" + Guid.NewGuid().ToString("N"));
+        var settings = Path.Combine(folder, GameContent.SettingsFolderName);
+        Directory.CreateDirectory(settings);
+        foreach (var file in Directory.GetFiles(Path.Combine(contentFolder, GameContent.SettingsFolderName), "*.json"))
+        {
+            File.Copy(file, Path.Combine(settings, Path.GetFileName(file)));
+        }
+
+        var bonusFile = Path.Combine(settings, "bonus.json");
+        var bonus = JsonNode.Parse(File.ReadAllText(bonusFile))!;
+        bonus["bonusAppearInterval"] = 1;
+        foreach (var entry in bonus["bonuses"]!.AsArray())
+        {
+            var isSpeed = entry!["bonusType"]!.GetValue<string>() == nameof(BonusType.SpeedBoost);
+            entry["appearProbability"] = isSpeed ? 1 : 0;
+            entry["bonusDuration"] = 600;
+        }
+
+        File.WriteAllText(bonusFile, bonus.ToJsonString());
+        try
+        {
+            return GameContent.Load(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (double Settling, double Settled) RunGame(GameContent content, bool withBonus)
     {
         using var host = new TestHost(seed: 3, frameTime: 0.02);
         host.Scene.RethrowExceptions = false;
         var scene = MainScene.Build(host.Scene, content);
         host.Step(2);
+        if (withBonus)
+        {
+            if (!host.RunUntil(() => scene.BonusView.IsButtonTappable, 20))
+            {
+                throw new InvalidOperationException("The speed bonus was not offered.");
+            }
+
+            scene.BonusView.SimulateClick();
+            scene.BoosterDialog.SimulateClick(false);
+            if (scene.BonusView.State != BonusViewState.Running)
+            {
+                throw new InvalidOperationException("The speed bonus did not start.");
+            }
+        }
+
         var spawner = scene.PieceSpawner;
         var kinds = new List<Piece>();
         foreach (var root in scene.PieceTemplates.Roots)

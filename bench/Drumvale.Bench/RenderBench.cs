@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
@@ -16,6 +17,8 @@ public sealed class RenderBench : IBenchmark
 {
     private const int WarmupFrames = 60;
     private const int Frames = 300;
+
+    private static readonly string[] MaterialColours = ["#C8763A", "#9AA3AD", "#E8C15A", "#3FBF7F", "#B03A48"];
 
     private static int triangles;
 
@@ -108,7 +111,7 @@ public sealed class RenderBench : IBenchmark
             triangles += meshes[i % meshes.Length].Triangles.Length / 3;
         }
 
-        var materials = new[] { "#C8763A", "#9AA3AD", "#E8C15A", "#3FBF7F", "#B03A48" }.Select(h => new Material(Color.FromHex(h))).ToArray();
+        var materials = MaterialColours.Select(h => new Material(Color.FromHex(h))).ToArray();
         for (var i = 0; i < 1000; i++)
         {
             var obj = new SceneObject("mesh" + i, meshRoot.Transform);
@@ -149,7 +152,7 @@ public sealed class RenderBench : IBenchmark
             var label = new SceneObject("label" + i, obj.Transform);
             RectTransform.Of(label).Stretch();
             var text = label.AddComponent<Text>();
-            text.Value = (1.5 * (i + 1)).ToString("0.0") + "K";
+            text.Value = (1.5 * (i + 1)).ToString("0.0", CultureInfo.InvariantCulture) + "K";
             text.FontSize = 26;
             text.FontStyle = FontStyle.Bold;
             text.Alignment = TextAnchor.MiddleCenter;

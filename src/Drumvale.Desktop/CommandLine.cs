@@ -1,22 +1,30 @@
 using System.Globalization;
+using Drumvale.Desktop.Autoplay;
 
 namespace Drumvale.Desktop;
 
 /// <summary>Parses the command line; a bad option is reported with the usage text.</summary>
 public static class CommandLine
 {
+    // Below the bottom a run barely moves; above the top one frame's fixed steps outlast any sensible frame.
+    public const double MinTimeScale = 0.01;
+    public const double MaxTimeScale = 1000;
+
     public const string Usage = """
         Usage: Drumvale [options]
 
           --headless          run without a window, as fast as the processor allows
           --seconds N         stop after N seconds of game time
           --frames N          stop after N frames
-          --time-scale X      game speed multiplier (default 1)
+          --time-scale X      game speed multiplier, 0.01 to 1000 (default 1)
           --seed N            seed of the random source (default: from the clock)
           --data-dir DIR      folder of the saved game and logs
                               (default: $XDG_DATA_HOME/drumvale, else ~/.local/share/drumvale)
           --screenshot FILE   save the window's picture after --frames N (default 60) and quit
           --script FILE       play the timed taps, keys and screenshots of FILE in the window
+          --export-save FILE  write the saved game to FILE as JSON and quit
+          --import-save FILE  check FILE and make it the saved game (the current one is backed up first)
+          --autoplay          the balancing bot plays (needs --data-dir); its log and charts go there
           --help              show this text
         """;
 
@@ -31,6 +39,9 @@ public static class CommandLine
                 case "--headless":
                     options = options with { Headless = true };
                     break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;
@@ -41,19 +52,25 @@ public static class CommandLine
                     options = options with { Frames = ParseLong(arg, Value(args, ref i)) };
                     break;
                 case "--time-scale":
-                    options = options with { TimeScale = (float)ParseDouble(arg, Value(args, ref i), min: 0) };
+                    options = options with { TimeScale = (float)ParseTimeScale(arg, Value(args, ref i)) };
                     break;
                 case "--seed":
                     options = options with { Seed = ParseInt(arg, Value(args, ref i)) };
                     break;
                 case "--data-dir":
-                    options = options with { DataDir = Value(args, ref i) };
+                    options = options with { DataDir = PathValue(args, ref i) };
                     break;
                 case "--screenshot":
-                    options = options with { Screenshot = Value(args, ref i) };
+                    options = options with { Screenshot = PathValue(args, ref i) };
                     break;
                 case "--script":
-                    options = options with { Script = Value(args, ref i) };
+                    options = options with { Script = PathValue(args, ref i) };
+                    break;
+                case "--export-save":
+                    options = options with { ExportSave = Value(args, ref i) };
+                    break;
+                case "--import-save":
+                    options = options with { ImportSave = Value(args, ref i) };
                     break;
                 default:
                     throw new CommandLineException($"Unknown option '{arg}'.");
@@ -65,9 +82,19 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be combined with --headless.");
         }
 
+        if (options.Autoplay)
+        {
+            AutoplayOptions.Check(options);
+        }
+
         if (options.Script != null && options.Headless)
         {
             throw new CommandLineException("--script plays in the window; it cannot be combined with --headless.");
+        }
+
+        if (options.ExportSave != null && options.ImportSave != null)
+        {
+            throw new CommandLineException("--export-save and --import-save cannot be combined; run one, then the other.");
         }
 
         return options;
@@ -82,6 +109,28 @@ public static class CommandLine
 
         i++;
         return args[i];
+    }
+
+    /// <summary>A path option's value; an empty one would silently mean the default (for the data folder, the real save).</summary>
+    private static string PathValue(IReadOnlyList<string> args, ref int i)
+    {
+        var value = Value(args, ref i);
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            throw new CommandLineException($"Option '{args[i - 1]}' needs a path, not an empty one.");
+        }
+
+        return value;
+    }
+
+    private static double ParseTimeScale(string option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !(value >= MinTimeScale && value <= MaxTimeScale))
+        {
+            throw new CommandLineException(FormattableString.Invariant($"Option '{option}' needs a number from {MinTimeScale} to {MaxTimeScale}, not '{text}'."));
+        }
+
+        return value;
     }
 
     private static double ParseDouble(string option, string text, double min)

@@ -1,4 +1,7 @@
+using System.Globalization;
+using Drumvale.Desktop.Autoplay;
 using Drumvale.Engine.Diagnostics;
+using Drumvale.Game;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Storage;
@@ -37,92 +40,122 @@ public static class GameLauncher
             return ExitOk;
         }
 
+        // Listening from here on means a signal during start-up still ends the run through its quit path.
+        using var signals = new QuitSignals();
+
         var dataDir = DataFolder.Resolve(options.DataDir);
-        IPreferencesStore store;
+        SqlitePreferencesStore store;
         FileLogSink? fileLog = null;
+        DataFolderLock? folderLock = null;
         try
         {
             DataFolder.EnsureWritable(dataDir);
+            folderLock = DataFolderLock.Acquire(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, "drumvale.log"));
             Log.AddSink(fileLog);
             store = SqlitePreferencesStore.Open(dataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            error.WriteLine("Drumvale cannot start: " + e.Message);
+            error.WriteLine("Close the other copy, or choose another folder with --data-dir DIR.");
+            return SaveCommands.ExitDataFolderInUse;
         }
         catch (Exception e) when (e is IOException or StoreUnavailableException or UnauthorizedAccessException)
         {
             error.WriteLine("Drumvale cannot start: " + e.Message);
             error.WriteLine("Choose another folder with --data-dir DIR.");
             RemoveFileLog(fileLog);
+            folderLock?.Dispose();
             return ExitDataFolder;
         }
 
+        int exit;
         try
         {
-            Analytics.Open(Path.Combine(dataDir, "analytics.jsonl"));
-            var seed = options.Seed ?? Environment.TickCount;
-            Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
-            var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = store };
-            GameContent content;
-            try
-            {
-                content = contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder);
-            }
-            catch (SettingsException e)
-            {
-                error.WriteLine("Drumvale cannot start: " + e.Message);
-                Log.Error("Broken designer data: " + e.Message);
-                return ExitContent;
-            }
-
-            return options.Headless ? RunHeadless(options, hostOptions, content) : RunWindow(options, hostOptions, content, error);
+            exit = RunWithStore(options, store, dataDir, output, error, contentFolder, signals);
         }
         finally
         {
             Analytics.Close();
             store.Dispose();
             RemoveFileLog(fileLog);
+            folderLock.Dispose();
         }
+
+        return SaveCommands.ReportFinalSave(store, error) ?? exit;
     }
 
-    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content)
+    private static int RunWithStore(LaunchOptions options, SqlitePreferencesStore store, string dataDir, TextWriter output, TextWriter error, string? contentFolder, QuitSignals signals)
+    {
+        Analytics.Open(Path.Combine(dataDir, "analytics.jsonl"));
+        var seed = options.Seed ?? Environment.TickCount;
+        Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
+        var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = store };
+        GameContent content;
+        try
+        {
+            content = contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder);
+        }
+        catch (SettingsException e)
+        {
+            error.WriteLine("Drumvale cannot start: " + e.Message);
+            Log.Error("Broken designer data: " + e.Message);
+            return ExitContent;
+        }
+
+        if (options.ExportSave != null)
+        {
+            return SaveCommands.Export(store, options.ExportSave, output, error);
+        }
+
+        if (options.ImportSave != null)
+        {
+            return SaveCommands.Import(store, SaveCommands.Backups(dataDir, content.Saves), content, options.ImportSave, output, error);
+        }
+
+        SaveCommands.StartBackups(store, dataDir, content.Saves);
+        if (options.Autoplay)
+        {
+            return AutoplayLauncher.Run(options, hostOptions, content, dataDir, output, error, signals);
+        }
+
+        return options.Headless ? RunHeadless(options, hostOptions, content, signals) : RunWindow(options, hostOptions, content, error, signals);
+    }
+
+    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, QuitSignals signals)
     {
         using var host = new HeadlessHost(hostOptions.ForHeadless());
         MainScene.Build(host.Scene, content);
-        using var stop = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        var frames = options.Frames ?? long.MaxValue;
+        var end = options.Seconds is { } seconds ? Engine.Timing.Time.GameTimeAsDouble + seconds - 1e-9 : double.MaxValue;
+        for (long frame = 0; frame < frames && Engine.Timing.Time.GameTimeAsDouble < end && !host.HasQuit; frame++)
         {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            if (options.Frames is { } frames)
+            host.RunFrame(host.Options.FrameTime);
+            if (signals.QuitRequested)
             {
-                host.RunFrames(frames);
+                break;
             }
-            else if (options.Seconds is { } seconds)
-            {
-                host.RunSeconds(seconds);
-            }
-            else
-            {
-                while (!stop.IsCancellationRequested)
-                {
-                    host.RunFrames(60);
-                }
-            }
+        }
 
-            host.Quit();
-            Log.Info($"Headless run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time.");
-            return ExitOk;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        EndRun(host, "Headless", signals);
+        return ExitOk;
     }
 
-    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, TextWriter error)
+    /// <summary>The quit path with its final save, then one line that says how the run ended and what it leaves on disk.</summary>
+    private static void EndRun(GameHost host, string kind, QuitSignals signals)
+    {
+        if (signals.QuitRequested)
+        {
+            Log.Info($"Quitting on {signals.RequestedBy}.");
+        }
+
+        host.Quit();
+        var money = GameData.GetMoney(MoneyType.Money).ToString("R", CultureInfo.InvariantCulture);
+        Log.Info(FormattableString.Invariant($"{kind} run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time, with {money} money."));
+    }
+
+    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, TextWriter error, QuitSignals signals)
     {
         InputScript? script;
         try
@@ -150,11 +183,9 @@ public static class GameLauncher
         {
             host = new WindowHost(windowOptions, hostOptions);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is DisplayUnavailableException or InvalidOperationException)
         {
-            error.WriteLine("Drumvale cannot open its window: " + e.Message);
-            error.WriteLine("Run with --headless to play without one.");
-            return ExitDisplay;
+            return ReportNoWindow(e, error);
         }
 
         using (host)
@@ -162,20 +193,23 @@ public static class GameLauncher
             MainScene.Build(host.Scene, content);
             if (script == null)
             {
-                host.Run();
+                while (host.Step() && !signals.QuitRequested)
+                {
+                }
             }
             else
             {
-                RunScript(host, script);
+                RunScript(host, script, signals);
             }
+
+            EndRun(host, "Window", signals);
         }
 
-        Log.Info($"Window run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time.");
         return ExitOk;
     }
 
     /// <summary>Plays the script over the window's input frame by frame, saving its screenshots, until it quits or the window closes.</summary>
-    private static void RunScript(WindowHost host, InputScript script)
+    private static void RunScript(WindowHost host, InputScript script, QuitSignals signals)
     {
         Engine.Input.Input.Source = new ScriptedInput(Engine.Input.Input.Source, script);
         while (true)
@@ -191,13 +225,17 @@ public static class GameLauncher
                 break;
             }
 
-            if (script.QuitsAt(frame))
+            if (script.QuitsAt(frame) || signals.QuitRequested)
             {
                 break;
             }
         }
+    }
 
-        host.Quit();
+    private static int ReportNoWindow(Exception e, TextWriter error)
+    {
+        error.WriteLine($"Drumvale cannot open its window: {e.Message.TrimEnd('.')}. Run with --headless, or start a virtual screen (for example `Xvfb :99 -screen 0 540x960x24 &`) and set DISPLAY=:99.");
+        return ExitDisplay;
     }
 
     private static void RemoveFileLog(FileLogSink? sink)

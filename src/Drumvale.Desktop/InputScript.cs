@@ -47,7 +47,8 @@ public sealed class InputScript
     {
         try
         {
-            return Parse(File.ReadAllLines(path), Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+            // Screenshots land where the player started the game, as with --screenshot, not beside the script.
+            return Parse(File.ReadAllLines(path), Directory.GetCurrentDirectory());
         }
         catch (IOException e)
         {

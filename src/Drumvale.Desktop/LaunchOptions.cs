@@ -20,5 +20,14 @@ public sealed record LaunchOptions
     /// <summary>A file of timed taps, keys and screenshots to play in the window.</summary>
     public string? Script { get; init; }
 
+    /// <summary>Write the saved game to this JSON file instead of playing.</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary>Replace the saved game with this JSON file instead of playing.</summary>
+    public string? ImportSave { get; init; }
+
+    /// <summary>The balancing bot plays, and its log and charts are written into the data folder.</summary>
+    public bool Autoplay { get; init; }
+
     public bool Help { get; init; }
 }

@@ -9,7 +9,7 @@ using Drumvale.UI;
 namespace Drumvale;
 
 // The interface over the world: the money and gem counters at the top of the screen. Earned money flies
-// in to the money counter as coins; gems come in at once.
+// in to the money counter as coins, gems to the gem counter as gems.
 public sealed partial class MainScene
 {
     private const float CoinFlightTime = 0.75f;
@@ -20,13 +20,16 @@ public sealed partial class MainScene
 
     public MoneyController GemCounter { get; private set; } = null!;
 
+    public SaveWarningView SaveWarning { get; private set; } = null!;
+
     private void ComposeInterface()
     {
         InterfaceCanvas = Canvas.Create("Interface Canvas", CanvasLayer.Interface);
         var canvasObject = InterfaceCanvas.SceneObject;
 
         MoneyCounter = Counter(canvasObject.Transform, MoneyType.Money, CounterArt.Coin, new Vector2(0.5f, 1f), new Vector2(-60, -110), 460, animate: true);
-        GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-190, -110), 300, animate: false);
+        GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-190, -110), 300, animate: true);
+        SaveWarning = SaveWarningView.Create(canvasObject.Transform);
     }
 
     /// <summary>A pill with the currency's icon on its left and the balance beside it, anchored to the top of the screen.</summary>

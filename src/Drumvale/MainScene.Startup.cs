@@ -21,6 +21,6 @@ public sealed partial class MainScene
         LogoCanvas = Canvas.Create("Preloader Canvas", CanvasLayer.Logo);
         var logo = Preloader.CreateLogo(LogoCanvas.Transform);
 
-        Preloader = new SceneObject("Preloader", Services.Transform).AddComponent<Preloader>(p => p.Configure(logo, Content.Game, Content.AdParams, Content.Ads));
+        Preloader = new SceneObject("Preloader", Services.Transform).AddComponent<Preloader>(p => p.Configure(logo, Content.Game, Content.AdParams, Content.Ads, RateWindow));
     }
 }

@@ -47,9 +47,14 @@ public sealed partial class MainScene
         ComposeServices();
         ComposeWorld();
         ComposeSpawning();
+        ComposeSmelters();
         ComposeScreenServices();
         ComposeInterface();
         ComposeBottomList();
+        ComposeBonus();
+        ConnectSmeltersToBoostmeter();
+        ComposeProgression();
+        ComposeShell();
         ComposeStartup();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Drumvale.Desktop;
 using Microsoft.Data.Sqlite;
 
@@ -30,6 +31,17 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seconds", "-1")]
     [InlineData("--frames", "1.5")]
     [InlineData("--time-scale", "NaN")]
+    [InlineData("--time-scale", "0")]
+    [InlineData("--time-scale", "0.009")]
+    [InlineData("--time-scale", "-1")]
+    [InlineData("--time-scale", "1000.5")]
+    [InlineData("--time-scale", "1e9")]
+    [InlineData("--time-scale", "1e39")]
+    [InlineData("--time-scale", "Infinity")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--script", "")]
     [InlineData("--headless", "--screenshot", "x.png")]
     public void BadOptionsPrintTheUsageAndFail(params string[] args)
     {
@@ -40,12 +52,36 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(string.Empty, output.ToString());
     }
 
+    [Theory]
+    [InlineData("0.01", 0.01f)]
+    [InlineData("1000", 1000f)]
+    [InlineData("2.5e2", 250f)]
+    public void TimeScalesWithinTheRangeAreTaken(string text, float expected)
+    {
+        Assert.Equal(expected, CommandLine.Parse(["--time-scale", text]).TimeScale);
+    }
+
+    [Theory]
+    [InlineData("1000", "60")]
+    [InlineData("0.01", "0.5")]
+    public void AHeadlessRunAtEitherEndOfTheTimeScaleRangeFinishes(string scale, string seconds)
+    {
+        var run = GameProcess.Run(["--headless", "--seconds", seconds, "--time-scale", scale, "--seed", "7", "--data-dir", folder], timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllText(Path.Combine(folder, "drumvale.log"));
+        var ended = System.Text.RegularExpressions.Regex.Match(log, @"Headless run ended after \d+ frames, ([\d.]+) s of game time");
+        Assert.True(ended.Success, log);
+        Assert.True(double.Parse(ended.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture), ended.Value);
+    }
+
     [Fact]
     public void HelpGoesToStandardOutput()
     {
         var output = new StringWriter();
         Assert.Equal(0, GameLauncher.Run(["--help"], output, TextWriter.Null));
         Assert.Contains("--data-dir DIR", output.ToString());
+        Assert.Contains("0.01 to 1000", output.ToString());
     }
 
     [Fact]
@@ -60,7 +96,7 @@ public sealed class CommandLineTests : IDisposable
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table'";
-        Assert.True(Convert.ToInt32(command.ExecuteScalar()) >= 1);
+        Assert.True(Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture) >= 1);
         Assert.Contains("Headless run ended after 300 frames", File.ReadAllText(Path.Combine(folder, "drumvale.log")));
     }
 

@@ -5,9 +5,12 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Skip = "No display: set DISPLAY (for example to an Xvfb screen) to run the window tests.";
-        }
+        Skip = MissingDisplay();
     }
+
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    internal static string? MissingDisplay() =>
+        !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "No display: set DISPLAY (for example to an Xvfb screen) to run the window tests."
+            : null;
 }

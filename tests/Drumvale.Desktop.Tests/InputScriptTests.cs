@@ -28,6 +28,26 @@ public sealed class InputScriptTests
         Assert.False(script.QuitsAt(300));
     }
 
+    [Fact]
+    public void ALoadedScriptSavesItsScreenshotsInTheCurrentFolderNotBesideTheScript()
+    {
+        var folder = Directory.CreateTempSubdirectory("drumvale-script-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "play.txt");
+            File.WriteAllLines(path, ["10 screenshot shot.png", "20 screenshot " + Path.Combine(folder, "absolute.png")]);
+
+            var script = InputScript.Load(path);
+
+            Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "shot.png"), script.ScreenshotAt(10));
+            Assert.Equal(Path.Combine(folder, "absolute.png"), script.ScreenshotAt(20));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("tap 1 2", "line 1")]
     [InlineData("0 tap 1 2", "frame number")]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Settings;
@@ -43,19 +42,9 @@ public sealed class WindowSmokeTests : IDisposable
     private Texture2D Screenshot(string name, int frames)
     {
         var path = Path.Combine(folder, name);
-        var program = typeof(GameLauncher).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { program, "--data-dir", Path.Combine(folder, "data"), "--seed", "7", "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not quit after its screenshot");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {error.Result}{output.Result}");
-        Assert.True(File.Exists(path), "no screenshot was written: " + output.Result);
+        var run = GameProcess.Run(["--data-dir", Path.Combine(folder, "data"), "--seed", "7", "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)], timeoutSeconds: 90);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(path), "no screenshot was written: " + run);
         return Texture2D.Load(path);
     }
 

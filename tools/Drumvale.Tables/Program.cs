@@ -2,14 +2,14 @@ using Drumvale.Settings;
 using Drumvale.Tables;
 
 // Designers' table tool: regenerates the level tables from the generator parameters in the settings files,
-// checks the content as the game does at start, and prints the opening purchases of the economy.
+// checks the content as the game does at start, and prints the pacing of the opening hours of the economy.
 const string usage = """
     usage: drumvale-tables <command> [content-folder] [options]
 
     commands:
       generate   regenerate every level table from its generator parameters (rows keep 6 significant digits)
       check      load and check all settings as the game does at start
-      pacing     list the first purchases of a cheapest-first player   [--count N] [--window N]
+      pacing     the purchases and level-ups of a cheapest-first player without videos   [--hours N] [--summary]
 
     The content folder is the one holding "settings"; by default it is found as the game finds it.
     """;
@@ -22,19 +22,18 @@ if (args.Length == 0 || args[0] is "-h" or "--help")
 
 var command = args[0];
 string? folder = null;
-var count = 10;
-var window = 3;
+var hours = 3.0;
+var listEvents = true;
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "--count" when i + 1 < args.Length && int.TryParse(args[i + 1], out var c) && c > 0:
-            count = c;
+        case "--hours" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var h) && h > 0:
+            hours = h;
             i++;
             break;
-        case "--window" when i + 1 < args.Length && int.TryParse(args[i + 1], out var w) && w > 0:
-            window = w;
-            i++;
+        case "--summary":
+            listEvents = false;
             break;
         case var arg when !arg.StartsWith('-') && folder == null:
             folder = arg;
@@ -61,7 +60,7 @@ try
             Console.WriteLine("The content loads and checks.");
             return 0;
         case "pacing":
-            PacingReport.Write(GameContent.Load(folder), count, window, Console.Out);
+            PacingReport.Write(GameContent.Load(folder), hours, listEvents, Console.Out);
             return 0;
         default:
             Console.Error.WriteLine($"Unknown command '{command}'.");

@@ -53,6 +53,14 @@ public static class SettingsWriter
                             RoundField(row, "value");
                         }
                     }
+                    else if (name == "levels" && child is JsonArray levelRows)
+                    {
+                        foreach (var row in levelRows.OfType<JsonObject>())
+                        {
+                            RoundField(row, "earnedMoneyToUnclock");
+                            RoundField(row, "rewardedMoney");
+                        }
+                    }
                     else if (child != null)
                     {
                         RoundTables(child);

@@ -1,6 +1,6 @@
 namespace Drumvale.Engine.Audio;
 
-/// <summary>A sound in memory: mono samples in -1..1 at a sample rate. Made by <see cref="AudioSynth"/>; the sound device loads it on first play.</summary>
+/// <summary>A sound in memory: mono samples in -1..1 at a sample rate; the sound device loads it on first play.</summary>
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;

@@ -11,4 +11,11 @@ public static class AudioListener
         get => Session.Current.Get<AudioState>().Volume;
         set => Session.Current.Get<AudioState>().Volume = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>While set, everything plays silent whatever the volume (the window is minimised).</summary>
+    public static bool Pause
+    {
+        get => Session.Current.Get<AudioState>().Paused;
+        set => Session.Current.Get<AudioState>().Paused = value;
+    }
 }

@@ -184,7 +184,7 @@ public sealed class AudioSource : Component
 
     private float ComputeVolume()
     {
-        if (Mute)
+        if (Mute || AudioListener.Pause)
         {
             return 0f;
         }

@@ -6,4 +6,6 @@ internal sealed class AudioState
     public IAudioDevice? Device { get; set; }
 
     public float Volume { get; set; } = 1f;
+
+    public bool Paused { get; set; }
 }

@@ -24,7 +24,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default sound device; null (and one line in the log) when there is none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        AlsaErrorSilencer.Install();
+        // The library's own warning would be a second line about the same missing device; the window keeps warnings on.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("No sound device: the game runs silent.");

@@ -82,8 +82,8 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Mathematics.QuaternionEx.ToEuler(localRotation);
-        set => LocalRotation = Mathematics.QuaternionEx.Euler(value);
+        get => Mathematics.QuaternionExtras.ToEuler(localRotation);
+        set => LocalRotation = Mathematics.QuaternionExtras.Euler(value);
     }
 
     public Vector3 Position
@@ -108,8 +108,8 @@ public sealed class Transform
 
     public Vector3 EulerAngles
     {
-        get => Mathematics.QuaternionEx.ToEuler(Rotation);
-        set => Rotation = Mathematics.QuaternionEx.Euler(value);
+        get => Mathematics.QuaternionExtras.ToEuler(Rotation);
+        set => Rotation = Mathematics.QuaternionExtras.Euler(value);
     }
 
     /// <summary>The world scale, ignoring any skew from rotated, non-uniformly scaled parents.</summary>

@@ -18,7 +18,39 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Error(Exception exception) => Write(LogLevel.Error, exception.ToString());
+    /// <summary>An exception, with as much of its stack trace as the setting of <see cref="LogType.Exception"/> asks for.</summary>
+    public static void Error(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write(LogLevel.Error, Format(exception, GetStackTraceLogType(LogType.Exception)));
+    }
+
+    /// <summary>How much of a stack trace messages of this kind carry. Plain lines carry none whatever the setting, so the log stays readable; it governs the traces of exceptions.</summary>
+    public static void SetStackTraceLogType(LogType type, StackTraceLogType stackTrace) =>
+        Core.Session.Current.Get<LogSettings>().StackTraces[type] = stackTrace;
+
+    public static StackTraceLogType GetStackTraceLogType(LogType type) =>
+        Core.Session.Current.Get<LogSettings>().StackTraces.TryGetValue(type, out var stackTrace) ? stackTrace : StackTraceLogType.Full;
+
+    /// <summary>The exception's type and message, then the frames the setting keeps.</summary>
+    public static string Format(Exception exception, StackTraceLogType stackTrace)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        return stackTrace switch
+        {
+            StackTraceLogType.None => $"{exception.GetType().FullName}: {exception.Message}",
+            StackTraceLogType.ScriptOnly => string.Join(
+                Environment.NewLine,
+                new[] { $"{exception.GetType().FullName}: {exception.Message}" }.Concat(
+                    (exception.StackTrace ?? string.Empty)
+                        .Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+                        .Where(IsScriptFrame))),
+            _ => exception.ToString(),
+        };
+    }
+
+    // The game's own code: the engine and the game, not the runtime nor the libraries below them.
+    private static bool IsScriptFrame(string frame) => frame.StartsWith("at Drumvale.", StringComparison.Ordinal);
 
     public static void Write(LogLevel level, string message)
     {

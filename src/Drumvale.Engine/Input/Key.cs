@@ -18,4 +18,10 @@ public enum Key
     G,
     L,
     R,
+    F6,
+    F7,
+    F11,
+    LeftAlt,
+    RightAlt,
+    F8,
 }

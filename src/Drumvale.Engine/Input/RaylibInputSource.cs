@@ -12,6 +12,8 @@ internal sealed class RaylibInputSource : IInputSource
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4),
         (Key.F5, KeyboardKey.F5), (Key.F12, KeyboardKey.F12), (Key.D, KeyboardKey.D), (Key.M, KeyboardKey.M),
         (Key.G, KeyboardKey.G), (Key.L, KeyboardKey.L), (Key.R, KeyboardKey.R),
+        (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F11, KeyboardKey.F11), (Key.F8, KeyboardKey.F8),
+        (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
     ];
 
     public void Poll(InputState state)

@@ -18,7 +18,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Lerp(Color a, Color b, float t)
     {
-        t = MathEx.Clamp01(t);
+        t = MathExtras.Clamp01(t);
         return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
@@ -62,7 +62,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public string ToHex()
     {
-        static int Byte(float c) => (int)MathF.Round(MathEx.Clamp01(c) * 255f);
+        static int Byte(float c) => (int)MathF.Round(MathExtras.Clamp01(c) * 255f);
         return A >= 1f
             ? string.Create(CultureInfo.InvariantCulture, $"#{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}")
             : string.Create(CultureInfo.InvariantCulture, $"#{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}{Byte(A):X2}");
@@ -71,7 +71,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Components as bytes (drawing back-ends want them so).</summary>
     public (byte R, byte G, byte B, byte A) ToBytes()
     {
-        static byte Byte(float c) => (byte)MathF.Round(MathEx.Clamp01(c) * 255f);
+        static byte Byte(float c) => (byte)MathF.Round(MathExtras.Clamp01(c) * 255f);
         return (Byte(R), Byte(G), Byte(B), Byte(A));
     }
 }

@@ -95,7 +95,7 @@ internal sealed class JitterColliderShape
 
     public void Detached() => Attached = null;
 
-    private RigidBodyShape BuildCapsule(CapsuleCollider capsule, Vector3 scale)
+    private CapsuleShape BuildCapsule(CapsuleCollider capsule, Vector3 scale)
     {
         var (along, across) = capsule.Direction switch
         {

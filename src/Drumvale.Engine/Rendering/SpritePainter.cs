@@ -128,7 +128,7 @@ public sealed class SpritePainter
             var color = span <= 0 ? top : Color.Lerp(top, bottom, (y + 0.5f - gradientTop) / span);
             for (var x = ix0; x <= ix1; x++)
             {
-                var coverage = MathEx.Clamp01(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)));
+                var coverage = MathExtras.Clamp01(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)));
                 if (coverage > 0f)
                 {
                     BlendOver(x, y, color, coverage);
@@ -156,10 +156,10 @@ public sealed class SpritePainter
             var s = c == 0 ? color.R : c == 1 ? color.G : color.B;
             var d = px[i + c] / 255f;
             var v = (s * sa + d * da * (1f - sa)) / outA;
-            px[i + c] = (byte)MathF.Round(MathEx.Clamp01(v) * 255f);
+            px[i + c] = (byte)MathF.Round(MathExtras.Clamp01(v) * 255f);
         }
 
-        px[i + 3] = (byte)MathF.Round(MathEx.Clamp01(outA) * 255f);
+        px[i + 3] = (byte)MathF.Round(MathExtras.Clamp01(outA) * 255f);
     }
 
     private static float RoundedRectDistance(Vector2 p, float x, float y, float w, float h, float r)

@@ -62,6 +62,35 @@ public static class Analytics
         }
     }
 
+    /// <summary>Whether the progression service was initialized in this session.</summary>
+    public static bool IsProgressionInitialized => Session.Current.Get<AnalyticsState>().IsProgressionInitialized;
+
+    /// <summary>Whether an event session was started in this session.</summary>
+    public static bool IsSessionStarted => Session.Current.Get<AnalyticsState>().IsSessionStarted;
+
+    /// <summary>Whether errors written to the log are reported as events.</summary>
+    public static bool ReportsErrors => Session.Current.Get<AnalyticsState>().ErrorReporter != null;
+
+    public static void InitializeProgression() => Session.Current.Get<AnalyticsState>().IsProgressionInitialized = true;
+
+    /// <summary>
+    /// Starts the event session. The keys name the game to a remote service; the local log needs none, and they
+    /// are neither kept nor logged. With <paramref name="reportErrors"/>, every error line of the log becomes an
+    /// "Error" event.
+    /// </summary>
+    public static void StartSession(string? iosKey, string? androidKey, bool reportErrors)
+    {
+        _ = iosKey;
+        _ = androidKey;
+        var state = Session.Current.Get<AnalyticsState>();
+        state.IsSessionStarted = true;
+        if (reportErrors && state.ErrorReporter == null)
+        {
+            state.ErrorReporter = new AnalyticsErrorReporter();
+            Log.AddSink(state.ErrorReporter);
+        }
+    }
+
     /// <summary>A named event with text parameters.</summary>
     public static void Event(string name, params (string Key, string Value)[] parameters) =>
         Record(new AnalyticsEvent("event", name, parameters.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal)));

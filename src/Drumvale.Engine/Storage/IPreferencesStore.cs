@@ -33,4 +33,13 @@ public interface IPreferencesStore : IDisposable
 
     /// <summary>Writes every change made so far to the store's medium now, on the calling thread.</summary>
     void Save();
+
+    /// <summary>Null while changes reach the store's medium; otherwise the reason they do not (they stay queued).</summary>
+    string? WriteFailure => null;
+
+    /// <summary>
+    /// The value under <paramref name="key"/> is not believed: keep a copy of the store as it is now, so the raw
+    /// value survives whatever the game writes next. True when this call made a copy (once per key and value).
+    /// </summary>
+    bool SetAside(string key) => false;
 }

@@ -13,7 +13,7 @@ internal enum PreferenceType : byte
 /// <summary>One stored value with its type. A float is kept as its 32 bits, so it round-trips exactly.</summary>
 internal readonly struct PreferenceValue
 {
-    public static readonly PreferenceValue Deleted = default;
+    public static readonly PreferenceValue Deleted;
 
     private PreferenceValue(PreferenceType type, int bits, string? text)
     {
@@ -39,9 +39,19 @@ internal readonly struct PreferenceValue
 
     public static PreferenceValue FromString(string value) => new(PreferenceType.String, 0, value);
 
+    public static PreferenceValue From(PreferenceEntry entry) => entry.Value switch
+    {
+        int i => FromInt(i),
+        float f => FromFloat(f),
+        _ => FromString((string)entry.Value),
+    };
+
     public int GetInt(int defaultValue) => Type == PreferenceType.Int ? Bits : defaultValue;
 
     public float GetFloat(float defaultValue) => Type == PreferenceType.Float ? Float : defaultValue;
 
     public string GetString(string defaultValue) => Type == PreferenceType.String ? Text! : defaultValue;
+
+    /// <summary>The same type and the same bits or text (NaN equals itself here).</summary>
+    public bool SameAs(PreferenceValue other) => Type == other.Type && Bits == other.Bits && string.Equals(Text, other.Text, StringComparison.Ordinal);
 }

@@ -43,6 +43,12 @@ public static class Preferences
     /// <summary>Writes every change made so far now, on the calling thread.</summary>
     public static void Save() => Current.Save();
 
+    /// <summary>Null while saving works; otherwise why progress is not reaching the disk (it is kept and retried).</summary>
+    public static string? WriteFailure => Current.WriteFailure;
+
+    /// <summary>The value under <paramref name="key"/> is not believed: the store keeps a copy of itself aside.</summary>
+    public static bool SetAside(string key) => Current.SetAside(key);
+
     /// <summary>The same as <see cref="Save"/>.</summary>
     public static void Flush() => Current.Save();
 }

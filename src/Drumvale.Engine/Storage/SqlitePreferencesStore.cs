@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Timing;
 using Microsoft.Data.Sqlite;
 
 namespace Drumvale.Engine.Storage;
@@ -13,38 +14,46 @@ namespace Drumvale.Engine.Storage;
 /// <para>Writes update that dictionary at once and are queued. A background thread writes every queued change
 /// (sets, deletes, delete-all; the last value of a key wins) in one transaction, at the latest
 /// <see cref="FlushWindow"/> after the first unflushed change. <see cref="Save"/> writes on the calling thread.
-/// A failed write is logged once and its changes stay queued for the next attempt.</para>
+/// A failed write is logged once, its changes stay queued, <see cref="WriteFailure"/> says why, and the
+/// background thread tries again with a growing pause until a write succeeds.</para>
+/// <para>The write-ahead log is checkpointed every few flushes and cut back to <see cref="WalSizeLimit"/>, so it
+/// reuses its space instead of growing: a nearly full disk does not stop saving.</para>
 /// <para>A file that cannot be read as a store is moved aside (never overwritten or deleted), one error is
-/// logged and the store starts empty. A data folder that cannot be created or written throws
-/// <see cref="StoreUnavailableException"/>.</para>
+/// logged and the store starts empty. A data folder that cannot be created or written, or a store file that
+/// cannot be written, throws <see cref="StoreUnavailableException"/>.</para>
 /// <para>Floats are stored as their 32 bits in <c>ivalue</c> (so NaN payloads and -0 survive; SQLite's REAL
 /// does not keep them), with the value in <c>fvalue</c> for people reading the file.</para>
 /// <para>All members are thread-safe. After <see cref="Dispose"/> the writes and <see cref="Save"/> throw
 /// <see cref="ObjectDisposedException"/>; the reads still answer from memory.</para>
 /// </remarks>
-public sealed class SqlitePreferencesStore : IPreferencesStore
+public sealed class SqlitePreferencesStore : PreferencesStoreBase
 {
     public const string DefaultFileName = "preferences.db";
 
     /// <summary>A change is on disk at the latest this long after it was made (unless writing fails).</summary>
     public static readonly TimeSpan FlushWindow = TimeSpan.FromMilliseconds(250);
 
-    /// <summary>After a failed write the background thread waits this long before it tries again.</summary>
-    internal static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
+    /// <summary>The write-ahead log is cut back to this many bytes after a checkpoint.</summary>
+    public const long WalSizeLimit = 128 * 1024;
+
+    // Pages in the write-ahead log that trigger a checkpoint at commit (a flush writes a handful).
+    private const int WalCheckpointPages = 32;
+
+    private static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(250);
+
+    private static readonly TimeSpan LongestRetryDelay = TimeSpan.FromSeconds(4);
 
     internal const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, ivalue INTEGER, fvalue REAL, svalue TEXT)";
 
     private static readonly string[] ExpectedColumns = ["key", "type", "ivalue", "fvalue", "svalue"];
 
-    // gate guards values, the pending queue and the flusher's wake-up; it is never held during SQL.
-    private readonly object gate = new();
-
+    // SyncRoot guards the values, the pending queue and the flusher's wake-up; it is never held during SQL.
     // flushGate makes flushes one at a time and owns the connection.
     private readonly object flushGate = new();
 
-    private readonly Dictionary<string, PreferenceValue> values;
     private readonly SqliteConnection connection;
+    private readonly Func<DateTime> clock;
     private readonly Thread flusher;
 
     private Dictionary<string, PreferenceValue> pending = new(StringComparer.Ordinal);
@@ -54,20 +63,25 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
     private long firstPendingTimestamp;
     private long retryNotBefore;
     private bool disposed;
+    private volatile string? writeFailure;
 
     // Under flushGate.
     private bool closed;
-    private bool failureLogged;
+    private int failuresInARow;
+    private StoreBackups? backups;
+    private TimeSpan backupInterval;
+    private DateTimeOffset lastBackup;
     private long flushCount;
     private long lastFlushTicks;
     private long maxFlushTicks;
     private long minFlushTicks = long.MaxValue;
 
-    private SqlitePreferencesStore(string filePath, SqliteConnection connection, Dictionary<string, PreferenceValue> values)
+    private SqlitePreferencesStore(string filePath, SqliteConnection connection, Dictionary<string, PreferenceValue> values, Func<DateTime> clock)
+        : base(values)
     {
         FilePath = filePath;
         this.connection = connection;
-        this.values = values;
+        this.clock = clock;
         flusher = new Thread(FlusherLoop) { IsBackground = true, Name = "Preferences flusher" };
         flusher.Start();
     }
@@ -75,16 +89,10 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
     /// <summary>The full path of the store's file.</summary>
     public string FilePath { get; }
 
-    public IEnumerable<string> Keys
-    {
-        get
-        {
-            lock (gate)
-            {
-                return values.Keys.ToArray();
-            }
-        }
-    }
+    public override string? WriteFailure => writeFailure;
+
+    /// <summary>The size of the write-ahead log file now (0 when there is none).</summary>
+    internal long WalFileSize => File.Exists(FilePath + "-wal") ? new FileInfo(FilePath + "-wal").Length : 0;
 
     /// <summary>How many background or <see cref="Save"/> flushes have written to the file.</summary>
     internal long FlushCount => Interlocked.Read(ref flushCount);
@@ -115,7 +123,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
     /// </summary>
     /// <exception cref="StoreUnavailableException">The folder cannot be created or written, or the file cannot be opened.</exception>
     public static SqlitePreferencesStore Open(string dataFolder, string fileName = DefaultFileName) =>
-        Open(dataFolder, fileName, static () => Timing.WallClock.Now);
+        Open(dataFolder, fileName, static () => WallClock.Now);
 
     /// <summary>As <see cref="Open(string, string)"/>, with the clock that names a corrupt file moved aside.</summary>
     internal static SqlitePreferencesStore Open(string dataFolder, string fileName, Func<DateTime> clock)
@@ -157,60 +165,104 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
             throw new StoreUnavailableException(path, $"The preferences store '{path}' cannot be opened: {Describe(exception)}", exception);
         }
 
-        return new SqlitePreferencesStore(path, connection, loaded);
-    }
-
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
-
-    public int GetInt(string key, int defaultValue = 0) => TryGet(key, out var v) ? v.GetInt(defaultValue) : defaultValue;
-
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
-
-    public float GetFloat(string key, float defaultValue = 0f) => TryGet(key, out var v) ? v.GetFloat(defaultValue) : defaultValue;
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Set(key, PreferenceValue.FromString(value));
-    }
-
-    public string GetString(string key, string defaultValue = "") => TryGet(key, out var v) ? v.GetString(defaultValue) : defaultValue;
-
-    public bool HasKey(string key) => TryGet(key, out _);
-
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        try
         {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            if (values.Remove(key))
+            ProveWritable(connection);
+        }
+        catch (SqliteException exception)
+        {
+            connection.Dispose();
+            throw new StoreUnavailableException(path, $"The preferences store '{path}' cannot be written: {Reason(exception)}", exception);
+        }
+
+        return new SqlitePreferencesStore(path, connection, loaded, clock);
+    }
+
+    /// <summary>What a failed write means, in words a player can act on.</summary>
+    public static string Reason(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        return exception is SqliteException sqlite
+            ? (sqlite.SqliteErrorCode & 0xFF) switch
             {
-                pending[key] = PreferenceValue.Deleted;
-                MarkPending();
+                13 => "the disk is full",
+                8 => "the save file is read-only",
+                10 => "the disk could not be written",
+                5 or 6 => "the save file is locked by another program",
+                14 => "the save file cannot be opened",
+                _ => Describe(exception),
             }
+            : Describe(exception);
+    }
+
+    /// <summary>
+    /// Takes a backup now and then one whenever <paramref name="interval"/> has passed on the backups' clock since
+    /// the last, checked after each flush. Returns the path of the first backup.
+    /// </summary>
+    public string BackUpEvery(StoreBackups backups, TimeSpan interval)
+    {
+        ArgumentNullException.ThrowIfNull(backups);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(interval, TimeSpan.Zero);
+        Save();
+        lock (flushGate)
+        {
+            this.backups = backups;
+            backupInterval = interval;
+            lastBackup = backups.Clock.GetUtcNow();
+            return backups.Take(this);
         }
     }
 
-    public void DeleteAll()
+    /// <summary>Copies the store as it is on disk (with what is queued written first) to <paramref name="path"/>, atomically.</summary>
+    public void BackUpTo(string path)
     {
-        lock (gate)
+        Save();
+        CopyTo(path);
+    }
+
+    /// <summary>Copies what is on disk now to <paramref name="path"/>, which must not exist; a half copy never has the name.</summary>
+    internal void CopyTo(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        lock (flushGate)
         {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            values.Clear();
-            pending.Clear();
-            pendingDeleteAll = true;
-            MarkPending();
+            ObjectDisposedException.ThrowIf(closed, this);
+            string partial = path + ".partial";
+            using (var destination = new SqliteConnection(ConnectionString(partial, SqliteOpenMode.ReadWriteCreate)))
+            {
+                destination.Open();
+                connection.BackupDatabase(destination);
+            }
+
+            File.Move(partial, path, overwrite: false);
         }
+    }
+
+    /// <summary>Limits the file to its current size plus <paramref name="extraPages"/> pages, as a full disk would (tests).</summary>
+    internal void LimitFileGrowth(long? extraPages)
+    {
+        lock (flushGate)
+        {
+            long pages = (long)Scalar(connection, "PRAGMA page_count")!;
+            Scalar(connection, $"PRAGMA max_page_count={(extraPages is { } extra ? pages + extra : 1073741823L).ToString(CultureInfo.InvariantCulture)}");
+        }
+    }
+
+    /// <summary>The pause before the next attempt after <paramref name="failuresInARow"/> failed writes.</summary>
+    internal static TimeSpan RetryDelayAfter(int failuresInARow)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(failuresInARow, 1);
+        double seconds = FirstRetryDelay.TotalSeconds * Math.Pow(2, Math.Min(failuresInARow - 1, 16));
+        return TimeSpan.FromSeconds(Math.Min(seconds, LongestRetryDelay.TotalSeconds));
     }
 
     /// <summary>
     /// Writes every change made before the call, on the calling thread (waiting first for a background write in progress).
     /// A failure is logged, not thrown; the changes stay queued.
     /// </summary>
-    public void Save()
+    public override void Save()
     {
-        lock (gate)
+        lock (SyncRoot)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
         }
@@ -218,10 +270,28 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
         Flush();
     }
 
-    /// <summary>Writes what is queued, stops the background thread and closes the file.</summary>
-    public void Dispose()
+    /// <summary>
+    /// Writes what is queued, stops the background thread and closes the file. When that last write fails (after
+    /// one more try with the log checkpointed), <see cref="WriteFailure"/> stays set: the owner reports it.
+    /// </summary>
+    protected override void Dispose(bool disposing)
     {
-        lock (gate)
+        try
+        {
+            if (disposing)
+            {
+                Close();
+            }
+        }
+        finally
+        {
+            base.Dispose(disposing);
+        }
+    }
+
+    private void Close()
+    {
+        lock (SyncRoot)
         {
             if (disposed)
             {
@@ -229,25 +299,62 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
             }
 
             disposed = true;
-            Monitor.PulseAll(gate);
+            Monitor.PulseAll(SyncRoot);
         }
 
         flusher.Join();
         if (!Flush())
         {
-            int lost;
-            lock (gate)
+            Checkpoint("TRUNCATE");
+            if (!Flush())
             {
-                lost = pending.Count + (pendingDeleteAll ? 1 : 0);
-            }
+                int lost;
+                lock (SyncRoot)
+                {
+                    lost = pending.Count + (pendingDeleteAll ? 1 : 0);
+                }
 
-            Log.Error($"The preferences store '{FilePath}' closed with {lost} change(s) that could not be written; they are lost.");
+                Log.Error($"The preferences store '{FilePath}' closed with {lost} change(s) that could not be written ({writeFailure}); they are lost.");
+            }
         }
 
         lock (flushGate)
         {
             closed = true;
             connection.Dispose();
+        }
+    }
+
+    private protected override void BeforeChange() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private protected override void OnChanged(string key, PreferenceValue value)
+    {
+        pending[key] = value;
+        MarkPending();
+    }
+
+    private protected override void OnDeletedAll()
+    {
+        pending.Clear();
+        pendingDeleteAll = true;
+        MarkPending();
+    }
+
+    /// <summary>Writes the snapshot into a new store file beside this one, named for the moment.</summary>
+    protected override void KeepAside(IReadOnlyList<PreferenceEntry> snapshot, string key)
+    {
+        string target = FreeName(FilePath + ".set-aside-" + clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture), [""]);
+        try
+        {
+            using var copy = new SqliteConnection(ConnectionString(target, SqliteOpenMode.ReadWriteCreate));
+            copy.Open();
+            Scalar(copy, CreateTableSql);
+            WriteBatch(copy, snapshot.Select(e => KeyValuePair.Create(e.Key, PreferenceValue.From(e))), deleteAll: false);
+            Log.Warning($"The preferences store as it was when '{key}' was not believed is kept in '{target}'.");
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preferences store could not keep a copy in '{target}' ({Describe(exception)}); the doubted value of '{key}' is only in the log.");
         }
     }
 
@@ -289,6 +396,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
             }
 
             Scalar(connection, "PRAGMA synchronous=NORMAL");
+            Scalar(connection, "PRAGMA wal_autocheckpoint=" + WalCheckpointPages.ToString(CultureInfo.InvariantCulture));
+            Scalar(connection, "PRAGMA journal_size_limit=" + WalSizeLimit.ToString(CultureInfo.InvariantCulture));
             Scalar(connection, CreateTableSql);
             return (connection, loaded);
         }
@@ -314,6 +423,20 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
         }
 
         return CheckColumns(connection) ? Load(connection) : new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// A write in a transaction that is rolled back: SQLite opens a file it may not write read-only without a word,
+    /// and only the first write would say so.
+    /// </summary>
+    private static void ProveWritable(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var probe = connection.CreateCommand();
+        probe.Transaction = transaction;
+        probe.CommandText = "INSERT OR REPLACE INTO prefs(key, type, ivalue) VALUES('', 1, 0)";
+        probe.ExecuteNonQuery();
+        transaction.Rollback();
     }
 
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
@@ -418,13 +541,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
     /// <summary>Renames the file and its -wal/-shm companions to <c>NAME.corrupt-yyyyMMdd-HHmmss[-N]</c>; never overwrites.</summary>
     private static string MoveAside(string path, DateTime now, Exception cause)
     {
-        string stem = path + ".corrupt-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string[] suffixes = ["", "-wal", "-shm"];
-        string target = stem;
-        for (int counter = 2; suffixes.Any(s => File.Exists(target + s) || Directory.Exists(target + s)); counter++)
-        {
-            target = $"{stem}-{counter.ToString(CultureInfo.InvariantCulture)}";
-        }
+        string target = FreeName(path + ".corrupt-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture), suffixes);
 
         try
         {
@@ -447,35 +565,26 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
         return target;
     }
 
-    private void Set(string key, PreferenceValue value)
+    /// <summary><paramref name="stem"/>, or with "-2", "-3"... until no file with any of the suffixes has the name.</summary>
+    private static string FreeName(string stem, string[] suffixes)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        string target = stem;
+        for (int counter = 2; suffixes.Any(s => File.Exists(target + s) || Directory.Exists(target + s)); counter++)
         {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            values[key] = value;
-            pending[key] = value;
-            MarkPending();
+            target = $"{stem}-{counter.ToString(CultureInfo.InvariantCulture)}";
         }
+
+        return target;
     }
 
-    private bool TryGet(string key, out PreferenceValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
-        {
-            return values.TryGetValue(key, out value);
-        }
-    }
-
-    /// <summary>Under gate: notes that something is queued, and wakes the flusher on the first unflushed change.</summary>
+    /// <summary>Under SyncRoot: notes that something is queued, and wakes the flusher on the first unflushed change.</summary>
     private void MarkPending()
     {
         if (!hasPending)
         {
             hasPending = true;
             firstPendingTimestamp = Stopwatch.GetTimestamp();
-            Monitor.Pulse(gate);
+            Monitor.Pulse(SyncRoot);
         }
     }
 
@@ -484,7 +593,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
         long window = (long)(FlushWindow.TotalSeconds * Stopwatch.Frequency);
         while (true)
         {
-            lock (gate)
+            lock (SyncRoot)
             {
                 while (true)
                 {
@@ -495,7 +604,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
 
                     if (!hasPending)
                     {
-                        Monitor.Wait(gate);
+                        Monitor.Wait(SyncRoot);
                         continue;
                     }
 
@@ -506,7 +615,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
                         break;
                     }
 
-                    Monitor.Wait(gate, (int)Math.Ceiling(Stopwatch.GetElapsedTime(now, due).TotalMilliseconds));
+                    Monitor.Wait(SyncRoot, (int)Math.Ceiling(Stopwatch.GetElapsedTime(now, due).TotalMilliseconds));
                 }
             }
 
@@ -529,7 +638,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
         {
             Dictionary<string, PreferenceValue> batch;
             bool deleteAll;
-            lock (gate)
+            lock (SyncRoot)
             {
                 if (!hasPending || closed)
                 {
@@ -551,13 +660,19 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
             }
             catch (Exception exception)
             {
-                Requeue(batch, deleteAll);
-                if (!failureLogged)
+                failuresInARow++;
+                Requeue(batch, deleteAll, RetryDelayAfter(failuresInARow));
+                if (writeFailure == null)
                 {
-                    failureLogged = true;
+                    writeFailure = Reason(exception);
                     Log.Error(
                         $"The preferences store '{FilePath}' could not be written ({Describe(exception)}). "
                         + "The changes stay queued and will be tried again.");
+                }
+
+                if (exception is SqliteException { SqliteErrorCode: 13 })
+                {
+                    Checkpoint("TRUNCATE"); // a full disk gets back the log's space before the next try
                 }
 
                 return false;
@@ -568,27 +683,29 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
             Interlocked.Exchange(ref maxFlushTicks, Math.Max(maxFlushTicks, elapsed));
             Interlocked.Exchange(ref minFlushTicks, Math.Min(minFlushTicks, elapsed));
             Interlocked.Increment(ref flushCount);
-            if (failureLogged)
+            failuresInARow = 0;
+            if (writeFailure != null)
             {
-                failureLogged = false;
+                writeFailure = null;
                 Log.Info($"The preferences store '{FilePath}' is written again; the queued changes are saved.");
             }
 
             batch.Clear();
-            lock (gate)
+            lock (SyncRoot)
             {
                 spare ??= batch;
                 retryNotBefore = 0;
             }
 
+            BackUpWhenDue();
             return true;
         }
     }
 
     /// <summary>Puts a batch that failed back under the changes made since (which are newer and win).</summary>
-    private void Requeue(Dictionary<string, PreferenceValue> batch, bool deleteAll)
+    private void Requeue(Dictionary<string, PreferenceValue> batch, bool deleteAll, TimeSpan retryDelay)
     {
-        lock (gate)
+        lock (SyncRoot)
         {
             if (!pendingDeleteAll)
             {
@@ -606,12 +723,64 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
                 firstPendingTimestamp = Stopwatch.GetTimestamp();
             }
 
-            retryNotBefore = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
-            Monitor.Pulse(gate);
+            retryNotBefore = Stopwatch.GetTimestamp() + (long)(retryDelay.TotalSeconds * Stopwatch.Frequency);
+            Monitor.Pulse(SyncRoot);
         }
     }
 
-    private void Write(Dictionary<string, PreferenceValue> batch, bool deleteAll)
+    private void Write(Dictionary<string, PreferenceValue> batch, bool deleteAll) => WriteBatch(connection, batch, deleteAll);
+
+    /// <summary>Under flushGate: an hourly backup, when one is due. A backup that fails is logged and tried after the next flush.</summary>
+    private void BackUpWhenDue()
+    {
+        if (backups == null)
+        {
+            return;
+        }
+
+        var now = backups.Clock.GetUtcNow();
+        if (now < lastBackup)
+        {
+            lastBackup = now; // the clock was set back: count the interval from here
+        }
+
+        if (now - lastBackup < backupInterval)
+        {
+            return;
+        }
+
+        try
+        {
+            backups.Take(this);
+            lastBackup = now;
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The backup of the preferences store into '{backups.Folder}' failed: {Describe(exception)}");
+        }
+    }
+
+    /// <summary>Under flushGate, or before the flusher runs. A checkpoint that cannot run now is left to the next.</summary>
+    private void Checkpoint(string mode)
+    {
+        lock (flushGate)
+        {
+            if (closed)
+            {
+                return;
+            }
+
+            try
+            {
+                Scalar(connection, $"PRAGMA wal_checkpoint({mode})");
+            }
+            catch (SqliteException)
+            {
+            }
+        }
+    }
+
+    private static void WriteBatch(SqliteConnection connection, IEnumerable<KeyValuePair<string, PreferenceValue>> batch, bool deleteAll)
     {
         using var transaction = connection.BeginTransaction();
         if (deleteAll)

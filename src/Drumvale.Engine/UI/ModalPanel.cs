@@ -130,7 +130,7 @@ public sealed class ModalPanel : Component
     private void Step(float deltaTime)
     {
         var target = shown ? 1f : 0f;
-        visibility = FadeTime <= 0f ? target : MathEx.MoveTowards(visibility, target, deltaTime / FadeTime);
+        visibility = FadeTime <= 0f ? target : MathExtras.MoveTowards(visibility, target, deltaTime / FadeTime);
 
         // Frame times summed in single precision fall a hair short of the fade time.
         if (MathF.Abs(visibility - target) < 1e-4f)

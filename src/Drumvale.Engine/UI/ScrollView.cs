@@ -222,7 +222,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
                     var speed = Axis(velocity, axis);
                     var current = Axis(position, axis);
                     var smooth = MathF.Max(Elasticity, 1e-4f);
-                    SetAxis(ref position, axis, MathEx.SmoothDamp(current, current + off, ref speed, smooth, dt));
+                    SetAxis(ref position, axis, MathExtras.SmoothDamp(current, current + off, ref speed, smooth, dt));
                     SetAxis(ref velocity, axis, MathF.Abs(speed) < 1 ? 0 : speed);
                 }
                 else if (Inertia)

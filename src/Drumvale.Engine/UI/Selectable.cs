@@ -102,7 +102,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
 
         var speed = PressAnimationTime <= 0f ? float.MaxValue : MathF.Abs(1f - PressedScale) / PressAnimationTime;
-        visualScale = MathEx.MoveTowards(visualScale, target, speed * Time.UnscaledDeltaTime);
+        visualScale = MathExtras.MoveTowards(visualScale, target, speed * Time.UnscaledDeltaTime);
     }
 
     private void ApplyTint()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
 
 namespace Drumvale.Engine.UI;
 
@@ -66,6 +67,25 @@ public static class UILayout
         element.FlexibleWidth = width;
         element.FlexibleHeight = height;
         return rect;
+    }
+
+    /// <summary>
+    /// A centred one-line label with a soft drop shadow that lets taps through to what lies under it: the
+    /// interface's usual caption, number and title.
+    /// </summary>
+    public static Text Label(this RectTransform rect, int size, FontStyle style, Color color, Color shadow)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.FontStyle = style;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.ShadowColor = shadow;
+        text.ShadowOffset = new Vector2(0f, -3f);
+        text.RaycastTarget = false;
+        return text;
     }
 
     private static RectTransform Group<TGroup>(Transform parent, string name, float spacing, RectOffset padding, TextAnchor alignment)

@@ -29,7 +29,7 @@ public sealed class UISystem : SceneSystem
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>The pointer as the handlers last saw it.</summary>
-    public PointerEventData Pointer => pointer;
+    public PointerEventData LastPointer => pointer;
 
     public static UISystem Of(Scene scene)
     {

@@ -6,12 +6,13 @@ using Raylib_cs;
 namespace Drumvale.Engine.Windowing;
 
 /// <summary>The desktop window over Raylib: opening it, its size, frame pacing, its clock and its close button.</summary>
-internal sealed class RaylibWindow : IDisposable
+internal sealed class RaylibWindow : IWindow, IDisposable
 {
     private int appliedFrameRate = int.MinValue;
 
     public RaylibWindow(WindowOptions options)
     {
+        using var display = X11Display.Connect();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = options.Multisampling ? ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable)
@@ -46,6 +47,38 @@ internal sealed class RaylibWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    public (int Width, int Height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    // Borderless over the whole monitor: switching is instant and leaves the monitor's mode alone.
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void SetPosition(int x, int y) => Raylib.SetWindowPosition(x, y);
+
+    public void SetSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    public unsafe void SetIcon(int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        ArgumentOutOfRangeException.ThrowIfNotEqual(rgba.Length, width * height * 4, nameof(rgba));
+        fixed (byte* data = rgba)
+        {
+            Raylib.SetWindowIcon(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
 
     public int Width => Raylib.GetScreenWidth();
 

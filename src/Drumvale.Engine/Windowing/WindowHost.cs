@@ -22,16 +22,30 @@ public sealed class WindowHost : GameHost
         : base(options)
     {
         this.windowOptions = windowOptions;
-        window = new RaylibWindow(windowOptions);
+        try
+        {
+            window = new RaylibWindow(windowOptions);
+        }
+        catch
+        {
+            // The base host already installed its scene and clocks; a failed window must not leave them behind.
+            base.Dispose();
+            throw;
+        }
+
         Screen.SetSize(window.Width, window.Height);
         Graphics.Device = window.Device;
         Input.Input.Source = window.InputSource;
         audio = RaylibAudioDevice.TryOpen();
         Audio.Audio.Device = audio;
+        Window.Current = window;
+        Services.DesktopNotifications.Notifier = new Services.FreedesktopNotifier();
         Loop.DrawingEnabled = true;
         lastTime = window.Now;
         endTime = windowOptions.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
     }
+
+    private bool hadFocus;
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesRun { get; private set; }
@@ -61,7 +75,11 @@ public sealed class WindowHost : GameHost
             return false;
         }
 
-        if (w.IsMinimized)
+        // The desktop's "background": minimised, or focus lost after the window once had it (a session
+        // without a window manager may never give focus, and that is no reason to pause). Minimised, it is silent too.
+        var focused = w.IsFocused;
+        hadFocus |= focused;
+        if (w.IsMinimized || (hadFocus && !focused))
         {
             Pause();
         }
@@ -69,6 +87,8 @@ public sealed class WindowHost : GameHost
         {
             Resume();
         }
+
+        AudioListener.Pause = w.IsMinimized;
 
         var fixedStep = windowOptions.FixedFrameTime;
         w.ApplyFrameRate(fixedStep != null ? -1 : Time.TargetFrameRate);
@@ -116,6 +136,7 @@ public sealed class WindowHost : GameHost
         if (window != null)
         {
             Graphics.Device = null;
+            Window.Current = null;
             Input.Input.Source = null;
             Audio.Audio.Device = null;
             audio?.Dispose();

@@ -13,6 +13,9 @@ namespace Drumvale.Game;
 /// </summary>
 public static class GameData
 {
+    /// <summary>A stored player level above this is not believed.</summary>
+    public const int MaxPlausibleLevel = 10_000;
+
     private const string CurrentLevelKey = "CurrentLevel";
     private const string CurrentLevelXpKey = "CurrentLevelXp";
 
@@ -38,13 +41,13 @@ public static class GameData
 
     public static double CurrentLevelXp
     {
-        get => GetDouble(CurrentLevelXpKey, 0);
+        get => StoredValues.ReadDouble(CurrentLevelXpKey, 0, 0, double.MaxValue);
         private set => SetDouble(CurrentLevelXpKey, value);
     }
 
     public static int CurrentLevel
     {
-        get => Preferences.GetInt(CurrentLevelKey, 1);
+        get => StoredValues.ReadInt(CurrentLevelKey, 1, 1, MaxPlausibleLevel);
         private set
         {
             Preferences.SetInt(CurrentLevelKey, value);
@@ -105,11 +108,15 @@ public static class GameData
         CurrentLevelXp = 0;
     }
 
-    public static int GetUpgradeLevel(string key) => Preferences.GetInt(key, 0);
+    /// <summary>The bought level under <paramref name="key"/>; a negative stored level is not believed.</summary>
+    public static int GetUpgradeLevel(string key) => StoredValues.ReadInt(key, 0, 0, int.MaxValue);
+
+    /// <summary>The bought level under <paramref name="key"/>, believed only up to the top of its table.</summary>
+    public static int GetUpgradeLevel(string key, int topLevel) => StoredValues.ReadInt(key, 0, 0, topLevel);
 
     public static void SetUpgradeLevel(string key, int level) => Preferences.SetInt(key, level);
 
-    public static void IncreaseUpgradeLevel(string key) => Preferences.SetInt(key, Preferences.GetInt(key, 0) + 1);
+    public static void IncreaseUpgradeLevel(string key) => Preferences.SetInt(key, GetUpgradeLevel(key) + 1);
 
     /// <summary>Stores a double as its invariant-culture text ("R" round-trips every value exactly).</summary>
     public static void SetDouble(string key, double value) =>
@@ -146,8 +153,8 @@ public static class GameData
         if (!state.IsInitialized)
         {
             state.IsInitialized = true;
-            state.Money = GetDouble(MoneyType.Money.ToString(), 0);
-            state.MoneyGem = GetDouble(MoneyType.Gem.ToString(), 0);
+            state.Money = StoredValues.ReadDouble(MoneyType.Money.ToString(), 0, 0, double.MaxValue);
+            state.MoneyGem = StoredValues.ReadDouble(MoneyType.Gem.ToString(), 0, 0, double.MaxValue);
         }
 
         return state;

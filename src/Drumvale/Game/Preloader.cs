@@ -10,6 +10,7 @@ using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
+using Drumvale.UI;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game;
@@ -19,11 +20,19 @@ namespace Drumvale.Game;
 /// analytics, the banner. <see cref="LogoHided"/> tells the parts that wait for the logo that play begins.
 /// It also follows the application into the background and back.
 /// </summary>
-public sealed class Preloader : Component
+public sealed class Preloader : Component, IDisposable
 {
     private const string FirstLaunchKey = "IsFirstApplicationLaunch";
 
+    // Configuration keys come from the environment, so none is ever written into the game's files.
+    private const string AttributionKeyVariable = "DRUMVALE_ATTRIBUTION_KEY";
+    private const string AnalyticsIosKeyVariable = "DRUMVALE_ANALYTICS_IOS_KEY";
+    private const string AnalyticsAndroidKeyVariable = "DRUMVALE_ANALYTICS_ANDROID_KEY";
+
+    private static readonly LogType[] LogTypes = [LogType.Log, LogType.Error, LogType.Assert, LogType.Warning, LogType.Exception];
+
     private Image? preloaderImage;
+    private RateWindow? rateWindow;
     private GameSettings? gameSettings;
     private TessivAdParamsSettings? adParamsSettings;
     private AdSettings? adSettings;
@@ -45,11 +54,9 @@ public sealed class Preloader : Component
     }
 
     /// <summary>Debug operations answer to F1 (money), F2 (ad debug screen) and F3 (review prompt).</summary>
-    public bool DebugKeysEnabled { get; set; } =
+    public bool DebugKeysEnabled { get; set; }
 #if DEBUG
-        true;
-#else
-        false;
+        = true;
 #endif
 
     public bool WasBannerClicked => wasBannerClicked;
@@ -58,9 +65,10 @@ public sealed class Preloader : Component
     public Platform? Platform => platform;
 
     /// <summary>Hands over the scene's references; call before the component's object is activated.</summary>
-    public void Configure(Image preloaderImage, GameSettings gameSettings, TessivAdParamsSettings? adParamsSettings = null, AdSettings? adSettings = null)
+    public void Configure(Image preloaderImage, GameSettings gameSettings, TessivAdParamsSettings? adParamsSettings = null, AdSettings? adSettings = null, RateWindow? rateWindow = null)
     {
         this.preloaderImage = preloaderImage;
+        this.rateWindow = rateWindow;
         this.gameSettings = gameSettings;
         this.adParamsSettings = adParamsSettings;
         this.adSettings = adSettings;
@@ -72,11 +80,16 @@ public sealed class Preloader : Component
     /// <summary>Debug: opens the ad network's test screen.</summary>
     public void CallAdDebugMode() => Ad.CallDebugMode();
 
-    /// <summary>Debug: shows the rating window (once the rating prompt of the interface exists).</summary>
-    public void RequestReview() => Log.Warning("The rating window is not part of the game yet.");
+    /// <summary>Debug: shows the rating window.</summary>
+    public void RequestReview() => ReviewGameController.RequestReview();
 
     protected override void Awake()
     {
+        foreach (var type in LogTypes)
+        {
+            Log.SetStackTraceLogType(type, StackTraceLogType.ScriptOnly);
+        }
+
         var settings = gameSettings ?? new GameSettings();
         if (preloaderImage != null)
         {
@@ -92,6 +105,7 @@ public sealed class Preloader : Component
         ObjectPool.IsLoggingEnabled = settings.IsLoggingEnabled;
         Time.TargetFrameRate = 60;
         Time.SleepTimeout = -1;
+        Analytics.InitializeProgression();
 
         if (adParamsSettings != null && adSettings != null)
         {
@@ -100,6 +114,20 @@ public sealed class Preloader : Component
             Ad.BannerClicked += OnBannerClicked;
         }
 
+        if (!ReviewGameController.IsReviewGameWindowShowed && rateWindow != null)
+        {
+            ReviewGameController.Initialize(rateWindow);
+        }
+
+        if (adSettings?.Platform != RuntimePlatform.Editor)
+        {
+            Attribution.Initialize(Environment.GetEnvironmentVariable(AttributionKeyVariable));
+        }
+
+        Analytics.StartSession(
+            Environment.GetEnvironmentVariable(AnalyticsIosKeyVariable),
+            Environment.GetEnvironmentVariable(AnalyticsAndroidKeyVariable),
+            reportErrors: true);
         Analytics.Progression("Start", "game");
         if (Ad.IsAdEnabled)
         {
@@ -146,7 +174,10 @@ public sealed class Preloader : Component
 
     protected override void OnDisable() => IsFirstApplicationLaunch = false;
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Dispose();
+
+    /// <summary>Releases the ad platform the preloader built; destroying the component does it.</summary>
+    public void Dispose()
     {
         if (platform != null)
         {

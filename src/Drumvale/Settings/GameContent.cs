@@ -28,6 +28,18 @@ public sealed class GameContent
         ("world", typeof(WorldSettings)),
         ("pieces", typeof(PieceSettings)),
         ("ore_shapes", typeof(Game.Art.RockShapesSettings)),
+        ("bonus", typeof(BonusSettings)),
+        ("boostmeter", typeof(BoostmeterSettings)),
+        ("booster_dialog", typeof(BoosterDialogSettings)),
+        ("levels", typeof(LevelsSettings)),
+        ("earnings_dialog", typeof(EarningsDialogSettings)),
+        ("rare_ore_reward", typeof(RareOreRewardTab)),
+        ("saves", typeof(SaveSettings)),
+        ("interface", typeof(InterfaceSettings)),
+        ("notifications", typeof(NotificationsSettings)),
+        ("tubes", typeof(TubeSettings)),
+        ("smelters", typeof(SmeltersSettings)),
+        ("bot", typeof(Balancing.BotSettings)),
     ];
 
     private readonly Dictionary<string, object> assets;
@@ -73,6 +85,29 @@ public sealed class GameContent
 
     public Game.Art.RockShapesSettings RockShapes => Get<Game.Art.RockShapesSettings>("ore_shapes");
 
+    public BonusSettings Bonus => Get<BonusSettings>("bonus");
+
+    public BoostmeterSettings Boostmeter => Get<BoostmeterSettings>("boostmeter");
+
+    public BoosterDialogSettings BoosterDialog => Get<BoosterDialogSettings>("booster_dialog");
+
+    public LevelsSettings Levels => Get<LevelsSettings>("levels");
+
+    public EarningsDialogSettings EarningsDialog => Get<EarningsDialogSettings>("earnings_dialog");
+
+    public RareOreRewardTab RareOreReward => Get<RareOreRewardTab>("rare_ore_reward");
+
+    public SaveSettings Saves => Get<SaveSettings>("saves");
+    public Balancing.BotSettings Bot => Get<Balancing.BotSettings>("bot");
+
+    public InterfaceSettings Interface => Get<InterfaceSettings>("interface");
+
+    public NotificationsSettings Notifications => Get<NotificationsSettings>("notifications");
+
+    public TubeSettings Tubes => Get<TubeSettings>("tubes");
+
+    public SmeltersSettings Smelters => Get<SmeltersSettings>("smelters");
+
     /// <summary>The assets the loader reads, each from the file of its name plus ".json" under the settings folder.</summary>
     public static IReadOnlyList<(string Name, Type Type)> KnownAssetTypes => KnownAssets;
 
@@ -94,6 +129,11 @@ public sealed class GameContent
         var tabs = (TabsSettings)loaded["tabs"];
         var tabsFile = DisplayName("tabs.json");
         SettingsLoader.Guard(tabsFile, () => tabs.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(tabsFile)));
+        var smeltersFile = DisplayName(SmeltersSettings.FileName);
+        SettingsLoader.Guard(smeltersFile, () => ((SmeltersSettings)loaded["smelters"]).CheckAgainst((TubeSettings)loaded["tubes"], new SettingsCheck(smeltersFile)));
+        var bot = (Balancing.BotSettings)loaded["bot"];
+        var botFile = DisplayName("bot.json");
+        SettingsLoader.Guard(botFile, () => bot.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(botFile)));
         return new GameContent(contentFolder, loaded);
     }
 

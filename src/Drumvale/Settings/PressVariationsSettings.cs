@@ -1,4 +1,4 @@
-using Drumvale.Engine.Storage;
+using Drumvale.Game;
 using Drumvale.UI.ListItems;
 
 namespace Drumvale.Settings;
@@ -6,7 +6,7 @@ namespace Drumvale.Settings;
 /// <summary>The press variations and, as a tab, the upgrades of the current one.</summary>
 public sealed class PressVariationsSettings : Tab, IValidatedSettings
 {
-    private const string CurrentPressIndexKey = "CurrentPressIndex";
+    public const string CurrentPressIndexKey = "CurrentPressIndex";
 
     /// <summary>The belt holding this many bodies or more stops the press.</summary>
     [AtLeast(1)]
@@ -17,7 +17,7 @@ public sealed class PressVariationsSettings : Tab, IValidatedSettings
     public PressVariation CurrentPressVariation => PressVariations[CurrentPressIndex];
 
     // Read but never written by the game: choosing another variation is not part of it.
-    private static int CurrentPressIndex => Preferences.GetInt(CurrentPressIndexKey, 0);
+    private int CurrentPressIndex => StoredValues.ReadInt(CurrentPressIndexKey, 0, 0, PressVariations.Count - 1);
 
     public override IReadOnlyList<ListItem> GetTabItems() => CurrentPressVariation.PressUpgrades;
 

@@ -7,7 +7,7 @@ namespace Drumvale.Settings;
 
 /// <summary>
 /// How settings files map onto the settings types: camel-case names, every settable property is a designer field
-/// and must be present unless marked optional, enums by name, curves as key lists, colours as hex.
+/// and must be present unless marked optional, enums by name, curves and gradients as key lists, colours as hex.
 /// </summary>
 public static class SettingsJson
 {
@@ -25,6 +25,7 @@ public static class SettingsJson
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
         options.Converters.Add(new AnimationCurveJsonConverter());
         options.Converters.Add(new ColorHexJsonConverter());
+        options.Converters.Add(new GradientJsonConverter());
         options.MakeReadOnly();
         return options;
     }

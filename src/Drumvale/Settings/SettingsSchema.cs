@@ -51,6 +51,14 @@ public static class SettingsSchema
             return;
         }
 
+        if (type == typeof(Gradient))
+        {
+            check.Require(element.ValueKind == JsonValueKind.Array, path, $"expected a gradient (a list of keys) but found {Describe(element.ValueKind)}");
+            check.Require(element.GetArrayLength() > 0, path, "a gradient needs at least one key");
+            Check(element, typeof(List<GradientKeySettings>), path, check);
+            return;
+        }
+
         if (type == typeof(Color))
         {
             check.Require(element.ValueKind == JsonValueKind.String && Color.TryFromHex(element.GetString(), out _), path, "expected a colour written as #RRGGBB or #RRGGBBAA");

@@ -119,7 +119,7 @@ public sealed class ColorAnimationHandler : Component
                 if (duration > 0f)
                 {
                     var u = currentTime / duration;
-                    u = MathEx.Clamp01(curve?.Evaluate(u) ?? u);
+                    u = MathExtras.Clamp01(curve?.Evaluate(u) ?? u);
                     value = starts[i] + (goal - starts[i]) * u;
                 }
                 else
@@ -179,7 +179,7 @@ public sealed class ColorAnimationHandler : Component
                 if (duration > 0f)
                 {
                     var u = currentTime / duration;
-                    u = MathEx.Clamp01(curve?.Evaluate(u) ?? u);
+                    u = MathExtras.Clamp01(curve?.Evaluate(u) ?? u);
                     rgb = Color.Lerp(starts[i], color, u);
                 }
 

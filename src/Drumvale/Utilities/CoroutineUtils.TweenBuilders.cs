@@ -203,14 +203,14 @@ public static partial class CoroutineUtils
     private static Vector3 Interpolate(Vector3 a, Vector3 b, float u, LerpType lerpType) => lerpType switch
     {
         LerpType.Linear => LerpExact(a, b, u),
-        LerpType.Spherical => MathEx.Slerp(a, b, u),
+        LerpType.Spherical => MathExtras.Slerp(a, b, u),
         _ => throw new ArgumentOutOfRangeException(nameof(lerpType), lerpType, "Unknown interpolation."),
     };
 
     private static Quaternion Interpolate(Quaternion a, Quaternion b, float u, LerpType lerpType) => lerpType switch
     {
-        LerpType.Linear => QuaternionEx.Lerp(a, b, u),
-        LerpType.Spherical => QuaternionEx.Slerp(a, b, u),
+        LerpType.Linear => QuaternionExtras.Lerp(a, b, u),
+        LerpType.Spherical => QuaternionExtras.Slerp(a, b, u),
         _ => throw new ArgumentOutOfRangeException(nameof(lerpType), lerpType, "Unknown interpolation."),
     };
 

@@ -13,7 +13,10 @@ public static class ObjectPool
     private const string Prefix = "Object Pool: ";
 
     private static readonly int maxObjectsCount = 10000;
+    // Spelled out on purpose: the switch a developer flips to see pooled objects.
+#pragma warning disable CA1805
     private static readonly bool showPulledObjectsInHierarchy = false;
+#pragma warning restore CA1805
 
     /// <summary>Whether routine traffic (pushes, pulls, creations) is logged.</summary>
     public static bool IsLoggingEnabled

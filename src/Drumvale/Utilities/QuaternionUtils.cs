@@ -11,6 +11,6 @@ public static class QuaternionUtils
         var x = 180f * RandomSource.Value;
         var y = 180f * RandomSource.Value;
         var z = 180f * RandomSource.Value;
-        return QuaternionEx.Euler(x, y, z);
+        return QuaternionExtras.Euler(x, y, z);
     }
 }

@@ -91,7 +91,7 @@ public sealed class RigidbodyMoverHandler : Component
             }
 
             var body = move.Rigidbody!;
-            body.Position = move.StartPosition + (move.EndPosition - move.StartPosition) * MathEx.Clamp01(u);
+            body.Position = move.StartPosition + (move.EndPosition - move.StartPosition) * MathExtras.Clamp01(u);
             if (move.CurrentTime >= move.Time)
             {
                 // Freed only after the callback: a move the callback starts takes another slot.

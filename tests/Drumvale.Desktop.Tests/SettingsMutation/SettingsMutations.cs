@@ -72,6 +72,11 @@ public static class SettingsMutations
             type = typeof(List<CurveKeySettings>);
         }
 
+        if (type == typeof(Gradient))
+        {
+            type = typeof(List<GradientKeySettings>);
+        }
+
         var info = SettingsJson.Options.GetTypeInfo(type);
         switch (info.Kind)
         {

@@ -36,7 +36,7 @@ public sealed class AudioTests : IDisposable
     public void LoopingSourceKeepsPlayingUntilStopped()
     {
         var source = host.Create("belt").AddComponent<AudioSource>();
-        source.Clip = AudioSynth.Hum(duration: 0.25f);
+        source.Clip = TestClips.Tone("Hum", 0.25f, 55f);
         source.Loop = true;
         source.Play();
         host.Step(10);
@@ -50,7 +50,7 @@ public sealed class AudioTests : IDisposable
     public void ALoopTheDeviceFinishedEarlyStartsAgainInTheNextFrame()
     {
         var source = host.Create("belt").AddComponent<AudioSource>();
-        source.Clip = AudioSynth.Hum(duration: 1f);
+        source.Clip = TestClips.Tone("Hum", 1f, 55f);
         source.Loop = true;
         source.Play();
         host.Step();
@@ -67,7 +67,7 @@ public sealed class AudioTests : IDisposable
     public void DisablingASourceStopsIt()
     {
         var source = host.Create("smelter").AddComponent<AudioSource>();
-        source.Clip = AudioSynth.Chime();
+        source.Clip = TestClips.Tone("Chime", 0.9f, 880f);
         source.Play();
         source.SceneObject.SetActive(false);
         Assert.False(source.IsPlaying);
@@ -86,7 +86,7 @@ public sealed class AudioTests : IDisposable
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>();
         var source = host.Create("screen sound").AddComponent<AudioSource>();
-        source.Clip = AudioSynth.Tick();
+        source.Clip = TestClips.Tone("Tick", 0.05f, 2400f);
         source.SpatialBlend = blend;
         source.MinDistance = 0f;
         source.MaxDistance = 5f;
@@ -103,7 +103,7 @@ public sealed class AudioTests : IDisposable
         var source = host.Create("ui").AddComponent<AudioSource>();
         source.Volume = 0.5f;
         source.Pitch = 1.2f;
-        source.PlayOneShot(AudioSynth.Tick(), 0.5f);
+        source.PlayOneShot(TestClips.Tone("Tick", 0.05f, 2400f), 0.5f);
         source.PlayOneShot(null);
         Assert.Equal(["one-shot Tick 0.25 1.20"], device.Journal);
         Assert.False(source.IsPlaying);
@@ -122,36 +122,24 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void SynthesisedClipsAreAudibleShapedAndRepeatable()
+    public void WavImageIsSixteenBitMonoPcmAndClampsOverload()
     {
-        AudioClip[] clips = [AudioSynth.Thud(), AudioSynth.Crack(), AudioSynth.Tick(), AudioSynth.Hum(), AudioSynth.Chime(), AudioSynth.Coin(), AudioSynth.Whoosh(), AudioSynth.Knock()];
-        foreach (var clip in clips)
-        {
-            var peak = clip.Samples.Max(MathF.Abs);
-            Assert.InRange(peak, 0.45f, 0.95f);
-            Assert.InRange(clip.Length, 0.04f, 2.1f);
-            Assert.True(clip.Samples.Count(v => MathF.Abs(v) > 0.05f) > clip.Samples.Length / 50, clip.Name + " is nearly silent");
-        }
+        var wav = WavEncoder.Encode(new AudioClip("four", [0f, 1.5f, -1f, 0.5f], 22050));
 
-        Assert.Equal(AudioSynth.Crack().Samples, AudioSynth.Crack().Samples);
-        var chime = AudioSynth.Chime().Samples;
-        Assert.True(MathF.Abs(chime[^1]) < 0.05f, "the chime does not ring out");
-        var hum = AudioSynth.Hum(55f, 1f).Samples;
-        Assert.True(MathF.Abs(hum[0] - hum[^1]) < 0.05f, "the hum does not loop smoothly");
-    }
-
-    [Fact]
-    public void WavImageHasAPcmHeaderAndTheSamples()
-    {
-        var clip = new AudioClip("two", [0.5f, -1f], 22050);
-        var wav = WavEncoder.Encode(clip);
-        Assert.Equal(48, wav.Length);
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal(44 + 8, wav.Length);
+        Assert.Equal("RIFF"u8.ToArray(), wav[..4]);
+        Assert.Equal(36 + 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
+        Assert.Equal("WAVE"u8.ToArray(), wav[8..12]);
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(20)));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22)));
         Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
         Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)));
-        Assert.Equal(16384, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44)));
-        Assert.Equal(-32767, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(46)));
+        Assert.Equal(8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+        short[] expected = [0, short.MaxValue, -short.MaxValue, 16384];
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i], BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + i * 2)));
+        }
     }
 
     private sealed class RecordingDevice : IAudioDevice

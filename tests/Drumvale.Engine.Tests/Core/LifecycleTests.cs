@@ -168,7 +168,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var a = host.Create("a");
         a.Transform.Position = new Vector3(10, 0, 0);
-        a.Transform.Rotation = Drumvale.Engine.Mathematics.QuaternionEx.Euler(0, 0, 90);
+        a.Transform.Rotation = Drumvale.Engine.Mathematics.QuaternionExtras.Euler(0, 0, 90);
         var b = host.Create("b");
         b.Transform.Position = new Vector3(10, 5, 0);
 

@@ -46,29 +46,29 @@ public sealed class MathematicsTests
     [InlineData(10f, 200f, 300f)]
     public void EulerAnglesRoundTrip(float x, float y, float z)
     {
-        var back = QuaternionEx.ToEuler(QuaternionEx.Euler(x, y, z));
-        Assert.True(QuaternionEx.Angle(QuaternionEx.Euler(back), QuaternionEx.Euler(x, y, z)) < 0.01f);
+        var back = QuaternionExtras.ToEuler(QuaternionExtras.Euler(x, y, z));
+        Assert.True(QuaternionExtras.Angle(QuaternionExtras.Euler(back), QuaternionExtras.Euler(x, y, z)) < 0.01f);
         Assert.Equal(x, back.X, 2);
     }
 
     [Fact]
     public void EulerAppliesZThenXThenY()
     {
-        var q = QuaternionEx.Euler(90, 90, 0);
+        var q = QuaternionExtras.Euler(90, 90, 0);
         var v = Vector3.Transform(Vector3.UnitZ, q);
         // Pitching +90 about x turns forward to down; the yaw then leaves a vertical vector vertical.
         Assert.Equal(-1f, v.Y, 4);
-        var z = Vector3.Transform(Vector3.UnitX, QuaternionEx.Euler(0, 0, 90));
+        var z = Vector3.Transform(Vector3.UnitX, QuaternionExtras.Euler(0, 0, 90));
         Assert.Equal(1f, z.Y, 4);
     }
 
     [Fact]
     public void VectorSlerpTurnsEvenlyAndScalesLinearly()
     {
-        var mid = MathEx.Slerp(new Vector3(1, 0, 0), new Vector3(0, 3, 0), 0.5f);
+        var mid = MathExtras.Slerp(new Vector3(1, 0, 0), new Vector3(0, 3, 0), 0.5f);
         Assert.Equal(2f, mid.Length(), 4);
         Assert.Equal(mid.X, mid.Y / 1f, 4);
-        Assert.Equal(new Vector3(0, 3, 0), MathEx.Slerp(new Vector3(1, 0, 0), new Vector3(0, 3, 0), 7f));
+        Assert.Equal(new Vector3(0, 3, 0), MathExtras.Slerp(new Vector3(1, 0, 0), new Vector3(0, 3, 0), 7f));
     }
 
     [Theory]

@@ -249,7 +249,7 @@ public sealed class ContactTests
         belt.Center = new Vector3(0.5f, 0, 0);
         var border = scene.Host.Create("Border");
         border.Transform.Position = new Vector3(-5.5f, 2, 0);
-        border.Transform.Rotation = Engine.Mathematics.QuaternionEx.Euler(0, 0, 90);
+        border.Transform.Rotation = Engine.Mathematics.QuaternionExtras.Euler(0, 0, 90);
         var capsule = border.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.5f;
         capsule.Height = 22.5f;

@@ -51,12 +51,12 @@ public sealed class RigidBodyTests
         scene.Steps(100);
 
         box.Transform.Position = new Vector3(5, 4, 0);
-        box.Transform.Rotation = QuaternionEx.Euler(0, 0, 30);
+        box.Transform.Rotation = QuaternionExtras.Euler(0, 0, 30);
         scene.Steps(1);
 
         Assert.InRange(box.Position.X, 4.99f, 5.01f);
         Assert.InRange(box.Position.Y, 3.9f, 4.0f);
-        Assert.InRange(QuaternionEx.Angle(box.Rotation, QuaternionEx.Euler(0, 0, 30)), 0f, 1f);
+        Assert.InRange(QuaternionExtras.Angle(box.Rotation, QuaternionExtras.Euler(0, 0, 30)), 0f, 1f);
         scene.Steps(200);
         Assert.InRange(box.Position.Y, 0.4f, 0.6f);
     }
@@ -106,13 +106,13 @@ public sealed class RigidBodyTests
     {
         using var scene = new PhysicsTestScene();
         scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(30, 1, 10), "Belt");
-        scene.StaticBox(new Vector3(0, 3f, 0), new Vector3(1, 1, 1), "Peak").Transform.Rotation = QuaternionEx.Euler(20, 30, 45);
+        scene.StaticBox(new Vector3(0, 3f, 0), new Vector3(1, 1, 1), "Peak").Transform.Rotation = QuaternionExtras.Euler(20, 30, 45);
         var random = new Random(7);
         var pieces = new List<RigidBody>();
         for (var i = 0; i < 40; i++)
         {
             var piece = scene.DynamicBox(new Vector3((float)random.NextDouble() * 4 - 2, 5 + i * 0.8f, 0), new Vector3(0.6f, 0.4f, 0.8f), "Piece" + i);
-            piece.Transform.Rotation = QuaternionEx.Euler((float)random.NextDouble() * 180, (float)random.NextDouble() * 180, (float)random.NextDouble() * 180);
+            piece.Transform.Rotation = QuaternionExtras.Euler((float)random.NextDouble() * 180, (float)random.NextDouble() * 180, (float)random.NextDouble() * 180);
             piece.Constraints = RigidBodyConstraints.FreezePositionZ;
             piece.AddTorque(new Vector3(3, 5, 7), ForceMode.VelocityChange);
             pieces.Add(piece);
@@ -132,20 +132,20 @@ public sealed class RigidBodyTests
 
         Assert.True(maxDrift < 1e-7f, $"drifted {maxDrift} off the plane");
         Assert.True(maxSpin > 1f, "the pieces really tumble");
-        Assert.Contains(pieces, p => QuaternionEx.Angle(p.Rotation, Quaternion.Identity) > 10f);
+        Assert.Contains(pieces, p => QuaternionExtras.Angle(p.Rotation, Quaternion.Identity) > 10f);
     }
 
     [Fact]
     public void FrozenRotationKeepsOrientation()
     {
         using var scene = new PhysicsTestScene();
-        scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(30, 1, 10), "Floor").Transform.Rotation = QuaternionEx.Euler(0, 0, 40);
+        scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(30, 1, 10), "Floor").Transform.Rotation = QuaternionExtras.Euler(0, 0, 40);
         var box = scene.DynamicBox(new Vector3(0, 3, 0));
         box.Constraints = RigidBodyConstraints.FreezeRotation;
         box.AddTorque(new Vector3(0, 0, 50), ForceMode.Impulse);
         scene.Steps(100);
 
-        Assert.True(QuaternionEx.Angle(box.Rotation, Quaternion.Identity) < 0.01f);
+        Assert.True(QuaternionExtras.Angle(box.Rotation, Quaternion.Identity) < 0.01f);
         Assert.True(box.Position.X < -0.5f, "it slides down the slope without turning");
     }
 
@@ -333,7 +333,7 @@ public sealed class RigidBodyTests
             for (var i = 0; i < 30; i++)
             {
                 var body = scene.DynamicBox(new Vector3(i % 5 * 0.7f, 2 + i * 0.9f, 0), new Vector3(0.5f, 0.7f, 0.6f));
-                body.Transform.Rotation = QuaternionEx.Euler(i * 17, i * 29, i * 41);
+                body.Transform.Rotation = QuaternionExtras.Euler(i * 17, i * 29, i * 41);
                 bodies.Add(body);
             }
 
@@ -360,7 +360,7 @@ public sealed class RigidBodyTests
             {
                 var position = new Vector3(i % 6 * 0.8f - 2, 2 + i * 0.7f, i % 3 * 0.5f);
                 var body = i % 2 == 0 ? scene.DynamicBox(position, new Vector3(0.5f, 0.7f, 0.6f)) : scene.DynamicSphere(position, 0.3f);
-                body.Transform.Rotation = QuaternionEx.Euler(i * 17, i * 29, i * 41);
+                body.Transform.Rotation = QuaternionExtras.Euler(i * 17, i * 29, i * 41);
                 body.GetComponent<Collider>()!.Material = new PhysicsMaterial("Piece" + i)
                 {
                     Bounciness = i % 5 * 0.2f,

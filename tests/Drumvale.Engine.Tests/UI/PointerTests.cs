@@ -142,7 +142,7 @@ public sealed class PointerTests : UiFixture
 
         Tap(new Vector2(270, 480));
         Assert.Equal(["down", "up", "click"], recorder.Journal);
-        Assert.True(UISystem.Of(Host.Scene).Pointer.IsWorld);
+        Assert.True(UISystem.Of(Host.Scene).LastPointer.IsWorld);
 
         recorder.Journal.Clear();
         Tap(new Vector2(270, 900));

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Audio.Synthesis;
 
@@ -106,24 +105,5 @@ public sealed class SoundSynthesizerTests
     {
         var error = Assert.Throws<ArgumentException>(() => SoundSynthesizer.Synthesize("Gong"));
         Assert.Equal("name", error.ParamName);
-    }
-
-    [Fact]
-    public void WaveFilesAreSixteenBitMonoAndClampOverload()
-    {
-        var bytes = WaveFile.Encode([0f, 1.5f, -1f, 0.5f], 22050);
-
-        Assert.Equal(44 + 8, bytes.Length);
-        Assert.Equal("RIFF"u8.ToArray(), bytes[..4]);
-        Assert.Equal("WAVE"u8.ToArray(), bytes[8..12]);
-        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(22)));
-        Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24)));
-        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(34)));
-        Assert.Equal(8, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)));
-        short[] expected = [0, short.MaxValue, -short.MaxValue, 16384];
-        for (var i = 0; i < expected.Length; i++)
-        {
-            Assert.Equal(expected[i], BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + i * 2)));
-        }
     }
 }

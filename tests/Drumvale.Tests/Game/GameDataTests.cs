@@ -34,6 +34,24 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData("NaN", MoneyType.Money, 0)]
+    [InlineData("Infinity", MoneyType.Money, 0)]
+    [InlineData("-Infinity", MoneyType.Gem, 0)]
+    [InlineData("-1e308", MoneyType.Money, 0)]
+    [InlineData("-0.5", MoneyType.Gem, 0)]
+    public void A_tampered_balance_is_not_believed_and_its_raw_text_is_kept_in_a_copy(string stored, MoneyType type, double read)
+    {
+        Preferences.SetString(type.ToString(), stored);
+
+        Assert.Equal(read, GameData.GetMoney(type));
+        var copy = Assert.Single(((MemoryPreferencesStore)host.Store).AsideCopies);
+        Assert.Equal(stored, copy.Single(e => e.Key == type.ToString()).Value);
+
+        GameData.IncreaseMoney(10, type, increaseXP: false);
+        Assert.Equal(read + 10, GameData.GetMoney(type));
+    }
+
+    [Theory]
     [InlineData(50, 100, MoneyType.Money, true, 150, 100)]
     [InlineData(150, -30, MoneyType.Money, true, 120, 0)]
     [InlineData(50, 30, MoneyType.Money, false, 80, 0)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Services;
@@ -18,7 +19,7 @@ public sealed class PreloaderTests : IDisposable
     public void LogoStaysThenFadesAndLogoHidedRunsOnceAtTheEnd()
     {
         var journal = new List<string>();
-        Preloader.LogoHided += () => journal.Add("first at " + Time.GameTime.ToString("0.00"));
+        Preloader.LogoHided += () => journal.Add("first at " + Time.GameTime.ToString("0.00", CultureInfo.InvariantCulture));
         Preloader.LogoHided += () => journal.Add("second");
         var (_, logo) = Start(new GameSettings { LogoShowTime = 2f, LogoAnimationTime = 1f });
 

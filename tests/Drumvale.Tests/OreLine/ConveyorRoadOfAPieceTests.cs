@@ -28,12 +28,12 @@ public sealed class ConveyorRoadOfAPieceTests : IDisposable
         var world = MainScene.Build(host.Scene, GameContent.LoadDefault());
         var spawner = host.Scene.FindObjectOfType<PieceSpawner>(includeInactive: true)!;
         var pieces = new List<Piece>();
-        var sales = new List<(double Cost, float X, bool Rare)>();
+        var sales = new List<(double Cost, float X, bool Rare, MoneyType Type)>();
         var strikes = 0;
         spawner.PieceSpawned += piece =>
         {
             pieces.Add(piece);
-            piece.AddMoney += sold => sales.Add((sold.Cost, sold.Position.X, ((Piece)sold).IsRare));
+            piece.AddMoney += sold => sales.Add((sold.Cost, sold.Position.X, ((Piece)sold).IsRare, sold.MoneyType));
         };
         world.PressManager.PressCrush += _ => strikes++;
         var rightEdge = world.MainScreen.Bounds.Max.X;
@@ -60,9 +60,11 @@ public sealed class ConveyorRoadOfAPieceTests : IDisposable
         // Ordinary ore is sold only at the end of the belt; a rare piece crushed to nothing under the press pays where it stands.
         Assert.All(sales.Where(s => !s.Rare), s => Assert.True(s.X > rightEdge, $"a sale at x = {s.X}, left of the screen's edge at {rightEdge}"));
         Assert.Contains(sales, s => !s.Rare);
-        var earned = sales.Sum(s => s.Cost);
+        // The early rare ore pays gems; everything else pays money, which is also the experience.
+        var earned = sales.Where(s => s.Type == MoneyType.Money).Sum(s => s.Cost);
         Assert.Equal(earned, GameData.GetMoney(MoneyType.Money), 6);
         Assert.Equal(earned, GameData.CurrentLevelXp, 6);
+        Assert.Equal(sales.Where(s => s.Type == MoneyType.Gem).Sum(s => s.Cost), GameData.GetMoney(MoneyType.Gem), 6);
         Assert.DoesNotContain(pieces, p => p.SceneObject.IsDestroyed);
         Assert.True(lowest > -30f, $"a piece fell to {lowest}");
         Assert.All(host.Scene.FindObjectsOfType<Piece>(), p => Assert.True(p.Position.Y > -30f));

@@ -55,7 +55,7 @@ public sealed class ConveyorSoundTests : ConveyorTestRig
 
     protected override void OnDispose() => device.Dispose();
 
-    private SoundSettings Sounds()
+    private static SoundSettings Sounds()
     {
         var sounds = TestSounds.All(adjust: (type, s) => type == SoundType.ConveyorWorkCycle1 ? new Sound { SoundType = type, AudioClip = type.ToString(), PitchRange = [0.8f, 1.2f] } : s);
         var obj = new SceneObject("Sound Manager");

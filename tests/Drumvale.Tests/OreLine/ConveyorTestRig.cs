@@ -77,7 +77,8 @@ public abstract class ConveyorTestRig : IDisposable
         Box? box = null,
         GameScreensManager? screens = null,
         float leftOffset = 0f,
-        SoundSettings? sounds = null)
+        SoundSettings? sounds = null,
+        bool followedByTubes = true)
     {
         var obj = Host.Create("Conveyor");
         obj.SetActive(false);
@@ -101,6 +102,7 @@ public abstract class ConveyorTestRig : IDisposable
         belt.AccelerationSpeed = acceleration;
         belt.SlowingDownSpeed = slowing;
         belt.IsLast = isLast;
+        belt.IsFollowedByTubes = followedByTubes;
         belt.DestructionZoneOffsetFromScreenEdge = 1f;
         belt.LeftOffset = leftOffset;
         belt.SoundSettings = sounds;
@@ -198,7 +200,7 @@ public abstract class ConveyorTestRig : IDisposable
         return body;
     }
 
-    private static Renderable Lens(Lamp lamp, string name)
+    private static AlphaAnimatedMesh Lens(Lamp lamp, string name)
     {
         var lens = new SceneObject(name, lamp.Transform);
         lens.AddComponent<MeshRenderer>().SharedMaterial = new Material(Engine.Mathematics.Color.White);

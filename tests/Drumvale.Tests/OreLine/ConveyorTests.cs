@@ -201,6 +201,32 @@ public sealed class ConveyorTests : ConveyorTestRig
         Assert.Equal(1f, box.Lamp.LampOff.Color.A);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_belt_with_no_tube_mouth_past_its_end_keeps_selling_after_the_unlock(bool unlockedBeforeStart)
+    {
+        var upgrades = Upgrades();
+        if (unlockedBeforeStart)
+        {
+            UnlockSmelters(upgrades);
+        }
+
+        var box = MoneyBox(upgrades);
+        var belt = Belt(upgrades, screenWidth: 6f, speed: 3f, box: box, followedByTubes: false);
+        if (!unlockedBeforeStart)
+        {
+            UnlockSmelters(upgrades);
+        }
+
+        Ore(new Vector3(2f, 0.3f, 0f), cost: 25);
+        Host.RunFor(1.5);
+
+        Assert.NotNull(belt.DestructionZone);
+        Assert.Equal(25, Assert.Single(Announced).Amount, 6);
+        Assert.True(box.BoxTube!.SceneObject.ActiveSelf);
+    }
+
     private List<float> Steps(Conveyor belt, int count)
     {
         var speeds = new List<float>();

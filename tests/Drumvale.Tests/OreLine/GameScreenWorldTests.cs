@@ -126,49 +126,26 @@ public sealed class GameScreenWorldTests : IDisposable
     }
 
     [Fact]
-    public void A_second_belt_in_the_world_file_is_composed_on_its_screen_with_its_own_money_box()
+    public void The_second_belt_of_the_world_file_is_composed_on_the_smelters_screen_with_its_own_money_box()
     {
-        var folder = Directory.CreateTempSubdirectory("drumvale-world-");
-        try
-        {
-            var settings = Directory.CreateDirectory(Path.Combine(folder.FullName, GameContent.SettingsFolderName));
-            foreach (var file in Directory.GetFiles(Path.Combine(GameContent.FindContentFolder(), GameContent.SettingsFolderName)))
-            {
-                File.Copy(file, Path.Combine(settings.FullName, Path.GetFileName(file)));
-            }
+        var world = Build();
+        var settings = world.World.Belts[1];
 
-            var json = WorldFile();
-            var bars = FirstBelt(json)
-                .Replace("\"name\": \"Conveyor\"", "\"name\": \"Bars Conveyor\"", StringComparison.Ordinal)
-                .Replace("\"screen\": \"Main\"", "\"screen\": \"Smelters\"", StringComparison.Ordinal)
-                .Replace("\"centreY\": -2.85", "\"centreY\": -5", StringComparison.Ordinal)
-                .Replace("\"isLast\": false", "\"isLast\": true", StringComparison.Ordinal)
-                .Replace("\"useForOre\": true", "\"useForOre\": false", StringComparison.Ordinal);
-            var end = json.IndexOf("\n  ],", StringComparison.Ordinal);
-            File.WriteAllText(Path.Combine(settings.FullName, WorldSettings.FileName), json[..end] + "," + bars + json[end..]);
-
-            var world = MainScene.Build(host.Scene, GameContent.Load(folder.FullName));
-            host.Step(3);
-
-            Assert.Equal(2, world.Belts.Count);
-            Assert.Same(world.Belts[0], world.Conveyor);
-            var last = world.Belts[1];
-            Assert.Equal("Bars Conveyor", last.Name);
-            Assert.True(last.IsLast);
-            Assert.True(last.IsSetUp);
-            Assert.Same(world.SmeltersScreen.Transform, last.Transform.Parent);
-            Assert.False(last.Box!.UseForOre);
-            Assert.NotSame(world.MoneyBox, last.Box);
-            var screen = world.SmeltersScreen.Bounds;
-            Assert.Equal(screen.Center.Y - 5f, last.Transform.Position.Y, 3);
-            Assert.Equal(screen.Max.X, last.Box.Bounds.Max.X, 2);
-            Assert.NotNull(last.DestructionZone);
-            Assert.True(last.DestructionZone!.Transform.Position.X > screen.Max.X);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.Equal(2, world.Belts.Count);
+        Assert.Same(world.Belts[0], world.Conveyor);
+        var last = world.Belts[1];
+        Assert.Same(last, world.BarsConveyor);
+        Assert.Equal(settings.Name, last.Name);
+        Assert.True(last.IsLast);
+        Assert.True(last.IsSetUp);
+        Assert.Same(world.SmeltersScreen.Transform, last.Transform.Parent);
+        Assert.False(last.Box!.UseForOre);
+        Assert.NotSame(world.MoneyBox, last.Box);
+        var screen = world.SmeltersScreen.Bounds;
+        Assert.Equal(screen.Center.Y + settings.CentreY, last.Transform.Position.Y, 3);
+        Assert.Equal(screen.Max.X, last.Box.Bounds.Max.X, 2);
+        Assert.NotNull(last.DestructionZone);
+        Assert.True(last.DestructionZone!.Transform.Position.X > screen.Max.X);
     }
 
     private static string WorldFile() => File.ReadAllText(Path.Combine(GameContent.FindContentFolder(), GameContent.SettingsFolderName, WorldSettings.FileName));

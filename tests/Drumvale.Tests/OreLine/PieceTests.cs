@@ -212,7 +212,7 @@ public sealed class PieceTests : PieceTestKit
         Assert.Equal((true, 3, 0.25f, 1), (piece.IsRare, piece.TypeID, piece.HealthMultiplier, piece.BreakLayer));
     }
 
-    private Piece Live(Piece template, Vector3 at, double cost)
+    private static Piece Live(Piece template, Vector3 at, double cost)
     {
         var piece = ObjectPool.PullOrCreate(template);
         piece.Initialize(false, 0, template.HealthMultiplier, template.Parent, null, enableRigidbody: true);

@@ -100,6 +100,11 @@ public sealed class SettingsRangeTests
             type = typeof(CurveKeySettings);
         }
 
+        if (type == typeof(Gradient))
+        {
+            type = typeof(GradientKeySettings);
+        }
+
         var info = SettingsJson.Options.GetTypeInfo(type);
         if (info.Kind == JsonTypeInfoKind.Enumerable)
         {

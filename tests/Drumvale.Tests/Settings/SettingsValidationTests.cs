@@ -35,9 +35,9 @@ public sealed class SettingsValidationTests : IDisposable
     {
         var loaded = GameContent.LoadDefault();
 
-        Assert.Equal(["upgrades", "press_variations", "boosters", "smelter_upgrades"], loaded.Tabs.TabNames);
+        Assert.Equal(["upgrades", "press_variations", "boosters", "rare_ore_reward", "smelter_upgrades"], loaded.Tabs.TabNames);
         Assert.Same(loaded.Upgrades, loaded.Tabs.DefaultTab);
-        Assert.Equal([loaded.Upgrades, loaded.PressVariations, loaded.Boosters, loaded.SmelterUpgrades], loaded.Tabs.Tabs);
+        Assert.Equal([loaded.Upgrades, loaded.PressVariations, loaded.Boosters, loaded.RareOreReward, loaded.SmelterUpgrades], loaded.Tabs.Tabs);
         Assert.Equal(RuntimePlatform.Desktop, loaded.Ads.Platform);
         Assert.Same(loaded.Physics, loaded.Assets["physics"]);
     }

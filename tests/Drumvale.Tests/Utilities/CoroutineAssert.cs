@@ -16,7 +16,7 @@ internal static class CoroutineAssert
     /// <summary>The transform normalises what it is given, so rotations are compared by the angle between them.</summary>
     public static void Near(Quaternion expected, Quaternion actual, float degrees = 0.01f)
     {
-        var angle = QuaternionEx.Angle(expected, actual);
+        var angle = QuaternionExtras.Angle(expected, actual);
         if (angle > degrees)
         {
             Assert.Fail($"Expected {expected} but was {actual}, {angle}° apart.");

@@ -21,7 +21,7 @@ public sealed class CoroutineRegistryTests
             CoroutineUtils.MovePositionX(target, 2f, 1f),
             CoroutineUtils.MovePositionY(target, 2f, 1f, (Action?)null),
             CoroutineUtils.MovePositionZ(target, 2f, 1f, (Action?)null),
-            CoroutineUtils.Rotate(target, QuaternionEx.AngleAxis(90f, Vector3.UnitY), 1f),
+            CoroutineUtils.Rotate(target, QuaternionExtras.AngleAxis(90f, Vector3.UnitY), 1f),
             CoroutineUtils.MoveScale(target, new Vector3(2), 1f, null),
         };
         host.Step();

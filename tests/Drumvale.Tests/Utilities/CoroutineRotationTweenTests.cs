@@ -8,7 +8,7 @@ namespace Drumvale.Tests.Utilities;
 /// <summary>Rotation tweens and turns about a point, stepped at a quarter second a frame.</summary>
 public sealed class CoroutineRotationTweenTests
 {
-    private static readonly Quaternion QuarterTurnZ = QuaternionEx.AngleAxis(90f, Vector3.UnitZ);
+    private static readonly Quaternion QuarterTurnZ = QuaternionExtras.AngleAxis(90f, Vector3.UnitZ);
 
     [Fact]
     public void Rotate_turns_the_world_rotation_and_ends_exactly_on_the_target()
@@ -18,7 +18,7 @@ public sealed class CoroutineRotationTweenTests
 
         CoroutineUtils.Rotate(target, QuarterTurnZ, 1f);
         host.Step(2);
-        Assert.Equal(45f, QuaternionEx.Angle(Quaternion.Identity, target.Rotation), 0.01f);
+        Assert.Equal(45f, QuaternionExtras.Angle(Quaternion.Identity, target.Rotation), 0.01f);
         host.Step(3);
 
         CoroutineAssert.Near(QuarterTurnZ, target.Rotation);
@@ -37,7 +37,7 @@ public sealed class CoroutineRotationTweenTests
         host.Step(5);
 
         CoroutineAssert.Near(QuarterTurnZ, child.LocalRotation);
-        Assert.Equal(180f, QuaternionEx.Angle(Quaternion.Identity, child.Rotation), 0.01f);
+        Assert.Equal(180f, QuaternionExtras.Angle(Quaternion.Identity, child.Rotation), 0.01f);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class CoroutineRotationTweenTests
         CoroutineUtils.StartCoroutine(CoroutineUtils.LerpRotation(target, false, QuarterTurnZ, 1f, lerpType, null, null));
         host.Step();
 
-        Assert.Equal(degreesAtAQuarter, QuaternionEx.Angle(Quaternion.Identity, target.Rotation), 0.05f);
+        Assert.Equal(degreesAtAQuarter, QuaternionExtras.Angle(Quaternion.Identity, target.Rotation), 0.05f);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class CoroutineRotationTweenTests
 
         var handle = CoroutineUtils.StartCoroutine(CoroutineUtils.LerpRotation(target, false, QuarterTurnZ, 1f, CoroutineUtils.LerpType.Spherical, null, multiplier));
         host.Step();
-        Assert.Equal(45f, QuaternionEx.Angle(Quaternion.Identity, target.Rotation), 0.01f);
+        Assert.Equal(45f, QuaternionExtras.Angle(Quaternion.Identity, target.Rotation), 0.01f);
         host.Step(2);
         Assert.True(handle!.IsDone);
         CoroutineAssert.Near(QuarterTurnZ, target.Rotation);

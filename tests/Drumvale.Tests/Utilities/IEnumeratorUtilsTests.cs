@@ -9,7 +9,7 @@ public sealed class IEnumeratorUtilsTests
     {
         var list = new List<string> { "first", "second" };
         var own = list.GetEnumerator();
-        IEnumerator<string> boxed = list.GetEnumerator();
+        var boxed = ((IEnumerable<string>)list).GetEnumerator();
         var walked = new List<string>();
 
         for (var i = 0; i < 3; i++)

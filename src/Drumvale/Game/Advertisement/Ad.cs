@@ -52,42 +52,49 @@ public sealed class Ad : IDisposable
             adapter.RewardedClosed -= onRewardedClosed;
             adapter.InterstitialClosed -= onInterstitialClosed;
         };
+
+        var waiting = state.PendingSubscriptions.ToArray();
+        state.PendingSubscriptions.Clear();
+        foreach (var subscription in waiting)
+        {
+            subscription.Attach(adapter);
+        }
     }
 
     public static event Action<bool>? BannerStateChanged
     {
-        add => Forward(a => a.BannerStateChanged += value);
-        remove => Forward(a => a.BannerStateChanged -= value);
+        add => Subscribe(nameof(BannerStateChanged), value, a => a.BannerStateChanged += value);
+        remove => Unsubscribe(nameof(BannerStateChanged), value, a => a.BannerStateChanged -= value);
     }
 
     public static event Action<bool>? RewardedClosed
     {
-        add => Forward(a => a.RewardedClosed += value);
-        remove => Forward(a => a.RewardedClosed -= value);
+        add => Subscribe(nameof(RewardedClosed), value, a => a.RewardedClosed += value);
+        remove => Unsubscribe(nameof(RewardedClosed), value, a => a.RewardedClosed -= value);
     }
 
     public static event Action<bool>? InterstitialClosed
     {
-        add => Forward(a => a.InterstitialClosed += value);
-        remove => Forward(a => a.InterstitialClosed -= value);
+        add => Subscribe(nameof(InterstitialClosed), value, a => a.InterstitialClosed += value);
+        remove => Unsubscribe(nameof(InterstitialClosed), value, a => a.InterstitialClosed -= value);
     }
 
     public static event Action? RewardedLoaded
     {
-        add => Forward(a => a.RewardedLoaded += value);
-        remove => Forward(a => a.RewardedLoaded -= value);
+        add => Subscribe(nameof(RewardedLoaded), value, a => a.RewardedLoaded += value);
+        remove => Unsubscribe(nameof(RewardedLoaded), value, a => a.RewardedLoaded -= value);
     }
 
     public static event Action? InterstitialLoaded
     {
-        add => Forward(a => a.InterstitialLoaded += value);
-        remove => Forward(a => a.InterstitialLoaded -= value);
+        add => Subscribe(nameof(InterstitialLoaded), value, a => a.InterstitialLoaded += value);
+        remove => Unsubscribe(nameof(InterstitialLoaded), value, a => a.InterstitialLoaded -= value);
     }
 
     public static event Action? BannerClicked
     {
-        add => Forward(a => a.BannerClicked += value);
-        remove => Forward(a => a.BannerClicked -= value);
+        add => Subscribe(nameof(BannerClicked), value, a => a.BannerClicked += value);
+        remove => Unsubscribe(nameof(BannerClicked), value, a => a.BannerClicked -= value);
     }
 
     public static Size BannerSize => State.Adapter?.BannerSize ?? Size.Empty;
@@ -109,6 +116,9 @@ public sealed class Ad : IDisposable
             return !AdParams.IsNoAdsBeforeRating || Preferences.GetInt(ReviewShownKey, 0) == 1;
         }
     }
+
+    /// <summary>An interstitial asked for now would not be held back (ads on, the interval since the last full-screen ad over).</summary>
+    public static bool CanShowInterstitialNow => CanShowInterstitial();
 
     /// <summary>Callers check <see cref="IsAdEnabled"/> first.</summary>
     public static void ShowBanner() => State.Adapter?.ShowBanner();
@@ -191,11 +201,42 @@ public sealed class Ad : IDisposable
 
     private static bool CanShowInterstitial() => IsAdEnabled && Now - State.LastAdShowedTime >= InterstitialInterval;
 
-    private static void Forward(Action<IAdAdapter> change)
+    // Handlers added before an adapter exists wait in the state and are attached when it comes.
+    private static void Subscribe(string eventName, Delegate? handler, Action<IAdAdapter> attach)
     {
-        if (State.Adapter is { } adapter)
+        if (handler == null)
         {
-            change(adapter);
+            return;
+        }
+
+        var state = State;
+        if (state.Adapter is { } adapter)
+        {
+            attach(adapter);
+            return;
+        }
+
+        state.PendingSubscriptions.Add(new PendingAdSubscription(eventName, handler, attach));
+    }
+
+    private static void Unsubscribe(string eventName, Delegate? handler, Action<IAdAdapter> detach)
+    {
+        if (handler == null)
+        {
+            return;
+        }
+
+        var state = State;
+        if (state.Adapter is { } adapter)
+        {
+            detach(adapter);
+            return;
+        }
+
+        var index = state.PendingSubscriptions.FindLastIndex(p => p.EventName == eventName && p.Handler.Equals(handler));
+        if (index >= 0)
+        {
+            state.PendingSubscriptions.RemoveAt(index);
         }
     }
 

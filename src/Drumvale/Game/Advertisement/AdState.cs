@@ -17,6 +17,9 @@ internal sealed class AdState : IDisposable
 
     public bool IsNoAdsBeforeRating { get; set; }
 
+    /// <summary>Handlers added to the facade's events before an adapter was installed.</summary>
+    public List<PendingAdSubscription> PendingSubscriptions { get; } = [];
+
     /// <summary>Unhooks the facade from the adapter it installed.</summary>
     public Action? Detach { get; set; }
 
@@ -27,5 +30,6 @@ internal sealed class AdState : IDisposable
         Adapter = null;
         RewardedCallback = null;
         InterstitialCallback = null;
+        PendingSubscriptions.Clear();
     }
 }

@@ -82,6 +82,7 @@ public sealed class TessivAdAdapter : IAdAdapter
         }
 
         interstitialAd.Show();
+        InterstitialClicked?.Invoke();
         return true;
     }
 

@@ -14,6 +14,9 @@ public static class Vibration
         remove => State.Vibrated -= value;
     }
 
+    /// <summary>Whether the device can give haptic feedback; the desktop answers a vibration on screen.</summary>
+    public static bool IsSupported => true;
+
     private static VibrationState State => Session.Current.Get<VibrationState>();
 
     public static void Vibrate() => State.Vibrated?.Invoke();

@@ -7,9 +7,9 @@ namespace Drumvale.Game.Cameras;
 /// <summary>One behaviour of the camera. The controller disposes a state before the next one starts, which ends its subscriptions and moves.</summary>
 public abstract class CameraState : IDisposable
 {
-    protected readonly CameraParams cParams;
-    protected readonly CameraSettings cameraSettings;
-    protected readonly Transform camera;
+    private protected readonly CameraParams cParams;
+    private protected readonly CameraSettings cameraSettings;
+    private protected readonly Transform camera;
 
     protected CameraState(CameraParams cParams, CameraSettings cameraSettings)
     {

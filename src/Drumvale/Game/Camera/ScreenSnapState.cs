@@ -26,6 +26,7 @@ public abstract class ScreenSnapState : CameraState
     {
         base.Dispose();
         CoroutineUtils.StopCoroutine(camera, snapScreenRoutine);
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Starts the move: <paramref name="move"/> starts the tween and calls its argument when it arrives.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
@@ -123,6 +124,12 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     public SoundSettings? SoundSettings { get; set; }
 
     public WorldBounds GameScreenBounds { get; set; }
+
+    /// <summary>
+    /// A tube mouth past the belt's end takes the ore once the smelters are unlocked. Without one the belt keeps
+    /// its selling volume after the unlock, so the line never stops selling.
+    /// </summary>
+    public bool IsFollowedByTubes { get; set; }
 
     public int RigidbodysOnConveyourCount => rOnConveyor.Count;
 
@@ -302,7 +309,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
         var bounds = GameScreenBounds;
         var intermediate = IsLast ? GameScreensManager?.IntermediateZoneWidth ?? 0f : 0f;
         var width = bounds.Size.X + intermediate;
-        var withTube = IsLast || (UpgradeSettings?.GetCurrentUpgrade(UpgradeType.SmeltersUnlock).Level ?? 0) == 0;
+        var withTube = IsLast || !IsFollowedByTubes || (UpgradeSettings?.GetCurrentUpgrade(UpgradeType.SmeltersUnlock).Level ?? 0) == 0;
 
         ConveyorDivider?.SetLength(width);
         currentSpeed = DefaultSpeed;
@@ -465,6 +472,12 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
 
     private void OnSmeltersUnlock()
     {
+        if (!IsFollowedByTubes)
+        {
+            Log.Warning($"'{Name}' has no tube mouth past its end: it keeps selling after the smelters unlock.");
+            return;
+        }
+
         if (destroyingPiecesZone != null && !destroyingPiecesZone.IsDestroyed)
         {
             destroyingPiecesZone.TriggerEnter -= OnDestructionZoneEnter;

@@ -90,7 +90,7 @@ public static class MoneyBoxBuilder
         return lampObject.AddComponent<Lamp>(l => l.Configure(settings, on, off));
     }
 
-    private static Renderable Lens(Transform lamp, string name, Color color, Color glow, float z)
+    private static AlphaAnimatedMesh Lens(Transform lamp, string name, Color color, Color glow, float z)
     {
         var lens = new SceneObject(name, lamp);
         lens.Transform.LocalPosition = new Vector3(0f, 0f, z);

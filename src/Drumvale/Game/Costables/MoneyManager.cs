@@ -2,6 +2,7 @@ using System.Globalization;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Timing;
+using Drumvale.Game.Bonuses;
 using Drumvale.Settings;
 using Drumvale.UI.Boosters;
 
@@ -21,6 +22,7 @@ public sealed class MoneyManager : Component
     private const string IncomePerSecondKey = "IncomePerSecond";
 
     private BoostersSettings? boostersSettings;
+    private BonusView? bonusView;
     private float boosterIncomeMultiplier = 1f;
     private float bonusIncomeMultiplier = 1f;
 
@@ -46,13 +48,32 @@ public sealed class MoneyManager : Component
         }
     }
 
+    /// <summary>The "Boost!" button whose money bonus multiplies the earnings (set in the scene).</summary>
+    public BonusView? BonusView
+    {
+        get => bonusView;
+        set
+        {
+            if (IsActiveAndEnabled && bonusView != null)
+            {
+                bonusView.BonusStateChange -= OnBonusStateChange;
+            }
+
+            bonusView = value;
+            if (IsActiveAndEnabled && bonusView != null)
+            {
+                bonusView.BonusStateChange += OnBonusStateChange;
+            }
+        }
+    }
+
     /// <summary>Takes the boosters whose income booster multiplies the earnings; made before the manager wakes.</summary>
     public void Configure(BoostersSettings? boostersSettings) => BoostersSettings = boostersSettings;
 
     /// <summary>The best average raw income per second measured so far.</summary>
     public double IncomePerSecond
     {
-        get => GameData.GetDouble(IncomePerSecondKey, 0);
+        get => StoredValues.ReadDouble(IncomePerSecondKey, 0, 0, double.MaxValue);
         private set => GameData.SetDouble(IncomePerSecondKey, value);
     }
 
@@ -99,6 +120,11 @@ public sealed class MoneyManager : Component
         {
             boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
         }
+
+        if (bonusView != null)
+        {
+            bonusView.BonusStateChange += OnBonusStateChange;
+        }
     }
 
     protected override void OnDisable()
@@ -106,6 +132,19 @@ public sealed class MoneyManager : Component
         if (boostersSettings != null)
         {
             boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
+        }
+
+        if (bonusView != null)
+        {
+            bonusView.BonusStateChange -= OnBonusStateChange;
+        }
+    }
+
+    private void OnBonusStateChange(Bonus bonus, bool isEnabled)
+    {
+        if (bonus.BonusType == BonusType.Money)
+        {
+            OnMoneyBonusChange(isEnabled, bonus.MoneyMultiplier);
         }
     }
 

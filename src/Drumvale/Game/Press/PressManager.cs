@@ -1,6 +1,7 @@
 using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Routines;
+using Drumvale.Game.Bonuses;
 using Drumvale.Game.Conveyors;
 using Drumvale.Settings;
 using Drumvale.Utilities;
@@ -23,6 +24,14 @@ public sealed class PressManager : Component, ISuspendable
     [NotCloned]
     private Conveyor? subscribedConveyor;
 
+    [NotCloned]
+    private BonusView? subscribedBonusView;
+
+    [NotCloned]
+    private Bonus? runningSpeedBonus;
+
+    private BonusView? bonusView;
+
     private bool isSuspended;
     private bool isStoppedByMaxOreAmount;
 
@@ -33,6 +42,20 @@ public sealed class PressManager : Component, ISuspendable
     public Transform? World { get; set; }
 
     public BgFlashMaker? BgFlashMaker { get; set; }
+
+    /// <summary>The "Boost!" button whose speed bonus strengthens the press.</summary>
+    public BonusView? BonusView
+    {
+        get => bonusView;
+        set
+        {
+            bonusView = value;
+            if (IsActiveAndEnabled)
+            {
+                ListenToBonus(value);
+            }
+        }
+    }
 
     public Conveyor? FirstScreenConveyour { get; set; }
 
@@ -98,6 +121,8 @@ public sealed class PressManager : Component, ISuspendable
         {
             subscribedConveyor.RigidbodyOnConveyourAmountChanged += OnConveyorAmountChanged;
         }
+
+        ListenToBonus(bonusView);
     }
 
     protected override void OnDisable()
@@ -108,6 +133,7 @@ public sealed class PressManager : Component, ISuspendable
             subscribedConveyor = null;
         }
 
+        ListenToBonus(null);
         changeSpeedMultiplierRoutine = null;
     }
 
@@ -132,6 +158,37 @@ public sealed class PressManager : Component, ISuspendable
         press.PressCrush += OnPressCrush;
         press.Initialize(BgFlashMaker, variation);
         CurrentPress = press;
+
+        // A press placed while the bonus runs takes it up too.
+        if (runningSpeedBonus != null)
+        {
+            press.OnSpeedBonusChange(true, runningSpeedBonus.PressPowerMultiplier);
+        }
+    }
+
+    private void ListenToBonus(BonusView? view)
+    {
+        if (subscribedBonusView != null)
+        {
+            subscribedBonusView.BonusStateChange -= OnBonusStateChange;
+        }
+
+        subscribedBonusView = view;
+        if (view != null)
+        {
+            view.BonusStateChange += OnBonusStateChange;
+        }
+    }
+
+    private void OnBonusStateChange(Bonus bonus, bool isEnabled)
+    {
+        if (bonus.BonusType != BonusType.SpeedBoost)
+        {
+            return;
+        }
+
+        runningSpeedBonus = isEnabled ? bonus : null;
+        CurrentPress?.OnSpeedBonusChange(isEnabled, bonus.PressPowerMultiplier);
     }
 
     private static IEnumerator FadeInLater(PressController press)

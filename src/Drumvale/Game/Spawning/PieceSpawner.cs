@@ -6,6 +6,7 @@ using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Storage;
 using Drumvale.Game.Art;
+using Drumvale.Game.Bonuses;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
 using Drumvale.Settings;
@@ -20,7 +21,7 @@ namespace Drumvale.Game.Spawning;
 /// of the funnel, now and then a rare piece instead, and counts the live pieces of each type. It is the one
 /// factory of live pieces, so every piece and part is subscribed to the income and announced to the crushing.
 /// </summary>
-public sealed class PieceSpawner : Component, ISuspendable
+public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 {
     public const string RareOreReleasedKey = "RareOreReleased";
 
@@ -52,6 +53,11 @@ public sealed class PieceSpawner : Component, ISuspendable
     [NotCloned]
     private BoostersSettings? subscribedBoosters;
 
+    [NotCloned]
+    private BonusView? subscribedBonusView;
+
+    private BonusView? bonusView;
+
     private bool isSuspended;
     private bool needToSpawnRarePiece;
     private float bonusBallSpawnSpeedMultiplier = 1f;
@@ -76,6 +82,20 @@ public sealed class PieceSpawner : Component, ISuspendable
 
     /// <summary>Source of the game-speed booster; none while the boosters are not part of the scene.</summary>
     public BoostersSettings? BoostersSettings { get; set; }
+
+    /// <summary>The "Boost!" button whose speed bonus quickens the drops.</summary>
+    public BonusView? BonusView
+    {
+        get => bonusView;
+        set
+        {
+            bonusView = value;
+            if (IsActiveAndEnabled)
+            {
+                ListenToBonus(value);
+            }
+        }
+    }
 
     public UpgradeSettings UpgradeSettings { get; set; } = null!;
 
@@ -259,6 +279,8 @@ public sealed class PieceSpawner : Component, ISuspendable
         {
             subscribedBoosters.ChangeBoosterTypeMutiplier += OnBoosterChange;
         }
+
+        ListenToBonus(bonusView);
     }
 
     protected override void Start() => StartRoutine(SpawnLoop());
@@ -276,9 +298,19 @@ public sealed class PieceSpawner : Component, ISuspendable
             subscribedBoosters = null;
         }
 
+        ListenToBonus(null);
         spawnRarePieceRoutine?.Dispose();
         StopAllRoutines();
         PieceSpawned = null;
+    }
+
+    protected override void OnDestroy() => Dispose();
+
+    /// <summary>Ends the rare-piece timer for good; destroying the component does it.</summary>
+    public void Dispose()
+    {
+        spawnRarePieceRoutine?.Dispose();
+        spawnRarePieceRoutine = null;
     }
 
     /// <summary>
@@ -321,6 +353,28 @@ public sealed class PieceSpawner : Component, ISuspendable
         activePieceTypes = active;
         ienumActivePieceTypes = -1;
         ActivePieceTypesChange?.Invoke(activePieceTypes);
+    }
+
+    private void ListenToBonus(BonusView? view)
+    {
+        if (subscribedBonusView != null)
+        {
+            subscribedBonusView.BonusStateChange -= OnBonusStateChange;
+        }
+
+        subscribedBonusView = view;
+        if (view != null)
+        {
+            view.BonusStateChange += OnBonusStateChange;
+        }
+    }
+
+    private void OnBonusStateChange(Bonus bonus, bool isEnabled)
+    {
+        if (bonus.BonusType == BonusType.SpeedBoost)
+        {
+            OnSpeedBonusChange(isEnabled, bonus.SpawnAmountMultiplier);
+        }
     }
 
     private IEnumerator SpawnLoop()

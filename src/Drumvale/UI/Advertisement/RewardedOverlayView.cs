@@ -81,7 +81,7 @@ public sealed class RewardedOverlayView : Component
 
         // The cross fades in once the ad lets the player out.
         closeButton.SceneObject.SetActive(current.CanClose);
-        closeGroup.Alpha = current.CanClose ? MathEx.MoveTowards(closeGroup.Alpha, 1f, Time.UnscaledDeltaTime / 0.3f) : 0f;
+        closeGroup.Alpha = current.CanClose ? MathExtras.MoveTowards(closeGroup.Alpha, 1f, Time.UnscaledDeltaTime / 0.3f) : 0f;
 
         // The "video": a coin that spins and bobs.
         var turn = MathF.Cos(playTime * 5f);
@@ -184,17 +184,6 @@ public sealed class RewardedOverlayView : Component
         return image;
     }
 
-    private static Text Label(RectTransform rect, int size, FontStyle style, Color color)
-    {
-        var text = rect.SceneObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.FontStyle = style;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
-        text.ShadowOffset = new Vector2(0f, -3f);
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(RectTransform rect, int size, FontStyle style, Color color) =>
+        rect.Label(size, style, color, new Color(0f, 0f, 0f, 0.5f));
 }

@@ -22,18 +22,18 @@ public abstract class ButtonBase : Component
     private const float PulseHalfTime = 0.2f;
     private const float PulseReleaseTime = 0.1f;
 
-    protected Button upgradeButton = null!;
-    protected RectTransform buttonRect = null!;
-    protected RectTransform body = null!;
-    protected HorizontalLayoutGroup priceContainer = null!;
-    protected Text upgradeValue = null!;
-    protected RectTransform priceLabel = null!;
-    protected Text upgradePrice = null!;
-    protected Image priceImage = null!;
-    protected Image upgradeButtonImage = null!;
-    protected Image upgradeImage = null!;
-    protected IClickFeedback soundSettings = null!;
-    protected ListItem? listItem;
+    private protected Button upgradeButton = null!;
+    private RectTransform buttonRect = null!;
+    private protected RectTransform body = null!;
+    private protected HorizontalLayoutGroup priceContainer = null!;
+    private protected Text upgradeValue = null!;
+    private protected RectTransform priceLabel = null!;
+    private protected Text upgradePrice = null!;
+    private protected Image priceImage = null!;
+    private protected Image upgradeButtonImage = null!;
+    private Image upgradeImage = null!;
+    private protected IClickFeedback soundSettings = null!;
+    private ListItem? listItem;
 
     private bool isSetEnabled;
     private bool hasRefreshed;

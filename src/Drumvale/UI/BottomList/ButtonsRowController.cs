@@ -14,7 +14,7 @@ namespace Drumvale.UI.BottomList;
 /// side in one scrolling row, and one tab button per slot. Afterwards it keeps every button in step with
 /// every purchase and the list of shown buttons in row order.
 /// </summary>
-public sealed class ButtonsRowController : Component
+public sealed class ButtonsRowController : Component, IDisposable
 {
     private readonly List<ButtonBase> allButtons = [];
     private readonly List<ButtonBase> enabledButtons = [];
@@ -112,13 +112,20 @@ public sealed class ButtonsRowController : Component
 
     protected override void Start() => StartRoutine(Build());
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Dispose();
+
+    /// <summary>Releases the tab and animation managers the row built; destroying the component does it.</summary>
+    public void Dispose()
     {
         if (buttonsStateManager != null)
         {
             buttonsStateManager.ButtonStateChange -= OnButtonStateChange;
             buttonsStateManager.Dispose();
+            buttonsStateManager = null;
         }
+
+        tabsManager?.Dispose();
+        tabsManager = null;
     }
 
     private IEnumerator Build()

@@ -177,15 +177,7 @@ public sealed class CardParts
 
     private static Text AddText(RectTransform rect, int size, FontStyle style, Color color)
     {
-        var text = rect.SceneObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.FontStyle = style;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.ShadowColor = BottomListArt.TextShadow;
-        text.ShadowOffset = new Vector2(0f, -3f);
-        text.RaycastTarget = false;
+        var text = rect.Label(size, style, color, BottomListArt.TextShadow);
         rect.SceneObject.AddComponent<AlphaAnimatedTextUi>();
         return text;
     }

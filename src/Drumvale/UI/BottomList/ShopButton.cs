@@ -5,9 +5,9 @@ public sealed class ShopButton : ButtonBase
 {
     public override void Refresh()
     {
-        if (listItem != null)
+        if (ListItem != null)
         {
-            upgradeValue.Value = listItem.ValueText;
+            upgradeValue.Value = ListItem.ValueText;
         }
 
         RefreshCommon();

@@ -32,7 +32,7 @@ public sealed class SmelterButton : ButtonBase
             return;
         }
 
-        var item = listItem!;
+        var item = ListItem!;
         upgradeName.Value = item.UpgradeName;
         var levelLocked = GameData.CurrentLevel < item.CurrentLockLevel;
         if (levelLocked && !lockBadgeShown)

@@ -10,9 +10,9 @@ public sealed class TabController : Component
     private Image? image;
     private Button? button;
 
-    public Sprite? tabSprite;
+    private Sprite? tabSprite;
 
-    public Sprite? selectedTabSprite;
+    private Sprite? selectedTabSprite;
 
     /// <summary>Clicks of the tab button.</summary>
     public event Action ButtonClick

@@ -61,7 +61,7 @@ public sealed class UpgradeButton : ButtonBase
             return;
         }
 
-        var item = listItem!;
+        var item = ListItem!;
         upgradePriceLayoutElement.PreferredWidth = MathF.Min(upgradePrice.PreferredWidth, MaxPriceWidth);
         upgradeName.Value = item.UpgradeName;
         level.Value = item.LevelText;
@@ -117,7 +117,7 @@ public sealed class UpgradeButton : ButtonBase
     {
         upgradeButtonImage.SceneObject.SetActive(false);
         priceContainer.SceneObject.SetActive(false);
-        var item = listItem!;
+        var item = ListItem!;
         timer.StartTimer(initialTime, item.TimerAdditionalOutputString, item.TimerOutputType);
         timer.CurrentTime = time;
         timer.Elapsed += OnTimerElapsed;

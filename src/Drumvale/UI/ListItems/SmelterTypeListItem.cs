@@ -7,7 +7,7 @@ namespace Drumvale.UI.ListItems;
 /// <summary>One smelter upgrade; shown only once the smelters screen is bought.</summary>
 public sealed class SmelterTypeListItem : UpgradeListItem
 {
-    private const string valueIdentifier = "[VALUE]";
+    private readonly string valueIdentifier = "[VALUE]";
 
     public SmelterUpgradeType UpgradeType { get; init; }
 

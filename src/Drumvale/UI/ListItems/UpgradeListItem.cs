@@ -36,6 +36,11 @@ public abstract class UpgradeListItem : ListItem
 
     public bool RemoveButtonOnMaxLevel { get; init; }
 
+    /// <summary>Keeps the upgrade on show but not for sale (a part of the game it opens is not there yet).</summary>
+    [SettingsOptional]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool WithheldFromSale { get; init; }
+
     /// <summary>The level table in ascending levels; it starts at level 0 or 1 and ends at the maximum level.</summary>
     public IReadOnlyList<Upgrade> Upgrades { get => upgrades; init => upgrades = [.. value]; }
 
@@ -111,7 +116,7 @@ public abstract class UpgradeListItem : ListItem
 
     public override bool IsLocked => CurrentLevelUpgrade.Level == 0;
 
-    public override bool IsPurchasable => GameData.GetMoney(MoneyType.Money) >= CurrentLevelUpgrade.PriceOfLevelUp || Ad.IsRewardedLoaded;
+    public override bool IsPurchasable => !WithheldFromSale && (GameData.GetMoney(MoneyType.Money) >= CurrentLevelUpgrade.PriceOfLevelUp || Ad.IsRewardedLoaded);
 
     public override bool IsRewardedPurchasable => GameData.GetMoney(MoneyType.Money) < CurrentLevelUpgrade.PriceOfLevelUp;
 
@@ -147,6 +152,10 @@ public abstract class UpgradeListItem : ListItem
     protected Upgrade FirstUpgrade => upgrades[0];
 
     protected Upgrade LastUpgrade => upgrades[^1];
+
+    /// <summary>The highest level of the table: a stored level above it is not believed.</summary>
+    [JsonIgnore]
+    public int TopLevel => upgrades[^1].Level;
 
     /// <summary>Builds a table from generator parameters; levels 0 and 1 share value and price.</summary>
     public static List<Upgrade> GenerateTable(bool defaultUpgradeOpened, double defaultValue, double deltaValue, double defaultPrice, double deltaPrice, int maxLevel, DeltaType deltaType)
@@ -221,6 +230,11 @@ public abstract class UpgradeListItem : ListItem
 
     public override void OnButtonClick()
     {
+        if (WithheldFromSale)
+        {
+            return;
+        }
+
         var current = CurrentLevelUpgrade;
         var price = current.PriceOfLevelUp;
         var nextLevel = (current.Level + 1).ToString(CultureInfo.InvariantCulture);
@@ -269,7 +283,7 @@ public abstract class UpgradeListItem : ListItem
     /// <summary>The record for the stored level, interpolated between the table rows around it.</summary>
     protected Upgrade GetCurrentUpgrade()
     {
-        var level = Math.Clamp(GameData.GetUpgradeLevel(GetPrefsKey()), FirstUpgrade.Level, LastUpgrade.Level);
+        var level = Math.Max(GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel), FirstUpgrade.Level);
         var lo = upgrades.Last(u => u.Level <= level);
         var hi = upgrades.First(u => u.Level >= level);
         if (lo.Level == hi.Level)
@@ -309,7 +323,7 @@ public abstract class UpgradeListItem : ListItem
     private void IncreaseUpgradeLevel()
     {
         var key = GetPrefsKey();
-        if (GameData.GetUpgradeLevel(key) == 0)
+        if (GameData.GetUpgradeLevel(key, TopLevel) == 0)
         {
             GameData.SetUpgradeLevel(key, FirstUpgrade.Level + 1);
         }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Drumvale.Engine.Mathematics;
 
 /// <summary>Scalar and vector helpers that System.Numerics leaves out.</summary>
-public static class MathEx
+public static class MathExtras
 {
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 

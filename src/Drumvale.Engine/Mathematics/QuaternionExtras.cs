@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Drumvale.Engine.Mathematics;
 
 /// <summary>Rotations in degrees, in the convention designers know: z first, then x, then y.</summary>
-public static class QuaternionEx
+public static class QuaternionExtras
 {
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;

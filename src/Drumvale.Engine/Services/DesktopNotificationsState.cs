@@ -1,0 +1,12 @@
+namespace Drumvale.Engine.Services;
+
+internal sealed class DesktopNotificationsState : IDisposable
+{
+    public IDesktopNotifier? Notifier { get; set; }
+
+    public void Dispose()
+    {
+        Notifier?.Dispose();
+        Notifier = null;
+    }
+}

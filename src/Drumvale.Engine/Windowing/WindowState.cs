@@ -1,0 +1,6 @@
+namespace Drumvale.Engine.Windowing;
+
+internal sealed class WindowState
+{
+    public IWindow? Current { get; set; }
+}

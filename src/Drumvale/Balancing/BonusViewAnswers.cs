@@ -1,0 +1,15 @@
+using Drumvale.Game.Bonuses;
+
+namespace Drumvale.Balancing;
+
+/// <summary>The composed game's "Boost!" button as the bot sees it.</summary>
+public sealed class BonusViewAnswers(BonusView view) : IBotBonusButton
+{
+    public event Action? BonusButtonAvailable
+    {
+        add => view.BonusButtonAvailable += value;
+        remove => view.BonusButtonAvailable -= value;
+    }
+
+    public void SimulateClick() => view.SimulateClick();
+}

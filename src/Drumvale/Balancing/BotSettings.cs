@@ -1,0 +1,66 @@
+using System.Text.Json.Serialization;
+using Drumvale.Settings;
+using Drumvale.UI.ListItems;
+
+namespace Drumvale.Balancing;
+
+/// <summary>How the autoplay bot plays: the tabs it buys from, how it answers dialogs, how fast it taps, how it charts.</summary>
+public sealed class BotSettings : IValidatedSettings
+{
+    public const string FileName = "settings/bot.json";
+
+    private IReadOnlyList<Tab> tabs = [];
+
+    /// <summary>The tabs whose items the bot buys, by the names of their settings files.</summary>
+    [JsonPropertyName("tabs")]
+    public IReadOnlyList<string> TabNames { get; init; } = [];
+
+    /// <summary>Probability of choosing the rewarded collection when a dialog asks.</summary>
+    [Range(0, 1)]
+    public float GetMoneyRewardedChance { get; init; } = 0.5f;
+
+    /// <summary>Seconds of game time between two simulated taps.</summary>
+    [Positive]
+    public float ClickRate { get; init; } = 0.5f;
+
+    public bool ClickOnBoost { get; init; } = true;
+
+    /// <summary>How many charted upgrade intervals make one point of the average line.</summary>
+    [AtLeast(1)]
+    public int RangeAvg { get; init; } = 5;
+
+    /// <summary>Seconds of game time between two samples of money and income for the charts.</summary>
+    [Positive]
+    public float SampleInterval { get; init; } = 10f;
+
+    [JsonIgnore]
+    public IReadOnlyList<Tab> Tabs => tabs;
+
+    public void Validate(SettingsCheck check)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        check.Require(TabNames.Count > 0, "tabs", "the bot has no tab to buy from");
+        for (var i = 0; i < TabNames.Count; i++)
+        {
+            check.Require(!TabNames.Take(i).Contains(TabNames[i], StringComparer.Ordinal), SettingsCheck.Index("tabs", i), $"'{TabNames[i]}' is listed twice");
+        }
+    }
+
+    /// <summary>Finds the named tabs among the loaded settings; the bot logs upgrade purchases, so each must hold upgrade items only.</summary>
+    public void ResolveTabs(Func<string, Tab?> findTab, SettingsCheck check)
+    {
+        ArgumentNullException.ThrowIfNull(findTab);
+        ArgumentNullException.ThrowIfNull(check);
+        var resolved = new List<Tab>();
+        for (var i = 0; i < TabNames.Count; i++)
+        {
+            var tab = findTab(TabNames[i]);
+            var field = SettingsCheck.Index("tabs", i);
+            check.Require(tab != null, field, $"there is no tab settings file named '{TabNames[i]}'");
+            check.Require(tab!.GetTabItems().All(item => item is UpgradeListItem), field, $"the tab '{TabNames[i]}' holds items that are not upgrades");
+            resolved.Add(tab);
+        }
+
+        tabs = resolved;
+    }
+}

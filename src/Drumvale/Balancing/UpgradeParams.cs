@@ -1,0 +1,38 @@
+namespace Drumvale.Balancing;
+
+/// <summary>A purchase in the balancing log: its gaps to the last purchase and to the last of its kind, the next price and the earning rate that paid for it.</summary>
+public sealed class UpgradeParams : Params
+{
+    private string timePassedFromLastUpgrade = string.Empty;
+    private string timePassedFromLastUpgradeOfThisType = string.Empty;
+    private string upgradeCost = string.Empty;
+    private string moneyEarnings = string.Empty;
+
+    public float TimePassedFromLastUpgrade
+    {
+        set => timePassedFromLastUpgrade = BalancingText.Duration(value);
+    }
+
+    public float TimePassedFromLastUpgradeOfThisType
+    {
+        set => timePassedFromLastUpgradeOfThisType = BalancingText.Duration(value);
+    }
+
+    public double UpgradeCost
+    {
+        set => upgradeCost = BalancingText.Amount(value);
+    }
+
+    public double MoneyEarnings
+    {
+        set => moneyEarnings = BalancingText.Rate(value);
+    }
+
+    public string TimePassedFromLastUpgradeText => timePassedFromLastUpgrade;
+
+    public string TimePassedFromLastUpgradeOfThisTypeText => timePassedFromLastUpgradeOfThisType;
+
+    public string UpgradeCostText => upgradeCost;
+
+    public string MoneyEarningsText => moneyEarnings;
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Routines;
+using Drumvale.Settings;
+using Drumvale.Utilities;
+
+namespace Drumvale.Game.Bonuses;
+
+/// <summary>
+/// Coins that rain over the screen while the money bonus runs: a copy of the template from the pool, carried by
+/// the camera, stopped when the bonus ends and handed back once its last coins have fallen.
+/// </summary>
+public sealed class BonusParticlesController : Component
+{
+    /// <summary>Seconds the stopped particles stay in play so their coins can fall out of sight.</summary>
+    public const float ReturnDelay = 3f;
+
+    [NotCloned]
+    private ParticleSystem? moneyBonusParticleSystem;
+
+    [NotCloned]
+    private BonusView? subscribedView;
+
+    /// <summary>The particle effect copied for each money bonus.</summary>
+    public ParticleSystem? Template { get; set; }
+
+    public BonusView? BonusView { get; set; }
+
+    /// <summary>The camera that carries the effect; the main camera when none is set.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>The effect in play; none between money bonuses.</summary>
+    public ParticleSystem? MoneyBonusParticleSystem => moneyBonusParticleSystem;
+
+    protected override void OnEnable()
+    {
+        subscribedView = BonusView;
+        if (subscribedView != null)
+        {
+            subscribedView.BonusStateChange += OnBonusStateChange;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedView != null)
+        {
+            subscribedView.BonusStateChange -= OnBonusStateChange;
+            subscribedView = null;
+        }
+    }
+
+    private void OnBonusStateChange(Bonus bonus, bool enabled)
+    {
+        if (bonus.BonusType != BonusType.Money || Template == null)
+        {
+            return;
+        }
+
+        if (enabled)
+        {
+            var copy = ObjectPool.PullOrCreate(Template);
+            var camera = MainCamera ?? Camera.Main;
+            copy.Transform.SetParent(camera?.Transform, worldPositionStays: true);
+            copy.Transform.LocalPosition = copy.Transform.LocalPosition with { X = 0f };
+            copy.Play();
+            moneyBonusParticleSystem = copy;
+        }
+        else if (moneyBonusParticleSystem != null)
+        {
+            var leaving = moneyBonusParticleSystem;
+            leaving.Stop();
+            StartRoutine(ReturnLater(leaving));
+        }
+    }
+
+    private IEnumerator ReturnLater(ParticleSystem leaving)
+    {
+        yield return new WaitForSeconds(ReturnDelay);
+        ObjectPool.Push(leaving);
+        if (moneyBonusParticleSystem == leaving)
+        {
+            moneyBonusParticleSystem = null;
+        }
+    }
+}

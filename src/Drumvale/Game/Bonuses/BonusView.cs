@@ -1,0 +1,510 @@
+using System.Collections;
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Services;
+using Drumvale.Engine.UI;
+using Drumvale.Game.Advertisement;
+using Drumvale.Game.Audio;
+using Drumvale.Settings;
+using Drumvale.UI.Boosters;
+using Drumvale.UI.BottomList;
+using Drumvale.UI.ListItems;
+using Drumvale.Utilities;
+using Timer = Drumvale.Utilities.Timer;
+
+namespace Drumvale.Game.Bonuses;
+
+/// <summary>
+/// The "Boost!" button: offers a bonus now and then (by a random roll, or when the press is too weak for the ore),
+/// hands a tapped offer to the bonus dialog, counts the taken bonus down on itself, offers extra minutes for a
+/// rewarded video near the end, and announces every start and end with <see cref="BonusStateChange"/>.
+/// </summary>
+public sealed class BonusView : Component
+{
+    private const string ButtonLabel = "Boost!";
+    private const float OfferedScale = 1.25f;
+    private const float GrowTime = 0.2f;
+    private const float PulseTime = 0.2f;
+    private const float ShrinkTime = 0.1f;
+    private const float SettleTime = 0.25f;
+    private const float AddTimeMoveTime = 0.15f;
+    private const float MoneyAudioDelay = 0.75f;
+    private const float MoneyAudioFadeIn = 1f;
+    private const float BonusAudioFadeOut = 1f;
+
+    [NotCloned]
+    private Bonus? currentBonus;
+
+    [NotCloned]
+    private MultipleCoroutine? shakeButtonRoutine;
+
+    [NotCloned]
+    private AudioSourceListener? currentBonusAudio;
+
+    [NotCloned]
+    private Routine? firstOffersRoutine;
+
+    private float offsetY;
+    private bool isTappable;
+    private bool isAddTimeShown;
+    private bool isAddTimeVideoPlaying;
+    private bool isListeningToLogo;
+    private BonusViewState state;
+
+    /// <summary>A bonus started (true) or ended (false).</summary>
+    public event Action<Bonus, bool>? BonusStateChange;
+
+    /// <summary>An offered button has grown in and can be tapped.</summary>
+    public event Action? BonusButtonAvailable;
+
+    public Button? BonusButton { get; set; }
+
+    public Button? AddTimeButton { get; set; }
+
+    /// <summary>The label of the bonus button: "Boost!" while offered, the countdown while a bonus runs.</summary>
+    public Text? ButtonText { get; set; }
+
+    public Timer? Timer { get; set; }
+
+    public BoosterDialog? BoosterDialog { get; set; }
+
+    public BonusSettings BonusSettings { get; set; } = null!;
+
+    public UpgradeSettings UpgradeSettings { get; set; } = null!;
+
+    public PressVariationsSettings PressVariationsSettings { get; set; } = null!;
+
+    public SoundSettings? SoundSettings { get; set; }
+
+    /// <summary>The haptic tap of a press; none leaves the button still.</summary>
+    public IClickFeedback? Feedback { get; set; }
+
+    /// <summary>The bonus offered or running; none while idle.</summary>
+    public Bonus? CurrentBonus => currentBonus;
+
+    public BonusViewState State => state;
+
+    /// <summary>Whether the bonus button is on screen (offered, chosen or counting down).</summary>
+    public bool IsButtonShown => BonusButton is { SceneObject.ActiveSelf: true };
+
+    public bool IsButtonTappable => isTappable && IsButtonShown;
+
+    public bool IsAddTimeButtonShown => AddTimeButton is { SceneObject.ActiveSelf: true };
+
+    /// <summary>The strongest current ore value among the ores in play; 0 when none is in play.</summary>
+    private double PieceHealth
+    {
+        get
+        {
+            var top = 0.0;
+            foreach (var ore in UpgradeSettings.PiecesUpgrades)
+            {
+                if (ore.IsActiveInGame)
+                {
+                    top = Math.Max(top, ore.CurrentLevelUpgrade.Value);
+                }
+            }
+
+            return top;
+        }
+    }
+
+    private double PressStrength => PressVariationsSettings.CurrentPressVariation.GetCurrentUpgrade(PressUpgradeType.PressStrength)?.Value ?? 0;
+
+    /// <summary>Taps the button as a player would, when it is shown and tappable (for an automatic player).</summary>
+    public void SimulateClick()
+    {
+        if (IsButtonTappable)
+        {
+            OnBonusButtonClick();
+        }
+    }
+
+    /// <summary>Taps the add-time button when it is shown and tappable.</summary>
+    public void SimulateAddTimeClick()
+    {
+        if (IsAddTimeButtonShown && GroupOf(AddTimeButton!).Interactable)
+        {
+            OnAddTimeButtonClick();
+        }
+    }
+
+    protected override void Awake()
+    {
+        BonusButton?.OnClick.AddListener(OnBonusButtonClick);
+        AddTimeButton?.OnClick.AddListener(OnAddTimeButtonClick);
+    }
+
+    protected override void Start()
+    {
+        if (AddTimeButton != null)
+        {
+            SetTappable(AddTimeButton, false);
+            AddTimeButton.SceneObject.SetActive(false);
+        }
+
+        if (BonusButton != null)
+        {
+            SetTappable(BonusButton, false);
+            isTappable = false;
+            BonusButton.SceneObject.SetActive(false);
+        }
+
+        Preloader.LogoHided += OnLogoHided;
+        isListeningToLogo = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (isListeningToLogo)
+        {
+            Preloader.LogoHided -= OnLogoHided;
+        }
+
+        shakeButtonRoutine?.Dispose();
+    }
+
+    private void OnLogoHided()
+    {
+        isListeningToLogo = false;
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (BonusButton != null && AddTimeButton != null)
+        {
+            offsetY = AddTimeButton.Transform.LocalPosition.Y - BonusButton.Transform.LocalPosition.Y;
+        }
+
+        firstOffersRoutine = StartRoutine(CoroutineUtils.Delay(BonusSettings.BonusAppearInterval, StartOfferLoops));
+    }
+
+    private void StartOfferLoops()
+    {
+        firstOffersRoutine = null;
+        StartRoutine(RandomOfferLoop());
+        StartRoutine(PressStrengthOfferLoop());
+    }
+
+    private IEnumerator RandomOfferLoop()
+    {
+        while (true)
+        {
+            if (currentBonus == null && RollBonus(BonusSettings.Bonuses) is { } bonus)
+            {
+                Offer(bonus);
+            }
+
+            yield return new WaitForSeconds(BonusSettings.BonusAppearInterval);
+        }
+    }
+
+    private IEnumerator PressStrengthOfferLoop()
+    {
+        while (true)
+        {
+            if (currentBonus == null && IsPressTooWeak() && BonusSettings.Bonuses.FirstOrDefault(static b => b.BonusType == BonusType.SpeedBoost) is { } speed)
+            {
+                Offer(speed);
+            }
+
+            yield return new WaitForSeconds(BonusSettings.WhenPressStrengthCorrectionNeededBonusAppearInterval);
+        }
+    }
+
+    /// <summary>
+    /// One roll: the bonuses are tried from the likeliest down (ties in list order), each with a fresh draw; the
+    /// first whose draw falls below its probability is the one.
+    /// </summary>
+    public static Bonus? RollBonus(IReadOnlyList<Bonus> bonuses)
+    {
+        ArgumentNullException.ThrowIfNull(bonuses);
+        foreach (var bonus in bonuses.OrderByDescending(static b => b.AppearProbability))
+        {
+            if (RandomSource.Value < bonus.AppearProbability)
+            {
+                return bonus;
+            }
+        }
+
+        return null;
+    }
+
+    // Before any ore is in play there is nothing to be too weak for.
+    private bool IsPressTooWeak()
+    {
+        var health = PieceHealth;
+        var strength = PressStrength;
+        return health > 0 && strength > 0 && health / strength > BonusSettings.PressHitsNeededToDestroyOreToStartBonus;
+    }
+
+    private void Offer(Bonus bonus)
+    {
+        ShowButton();
+        if (Timer != null)
+        {
+            Timer.StartTimer(BonusSettings.ButtonStayTime, Timer.OutputType.Seconds);
+            Timer.Elapsed += OnOfferLapsed;
+        }
+
+        if (BonusButton?.TargetGraphic is { } graphic)
+        {
+            graphic.Color = bonus.BonusButtonColor;
+        }
+
+        currentBonus = bonus;
+        state = BonusViewState.Offered;
+    }
+
+    private void OnOfferLapsed()
+    {
+        HideButton();
+        currentBonus = null;
+        state = BonusViewState.Idle;
+    }
+
+    private void ShowButton()
+    {
+        var button = BonusButton!;
+        button.SceneObject.SetActive(true);
+        if (ButtonText != null)
+        {
+            ButtonText.SceneObject.SetActive(true);
+            ButtonText.Enabled = true;
+            ButtonText.Value = ButtonLabel;
+        }
+
+        button.Enabled = true;
+        StopPulse();
+        button.Transform.LocalScale = Vector3.Zero;
+        CoroutineUtils.MoveScale(button.Transform, new Vector3(OfferedScale), GrowTime, () =>
+        {
+            SetTappable(button, true);
+            isTappable = true;
+            BonusButtonAvailable?.Invoke();
+            StartPulse(button.Transform);
+        });
+    }
+
+    private void HideButton()
+    {
+        var button = BonusButton!;
+        StopPulse();
+        SetTappable(button, false);
+        isTappable = false;
+        CoroutineUtils.MoveScale(button.Transform, Vector3.Zero, ShrinkTime, () => button.SceneObject.SetActive(false));
+    }
+
+    private void StartPulse(Transform target)
+    {
+        var pulse = new MultipleCoroutine(this)
+        {
+            () => CoroutineUtils.LerpScale(target, Vector3.One, PulseTime, null, null),
+            () => CoroutineUtils.LerpScale(target, new Vector3(OfferedScale), PulseTime, null, null),
+        };
+        shakeButtonRoutine = pulse;
+        pulse.StartCoroutines(loop: true);
+    }
+
+    private void StopPulse()
+    {
+        shakeButtonRoutine?.Dispose();
+        shakeButtonRoutine = null;
+    }
+
+    private void OnBonusButtonClick()
+    {
+        var bonus = currentBonus;
+        if (bonus == null || state != BonusViewState.Offered)
+        {
+            return;
+        }
+
+        if (SoundSettings.IsVibrationOn && Feedback != null && BonusButton != null)
+        {
+            Feedback.MediumImpact(RectTransform.Of(BonusButton.SceneObject));
+        }
+
+        Analytics.Event("bonus_click");
+        var sound = bonus.BonusType switch
+        {
+            BonusType.Money => SoundType.UIBoostMoneyClick,
+            BonusType.SpeedBoost => SoundType.UIBoostSpeedClick,
+            _ => throw new ArgumentOutOfRangeException(nameof(bonus), bonus.BonusType, "Unknown bonus type."),
+        };
+        SoundSettings?.GetAudioSource(sound)?.Play(false);
+
+        Timer?.StopTimer();
+        StopPulse();
+        var button = BonusButton!;
+        CoroutineUtils.MoveScale(button.Transform, Vector3.One, SettleTime, null);
+        button.Enabled = false;
+        isTappable = false;
+        state = BonusViewState.Choosing;
+        if (BoosterDialog != null)
+        {
+            BoosterDialog.Show(bonus, OnBonusTaken);
+        }
+        else
+        {
+            OnBonusTaken(false);
+        }
+    }
+
+    private void OnBonusTaken(bool isRewarded)
+    {
+        var bonus = currentBonus;
+        if (bonus == null || state != BonusViewState.Choosing)
+        {
+            return;
+        }
+
+        if (bonus.BonusType == BonusType.Money)
+        {
+            currentBonusAudio = SoundSettings?.GetAudioSource(SoundType.BoostMoney);
+            currentBonusAudio?.Play(MoneyAudioDelay, MoneyAudioFadeIn, loop: true);
+        }
+        else
+        {
+            // The press plays it at each strike.
+            currentBonusAudio = SoundSettings?.GetAudioSource(SoundType.BoostSpeed);
+        }
+
+        state = BonusViewState.Running;
+        BonusStateChange?.Invoke(bonus, true);
+        StartCountdown(isRewarded ? bonus.BonusRewardedDuration : bonus.BonusDuration);
+    }
+
+    private void StartCountdown(float seconds)
+    {
+        if (Timer == null)
+        {
+            return;
+        }
+
+        if (ButtonText != null)
+        {
+            Timer.StartTimer(seconds, ButtonText, Timer.OutputType.All);
+        }
+        else
+        {
+            Timer.StartTimer(seconds, Timer.OutputType.All);
+        }
+
+        Timer.RemainingTime += OnRemainingTime;
+        Timer.Elapsed += OnBonusEnd;
+    }
+
+    private void OnRemainingTime(float remaining)
+    {
+        if (remaining >= BonusSettings.RemainingSecondsToShowAddTimeButton || isAddTimeShown || !Ad.IsRewardedLoaded || AddTimeButton == null || BonusButton == null)
+        {
+            return;
+        }
+
+        isAddTimeShown = true;
+        var button = AddTimeButton;
+        var rest = BonusButton.Transform.LocalPosition;
+        button.Transform.LocalPosition = rest;
+        button.SceneObject.SetActive(true);
+        CoroutineUtils.MoveLocalPositionY(button.Transform, rest.Y + offsetY, AddTimeMoveTime);
+        StartRoutine(CoroutineUtils.Delay(AddTimeMoveTime, () =>
+        {
+            if (isAddTimeShown && !isAddTimeVideoPlaying)
+            {
+                SetTappable(button, true);
+            }
+        }));
+    }
+
+    private void OnAddTimeButtonClick()
+    {
+        if (!Ad.IsRewardedLoaded || state != BonusViewState.Running || isAddTimeVideoPlaying)
+        {
+            return;
+        }
+
+        // The countdown holds while the video plays: the bonus must not run out under it and then be extended
+        // after it has ended.
+        isAddTimeVideoPlaying = true;
+        SetTappable(AddTimeButton!, false);
+        Timer?.SetMultiplier(0f);
+        Ad.ShowRewarded(OnAddTimeVideoClosed);
+    }
+
+    private void OnAddTimeVideoClosed(bool completed)
+    {
+        isAddTimeVideoPlaying = false;
+        if (state != BonusViewState.Running || Timer == null)
+        {
+            return;
+        }
+
+        if (!completed)
+        {
+            Timer.SetMultiplier(1f);
+            if (isAddTimeShown)
+            {
+                SetTappable(AddTimeButton!, true);
+            }
+
+            return;
+        }
+
+        Analytics.Event("add_boost_time_for_rewarded");
+        StartCountdown(Timer.CurrentTime + BonusSettings.AddBoostMinutesForRewarded * 60f);
+        RetractAddTimeButton();
+    }
+
+    private void RetractAddTimeButton()
+    {
+        if (AddTimeButton == null || BonusButton == null)
+        {
+            return;
+        }
+
+        var button = AddTimeButton;
+        SetTappable(button, false);
+        CoroutineUtils.MoveLocalPositionY(button.Transform, BonusButton.Transform.LocalPosition.Y, AddTimeMoveTime);
+        StartRoutine(CoroutineUtils.Delay(AddTimeMoveTime, () =>
+        {
+            // A new approach to the end may have brought it out again meanwhile.
+            if (!isAddTimeShown)
+            {
+                button.SceneObject.SetActive(false);
+            }
+        }));
+        isAddTimeShown = false;
+    }
+
+    private void OnBonusEnd()
+    {
+        var bonus = currentBonus!;
+        if (AddTimeButton != null)
+        {
+            SetTappable(AddTimeButton, false);
+            AddTimeButton.SceneObject.SetActive(false);
+        }
+
+        isAddTimeShown = false;
+        HideButton();
+        currentBonusAudio?.Stop(BonusAudioFadeOut, null);
+        currentBonusAudio = null;
+        state = BonusViewState.Idle;
+        BonusStateChange?.Invoke(bonus, false);
+        currentBonus = null;
+    }
+
+    private static CanvasGroup GroupOf(Button button) =>
+        button.SceneObject.GetComponent<CanvasGroup>() ?? button.SceneObject.AddComponent<CanvasGroup>();
+
+    private static void SetTappable(Button button, bool tappable)
+    {
+        var group = GroupOf(button);
+        group.Interactable = tappable;
+        group.BlocksRaycasts = tappable;
+    }
+}

@@ -1,0 +1,43 @@
+using Drumvale.Engine.Core;
+using Drumvale.Game.Press;
+
+namespace Drumvale.Game;
+
+/// <summary>
+/// Tells the parts that show or follow a stopped line when the press stops because the belt is overfull, and
+/// when it runs again.
+/// </summary>
+public sealed class OverfullLineRelay : Component
+{
+    private PressManager pressManager = null!;
+    private IReadOnlyList<ISuspendable> targets = [];
+    private bool isStopped;
+
+    public void Configure(PressManager pressManager, IReadOnlyList<ISuspendable> targets)
+    {
+        this.pressManager = pressManager ?? throw new ArgumentNullException(nameof(pressManager));
+        this.targets = targets ?? throw new ArgumentNullException(nameof(targets));
+    }
+
+    protected override void Update()
+    {
+        var stopped = pressManager.IsStoppedByMaxOreAmount;
+        if (stopped == isStopped)
+        {
+            return;
+        }
+
+        isStopped = stopped;
+        foreach (var target in targets)
+        {
+            if (stopped)
+            {
+                target.Suspend();
+            }
+            else
+            {
+                target.Resume();
+            }
+        }
+    }
+}

@@ -1,0 +1,229 @@
+using Drumvale.Engine.Core;
+using Drumvale.Game.Spawning;
+using Drumvale.Settings;
+using Drumvale.UI.Boosters;
+using Drumvale.UI.ListItems;
+
+namespace Drumvale.Game.Smelters;
+
+/// <summary>
+/// Gives every ore type in play a smelter, frees a smelter from a type that has run out, and passes the
+/// game-speed booster and the speed meter on to the smelters. Types seen while the smelters are locked are
+/// remembered and assigned at the unlock.
+/// </summary>
+public sealed class SmeltersController : Component
+{
+    [NotCloned]
+    private readonly List<PieceListItem> activeTypes = [];
+
+    [NotCloned]
+    private UpgradeTypeListItem? smeltersUnlock;
+
+    [NotCloned]
+    private IBoostmeter? subscribedBoostmeter;
+
+    [NotCloned]
+    private IBoostmeter? boostmeter;
+
+    [NotCloned]
+    private BoostersSettings? subscribedBoosters;
+
+    [NotCloned]
+    private List<Smelter> subscribedSmelters = [];
+
+    public IReadOnlyList<Smelter> Smelters { get; set; } = [];
+
+    public PieceSpawner PieceSpawner { get; set; } = null!;
+
+    /// <summary>The speed meter; one given while the controller runs is listened to at once.</summary>
+    public IBoostmeter? Boostmeter
+    {
+        get => boostmeter;
+        set
+        {
+            if (IsActiveAndEnabled && subscribedBoostmeter != null)
+            {
+                subscribedBoostmeter.MultiplierChange -= OnBoostmeterMultiplierChange;
+                subscribedBoostmeter = null;
+            }
+
+            boostmeter = value;
+            if (IsActiveAndEnabled && boostmeter != null)
+            {
+                subscribedBoostmeter = boostmeter;
+                subscribedBoostmeter.MultiplierChange += OnBoostmeterMultiplierChange;
+            }
+        }
+    }
+
+    public BoostersSettings? BoostersSettings { get; set; }
+
+    public UpgradeSettings UpgradeSettings { get; set; } = null!;
+
+    public SmeltersSettings SmeltersSettings { get; set; } = null!;
+
+    /// <summary>Types seen while the smelters are locked.</summary>
+    public IReadOnlyList<PieceListItem> ActiveTypes => activeTypes;
+
+    private bool IsUnlocked => UpgradeSettings.GetCurrentUpgrade(UpgradeType.SmeltersUnlock).Level > 0;
+
+    public void Configure(
+        IReadOnlyList<Smelter> smelters,
+        PieceSpawner pieceSpawner,
+        UpgradeSettings upgradeSettings,
+        SmeltersSettings smeltersSettings,
+        BoostersSettings? boostersSettings,
+        IBoostmeter? boostmeter)
+    {
+        Smelters = smelters ?? throw new ArgumentNullException(nameof(smelters));
+        PieceSpawner = pieceSpawner ?? throw new ArgumentNullException(nameof(pieceSpawner));
+        UpgradeSettings = upgradeSettings ?? throw new ArgumentNullException(nameof(upgradeSettings));
+        SmeltersSettings = smeltersSettings ?? throw new ArgumentNullException(nameof(smeltersSettings));
+        BoostersSettings = boostersSettings;
+        Boostmeter = boostmeter;
+    }
+
+    /// <summary>A booster started or ended: the game-speed booster quickens every melt; the income booster is not the smelters'.</summary>
+    public void OnChangeBoosterTypeMultiplier(BoosterType boosterType, float multiplier, float time, bool isEnabled)
+    {
+        if (boosterType == BoosterType.MultiplierIncome)
+        {
+            return;
+        }
+
+        foreach (var smelter in Smelters)
+        {
+            smelter.SpeedMultiplier = multiplier;
+        }
+    }
+
+    /// <summary>The speed meter's multiplier: a full meter gives every smelter its fastest rate.</summary>
+    public void OnBoostmeterMultiplierChange(float multiplier)
+    {
+        var max = Boostmeter?.MaxSpeedMultiplier ?? 1f;
+        foreach (var smelter in Smelters)
+        {
+            smelter.MeltTimeMultiplier = multiplier <= 1f || max <= 0f ? multiplier : smelter.MaxMultiplier * multiplier / max;
+        }
+    }
+
+    /// <summary>The ore types in play changed.</summary>
+    public void OnActivePieceTypesChange(IReadOnlyList<PieceListItem> types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        if (!IsUnlocked)
+        {
+            foreach (var type in types)
+            {
+                if (!activeTypes.Contains(type))
+                {
+                    activeTypes.Add(type);
+                }
+            }
+
+            return;
+        }
+
+        Assign(types);
+    }
+
+    protected override void OnEnable()
+    {
+        PieceSpawner.ActivePieceTypesChange += OnActivePieceTypesChange;
+        subscribedSmelters = [.. Smelters];
+        foreach (var smelter in subscribedSmelters)
+        {
+            smelter.PieceEnter += OnPieceEnter;
+        }
+
+        subscribedBoostmeter = Boostmeter;
+        if (subscribedBoostmeter != null)
+        {
+            subscribedBoostmeter.MultiplierChange += OnBoostmeterMultiplierChange;
+        }
+
+        subscribedBoosters = BoostersSettings;
+        if (subscribedBoosters != null)
+        {
+            subscribedBoosters.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
+        }
+
+        if (!IsUnlocked)
+        {
+            smeltersUnlock = UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
+            smeltersUnlock.LevelIncreased += OnSmeltersUnlock;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        PieceSpawner.ActivePieceTypesChange -= OnActivePieceTypesChange;
+        foreach (var smelter in subscribedSmelters)
+        {
+            smelter.PieceEnter -= OnPieceEnter;
+        }
+
+        subscribedSmelters = [];
+        if (subscribedBoostmeter != null)
+        {
+            subscribedBoostmeter.MultiplierChange -= OnBoostmeterMultiplierChange;
+            subscribedBoostmeter = null;
+        }
+
+        if (subscribedBoosters != null)
+        {
+            subscribedBoosters.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
+            subscribedBoosters = null;
+        }
+
+        UnsubscribeUnlock();
+    }
+
+    private void OnSmeltersUnlock()
+    {
+        UnsubscribeUnlock();
+        var kept = activeTypes.Where(t => PieceSpawner.CountPieces(t.TypeID) > 0 || PieceSpawner.ActivePieceTypes.Contains(t)).ToList();
+        Assign(kept);
+    }
+
+    private void UnsubscribeUnlock()
+    {
+        if (smeltersUnlock != null)
+        {
+            smeltersUnlock.LevelIncreased -= OnSmeltersUnlock;
+            smeltersUnlock = null;
+        }
+    }
+
+    // A smelter holding none of the new types is free; one still holding a retired type takes the new type
+    // after it and goes on releasing the old one until that runs out. Types beyond the free smelters wait.
+    private void Assign(IReadOnlyList<PieceListItem> types)
+    {
+        var free = new List<Smelter>(Smelters);
+        foreach (var type in types)
+        {
+            if (Smelters.Any(s => s.HasTypeID(type.TypeID)))
+            {
+                continue;
+            }
+
+            foreach (var smelter in free.ToArray())
+            {
+                if (!types.Any(t => smelter.HasTypeID(t.TypeID)))
+                {
+                    smelter.AddAllowedPieceTypeID(type.TypeID);
+                    free.Remove(smelter);
+                    break;
+                }
+            }
+        }
+    }
+
+    private void OnPieceEnter(Smelter smelter, int pieceTypeID)
+    {
+        if (PieceSpawner.CountPieces(pieceTypeID) == smelter.FallingToSmelterPiecesAmount)
+        {
+            smelter.RemoveAllowedPieceTypeID(pieceTypeID);
+        }
+    }
+}

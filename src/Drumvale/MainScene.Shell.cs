@@ -1,0 +1,172 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Services;
+using Drumvale.Engine.UI;
+using Drumvale.Game;
+using Drumvale.Game.GameScreen;
+using Drumvale.Game.Notifications;
+using Drumvale.Settings;
+using Drumvale.UI;
+using Drumvale.Utilities;
+
+namespace Drumvale;
+
+// The interface shell: the round options button at the top left with the buttons it fans out (sound, vibration,
+// rating, credits), the warning over a stopped line, the rating and credits windows, the banner's room at the
+// bottom, the reminders, and the controller that ties them to the screen and the switches.
+public sealed partial class MainScene
+{
+    private const float OptionsButtonSize = 110f;
+
+    public UIController UIController { get; private set; } = null!;
+
+    public OptionsPopUpMenu OptionsMenu { get; private set; } = null!;
+
+    public Toggle SoundToggle { get; private set; } = null!;
+
+    public Toggle VibrationToggle { get; private set; } = null!;
+
+    public Button RateUsButton { get; private set; } = null!;
+
+    public Button CreditsButton { get; private set; } = null!;
+
+    public RateWindow RateWindow { get; private set; } = null!;
+
+    public CreditsWindow CreditsWindow { get; private set; } = null!;
+
+    public BufferFullWarning BufferFullWarning { get; private set; } = null!;
+
+    public Notifications Notifications { get; private set; } = null!;
+
+    /// <summary>The panel that holds the bottom list inside the room the banner leaves.</summary>
+    public RectTransform SafeArea { get; private set; } = null!;
+
+    private void ComposeShell()
+    {
+        var settings = Content.Interface;
+        SafeArea = WrapInSafeArea(BottomList.Canvas);
+
+        var dialogs = Canvas.Create("Shell Dialogs Canvas", CanvasLayer.Dialogs);
+        RateWindow = RateWindow.Create(dialogs.Transform, settings.RateWindow, Content.Sounds);
+        CreditsWindow = CreditsWindow.Create(dialogs.Transform, Content.ContentFolder, Content.Sounds);
+
+        OptionsMenu = ComposeOptionsMenu(settings.OptionsMenu);
+        var banner = ComposeBannerRoom();
+
+        UIController = new SceneObject("UI Controller", Services.Transform).AddComponent<UIController>(c =>
+        {
+            c.Configure(
+                TouchArea,
+                OptionsMenu,
+                [InterfaceCanvas.GetComponent<CanvasScaler>()!, BottomList.Canvas.GetComponent<CanvasScaler>()!, dialogs.GetComponent<CanvasScaler>()!, DialogCanvas.GetComponent<CanvasScaler>()!, banner.GetComponentInParent<CanvasScaler>()!],
+                SafeArea,
+                SoundToggle,
+                VibrationToggle,
+                Content.Sounds,
+                banner);
+            c.ConfigureOfflineEarnings(OfflineTimeTracker, EarningsDialog, MoneyManager, Content.Upgrades, Content.Game);
+        });
+
+        BufferFullWarning = ComposeBufferFullWarning(settings.BufferFullWarning);
+        new SceneObject("Overfull Line Relay", Services.Transform).AddComponent<OverfullLineRelay>(r => r.Configure(PressManager, [BufferFullWarning]));
+
+        new SceneObject("Window Controller", Services.Transform).AddComponent<WindowController>();
+
+        var reminders = new SceneObject("Notifications", Services.Transform);
+        reminders.AddComponent<LocalNotificationsManager>();
+        Notifications = reminders.AddComponent<Notifications>(n => n.Configure(Content.Notifications));
+    }
+
+    /// <summary>Moves everything on <paramref name="canvas"/> into a panel that covers it, whose bottom inset leaves the banner its room.</summary>
+    private static RectTransform WrapInSafeArea(Canvas canvas)
+    {
+        var children = canvas.Transform.Children.ToArray();
+        var area = RectTransform.Of(new SceneObject("Safe Area", canvas.Transform));
+        area.Place(AnchorPreset.StretchAll, Vector2.Zero);
+        foreach (var child in children)
+        {
+            child.SetParent(area.Transform, worldPositionStays: false);
+        }
+
+        return area;
+    }
+
+    private OptionsPopUpMenu ComposeOptionsMenu(OptionsMenuSettings settings)
+    {
+        var parent = InterfaceCanvas.Transform;
+        var options = ShellWidgets.RoundToggle(parent, "Options Button", ShellArt.Gear, ShellArt.Cross, OptionsButtonSize, isOn: false);
+        RectTransform.Of(options.SceneObject).Place(AnchorPreset.TopLeft, new Vector2(OptionsButtonSize, OptionsButtonSize), new Vector2(28f, -55f));
+
+        // Built inside the button; the menu takes them out and lines them up when it first runs. The switches
+        // start on, so that the stored setting applied at start reaches the sound only when it is off.
+        SoundToggle = ShellWidgets.RoundToggle(options.Transform, "Sound Toggle", ShellArt.SoundOff, ShellArt.SoundOn, OptionsButtonSize, isOn: true);
+        VibrationToggle = ShellWidgets.RoundToggle(options.Transform, "Vibration Toggle", ShellArt.VibrationOff, ShellArt.VibrationOn, OptionsButtonSize, isOn: true);
+        RateUsButton = ShellWidgets.RoundButton(options.Transform, "Rate Us Button", ShellArt.RateUs, OptionsButtonSize);
+        CreditsButton = ShellWidgets.RoundButton(options.Transform, "Credits Button", ShellArt.Credits, OptionsButtonSize);
+
+        var menu = options.SceneObject.AddComponent<OptionsPopUpMenu>(m => m.Configure(settings, _ => Pulse(options.Transform)));
+        RateUsButton.OnClick.AddListener(() =>
+        {
+            Click();
+            menu.Close();
+            RateWindow.Show();
+        });
+        CreditsButton.OnClick.AddListener(() =>
+        {
+            Click();
+            menu.Close();
+            CreditsWindow.Show();
+        });
+        return menu;
+    }
+
+    /// <summary>The banner's placeholder along the bottom of the screen, hidden until a banner is shown.</summary>
+    private static RectTransform ComposeBannerRoom()
+    {
+        var canvas = Canvas.Create("Banner Canvas", CanvasLayer.Popups);
+        var banner = RectTransform.Of(new SceneObject("Banner", canvas.Transform));
+        banner.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), Vector2.Zero);
+        var strip = banner.SceneObject.AddComponent<Image>();
+        strip.Sprite = ShellArt.Banner;
+        strip.Type = ImageType.Sliced;
+        var label = ShellWidgets.Label(ShellWidgets.Child(banner, "Label", AnchorPreset.StretchAll, Vector2.Zero), 34, FontStyle.Bold, Color.FromHex("#66707C"));
+        label.ShadowColor = Color.Clear;
+        label.Value = "Advertisement";
+        banner.SceneObject.SetActive(false);
+        return banner;
+    }
+
+    private BufferFullWarning ComposeBufferFullWarning(BufferFullWarningSettings settings)
+    {
+        var sign = new SceneObject("Buffer Full Warning", MainScreen.Transform);
+        sign.Transform.LocalPosition = new Vector3(0f, World.Belts[0].TopY + settings.HeightAboveBelt, -0.5f);
+        var image = sign.AddComponent<SpriteRenderer>();
+        image.Sprite = ShellArt.Warning;
+        image.SortingLayerName = GameSortingLayers.AlwaysOnTop;
+        image.SortingOrder = 10;
+        sign.AddComponent<AlphaAnimatedSprite>();
+
+        var caption = new SceneObject("Buffer Full Caption", sign.Transform);
+        caption.Transform.LocalPosition = new Vector3(0f, -1.55f, 0f);
+        var text = caption.AddComponent<TextMesh>();
+        text.Value = "BELT FULL";
+        text.Anchor = TextAnchor.MiddleCenter;
+        text.CharacterSize = 0.6f;
+        text.Color = Color.FromHex("#FFC83A");
+        text.SortingLayerName = GameSortingLayers.AlwaysOnTop;
+        text.SortingOrder = 11;
+        caption.AddComponent<AlphaAnimatedText3D>();
+
+        return sign.AddComponent<BufferFullWarning>(w => w.Configure(settings, image, CameraController, MainScreen));
+    }
+
+    private static void Pulse(Transform button)
+    {
+        button.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        CoroutineUtils.MoveScale(button, Vector3.One, 0.12f, null);
+    }
+
+    private void Click() => Content.Sounds.GetAudioSource(Game.Audio.SoundType.UIElementClick)?.PlayOneShot();
+}

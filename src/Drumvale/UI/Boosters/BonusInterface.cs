@@ -1,0 +1,232 @@
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Rendering;
+using Drumvale.Engine.UI;
+using Drumvale.Game.Bonuses;
+using Drumvale.Game.Press;
+using Drumvale.Settings;
+using Drumvale.UI.BottomList;
+using Timer = Drumvale.Utilities.Timer;
+
+namespace Drumvale.UI.Boosters;
+
+/// <summary>
+/// Builds the bonus's interface on a canvas of the 1080 × 1920 reference: the "Boost!" button with its add-time
+/// button, the bonus dialog, the speed meter's dial, and the template of the money rain.
+/// </summary>
+public static class BonusInterface
+{
+    /// <summary>Where the "Boost!" button stands: on the wall right of the press, from the canvas's top right corner.</summary>
+    public static readonly Vector2 BoostButtonPosition = new(-165f, -660f);
+
+    /// <summary>How far above the "Boost!" button the add-time button comes to rest.</summary>
+    public const float AddTimeRise = 165f;
+
+    private const float BoostButtonSize = 230f;
+    private const float AddTimeSize = 116f;
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>The "Boost!" button, its add-time button and their timer under <paramref name="parent"/>; started when its object is activated.</summary>
+    public static BonusView CreateBonusView(Transform parent, BonusSettings bonusSettings, UpgradeSettings upgrades, PressVariationsSettings pressVariations, SoundSettings? sounds, BoosterDialog? dialog, IClickFeedback? feedback)
+    {
+        var root = new SceneObject("Bonus View", parent);
+        root.SetActive(false);
+        RectTransform.Of(root).Stretch();
+
+        // Behind the bonus button: it slides out from under it.
+        var addTime = Disc("Add Time Button", root.Transform, BonusArt.AddTimeFace, AddTimeSize, BoostButtonPosition + new Vector2(0f, AddTimeRise));
+        var addTimeButton = addTime.AddComponent<Button>();
+        var video = new SceneObject("Video", addTime.Transform);
+        RectTransform.Of(video).Set(Vector2.One, Vector2.One, Centre, new Vector2(46f, 46f), new Vector2(-10f, -10f));
+        var videoImage = video.AddComponent<Image>();
+        videoImage.Sprite = BottomListArt.Get("icon_video");
+        videoImage.PreserveAspect = true;
+        videoImage.RaycastTarget = false;
+
+        var boost = Disc("Bonus Button", root.Transform, BonusArt.BoostFace, BoostButtonSize, BoostButtonPosition);
+        var glow = new SceneObject("Glow", boost.Transform);
+        RectTransform.Of(glow).Set(Centre, Centre, Centre, new Vector2(BoostButtonSize * 1.7f, BoostButtonSize * 1.7f), Vector2.Zero);
+        glow.Transform.SetSiblingIndex(0);
+        var glowImage = glow.AddComponent<Image>();
+        glowImage.Sprite = BottomListArt.Glow;
+        glowImage.Color = new Color(1f, 0.9f, 0.6f, 0.9f);
+        glowImage.RaycastTarget = false;
+        var shine = new SceneObject("Shine", boost.Transform);
+        RectTransform.Of(shine).Stretch();
+        var shineImage = shine.AddComponent<Image>();
+        shineImage.Sprite = BonusArt.BoostShine;
+        shineImage.RaycastTarget = false;
+        var label = Label("Label", boost.Transform, 50, Color.FromHex("#FFFFFF"), Color.FromHex("#3A1A05"), new Vector2(BoostButtonSize, 90f), new Vector2(0f, -4f));
+        label.Value = "Boost!";
+        var bonusButton = boost.AddComponent<Button>();
+        bonusButton.TargetGraphic = boost.GetComponent<Image>();
+
+        var timerObject = new SceneObject("Bonus Timer", root.Transform);
+        var timer = timerObject.AddComponent<Timer>();
+        timer.Id = "BonusView";
+
+        var view = root.AddComponent<BonusView>();
+        view.BonusButton = bonusButton;
+        view.AddTimeButton = addTimeButton;
+        view.ButtonText = label;
+        view.Timer = timer;
+        view.BoosterDialog = dialog;
+        view.BonusSettings = bonusSettings;
+        view.UpgradeSettings = upgrades;
+        view.PressVariationsSettings = pressVariations;
+        view.SoundSettings = sounds;
+        view.Feedback = feedback;
+        return view;
+    }
+
+    /// <summary>The bonus dialog on a modal panel that covers <paramref name="parent"/> (a canvas of the dialogs layer), hidden until shown.</summary>
+    public static BoosterDialog CreateDialog(Transform parent, BoosterDialogSettings settings, SoundSettings? sounds)
+    {
+        var panel = ModalPanel.Create(parent, "Booster Dialog");
+        panel.DimColor = new Color(0.02f, 0.03f, 0.05f, 0.72f);
+
+        // The card grows from nothing, as a reward does.
+        panel.HiddenScale = 0f;
+        panel.Content.Place(AnchorPreset.MiddleCenter, new Vector2(880f, 860f), new Vector2(0f, 60f));
+        var inner = panel.Content.SceneObject;
+        var card = inner.AddComponent<Image>();
+        card.Sprite = BonusArt.DialogCard;
+        card.Type = ImageType.Sliced;
+
+        var disc = Disc("Emblem", inner.Transform, BonusArt.BoostFace, 250f, Vector2.Zero);
+        RectTransform.Of(disc).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(250f, 250f), new Vector2(0f, -10f));
+        var emblemShine = new SceneObject("Shine", disc.Transform);
+        RectTransform.Of(emblemShine).Stretch();
+        var emblemShineImage = emblemShine.AddComponent<Image>();
+        emblemShineImage.Sprite = BonusArt.BoostShine;
+        emblemShineImage.RaycastTarget = false;
+        var emblemIcon = new SceneObject("Icon", disc.Transform);
+        RectTransform.Of(emblemIcon).Set(Centre, Centre, Centre, new Vector2(150f, 150f), Vector2.Zero);
+        var icon = emblemIcon.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+
+        var text = Label("Bonus Text", inner.Transform, 54, Color.FromHex("#FFF6E0"), new Color(0f, 0f, 0f, 0.6f), new Vector2(780f, 300f), new Vector2(0f, 40f));
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        text.LineSpacing = 1.15f;
+
+        var collectRewarded = Pill("Collect Rewarded", inner.Transform, BottomListArt.PillViolet, new Vector2(0f, -190f), "#3B1E7A", out var rewardedText);
+        var rewardedVideo = new SceneObject("Video", collectRewarded.Transform);
+        RectTransform.Of(rewardedVideo).Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Centre, new Vector2(72f, 72f), new Vector2(62f, 4f));
+        var rewardedVideoImage = rewardedVideo.AddComponent<Image>();
+        rewardedVideoImage.Sprite = BottomListArt.Get("icon_video");
+        rewardedVideoImage.PreserveAspect = true;
+        rewardedVideoImage.RaycastTarget = false;
+        rewardedText.RectTransform.AnchoredPosition += new Vector2(36f, 0f);
+        var collect = Pill("Collect", inner.Transform, BottomListArt.PillGreen, new Vector2(0f, -335f), "#1D5A1A", out var collectText);
+
+        var dialog = panel.SceneObject.AddComponent<BoosterDialog>();
+        dialog.Panel = panel;
+        dialog.BoosterText = text;
+        dialog.CollectText = collectText;
+        dialog.CollectRewardedText = rewardedText;
+        dialog.Collect = collect;
+        dialog.CollectRewarded = collectRewarded;
+        dialog.Emblem = disc.GetComponent<Image>();
+        dialog.EmblemIcon = icon;
+        dialog.SoundSettings = sounds;
+        dialog.AppearTime = settings.AppearTime;
+        dialog.CollectButtonAppearDelay = settings.CollectButtonAppearDelay;
+        dialog.GetMoneyButtonAppearCurve = settings.GetMoneyButtonAppearCurve;
+        return dialog;
+    }
+
+    /// <summary>The speed meter's dial with its needle and percentage, hidden until raised.</summary>
+    public static Boostmeter CreateBoostmeter(Transform parent, BoostmeterSettings settings, TouchArea? touchArea, PressManager? pressManager, BonusView? bonusView)
+    {
+        var root = new SceneObject("Boostmeter", parent);
+        root.SetActive(false);
+        RectTransform.Of(root).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(230f, 230f), new Vector2(80f, -390f));
+        var face = root.AddComponent<Image>();
+        face.Sprite = BonusArt.Dial;
+        face.RaycastTarget = false;
+
+        var needle = new SceneObject("Arrow", root.Transform);
+        RectTransform.Of(needle).Set(Centre, Centre, new Vector2(0.5f, 24f / 128f), new Vector2(40f, 106f), Vector2.Zero);
+        var arrow = needle.AddComponent<Image>();
+        arrow.Sprite = BonusArt.Needle;
+        arrow.RaycastTarget = false;
+
+        var percent = Label("Percent", root.Transform, 44, Color.White, new Color(0f, 0f, 0f, 0.75f), new Vector2(200f, 60f), new Vector2(0f, -62f));
+
+        var meter = root.AddComponent<Boostmeter>();
+        meter.BoostmeterSettings = settings;
+        meter.TouchArea = touchArea;
+        meter.PressManager = pressManager;
+        meter.BonusView = bonusView;
+        meter.Arrow = arrow;
+        meter.PercentText = percent;
+        return meter;
+    }
+
+    /// <summary>The money rain: coins falling across the whole view from just above its top, made for a camera of the given half height.</summary>
+    public static ParticleSystem CreateMoneyRainTemplate(float halfWidth, float halfHeight, string sortingLayer)
+    {
+        var template = SceneObject.CreateTemplate("Money Bonus Particles");
+        template.Transform.Position = new Vector3(0f, halfHeight + 0.6f, 0f);
+        var rain = template.AddComponent<ParticleSystem>();
+        rain.PlayOnAwake = false;
+        rain.Loop = true;
+        rain.SimulationSpace = ParticleSimulationSpace.Local;
+        rain.Sprite = CounterArt.Coin;
+        rain.SortingLayerName = sortingLayer;
+        rain.SortingOrder = 60;
+        rain.RateOverTime = 9f;
+        rain.MaxParticles = 120;
+        rain.StartLifetime = new Vector2(2.6f, 3.4f);
+        rain.StartSpeed = new Vector2(-2.6f, -1.2f);
+        rain.StartSize = new Vector2(0.32f, 0.5f);
+        rain.StartRotationSpeed = new Vector2(-200f, 200f);
+        rain.ShapeAngle = 12f;
+        rain.ShapeRadius = halfWidth;
+        rain.GravityModifier = 0.35f;
+        rain.ColorOverLifetime = new Gradient([(0f, Color.White), (1f, Color.White)], [(0f, 0f), (0.1f, 1f), (0.8f, 1f), (1f, 0f)]);
+        return rain;
+    }
+
+    private static SceneObject Disc(string name, Transform parent, Sprite sprite, float size, Vector2 position)
+    {
+        var obj = new SceneObject(name, parent);
+        RectTransform.Of(obj).Set(TopRight, TopRight, Centre, new Vector2(size, size), position);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        return obj;
+    }
+
+    private static Button Pill(string name, Transform parent, Sprite sprite, Vector2 position, string outline, out Text label)
+    {
+        var obj = new SceneObject(name, parent);
+        RectTransform.Of(obj).Set(Centre, Centre, Centre, new Vector2(600f, 120f), position);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.DisabledColor = new Color(0.45f, 0.45f, 0.5f, 0.8f);
+        label = Label("Label", obj.Transform, 50, Color.White, Color.FromHex(outline), new Vector2(560f, 100f), new Vector2(0f, 4f));
+        return button;
+    }
+
+    private static Text Label(string name, Transform parent, int size, Color color, Color outline, Vector2 box, Vector2 position)
+    {
+        var obj = new SceneObject(name, parent);
+        RectTransform.Of(obj).Set(Centre, Centre, Centre, box, position);
+        var text = obj.AddComponent<Text>();
+        text.FontSize = size;
+        text.FontStyle = FontStyle.Bold;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.Color = color;
+        text.OutlineColor = outline;
+        text.OutlineWidth = 3f;
+        text.RaycastTarget = false;
+        return text;
+    }
+}

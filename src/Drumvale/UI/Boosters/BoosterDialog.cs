@@ -1,0 +1,307 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Services;
+using Drumvale.Engine.Timing;
+using Drumvale.Engine.UI;
+using Drumvale.Game.Advertisement;
+using Drumvale.Game.Audio;
+using Drumvale.Game.Bonuses;
+using Drumvale.Settings;
+using Drumvale.UI.BottomList;
+using Drumvale.Utilities;
+
+namespace Drumvale.UI.Boosters;
+
+/// <summary>
+/// The bonus offer on a modal panel: describes a tapped "Boost!" bonus and offers it for a short time for free,
+/// or for a longer time after a rewarded video, and reports the choice to whoever showed it. Each showing has
+/// its own press handlers, removed when it closes; a showing takes one choice only.
+/// </summary>
+public sealed class BoosterDialog : Component
+{
+    private static readonly CompositeFormat CollectFormat = CompositeFormat.Parse("Boost for {0} min");
+    private const float CollectGrowTime = 0.4f;
+
+    [NotCloned]
+    private Action<bool>? callback;
+
+    [NotCloned]
+    private Bonus? bonus;
+
+    [NotCloned]
+    private Action? collectHandler;
+
+    [NotCloned]
+    private Action? collectRewardedHandler;
+
+    [NotCloned]
+    private Routine? appearRoutine;
+
+    [NotCloned]
+    private Routine? openRoutine;
+
+    private bool isListeningToAds;
+    private bool isChoiceMade;
+
+    /// <summary>The dialog has faded in.</summary>
+    public event Action? Opened;
+
+    /// <summary>The modal panel the dialog sits on: it dims the screen, takes every touch, fades and scales the content.</summary>
+    public ModalPanel? Panel { get; set; }
+
+    /// <summary>The panel's content, which scales in and out.</summary>
+    public Transform? Inner => Panel?.Content.Transform;
+
+    public Text? BoosterText { get; set; }
+
+    public Text? CollectText { get; set; }
+
+    public Text? CollectRewardedText { get; set; }
+
+    /// <summary>Takes the bonus for free, for its short duration.</summary>
+    public Button? Collect { get; set; }
+
+    /// <summary>Takes the bonus after a rewarded video, for its long duration.</summary>
+    public Button? CollectRewarded { get; set; }
+
+    /// <summary>The round emblem over the card, tinted with the bonus's colour.</summary>
+    public Image? Emblem { get; set; }
+
+    /// <summary>The picture of the bonus's kind on the emblem.</summary>
+    public Image? EmblemIcon { get; set; }
+
+    public SoundSettings? SoundSettings { get; set; }
+
+    /// <summary>Seconds of the fade and scale in, and out again.</summary>
+    public float AppearTime
+    {
+        get => Panel?.FadeTime ?? 0f;
+        set
+        {
+            if (Panel != null)
+            {
+                Panel.FadeTime = value;
+            }
+        }
+    }
+
+    /// <summary>Seconds after the fade-in before the free button grows in.</summary>
+    public float CollectButtonAppearDelay { get; set; } = 0.5f;
+
+    public AnimationCurve GetMoneyButtonAppearCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+
+    /// <summary>Whether a showing is on screen (from <see cref="Show"/> until its fade-out has ended).</summary>
+    public bool IsShown => Panel?.IsVisible ?? SceneObject.ActiveSelf;
+
+    /// <summary>Whether the current showing waits for the player's choice.</summary>
+    public bool IsWaitingForChoice => bonus != null && !isChoiceMade;
+
+    /// <summary>"Boost for N min": the seconds as whole minutes, halves to even.</summary>
+    public static string BoostForText(float seconds) =>
+        string.Format(CultureInfo.InvariantCulture, CollectFormat, Math.Round(seconds / 60.0, MidpointRounding.ToEven));
+
+    /// <summary>Shows <paramref name="bonus"/> and calls <paramref name="callback"/> with true when it was earned with a video.</summary>
+    public void Show(Bonus bonus, Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(bonus);
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!isListeningToAds)
+        {
+            Ad.RewardedLoaded += OnRewardedLoaded;
+            isListeningToAds = true;
+        }
+
+        RemoveShowingHandlers();
+        this.bonus = bonus;
+        this.callback = callback;
+        isChoiceMade = false;
+        if (BoosterText != null)
+        {
+            BoosterText.Value = bonus.BonusText;
+        }
+
+        if (Emblem != null)
+        {
+            Emblem.Color = bonus.BonusButtonColor;
+        }
+
+        if (EmblemIcon != null)
+        {
+            EmblemIcon.Sprite = BottomListArt.Get(bonus.BonusType == BonusType.Money ? "booster_income" : "booster_speed");
+        }
+
+        if (CollectRewarded != null)
+        {
+            CollectRewarded.Interactable = Ad.IsRewardedLoaded;
+        }
+
+        if (CollectText != null)
+        {
+            CollectText.Value = BoostForText(bonus.BonusDuration);
+        }
+
+        if (CollectRewardedText != null)
+        {
+            CollectRewardedText.Value = BoostForText(bonus.BonusRewardedDuration);
+        }
+
+        collectHandler = OnCollect;
+        collectRewardedHandler = OnCollectRewarded;
+        Collect?.OnClick.AddListener(collectHandler);
+        CollectRewarded?.OnClick.AddListener(collectRewardedHandler);
+
+        Panel?.Show();
+        StopShowingRoutines();
+        if (Collect != null)
+        {
+            Collect.Transform.LocalScale = Vector3.Zero;
+        }
+
+        openRoutine = StartRoutine(OpenWhenFadedIn());
+    }
+
+    /// <summary>Behaves as if the rewarded video had closed with <paramref name="rewarded"/>, without showing one.</summary>
+    public void SimulateClick(bool rewarded)
+    {
+        if (IsWaitingForChoice)
+        {
+            isChoiceMade = true;
+            Choose(rewarded);
+        }
+    }
+
+    protected override void Awake()
+    {
+        Collect?.OnClick.AddListener(PlayClick);
+        CollectRewarded?.OnClick.AddListener(PlayClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (isListeningToAds)
+        {
+            Ad.RewardedLoaded -= OnRewardedLoaded;
+            isListeningToAds = false;
+        }
+    }
+
+    private void PlayClick() => SoundSettings?.GetAudioSource(SoundType.UIElementClick)?.Play(false);
+
+    private void OnRewardedLoaded()
+    {
+        if (CollectRewarded != null)
+        {
+            CollectRewarded.Interactable = true;
+        }
+    }
+
+    private void OnCollect()
+    {
+        if (!IsWaitingForChoice)
+        {
+            return;
+        }
+
+        isChoiceMade = true;
+        var kind = KindName(bonus!);
+        callback?.Invoke(false);
+        Analytics.Event("bonus_show_" + kind);
+        Ad.ShowInterstitial();
+        Close();
+    }
+
+    private void OnCollectRewarded()
+    {
+        if (!IsWaitingForChoice)
+        {
+            return;
+        }
+
+        // One choice per showing: the free button must not also answer while the video plays.
+        isChoiceMade = true;
+        Ad.ShowRewarded(Choose);
+    }
+
+    private void Choose(bool rewarded)
+    {
+        var kind = KindName(bonus!);
+        callback?.Invoke(rewarded);
+        Analytics.Event("bonus_show_" + kind + (rewarded ? "_rewarded" : string.Empty));
+        Close();
+    }
+
+    private void Close()
+    {
+        if (isListeningToAds)
+        {
+            Ad.RewardedLoaded -= OnRewardedLoaded;
+            isListeningToAds = false;
+        }
+
+        StopShowingRoutines();
+        RemoveShowingHandlers();
+        bonus = null;
+        callback = null;
+        Panel?.Close();
+    }
+
+    private IEnumerator OpenWhenFadedIn()
+    {
+        while (Panel != null && Panel.Visibility < 1f)
+        {
+            yield return null;
+        }
+
+        openRoutine = null;
+        Opened?.Invoke();
+        appearRoutine = StartRoutine(CollectAppearsLater());
+    }
+
+    private IEnumerator CollectAppearsLater()
+    {
+        if (CollectButtonAppearDelay > 0f)
+        {
+            yield return new WaitForSeconds(CollectButtonAppearDelay);
+        }
+
+        if (Collect != null)
+        {
+            yield return CoroutineUtils.LerpScale(Collect.Transform, Vector3.One, CollectGrowTime, GetMoneyButtonAppearCurve, null);
+        }
+
+        appearRoutine = null;
+    }
+
+    private void StopShowingRoutines()
+    {
+        CoroutineUtils.StopCoroutineIfRunning(this, ref appearRoutine);
+        CoroutineUtils.StopCoroutineIfRunning(this, ref openRoutine);
+    }
+
+    private void RemoveShowingHandlers()
+    {
+        if (collectHandler != null)
+        {
+            Collect?.OnClick.RemoveListener(collectHandler);
+            collectHandler = null;
+        }
+
+        if (collectRewardedHandler != null)
+        {
+            CollectRewarded?.OnClick.RemoveListener(collectRewardedHandler);
+            collectRewardedHandler = null;
+        }
+    }
+
+    private static string KindName(Bonus bonus) => bonus.BonusType switch
+    {
+        BonusType.SpeedBoost => "speedboost",
+        BonusType.Money => "money",
+        _ => throw new ArgumentOutOfRangeException(nameof(bonus), bonus.BonusType, "Unknown bonus type."),
+    };
+}

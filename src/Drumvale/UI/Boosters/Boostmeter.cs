@@ -1,0 +1,242 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Timing;
+using Drumvale.Engine.UI;
+using Drumvale.Game.Bonuses;
+using Drumvale.Game.Press;
+using Drumvale.Settings;
+
+namespace Drumvale.UI.Boosters;
+
+/// <summary>
+/// The speed meter: every tap on the play area raises the press speed multiplier, which sinks back to 1 by itself;
+/// a dial with a needle and a percentage shows it while it is raised. During the speed bonus it stands full.
+/// </summary>
+public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
+{
+    private const float RestTolerance = 0.005f;
+
+    [NotCloned]
+    private Routine? updateRoutine;
+
+    [NotCloned]
+    private Routine? fadeOutRoutine;
+
+    [NotCloned]
+    private Routine? alphaRoutine;
+
+    [NotCloned]
+    private TouchArea? subscribedTouchArea;
+
+    [NotCloned]
+    private BonusView? subscribedBonusView;
+
+    private float targetAlpha;
+    private float speedMultiplier;
+    private bool isBonusEnabled;
+
+    /// <summary>The multiplier, every frame it is set.</summary>
+    public event Action<float>? MultiplierChange;
+
+    public BoostmeterSettings BoostmeterSettings { get; set; } = null!;
+
+    public TouchArea? TouchArea { get; set; }
+
+    public PressManager? PressManager { get; set; }
+
+    public BonusView? BonusView { get; set; }
+
+    /// <summary>The needle, turned about its pivot.</summary>
+    public Image? Arrow { get; set; }
+
+    public Text? PercentText { get; set; }
+
+    public float MaxSpeedMultiplier => BoostmeterSettings.MaxSpeedMultiplier;
+
+    public float SpeedMultiplier => speedMultiplier;
+
+    /// <summary>The meter's fill: 0 at a multiplier of 1, 1 at the maximum.</summary>
+    public float Fill => (speedMultiplier - 1f) / (MaxSpeedMultiplier - 1f);
+
+    /// <summary>The alpha the dial is fading towards (1 shown, 0 hidden).</summary>
+    public float TargetAlpha => targetAlpha;
+
+    /// <summary>The dial's alpha now.</summary>
+    public float Alpha => Group.Alpha;
+
+    public bool IsBonusEnabled => isBonusEnabled;
+
+    private CanvasGroup Group => SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+
+    /// <summary>A tap on the play area, as the touch area reports it.</summary>
+    public void Tap()
+    {
+        if (isBonusEnabled)
+        {
+            return;
+        }
+
+        StopFadeOut();
+        if (targetAlpha != 1f)
+        {
+            targetAlpha = 1f;
+            FadeTo(1f);
+        }
+
+        SetMultiplier(speedMultiplier + BoostmeterSettings.PercentIncreasePerClickByPercent.Evaluate(Fill) * MaxSpeedMultiplier);
+    }
+
+    protected override void Awake()
+    {
+        targetAlpha = 0f;
+        var group = Group;
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+    }
+
+    protected override void OnEnable()
+    {
+        subscribedTouchArea = TouchArea;
+        if (subscribedTouchArea != null)
+        {
+            subscribedTouchArea.MouseButtonClick += OnTap;
+        }
+
+        subscribedBonusView = BonusView;
+        if (subscribedBonusView != null)
+        {
+            subscribedBonusView.BonusStateChange += OnBonusStateChange;
+        }
+
+        updateRoutine = StartRoutine(EveryFrame());
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedTouchArea != null)
+        {
+            subscribedTouchArea.MouseButtonClick -= OnTap;
+            subscribedTouchArea = null;
+        }
+
+        if (subscribedBonusView != null)
+        {
+            subscribedBonusView.BonusStateChange -= OnBonusStateChange;
+            subscribedBonusView = null;
+        }
+
+        updateRoutine = null;
+        fadeOutRoutine = null;
+        alphaRoutine = null;
+        StopAllRoutines();
+    }
+
+    private void OnTap(Vector3 position) => Tap();
+
+    private IEnumerator EveryFrame()
+    {
+        while (true)
+        {
+            if (!isBonusEnabled)
+            {
+                SetMultiplier(speedMultiplier - BoostmeterSettings.PercentDecreasePerSecByPercent.Evaluate(Fill) * Time.DeltaTime);
+                if (MathF.Abs(speedMultiplier - 1f) < RestTolerance && targetAlpha != 0f)
+                {
+                    targetAlpha = 0f;
+                    fadeOutRoutine = StartRoutine(FadeOutLater());
+                }
+            }
+
+            yield return null;
+        }
+    }
+
+    private void OnBonusStateChange(Bonus bonus, bool enabled)
+    {
+        if (bonus.BonusType != BonusType.SpeedBoost)
+        {
+            return;
+        }
+
+        isBonusEnabled = enabled;
+        SetMultiplier(MaxSpeedMultiplier);
+        if (enabled)
+        {
+            // A fade-out still pending from before would hide the full meter in the middle of the bonus.
+            StopFadeOut();
+            targetAlpha = 1f;
+            FadeTo(1f);
+        }
+    }
+
+    private void SetMultiplier(float multiplier)
+    {
+        var settings = BoostmeterSettings;
+        speedMultiplier = Math.Clamp(multiplier, 1f, settings.MaxSpeedMultiplier);
+        var p = Fill;
+        if (Arrow != null)
+        {
+            var offset = settings.ArrowMaxOffsetFromCenterInDegrees;
+            Arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, offset - 2f * offset * p);
+        }
+
+        if (PercentText != null)
+        {
+            PercentText.Value = ((int)(p * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            PercentText.Color = settings.ColorChangeOfPercentTextGradient.Evaluate(p);
+        }
+
+        PressManager?.OnMultiplierChange(speedMultiplier);
+        MultiplierChange?.Invoke(speedMultiplier);
+    }
+
+    private IEnumerator FadeOutLater()
+    {
+        yield return new WaitForSeconds(BoostmeterSettings.DelayBeforeDisappear);
+        fadeOutRoutine = null;
+        FadeTo(0f);
+    }
+
+    private void StopFadeOut()
+    {
+        if (fadeOutRoutine != null)
+        {
+            StopRoutine(fadeOutRoutine);
+            fadeOutRoutine = null;
+            StopAlphaFade();
+        }
+    }
+
+    private void FadeTo(float alpha)
+    {
+        StopAlphaFade();
+        alphaRoutine = StartRoutine(Fade(alpha, BoostmeterSettings.AlphaLerpTime));
+    }
+
+    private void StopAlphaFade()
+    {
+        if (alphaRoutine != null)
+        {
+            StopRoutine(alphaRoutine);
+            alphaRoutine = null;
+        }
+    }
+
+    private IEnumerator Fade(float to, float time)
+    {
+        var group = Group;
+        var from = group.Alpha;
+        for (var t = 0f; t < time; t += Time.DeltaTime)
+        {
+            group.Alpha = from + (to - from) * (t / time);
+            yield return null;
+        }
+
+        group.Alpha = to;
+        alphaRoutine = null;
+    }
+}

@@ -1,0 +1,274 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Services;
+using Drumvale.Engine.Timing;
+using Drumvale.Game;
+using Drumvale.Game.Advertisement;
+using Drumvale.Game.Audio;
+using Drumvale.Settings;
+using Drumvale.UI.BottomList;
+using Drumvale.Utilities;
+
+namespace Drumvale.UI.Progression;
+
+/// <summary>
+/// The modal dialog that pays offline earnings and level-up rewards: collect the amount as it is, multiplied after
+/// a rewarded video (or, where the caller allows it, an interstitial), or tripled for gems. Money paid here never
+/// counts as experience. Each showing has its own handlers, so an answer that arrives late cannot pay twice.
+/// </summary>
+public sealed class EarningsDialog : Component
+{
+    public const float FadeTime = 0.15f;
+    public const float ButtonAppearTime = 0.4f;
+    public const int GemMultiplier = 3;
+
+    private EarningsDialogParts? parts;
+    private EarningsDialogSettings settings = new() { RewardedMultiplier = 2 };
+    private IClickFeedback? feedback;
+    private double earnedMoney;
+    private bool isShowed;
+    private bool shouldShowInterstitial;
+    private bool showInterstitialIfRewardedIsntLoaded;
+    private bool waitingForAd;
+    private int showing;
+    private Routine? buttonAppear;
+
+    /// <summary>True when the dialog is shown, false when it has closed.</summary>
+    public event Action<bool>? EarningsDialogVisibilityChange;
+
+    /// <summary>Analytics event of a successful rewarded collection in this showing; empty for none.</summary>
+    public string OnRewardEventName { get; set; } = string.Empty;
+
+    public bool IsShowed => isShowed;
+
+    public double EarnedMoney => earnedMoney;
+
+    public int GemAmount => settings.GemAmount;
+
+    public int RewardedMultiplier => settings.RewardedMultiplier;
+
+    public EarningsDialogParts Parts => parts ?? throw new InvalidOperationException("The earnings dialog has not been configured.");
+
+    /// <summary>Hands over the built parts and the designer values; call before the object goes live.</summary>
+    public void Configure(EarningsDialogParts dialogParts, EarningsDialogSettings dialogSettings, IClickFeedback? clickFeedback)
+    {
+        parts = dialogParts ?? throw new ArgumentNullException(nameof(dialogParts));
+        settings = dialogSettings ?? throw new ArgumentNullException(nameof(dialogSettings));
+        feedback = clickFeedback;
+    }
+
+    public void Show(string earningsText, double amount, string onRewardEventName, bool interstitial, bool fallback)
+    {
+        if (isShowed)
+        {
+            return;
+        }
+
+        OnRewardEventName = onRewardEventName ?? string.Empty;
+        Show(earningsText, amount, interstitial, fallback);
+    }
+
+    /// <summary>Shows the dialog with the rewarded event name already set; ignored while it is showing.</summary>
+    public void Show(string earningsText, double amount, bool interstitial, bool fallback)
+    {
+        var p = Parts;
+        if (isShowed)
+        {
+            return;
+        }
+
+        shouldShowInterstitial = interstitial;
+        showInterstitialIfRewardedIsntLoaded = fallback;
+        showing++;
+        waitingForAd = false;
+        p.GetMoney.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        p.Panel.Show();
+        StopRoutine(buttonAppear);
+        buttonAppear = StartRoutine(AppearGetMoney(showing));
+
+        isShowed = true;
+        p.GetMoney.Interactable = true;
+        RefreshRewardedButton();
+        Ad.RewardedLoaded += RefreshRewardedButton;
+        if (fallback)
+        {
+            Ad.InterstitialLoaded += RefreshRewardedButton;
+        }
+
+        if (p.GetMoneyGem != null)
+        {
+            p.GetMoneyGem.Interactable = GameData.GetMoney(MoneyType.Gem) >= settings.GemAmount;
+        }
+
+        if (p.GemAmountText != null)
+        {
+            p.GemAmountText.Value = settings.GemAmount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        p.EarningsText.Value = earningsText ?? string.Empty;
+        earnedMoney = amount;
+        p.EarningsAmountText.Value = "+" + AbbrevationUtility.AbbreviateNumber(amount, true);
+        p.RewardedMultiplierText.Value = string.Format(CultureInfo.InvariantCulture, "Collect x{0}", settings.RewardedMultiplier);
+        EarningsDialogVisibilityChange?.Invoke(true);
+    }
+
+    /// <summary>Does what a press of the rewarded (true) or the plain (false) collection does, its sound included.</summary>
+    public void SimulateClick(bool rewarded) => (rewarded ? Parts.GetMoneyRewarded : Parts.GetMoney).OnClick.Invoke();
+
+    /// <summary>Does what a press of the gem collection does.</summary>
+    public void SimulateGemClick() => Parts.GetMoneyGem?.OnClick.Invoke();
+
+    protected override void Awake()
+    {
+        var p = Parts;
+        p.GetMoney.OnClick.AddListener(() => feedback?.PlayClick(SoundType.UICollectMoneyClick));
+        p.GetMoneyRewarded.OnClick.AddListener(() => feedback?.PlayClick(SoundType.UICollectMoneyRewardedClick));
+        p.GetMoneyGem?.OnClick.AddListener(() => feedback?.PlayClick(SoundType.UICollectMoneyRewardedClick));
+        p.GetMoney.OnClick.AddListener(OnGetMoneyClick);
+        p.GetMoneyRewarded.OnClick.AddListener(OnGetMoneyRewardedClick);
+        p.GetMoneyGem?.OnClick.AddListener(OnGetMoneyGemClick);
+        p.Panel.FadeTime = FadeTime;
+        p.Panel.HiddenScale = 0f;
+        p.Panel.CloseOnBackdropTap = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        Ad.RewardedLoaded -= RefreshRewardedButton;
+        Ad.InterstitialLoaded -= RefreshRewardedButton;
+    }
+
+    private void OnGetMoneyClick()
+    {
+        if (!isShowed || waitingForAd)
+        {
+            return;
+        }
+
+        if (shouldShowInterstitial)
+        {
+            Ad.ShowInterstitial();
+        }
+
+        Pay(earnedMoney);
+        Close();
+    }
+
+    private void OnGetMoneyRewardedClick()
+    {
+        if (!isShowed || waitingForAd)
+        {
+            return;
+        }
+
+        var current = showing;
+        if (Ad.IsRewardedLoaded)
+        {
+            waitingForAd = true;
+            Ad.ShowRewarded(watched =>
+            {
+                if (!IsCurrent(current))
+                {
+                    return;
+                }
+
+                if (watched)
+                {
+                    if (!string.IsNullOrWhiteSpace(OnRewardEventName))
+                    {
+                        Analytics.Event(OnRewardEventName);
+                    }
+
+                    Pay(earnedMoney * settings.RewardedMultiplier);
+                }
+
+                Close();
+            });
+        }
+        else if (showInterstitialIfRewardedIsntLoaded && Ad.IsInterstitialLoaded && Ad.CanShowInterstitialNow)
+        {
+            waitingForAd = true;
+            Ad.ShowInterstitial(shown =>
+            {
+                if (!IsCurrent(current))
+                {
+                    return;
+                }
+
+                if (shown)
+                {
+                    Pay(earnedMoney * settings.RewardedMultiplier);
+                }
+
+                Close();
+            });
+        }
+    }
+
+    private void OnGetMoneyGemClick()
+    {
+        if (!isShowed || waitingForAd || GameData.GetMoney(MoneyType.Gem) < settings.GemAmount)
+        {
+            return;
+        }
+
+        GameData.IncreaseMoney(-settings.GemAmount, MoneyType.Gem, increaseXP: false);
+        Pay(earnedMoney * GemMultiplier);
+        Close();
+    }
+
+    private static void Pay(double amount) => GameData.IncreaseMoney(amount, MoneyType.Money, increaseXP: false);
+
+    private bool IsCurrent(int current) => isShowed && current == showing;
+
+    private void Close()
+    {
+        var p = Parts;
+        Ad.RewardedLoaded -= RefreshRewardedButton;
+        Ad.InterstitialLoaded -= RefreshRewardedButton;
+        isShowed = false;
+        waitingForAd = false;
+        StopRoutine(buttonAppear);
+        buttonAppear = null;
+        p.Panel.Close();
+        EarningsDialogVisibilityChange?.Invoke(false);
+        OnRewardEventName = string.Empty;
+    }
+
+    private void RefreshRewardedButton()
+    {
+        if (!isShowed)
+        {
+            return;
+        }
+
+        Parts.GetMoneyRewarded.Interactable = Ad.IsRewardedLoaded || (showInterstitialIfRewardedIsntLoaded && Ad.IsInterstitialLoaded);
+    }
+
+    // The plain collection grows in once the card is in and the designer's delay has passed.
+    private IEnumerator AppearGetMoney(int current)
+    {
+        yield return new WaitForSeconds(FadeTime + settings.CollectButtonAppearDelay);
+
+        if (current != showing)
+        {
+            yield break;
+        }
+
+        var target = Parts.GetMoney.Transform;
+        var curve = settings.GetMoneyButtonAppearCurve;
+        for (var t = 0f; t < ButtonAppearTime;)
+        {
+            yield return null;
+            t += Time.DeltaTime;
+            var s = curve.Evaluate(MathF.Min(1f, t / ButtonAppearTime));
+            target.LocalScale = new Vector3(s, s, 1f);
+        }
+
+        target.LocalScale = Vector3.One;
+    }
+}

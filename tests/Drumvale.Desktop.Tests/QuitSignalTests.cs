@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Drumvale.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Drumvale.Desktop.Tests;
+
+/// <summary>Ctrl+C and TERM end a run through its quit path: the final save leaves on disk the money the run ended with, and the exit code is 0.</summary>
+public sealed partial class QuitSignalTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("drumvale-signal-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [LinuxTheory]
+    [InlineData("INT", "SIGINT")]
+    [InlineData("TERM", "SIGTERM")]
+    public void ASignalEndsALongHeadlessRunWithItsFinalSave(string signal, string logged)
+    {
+        using var game = GameProcess.Start(["--headless", "--seconds", "1000000", "--time-scale", "8", "--seed", "7", "--data-dir", folder], interruptible: true);
+        // The line has sold ore once some money reaches the disk; the signal then comes while it keeps earning.
+        WaitUntil(() => game.HasExited || MoneyOnDisk() > 0, "no money reached the disk");
+        game.Signal(signal);
+        var run = game.WaitForExit(30);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Quitting on " + logged, run.Error);
+        var ended = EndLine().Match(run.Error);
+        Assert.True(ended.Success, run.ToString());
+        var lastMoney = double.Parse(ended.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(lastMoney > 0, ended.Value);
+        using var store = SqlitePreferencesStore.Open(folder);
+        Assert.Equal(lastMoney, double.Parse(store.GetString("Money"), CultureInfo.InvariantCulture));
+    }
+
+    [DisplayFact]
+    public void CtrlCEndsAWindowRunThroughItsQuitPath()
+    {
+        using var game = GameProcess.Start(["--seconds", "100000", "--seed", "7", "--data-dir", folder], interruptible: true);
+        WaitUntil(() => game.HasExited || File.Exists(Path.Combine(folder, "preferences.db")), "the store was never opened");
+        game.Signal("INT");
+        var run = game.WaitForExit(30);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Quitting on SIGINT", run.Error);
+        Assert.Matches(EndLine(), run.Error);
+    }
+
+    [GeneratedRegex(@"(?:Headless|Window) run ended after \d+ frames, .* with (\S+) money\.")]
+    private static partial Regex EndLine();
+
+    private static void WaitUntil(Func<bool> condition, string failure)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, failure);
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>The balance as a second reader sees it while the game runs (0 before the first write).</summary>
+    private double MoneyOnDisk()
+    {
+        var db = Path.Combine(folder, "preferences.db");
+        if (!File.Exists(db))
+        {
+            return 0;
+        }
+
+        try
+        {
+            using var connection = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT svalue FROM prefs WHERE key = 'Money'";
+            return command.ExecuteScalar() is string text && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var money) ? money : 0;
+        }
+        catch (SqliteException)
+        {
+            // The game is still creating the file.
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Text.Json;
+using Drumvale.Engine.Storage;
+
+namespace Drumvale.Desktop.Tests;
+
+/// <summary>The saved game through the program's command line: refusals with their exit codes, backups, export and import.</summary>
+public sealed class SaveLaunchTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("drumvale-save-").FullName;
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+
+    private string DataDir => Path.Combine(folder, "data");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_is_refused_with_its_own_exit_code()
+    {
+        Directory.CreateDirectory(DataDir);
+        using (DataFolderLock.Acquire(DataDir))
+        {
+            Assert.Equal(SaveCommands.ExitDataFolderInUse, Run("--headless", "--frames", "1"));
+            Assert.Contains("Another copy of Drumvale is already playing", error.ToString());
+            Assert.False(File.Exists(Path.Combine(DataDir, SqlitePreferencesStore.DefaultFileName)), "the refused copy opened the store");
+        }
+
+        Assert.Equal(0, Run("--headless", "--frames", "1"));
+    }
+
+    [Drumvale.Engine.Tests.Storage.ReadOnlyFileFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_store_file_that_cannot_be_written_stops_start_up_with_exit_3_and_its_reason()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "1"));
+        var path = Path.Combine(DataDir, SqlitePreferencesStore.DefaultFileName);
+        using (new Drumvale.Engine.Tests.Storage.ReadOnlyFile(path))
+        {
+            Assert.Equal(GameLauncher.ExitDataFolder, Run("--headless", "--frames", "1"));
+        }
+
+        Assert.Contains("cannot be written", error.ToString());
+        Assert.Contains("read-only", error.ToString());
+    }
+
+    [Fact]
+    public void Every_start_takes_a_backup_and_only_the_newest_are_kept()
+    {
+        for (var i = 0; i < 7; i++)
+        {
+            Assert.Equal(0, Run("--headless", "--frames", "1"));
+        }
+
+        // content/settings/saves.json keeps 5.
+        Assert.Equal(5, Directory.GetFiles(Path.Combine(DataDir, StoreBackups.FolderName), "preferences-*.db").Length);
+    }
+
+    [Fact]
+    public void An_export_holds_every_key_with_its_type_and_a_good_import_replaces_the_save_after_backing_it_up()
+    {
+        Assert.Equal(0, Run("--headless", "--seconds", "20", "--time-scale", "4", "--seed", "3"));
+        var exported = Path.Combine(folder, "save.json");
+        Assert.Equal(0, Run("--export-save", exported));
+
+        using (var document = JsonDocument.Parse(File.ReadAllText(exported)))
+        {
+            var values = document.RootElement.GetProperty("values");
+            Assert.Equal("string", values.GetProperty("Money").GetProperty("type").GetString());
+            Assert.True(values.EnumerateObject().Count() >= 3);
+        }
+
+        var changed = File.ReadAllText(exported).Replace(MoneyText(exported), "\"4321\"", StringComparison.Ordinal);
+        var import = Path.Combine(folder, "changed.json");
+        File.WriteAllText(import, changed);
+
+        Assert.Equal(0, Run("--import-save", import));
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(DataDir, StoreBackups.FolderName), "preferences-before-import-*.db"));
+        Assert.Contains(kept, output.ToString());
+
+        var after = Path.Combine(folder, "after.json");
+        Assert.Equal(0, Run("--export-save", after));
+        Assert.Equal("\"4321\"", MoneyText(after));
+    }
+
+    [Theory]
+    [InlineData("Money", """{"type":"string","value":"NaN"}""")]
+    [InlineData("CurrentLevel", """{"type":"int","value":-5}""")]
+    [InlineData("CurrentPressIndex", """{"type":"int","value":99}""")]
+    [InlineData("Gem", """{"type":"float","value":1}""")]
+    public void A_bad_import_is_refused_naming_the_key_and_leaves_the_save_alone(string key, string entry)
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "30"));
+        var before = Path.Combine(folder, "before.json");
+        Assert.Equal(0, Run("--export-save", before));
+        var bad = Path.Combine(folder, "bad.json");
+        File.WriteAllText(bad, """{"format":"drumvale-save","version":1,"values":{"Money":{"type":"string","value":"5"},""" + $"\"{key}\":{entry}" + "}}");
+
+        Assert.Equal(SaveCommands.ExitSaveFile, Run("--import-save", bad));
+
+        Assert.Contains($"key '{key}'", error.ToString());
+        var after = Path.Combine(folder, "after.json");
+        Assert.Equal(0, Run("--export-save", after));
+        Assert.Equal(File.ReadAllText(before), File.ReadAllText(after));
+    }
+
+    [Fact]
+    public void A_final_save_that_failed_is_reported_with_its_own_exit_code()
+    {
+        var failing = new FailedStore();
+        Assert.Equal(SaveCommands.ExitSaveFailed, SaveCommands.ReportFinalSave(failing, error));
+        Assert.Contains("could not save your progress when it closed: the disk is full", error.ToString());
+        Assert.Null(SaveCommands.ReportFinalSave(new MemoryPreferencesStore(), error));
+    }
+
+    [Theory]
+    [InlineData("--export-save")]
+    [InlineData("--import-save")]
+    public void The_save_options_need_a_file(string option)
+    {
+        Assert.Equal(GameLauncher.ExitUsage, GameLauncher.Run([option], output, error));
+        Assert.Contains(option, error.ToString());
+    }
+
+    private static string MoneyText(string exported)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(exported));
+        return document.RootElement.GetProperty("values").GetProperty("Money").GetProperty("value").GetRawText();
+    }
+
+    private int Run(params string[] args) => GameLauncher.Run([.. args, "--data-dir", DataDir], output, error);
+
+    private sealed class FailedStore : PreferencesStoreBase
+    {
+        public override string? WriteFailure => "the disk is full";
+
+        public override void Save()
+        {
+        }
+
+        protected override void KeepAside(IReadOnlyList<PreferenceEntry> snapshot, string key)
+        {
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Storage;
+using Drumvale.Game;
+using Drumvale.Settings;
+
+namespace Drumvale.Tests.Storage;
+
+/// <summary>Stored values outside their sound range are not believed, are warned about once and survive in a copy.</summary>
+public sealed class TamperedSaveTests : IDisposable
+{
+    private static readonly GameContent Content = GameContent.LoadDefault();
+
+    private readonly MemoryPreferencesStore store = new();
+    private readonly TestHost host;
+    private readonly MemoryLogSink log = new();
+
+    public TamperedSaveTests()
+    {
+        host = new TestHost(store: store);
+        Log.AddSink(log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(log);
+        host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(-5, 1)]
+    [InlineData(0, 1)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(int.MaxValue, GameData.MaxPlausibleLevel)]
+    public void A_player_level_out_of_range_reads_as_the_nearest_sound_level(int stored, int read)
+    {
+        store.SetInt("CurrentLevel", stored);
+
+        Assert.Equal(read, GameData.CurrentLevel);
+        Assert.Equal(read, GameData.CurrentLevel);
+
+        OneWarningAndACopyHolding("CurrentLevel", stored);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(GameData.MaxPlausibleLevel)]
+    public void A_sound_level_is_believed_without_a_word(int stored)
+    {
+        store.SetInt("CurrentLevel", stored);
+        Assert.Equal(stored, GameData.CurrentLevel);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Empty(store.AsideCopies);
+    }
+
+    [Theory]
+    [InlineData("NaN", 0)]
+    [InlineData("Infinity", 0)]
+    [InlineData("-1e308", 0)]
+    [InlineData("-3", 0)]
+    [InlineData("250", 250)]
+    public void Experience_that_is_not_a_sound_amount_reads_as_the_nearest_sound_one(string stored, double read)
+    {
+        store.SetString("CurrentLevelXp", stored);
+        Assert.Equal(read, GameData.CurrentLevelXp);
+        Assert.Equal(stored == "250" ? 0 : 1, store.AsideCopies.Count);
+    }
+
+    [Theory]
+    [InlineData(-4, 0)]
+    [InlineData(1_000_000, -1)]
+    public void An_upgrade_level_outside_its_table_is_clamped_to_the_table(int stored, int expected)
+    {
+        var item = Content.Upgrades.AllUpgrades[0];
+        var key = item.GetPrefsKey();
+        store.SetInt(key, stored);
+
+        Assert.Equal(expected == -1 ? item.TopLevel : expected, GameData.GetUpgradeLevel(key, item.TopLevel));
+        OneWarningAndACopyHolding(key, stored);
+    }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-1)]
+    public void A_press_index_past_the_list_reads_as_the_nearest_press_and_the_scene_plays(int stored)
+    {
+        store.SetInt(PressVariationsSettings.CurrentPressIndexKey, stored);
+
+        var scene = MainScene.Build(host.Scene, Content);
+        host.RunFor(3);
+
+        var variations = Content.PressVariations.PressVariations;
+        Assert.Same(stored < 0 ? variations[0] : variations[^1], Content.PressVariations.CurrentPressVariation);
+        Assert.NotNull(scene);
+        OneWarningAndACopyHolding(PressVariationsSettings.CurrentPressIndexKey, stored);
+    }
+
+    private void OneWarningAndACopyHolding(string key, int raw)
+    {
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"'{key}'", StringComparison.Ordinal));
+        Assert.Contains("not believed", warning.Message);
+        var copy = Assert.Single(store.AsideCopies);
+        Assert.Equal(raw, copy.Single(e => e.Key == key).Value);
+    }
+}
