@@ -13,10 +13,10 @@ namespace Drumvale.Bench.GameLoad;
 
 /// <summary>
 /// What the player sees at full load: the composed main scene with 500 ore pieces poured onto the belt and kept
-/// at 500, drawn with their materials. In the window at the real clock (no frame cap, no vsync): frame time and
+/// at 500, drawn with their materials. In the window at the real clock (first no frame cap, no vsync): frame time and
 /// fps, the game's work per frame (physics steps, updates, routines) and the rest of the frame (drawing and the
 /// window's frame end), in blocks that alternate with blocks of a plain Raylib draw of the same meshes in the same
-/// window. Then the same scene headless: game work per frame, and the physics step beside bare Jitter2 stepping
+/// window; then a stretch at the game's own cap of 60 fps, as the player sees it. Then the same scene headless: game work per frame, and the physics step beside bare Jitter2 stepping
 /// the same heap, in alternating blocks. Every block is printed, then the pooled median and percentiles.
 /// </summary>
 public sealed class GameLoadBench : IBenchmark
@@ -25,6 +25,7 @@ public sealed class GameLoadBench : IBenchmark
     private const int PerFrame = 8;
     private const int Rounds = 6;
     private const int BlockFrames = 150;
+    private const int CappedFrames = 900;
 
     // The first frames of a game block follow a yardstick block, whose time the real clock hands to the game as one
     // long frame: they are left out of the figures.
@@ -107,14 +108,36 @@ public sealed class GameLoadBench : IBenchmark
             }
         }
 
-        Console.WriteLine("window, pooled:");
+        // As the player runs it: the game's own cap of 60 frames a second, so a frame's work is what one frame at
+        // that pace holds (without the cap, a faster frame holds a physics step less often).
+        var capped = new Samples("capped frame, ms");
+        var cappedWork = new Samples("capped game work, ms");
+        Time.TargetFrameRate = 60;
+        for (var i = 0; i < CappedFrames; i++)
+        {
+            pour.Top();
+            var begin = Stopwatch.GetTimestamp();
+            host.Step();
+            if (i >= SettleFrames)
+            {
+                capped.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+                cappedWork.Add(host.Loop.LastTimings.GameWorkSeconds * 1000);
+            }
+        }
+
+        Console.WriteLine($"window at the game's cap of 60 fps, {CappedFrames} frames after the rounds:");
+        Console.WriteLine("  " + capped);
+        Console.WriteLine("  " + cappedWork);
+        Console.WriteLine($"  fps at the cap                     median {1000 / capped.Median,8:F1}   p5 {1000 / capped.P95,8:F1}   goal >= 60");
+        Console.WriteLine($"  game work at the cap               median {cappedWork.Median,8:F2}   p95 {cappedWork.P95,8:F2}   goal <= 4 / 6 ms");
+        Console.WriteLine("window without a cap, pooled over the rounds:");
         foreach (var s in new[] { frame, work, physics, drawing, yard, awake, onScreen })
         {
             Console.WriteLine("  " + s);
         }
 
-        Console.WriteLine($"  fps                                median {1000 / frame.Median,8:F1}   p5 {1000 / frame.P95,8:F1}   goal >= 60");
-        Console.WriteLine($"  game work                          median {work.Median,8:F2}   p95 {work.P95,8:F2}   goal <= 4 / 6 ms");
+        Console.WriteLine($"  fps without a cap                  median {1000 / frame.Median,8:F1}   p5 {1000 / frame.P95,8:F1}");
+        Console.WriteLine($"  game work without a cap            median {work.Median,8:F2}   p95 {work.P95,8:F2}");
         Console.WriteLine($"  drawing / plain Raylib (medians)   {drawing.Median / yard.Median,8:F2}   goal <= 1.3");
         Console.WriteLine($"  start-up: longest of frames 2..240 {startup.Max,8:F1} ms   median {startup.Median:F1} ms   goal < 50 ms");
     }
