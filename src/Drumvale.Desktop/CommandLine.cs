@@ -23,6 +23,7 @@ public static class CommandLine
           --script FILE       play the timed taps, keys and screenshots of FILE in the window
           --export-save FILE  write the saved game to FILE as JSON and quit
           --import-save FILE  check FILE and make it the saved game (the current one is backed up first)
+          --trace-changes     print every change to the saved game, stamped, on the standard output (the kill test)
           --help              show this text
         """;
 
@@ -36,6 +37,9 @@ public static class CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--trace-changes":
+                    options = options with { TraceChanges = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

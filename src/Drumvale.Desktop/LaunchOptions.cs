@@ -26,5 +26,8 @@ public sealed record LaunchOptions
     /// <summary>Replace the saved game with this JSON file instead of playing.</summary>
     public string? ImportSave { get; init; }
 
+    /// <summary>Print every change to the saved game, stamped, on the standard output.</summary>
+    public bool TraceChanges { get; init; }
+
     public bool Help { get; init; }
 }
