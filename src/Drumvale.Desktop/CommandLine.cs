@@ -25,6 +25,7 @@ public static class CommandLine
           --export-save FILE  write the saved game to FILE as JSON and quit
           --import-save FILE  check FILE and make it the saved game (the current one is backed up first)
           --autoplay          the balancing bot plays (needs --data-dir); its log and charts go there
+          --trace-changes     print every change to the saved game, stamped, on the standard output (the kill test)
           --help              show this text
         """;
 
@@ -41,6 +42,9 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--trace-changes":
+                    options = options with { TraceChanges = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

@@ -91,7 +91,8 @@ public static class GameLauncher
         Analytics.Open(Path.Combine(dataDir, "analytics.jsonl"));
         var seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
-        var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = store };
+        IPreferencesStore gameStore = options.TraceChanges ? new ChangeTraceStore(store, output) : store;
+        var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = gameStore };
         GameContent content;
         try
         {

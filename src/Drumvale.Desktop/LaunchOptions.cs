@@ -29,5 +29,8 @@ public sealed record LaunchOptions
     /// <summary>The balancing bot plays, and its log and charts are written into the data folder.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Print every change to the saved game, stamped, on the standard output.</summary>
+    public bool TraceChanges { get; init; }
+
     public bool Help { get; init; }
 }

@@ -5,6 +5,7 @@ using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game;
 using Drumvale.UI;
+using Drumvale.UI.Progression;
 
 namespace Drumvale;
 
@@ -13,6 +14,9 @@ namespace Drumvale;
 public sealed partial class MainScene
 {
     private const float CoinFlightTime = 0.75f;
+
+    // The save warning's top edge, under the level row (whose top is 186 units down) with a gap.
+    private const float SaveWarningTop = 186f + ProgressionViews.LevelRowHeight + 18f;
 
     public Canvas InterfaceCanvas { get; private set; } = null!;
 
@@ -29,7 +33,7 @@ public sealed partial class MainScene
 
         MoneyCounter = Counter(canvasObject.Transform, MoneyType.Money, CounterArt.Coin, new Vector2(0.5f, 1f), new Vector2(-60, -110), 460, animate: true);
         GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-190, -110), 300, animate: true);
-        SaveWarning = SaveWarningView.Create(canvasObject.Transform);
+        SaveWarning = SaveWarningView.Create(canvasObject.Transform, SaveWarningTop);
     }
 
     /// <summary>A pill with the currency's icon on its left and the balance beside it, anchored to the top of the screen.</summary>

@@ -14,76 +14,87 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
 
     public SoakResult Run(int rounds)
     {
-        int integrityFailures = 0, backwards = 0, failedStarts = 0;
-        var worstAge = TimeSpan.Zero;
-        var ages = new List<double>();
+        int integrityFailures = 0, backwards = 0, failedStarts = 0, unexplained = 0;
+        var lostAges = new List<double>();
+        var fileAges = new List<double>();
         var money = 0.0;
+        var onDisk = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var round = 1; round <= rounds; round++)
         {
             var started = DateTime.UtcNow;
             using var process = Start();
+            var output = process.StandardOutput.ReadToEndAsync();
             if (!WaitForPlay(process))
             {
                 failedStarts++;
                 Kill(process);
                 Console.WriteLine($"round {round}: the game did not start (exit {process.ExitCode}): {process.StandardError.ReadToEnd().Trim()}");
+                onDisk = ReadStore().Values ?? onDisk;
                 continue;
             }
 
             // Start-up (loading, building the scene) writes nothing for a while; the kill falls in play.
             var playing = WaitForWrites(process, started, count: 2);
             Thread.Sleep(TimeSpan.FromSeconds(random.NextDouble() * 2.5));
-            var killedAt = DateTime.UtcNow;
-            Kill(process);
+            var killedAt = Kill(process);
+            var killedAtWall = DateTime.UtcNow;
+            var changes = TraceReplay.Parse(output.Result);
 
             var lastWrite = LastWrite();
             if (playing && lastWrite > started)
             {
-                var age = killedAt - lastWrite;
-                ages.Add(age.TotalSeconds);
-                worstAge = age > worstAge ? age : worstAge;
+                fileAges.Add((killedAtWall - lastWrite).TotalSeconds);
             }
 
-            var (ok, stored, problem) = Check();
-            if (!ok)
+            var (values, stored, problem) = ReadStore();
+            if (values == null)
             {
                 integrityFailures++;
                 Console.WriteLine($"round {round}: integrity check failed: {problem}");
+                continue;
             }
-            else if (stored < money)
+
+            if (stored < money)
             {
                 backwards++;
                 Console.WriteLine($"round {round}: money went back from {money} to {stored}");
             }
 
+            if (TraceReplay.FirstLost(onDisk, changes, values) is not { } firstLost)
+            {
+                unexplained++;
+                Console.WriteLine($"round {round}: the disk holds a state the game never had ({changes.Count} changes traced)");
+            }
+            else if (playing)
+            {
+                lostAges.Add(firstLost == changes.Count ? 0 : Stopwatch.GetElapsedTime(changes[firstLost].Stamp, killedAt).TotalSeconds);
+            }
+
+            onDisk = values;
             money = Math.Max(money, stored);
             if (round % 20 == 0)
             {
-                Console.WriteLine($"round {round}: money {money.ToString("0.##", CultureInfo.InvariantCulture)}, worst age so far {worstAge.TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture)} s");
+                Console.WriteLine($"round {round}: money {money.ToString("0.##", CultureInfo.InvariantCulture)}, oldest lost change so far {lostAges.DefaultIfEmpty().Max().ToString("0.000", CultureInfo.InvariantCulture)} s old");
             }
         }
 
-        ages.Sort();
-        var p95 = ages.Count == 0 ? 0 : ages[(int)Math.Ceiling(ages.Count * 0.95) - 1];
-        var over = ages.Count(a => a > 0.3);
-        return new SoakResult(rounds, integrityFailures, backwards, failedStarts, worstAge, TimeSpan.FromSeconds(p95), over, money);
+        return new SoakResult(rounds, integrityFailures, backwards, failedStarts, unexplained, lostAges, fileAges, money);
     }
 
     private Process Start()
     {
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { game, "--headless", "--time-scale", timeScale.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir },
+            ArgumentList = { game, "--headless", "--trace-changes", "--time-scale", timeScale.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
         return Process.Start(start)!;
     }
 
-    /// <summary>True once the game's log (on the error stream) says it is starting; the rest of its console is drained.</summary>
+    /// <summary>True once the game's log (on the error stream) says it is starting; the rest of that stream is drained.</summary>
     private static bool WaitForPlay(Process process)
     {
-        _ = process.StandardOutput.ReadToEndAsync();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (DateTime.UtcNow < deadline)
         {
@@ -123,14 +134,17 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
         return count == 0;
     }
 
-    private static void Kill(Process process)
+    /// <summary>SIGKILL; returns the monotonic stamp just after it was sent (the game runs in this one process).</summary>
+    private static long Kill(Process process)
     {
         if (!process.HasExited)
         {
-            process.Kill(entireProcessTree: true); // SIGKILL
+            process.Kill();
         }
 
+        var killedAt = Stopwatch.GetTimestamp();
         process.WaitForExit();
+        return killedAt;
     }
 
     private DateTime LastWrite()
@@ -141,29 +155,52 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
         return File.Exists(wal) && File.GetLastWriteTimeUtc(wal) > last ? File.GetLastWriteTimeUtc(wal) : last;
     }
 
-    /// <summary>Opens the store as the next start would (recovering its log) and reads the balance.</summary>
-    private (bool Ok, double Money, string Problem) Check()
+    /// <summary>
+    /// Opens the store as the next start would (recovering its log) and reads every value in the trace's form, and
+    /// the balance; null values when the store fails its integrity check.
+    /// </summary>
+    private (Dictionary<string, string>? Values, double Money, string Problem) ReadStore()
     {
+        var path = Path.Combine(dataDir, StoreFile);
+        if (!File.Exists(path))
+        {
+            return (new Dictionary<string, string>(StringComparer.Ordinal), 0, string.Empty);
+        }
+
         try
         {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, StoreFile), Pooling = false }.ToString());
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
             connection.Open();
             using var check = connection.CreateCommand();
             check.CommandText = "PRAGMA integrity_check";
             var verdict = check.ExecuteScalar() as string;
             if (verdict != "ok")
             {
-                return (false, 0, verdict ?? "no answer");
+                return (null, 0, verdict ?? "no answer");
             }
 
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            double money = 0;
             using var read = connection.CreateCommand();
-            read.CommandText = "SELECT svalue FROM prefs WHERE key = 'Money'";
-            var text = read.ExecuteScalar() as string;
-            return (true, text == null ? 0 : double.Parse(text, CultureInfo.InvariantCulture), string.Empty);
+            read.CommandText = "SELECT key, type, ivalue, svalue FROM prefs WHERE key <> ''";
+            using var reader = read.ExecuteReader();
+            while (reader.Read())
+            {
+                var key = reader.GetString(0);
+                long? ivalue = reader.IsDBNull(2) ? null : reader.GetInt64(2);
+                var svalue = reader.IsDBNull(3) ? null : reader.GetString(3);
+                values[key] = TraceReplay.Canonical(reader.GetInt64(1), ivalue, svalue);
+                if (key == "Money" && svalue != null)
+                {
+                    money = double.Parse(svalue, CultureInfo.InvariantCulture);
+                }
+            }
+
+            return (values, money, string.Empty);
         }
         catch (Exception e) when (e is SqliteException or FormatException)
         {
-            return (false, 0, e.Message);
+            return (null, 0, e.Message);
         }
     }
 }

@@ -34,8 +34,21 @@ Console.WriteLine($"rounds: {result.Rounds}");
 Console.WriteLine($"integrity failures: {result.IntegrityFailures}");
 Console.WriteLine($"rounds where money went backwards: {result.MoneyBackwards}");
 Console.WriteLine($"starts that failed: {result.FailedStarts}");
-Console.WriteLine($"worst age of the last write: {result.WorstWriteAge.TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture)} s (goal 0.3 s)");
-Console.WriteLine($"95th percentile of that age: {result.WriteAge95.TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture)} s; rounds over 0.3 s: {result.AgesOver300Ms}");
+Console.WriteLine($"rounds where the disk held a state the game never had: {result.UnexplainedStates}");
+Console.WriteLine($"age at the kill of the oldest change not on disk, over {result.LostAges.Count} rounds: {Figures(result.LostAges)} (goal: worst 0.3 s); rounds with nothing lost: {result.LostAges.Count(a => a == 0)}");
+Console.WriteLine($"time since the store's files last changed, for comparison: {Figures(result.FileAges)}");
 Console.WriteLine($"money on disk at the end: {result.FinalMoney.ToString("0.##", CultureInfo.InvariantCulture)}");
 Directory.Delete(dataDir, recursive: true);
-return result.IntegrityFailures == 0 && result.MoneyBackwards == 0 && result.FailedStarts == 0 ? 0 : 1;
+return result.IntegrityFailures == 0 && result.MoneyBackwards == 0 && result.FailedStarts == 0 && result.UnexplainedStates == 0 ? 0 : 1;
+
+static string Figures(IReadOnlyList<double> ages)
+{
+    if (ages.Count == 0)
+    {
+        return "none measured";
+    }
+
+    var sorted = ages.Order().ToArray();
+    var p95 = sorted[(int)Math.Ceiling(sorted.Length * 0.95) - 1];
+    return string.Create(CultureInfo.InvariantCulture, $"worst {sorted[^1]:0.000} s, 95th percentile {p95:0.000} s, median {sorted[sorted.Length / 2]:0.000} s, over 0.3 s in {sorted.Count(a => a > 0.3)} rounds");
+}

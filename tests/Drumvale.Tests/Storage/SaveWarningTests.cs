@@ -1,4 +1,5 @@
 using Drumvale.Engine.Hosting;
+using Drumvale.Engine.UI;
 using Drumvale.Settings;
 
 namespace Drumvale.Tests.Storage;
@@ -41,5 +42,37 @@ public sealed class SaveWarningTests
         var scene = MainScene.Build(host.Scene, Content);
         host.Step();
         Assert.Equal("Progress is not being saved: the save file is read-only", scene.SaveWarning.ShownText);
+    }
+
+    [Fact]
+    public void The_pill_sits_at_the_top_of_the_screen_below_the_counters_and_the_level_row()
+    {
+        var store = new FailingStore { Failure = "the disk could not be written" };
+        using var host = new TestHost(store: store);
+        var scene = MainScene.Build(host.Scene, Content);
+        host.Step(2);
+
+        var screen = RectTransform.Of(scene.InterfaceCanvas.SceneObject).WorldRect;
+        var pill = scene.SaveWarning.PillRect!.WorldRect;
+        var above = new[]
+        {
+            ("money counter", RectTransform.Of(scene.MoneyCounter.SceneObject).WorldRect),
+            ("gem counter", RectTransform.Of(scene.GemCounter.SceneObject).WorldRect),
+            ("level row", RectTransform.Of(scene.LevelRow.SceneObject).WorldRect),
+        };
+
+        // Which way is up on the canvas: the counters are at the top.
+        var up = above[0].Item2.Center.Y > screen.Center.Y;
+        Assert.True(pill.Width > 0 && pill.Height > 0, $"the pill has no size: {pill}");
+        Assert.True(pill.XMin >= screen.XMin && pill.XMax <= screen.XMax, $"the pill {pill} leaves the screen {screen}");
+        foreach (var (name, rect) in above)
+        {
+            Assert.False(pill.Overlaps(rect), $"the pill {pill} covers the {name} {rect}");
+            Assert.True(up ? rect.YMin >= pill.YMax : rect.YMax <= pill.YMin, $"the pill {pill} is not below the {name} {rect}");
+        }
+
+        // Near the top: within the upper fifth of the screen, measured from its top edge.
+        var fromTop = up ? screen.YMax - pill.YMax : pill.YMin - screen.YMin;
+        Assert.InRange(fromTop, 0, screen.Height / 5);
     }
 }
