@@ -143,7 +143,8 @@ public static class BonusInterface
     {
         var root = new SceneObject("Boostmeter", parent);
         root.SetActive(false);
-        RectTransform.Of(root).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(230f, 230f), new Vector2(80f, -390f));
+        // Over the press's column, clear of the level-up button's pulse on its left and the "Boost!" button below right.
+        RectTransform.Of(root).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(230f, 230f), new Vector2(145f, -390f));
         var face = root.AddComponent<Image>();
         face.Sprite = BonusArt.Dial;
         face.RaycastTarget = false;
