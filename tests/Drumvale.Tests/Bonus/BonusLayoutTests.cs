@@ -37,6 +37,33 @@ public sealed class BonusLayoutTests : IDisposable
         Assert.False(dial.Overlaps(addTime), $"the dial {dial} covers the add-time button {addTime}");
     }
 
+    // The world is centred on the screen whatever its width, so the buttons beside the press are placed from the centre too.
+    [Theory]
+    [InlineData(900, 960)]
+    [InlineData(1200, 960)]
+    [InlineData(400, 960)]
+    public void TheBoostButtonStaysBesideThePressInAWindowOfAnyWidth(int width, int height)
+    {
+        var scene = MainScene.Build(host.Scene, Content);
+        host.Step(2);
+        var expected = FromCentre(scene, "Bonus Button");
+        var expectedAddTime = FromCentre(scene, "Add Time Button");
+
+        Screen.SetSize(width, height);
+        host.Step(2);
+
+        Assert.Equal(expected, FromCentre(scene, "Bonus Button"), 1);
+        Assert.Equal(expectedAddTime, FromCentre(scene, "Add Time Button"), 1);
+    }
+
+    /// <summary>How far right of the screen's centre a button of the bonus view stands, in canvas units.</summary>
+    private static float FromCentre(MainScene scene, string name)
+    {
+        var rect = Rect(scene.BonusView.Transform.Find(name)!.SceneObject, 1f);
+        var canvas = scene.BonusView.SceneObject.GetComponentInParent<Canvas>()!;
+        return (rect.Center.X - (Screen.Width / 2f)) / canvas.ScaleFactor;
+    }
+
     private static Rect Rect(SceneObject obj, float scale)
     {
         var rect = RectTransform.Of(obj);
