@@ -18,6 +18,9 @@ public sealed partial class MainScene
     // The save warning's top edge, under the level row (whose top is 186 units down) with a gap.
     private const float SaveWarningTop = 186f + ProgressionViews.LevelRowHeight + 18f;
 
+    /// <summary>A long balance shrinks down to this size rather than run out of its pill.</summary>
+    public const int CounterMinFontSize = 36;
+
     public Canvas InterfaceCanvas { get; private set; } = null!;
 
     public MoneyController MoneyCounter { get; private set; } = null!;
@@ -31,8 +34,9 @@ public sealed partial class MainScene
         InterfaceCanvas = Canvas.Create("Interface Canvas", CanvasLayer.Interface);
         var canvasObject = InterfaceCanvas.SceneObject;
 
-        MoneyCounter = Counter(canvasObject.Transform, MoneyType.Money, CounterArt.Coin, new Vector2(0.5f, 1f), new Vector2(-60, -110), 460, animate: true);
-        GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-190, -110), 300, animate: true);
+        // The gem counter shares its pill with the plus, so it takes some of the room the money counter did not use.
+        MoneyCounter = Counter(canvasObject.Transform, MoneyType.Money, CounterArt.Coin, new Vector2(0.5f, 1f), new Vector2(-125, -110), 410, animate: true);
+        GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-240, -110), 400, animate: true);
         SaveWarning = SaveWarningView.Create(canvasObject.Transform, SaveWarningTop);
     }
 
@@ -61,6 +65,8 @@ public sealed partial class MainScene
         label.FontSize = 64;
         label.Alignment = TextAnchor.MiddleLeft;
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.BestFit = true;
+        label.MinSize = CounterMinFontSize;
         label.Color = Color.FromHex("#FFF6E0");
         label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
         label.OutlineWidth = 3f;

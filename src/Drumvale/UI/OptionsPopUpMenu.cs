@@ -99,24 +99,27 @@ public sealed partial class OptionsPopUpMenu : Component
 
     private void Open()
     {
-        var width = RectTransform.Of(SceneObject).SizeDelta.X;
+        var menuRect = RectTransform.Of(SceneObject);
+        var width = menuRect.SizeDelta.X;
         var menu = Transform.LocalPosition;
         var a = menu.X + width + elementsPadding;
         for (var i = 0; i < allSelectables.Count; i++)
         {
             var element = allSelectables[i].Transform;
+
+            // Folded, a button is inactive and misses the layout of a resized window: place it from its anchors again.
+            element.SceneObject.SetActive(true);
+            RectTransform.Of(element.SceneObject).AnchoredPosition = menuRect.AnchoredPosition;
             var place = new Vector3(a + (width + elementsPadding) * i, menu.Y, menu.Z);
             switch (animationType)
             {
                 case AnimationType.Alpha:
-                    element.SceneObject.SetActive(true);
                     element.LocalScale = Vector3.One;
                     ColorAnimation.AnimateAlpha(allSelectables[i], 0f);
                     ColorAnimation.AnimateAlpha(allSelectables[i], 1f, animationTimeOn);
                     CoroutineUtils.MoveLocalPosition(element, place, animationTimeOn);
                     break;
                 case AnimationType.Scale:
-                    element.SceneObject.SetActive(true);
                     ColorAnimation.AnimateAlpha(allSelectables[i], 1f);
                     CoroutineUtils.StopAllTransformCoroutines(element);
                     element.LocalPosition = place;

@@ -70,6 +70,39 @@ public sealed class LevelRowTests : ProgressionFixture
         Assert.Equal(1, announced);
     }
 
+    // The row may be switched off and on (a hidden interface); a button woken meanwhile must still pulse.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterTheRowIsSwitchedOffAndOnAgainAnActiveButtonPulses(bool wokenWhileOff)
+    {
+        if (!wokenWhileOff)
+        {
+            Earn(100);
+            Host.RunFor(0.1);
+        }
+
+        row.SceneObject.SetActive(false);
+        if (wokenWhileOff)
+        {
+            Earn(100);
+        }
+
+        Host.RunFor(1.0);
+        row.SceneObject.SetActive(true);
+        Host.Step();
+
+        Assert.True(row.IsLevelButtonActive);
+        var scales = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            Host.RunFor(0.02);
+            scales.Add(LevelButton.Transform.LocalScale.X);
+        }
+
+        Assert.InRange(scales.Max() - scales.Min(), 0.1f, LevelRow.PulseScale);
+    }
+
     [Theory]
     [InlineData("plain", 40.0)]
     [InlineData("rewarded", 120.0)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.UI;
+using Drumvale.Engine.Windowing;
 using Drumvale.Settings;
 using Drumvale.UI;
 
@@ -83,6 +84,32 @@ public sealed class OptionsPopUpMenuTests : IDisposable
         host.RunFor(0.6);
         Assert.Equal(home.X, menu.Elements[1].Transform.LocalPosition.X, 3);
         Assert.All(menu.Elements, e => Assert.False(e.SceneObject.ActiveSelf));
+    }
+
+    // The folded buttons are inactive, so a window resized since the menu first ran has not re-placed them.
+    [Theory]
+    [InlineData(OptionsPopUpMenu.AnimationType.Scale, 540, 960)]
+    [InlineData(OptionsPopUpMenu.AnimationType.Scale, 900, 960)]
+    [InlineData(OptionsPopUpMenu.AnimationType.Scale, 540, 1200)]
+    [InlineData(OptionsPopUpMenu.AnimationType.Alpha, 900, 960)]
+    [InlineData(OptionsPopUpMenu.AnimationType.Alpha, 540, 1200)]
+    public void AfterTheWindowIsResizedTheButtonsStillFanOutInARowRightOfTheOptionsButton(OptionsPopUpMenu.AnimationType type, int width, int height)
+    {
+        var menu = Menu(type);
+        Screen.SetSize(width, height);
+        host.Step(2);
+
+        menu.OptionsButton.IsOn = true;
+        host.RunFor(2.0);
+
+        var toggle = RectTransform.Of(menu.SceneObject).WorldRect;
+        var scale = toggle.Width / 100f;
+        for (var i = 0; i < menu.Elements.Count; i++)
+        {
+            var element = RectTransform.Of(menu.Elements[i].SceneObject).WorldRect;
+            Assert.Equal(toggle.YMin, element.YMin, 1);
+            Assert.Equal(toggle.XMax + (scale * 10f) + ((toggle.Width + (scale * 10f)) * i), element.XMin, 1);
+        }
     }
 
     [Fact]

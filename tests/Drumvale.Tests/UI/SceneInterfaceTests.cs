@@ -52,6 +52,41 @@ public sealed class SceneInterfaceTests : IDisposable
         Assert.Equal(1, device.Count("ScreenTap"));
     }
 
+    [Theory]
+    [InlineData("7", "7")]
+    [InlineData("999", "999")]
+    [InlineData("1234", "1.23K")]
+    [InlineData("12345", "12.3K")]
+    [InlineData("999999", "999.9K")]
+    public void TheGemBalanceStaysClearOfThePlusAndReadable(string stored, string shown)
+    {
+        host.Store.SetString("Gem", stored);
+        var scene = MainScene.Build(host.Scene, Content);
+        host.Step(2);
+
+        var label = scene.GemCounter.GetComponentInChildren<Drumvale.Engine.UI.Text>()!;
+        Assert.Equal(shown, label.Value);
+        var scale = label.Canvas!.ScaleFactor;
+        var textRight = label.RectTransform.WorldRect.XMin + (label.Layout.Width * scale);
+        var plus = Drumvale.Engine.UI.RectTransform.Of(scene.AddGemsButton.SceneObject).WorldRect;
+        Assert.True(textRight <= plus.XMin, $"the balance ends at {textRight}, the plus starts at {plus.XMin}");
+        Assert.True(label.DrawnFontSize >= MainScene.CounterMinFontSize);
+    }
+
+    [Fact]
+    public void TheCountersAndTheOptionsButtonDoNotOverlap()
+    {
+        var scene = MainScene.Build(host.Scene, Content);
+        host.Step(2);
+
+        var options = Drumvale.Engine.UI.RectTransform.Of(scene.OptionsMenu.SceneObject).WorldRect;
+        var money = Drumvale.Engine.UI.RectTransform.Of(scene.MoneyCounter.SceneObject).WorldRect;
+        var gems = Drumvale.Engine.UI.RectTransform.Of(scene.GemCounter.SceneObject).WorldRect;
+        Assert.True(options.XMax < money.XMin);
+        Assert.True(money.XMax < gems.XMin);
+        Assert.True(gems.XMax <= Drumvale.Engine.Windowing.Screen.Width);
+    }
+
     [Fact]
     public void MoneyEarnedInTheWorldFliesToTheCounterAndIsCredited()
     {

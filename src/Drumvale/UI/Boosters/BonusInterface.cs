@@ -17,8 +17,11 @@ namespace Drumvale.UI.Boosters;
 /// </summary>
 public static class BonusInterface
 {
-    /// <summary>Where the "Boost!" button stands: on the wall right of the press, from the canvas's top right corner.</summary>
-    public static readonly Vector2 BoostButtonPosition = new(-165f, -660f);
+    /// <summary>
+    /// Where the "Boost!" button stands: on the wall right of the press, from the middle of the canvas's top edge,
+    /// since the world stays centred however wide the window is.
+    /// </summary>
+    public static readonly Vector2 BoostButtonPosition = new(375f, -660f);
 
     /// <summary>How far above the "Boost!" button the add-time button comes to rest.</summary>
     public const float AddTimeRise = 165f;
@@ -26,7 +29,7 @@ public static class BonusInterface
     private const float BoostButtonSize = 230f;
     private const float AddTimeSize = 116f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
 
     /// <summary>The "Boost!" button, its add-time button and their timer under <paramref name="parent"/>; started when its object is activated.</summary>
     public static BonusView CreateBonusView(Transform parent, BonusSettings bonusSettings, UpgradeSettings upgrades, PressVariationsSettings pressVariations, SoundSettings? sounds, BoosterDialog? dialog, IClickFeedback? feedback)
@@ -143,7 +146,8 @@ public static class BonusInterface
     {
         var root = new SceneObject("Boostmeter", parent);
         root.SetActive(false);
-        RectTransform.Of(root).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(230f, 230f), new Vector2(80f, -390f));
+        // Over the press's column, clear of the level-up button's pulse on its left and the "Boost!" button below right.
+        RectTransform.Of(root).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(230f, 230f), new Vector2(145f, -390f));
         var face = root.AddComponent<Image>();
         face.Sprite = BonusArt.Dial;
         face.RaycastTarget = false;
@@ -194,7 +198,7 @@ public static class BonusInterface
     private static SceneObject Disc(string name, Transform parent, Sprite sprite, float size, Vector2 position)
     {
         var obj = new SceneObject(name, parent);
-        RectTransform.Of(obj).Set(TopRight, TopRight, Centre, new Vector2(size, size), position);
+        RectTransform.Of(obj).Set(TopCentre, TopCentre, Centre, new Vector2(size, size), position);
         var image = obj.AddComponent<Image>();
         image.Sprite = sprite;
         return obj;

@@ -75,12 +75,22 @@ public sealed class LevelRow : Component
     {
         Preloader.LogoHided += Initialize;
         levelIncreaseButton?.OnClick.AddListener(OnLevelIncreaseClick);
+
+        // A button woken while the row was off, or whose pulse stopped with it, pulses again.
+        if (isLevelButtonActive)
+        {
+            StartPulse();
+        }
     }
 
     protected override void OnDisable()
     {
         Preloader.LogoHided -= Initialize;
         levelIncreaseButton?.OnClick.RemoveListener(OnLevelIncreaseClick);
+
+        // The row's routines end with it: forget the pulse so that it can be made again.
+        levelButtonScaleRoutine?.Dispose();
+        levelButtonScaleRoutine = null;
     }
 
     private void Initialize()
@@ -118,23 +128,30 @@ public sealed class LevelRow : Component
             {
                 levelIncreaseButton.Interactable = true;
                 levelIncreaseButton.SceneObject.SetActive(true);
-                if (levelButtonScaleRoutine == null && IsActiveAndEnabled)
-                {
-                    var target = levelIncreaseButton.Transform;
-                    var pulse = new MultipleCoroutine(this)
-                    {
-                        () => CoroutineUtils.LerpScale(target, new Vector3(PulseScale, PulseScale, 1f), PulseHalfTime, null, null),
-                        () => CoroutineUtils.LerpScale(target, Vector3.One, PulseHalfTime, null, null),
-                    };
-                    levelButtonScaleRoutine = pulse;
-                    pulse.StartCoroutines(true);
-                }
+                StartPulse();
             }
 
             StartRoutine(CoroutineUtils.Delay(PulseHalfTime, () => LevelUpAvailable?.Invoke()));
         }
 
         RedrawBar();
+    }
+
+    private void StartPulse()
+    {
+        if (levelIncreaseButton == null || levelButtonScaleRoutine != null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var target = levelIncreaseButton.Transform;
+        var pulse = new MultipleCoroutine(this)
+        {
+            () => CoroutineUtils.LerpScale(target, new Vector3(PulseScale, PulseScale, 1f), PulseHalfTime, null, null),
+            () => CoroutineUtils.LerpScale(target, Vector3.One, PulseHalfTime, null, null),
+        };
+        levelButtonScaleRoutine = pulse;
+        pulse.StartCoroutines(true);
     }
 
     private void RedrawBar()
