@@ -24,6 +24,13 @@ public sealed class PieceSettings : IValidatedSettings
     [Range(0, 1, MinimumIsExclusive = true)]
     public float PieceBreakThreshold { get; init; }
 
+    /// <summary>
+    /// Whether ordinary smallest parts still take strikes under the press. Struck to nothing they leave play
+    /// without earning, so a fast, strong press would destroy the income it is bought for; off, only rare
+    /// smallest parts (which pay when crushed) and breakable pieces are struck.
+    /// </summary>
+    public bool CrushOrdinarySmallestPieces { get; init; }
+
     /// <summary>Surface of breakable pieces.</summary>
     public PhysicsMaterial DefaultPieceMaterial { get; init; } = new("Default Piece");
 

@@ -51,7 +51,7 @@ public sealed class ConveyorRoadOfAPieceTests : IDisposable
         // Hold the line so that every coin still flying lands before the balance is read.
         world.Conveyor.Suspend();
         spawner.Suspend();
-        host.RunFor(3);
+        host.RunFor(8);
 
         Assert.True(pieces.Count(p => p.Parent == null) >= 20, $"only {pieces.Count(p => p.Parent == null)} ore pieces were spawned");
         Assert.True(strikes >= 40, $"the press struck {strikes} times");

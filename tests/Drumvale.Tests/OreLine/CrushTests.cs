@@ -140,6 +140,7 @@ public sealed class CrushTests : PieceTestKit
     [Fact]
     public void ARegularSmallestPieceStruckToNothingLeavesWithoutEarning()
     {
+        controller.PieceSettings = Settings(threshold: 0.5f, crushOrdinarySmallest: true);
         var piece = Live(Smallest(), isRare: false, cost: 100, health: 50, at: new Vector3(PressX + 1f, 0.3f, 0f));
         var destroyed = 0;
         piece.PieceDestroyed += _ => destroyed++;
@@ -152,6 +153,28 @@ public sealed class CrushTests : PieceTestKit
         Assert.Equal(1, destroyed);
         Assert.Empty(earned);
         Assert.Empty(controller.PiecesUnderPressure);
+    }
+
+    [Fact]
+    public void UnlessTheDesignerAsksForIt_ARegularSmallestPieceUnderThePressIsLeftWholeAndRidesOnToBeSold()
+    {
+        var piece = spawner.CreatePiece(Smallest(), null, 0, MoneyType.Money, isRare: false, enableRigidbody: true, countPiece: true);
+        piece.Position = new Vector3(PressX + 1f, 0.3f, 0f);
+        piece.Cost = 100;
+        piece.InitialHealth = 100;
+        piece.Health = 50;
+        var destroyed = 0;
+        piece.PieceDestroyed += _ => destroyed++;
+        Host.RunFor(0.1);
+
+        controller.OnPressCrush(30);
+        controller.OnPressCrush(30);
+        Host.Step();
+
+        Assert.DoesNotContain(piece, controller.PiecesUnderPressure);
+        Assert.Equal(50, piece.Health);
+        Assert.Equal(0, destroyed);
+        Assert.True(piece.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]

@@ -42,7 +42,7 @@ public abstract class PieceTestKit : IDisposable
     protected static RockSplit Of(int smallest) => Of([.. Enumerable.Range(0, smallest).Select(_ => Leaf)]);
 
     /// <summary>Piece settings; by default no recurring rare piece comes due within a test.</summary>
-    protected static PieceSettings Settings(float threshold = 0.5f, float minimumInterval = 0.3f, float rareSeconds = 1e6f) => new()
+    protected static PieceSettings Settings(float threshold = 0.5f, float minimumInterval = 0.3f, float rareSeconds = 1e6f, bool crushOrdinarySmallest = false) => new()
     {
         OnPieceCreateForce = [400f, 500f],
         MaxPieceTypesSpawn = 2,
@@ -51,6 +51,7 @@ public abstract class PieceTestKit : IDisposable
         DefaultPieceMaterial = new PhysicsMaterial("Ore"),
         SmallestPieceMaterial = new PhysicsMaterial("Ore Crumb"),
         RarePieceSpawnSecondsRange = [rareSeconds, rareSeconds],
+        CrushOrdinarySmallestPieces = crushOrdinarySmallest,
     };
 
     protected static RockShape Shape(string name, RockSplit split, int seed = 5) => new()

@@ -183,6 +183,11 @@ public sealed class PiecesController : Component
     {
         if (entered)
         {
+            if (!piece.IsBreakable && !piece.IsRare && !PieceSettings.CrushOrdinarySmallestPieces)
+            {
+                return;
+            }
+
             piece.SceneObject.Tag = Tag.BallToCrush;
             currentActivePiecesUnderPressure.Add(piece);
         }
