@@ -14,7 +14,8 @@ namespace Drumvale.Tables;
 /// paying its fixed cost in its own currency, the level locks, a level-up taken as soon as its experience is
 /// earned with its reward collected plainly, and a gem booster bought as soon as the gems pay for it. It also
 /// shows what a return after the longest offline time would pay at each hour. A model of the pacing, not the
-/// balancing bot: physics, the press and the bonus are left out.
+/// balancing bot: physics, the press, the funnel's skipped drops, the bonus and videos are left out (see
+/// <see cref="PacingComparison"/> to set it beside a bot run).
 /// </summary>
 public static class PacingReport
 {
@@ -60,9 +61,14 @@ public static class PacingReport
             output.WriteLine("    #  time      event                            level  price       income/s  player level");
         }
 
-        void Record(double time, string what, string level, string price, double income)
+        void Record(double time, string what, string level, string price, double income, PacingEvent? happened = null)
         {
             number++;
+            if (happened != null)
+            {
+                summary.Events.Add(happened);
+            }
+
             summary.LongestGap = Math.Max(summary.LongestGap, time - lastEvent);
             if (summary.LongestGap == time - lastEvent)
             {
@@ -100,7 +106,7 @@ public static class PacingReport
                 GameData.IncreaseMoney(level.RewardedMoney, MoneyType.Money, increaseXP: false);
                 GameData.IncreaseLevel();
                 summary.LevelUps++;
-                Record(now, $"level up to {GameData.CurrentLevel}, reward", string.Empty, Money(level.RewardedMoney), income);
+                Record(now, $"level up to {GameData.CurrentLevel}, reward", string.Empty, Money(level.RewardedMoney), income, new PacingEvent(now, string.Empty, GameData.CurrentLevel));
             }
 
             if (gemBooster != null && boosterEnds <= now && GameData.GetMoney(MoneyType.Gem) >= gemBooster.Cost)
@@ -128,15 +134,20 @@ public static class PacingReport
                 {
                     // Not for sale until its part of the game is there: noted when the player would buy it.
                     summary.SmeltersUnlock = now;
-                    Record(now, next.UpgradeName + " (within reach)", "-", Money(price), income);
+                    Record(now, next.UpgradeName + " (within reach)", "-", Money(price), income, new PacingEvent(now, next.Name, 1));
                     continue;
                 }
 
                 var priceText = next.PriceText;
                 next.OnButtonClick();
                 summary.Purchases++;
+                if (next == smelters)
+                {
+                    summary.SmeltersUnlock ??= now;
+                }
+
                 ActivateSpawnedOres(upgrades, content.Pieces);
-                Record(now, Label(next), next.CurrentLevelUpgrade.Level.ToString(CultureInfo.InvariantCulture), priceText, income);
+                Record(now, Label(next), next.CurrentLevelUpgrade.Level.ToString(CultureInfo.InvariantCulture), priceText, income, new PacingEvent(now, next.Name, next.CurrentLevelUpgrade.Level));
             }
 
             if (now >= nextHour)
@@ -149,7 +160,7 @@ public static class PacingReport
 
         summary.LongestGap = Math.Max(summary.LongestGap, end - lastEvent);
         summary.Level = GameData.CurrentLevel;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"In {Clock(end)}: {summary.Purchases} purchases and {summary.LevelUps} level-ups; longest gap {summary.LongestGap:0} s (ending {Clock(summary.LongestGapEnd)}); smelters unlock {(summary.SmeltersUnlock is { } s ? "within reach at " + Clock(s) : "not reached")}; first gem booster {(summary.FirstGemBooster is { } g ? "at " + Clock(g) : "not reached")}; {summary.GemsEarned:0} gems from rare ore."));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"In {Clock(end)}: {summary.Purchases} purchases and {summary.LevelUps} level-ups; longest gap {summary.LongestGap:0} s (ending {Clock(summary.LongestGapEnd)}); smelters unlock {(summary.SmeltersUnlock is { } s ? (smelters.WithheldFromSale ? "within reach at " : "bought at ") + Clock(s) : "not reached")}; first gem booster {(summary.FirstGemBooster is { } g ? "at " + Clock(g) : "not reached")}; {summary.GemsEarned:0} gems from rare ore."));
         return summary;
     }
 
@@ -220,11 +231,5 @@ public static class PacingReport
 
     private static string Money(double amount) => Utilities.AbbrevationUtility.AbbreviateNumber(Math.Floor(amount), true);
 
-    private static string Clock(double seconds)
-    {
-        var time = TimeSpan.FromSeconds(Math.Round(seconds));
-        return time.TotalHours >= 1
-            ? string.Create(CultureInfo.InvariantCulture, $"{(int)time.TotalHours}:{time.Minutes:00}:{time.Seconds:00}")
-            : string.Create(CultureInfo.InvariantCulture, $"{time.Minutes}:{time.Seconds:00}");
-    }
+    private static string Clock(double seconds) => PacingComparison.Clock(seconds);
 }

@@ -21,6 +21,9 @@ public sealed class PacingSummary
 
     public double GemsEarned { get; set; }
 
+    /// <summary>The purchases (the smelters unlock included, bought or within reach) and level-ups, in order.</summary>
+    public List<PacingEvent> Events { get; } = [];
+
     /// <summary>The player level at the end.</summary>
     public int Level { get; set; }
 }
