@@ -86,8 +86,18 @@ public sealed class MoneyControllerTests : IDisposable
         Assert.Equal(40, GameData.GetMoney(MoneyType.Money));
         Assert.Equal(40, GameData.CurrentLevelXp);
         Assert.Equal("40", label.Value);
-        Assert.True(coin.IsDestroyed);
+        Assert.False(coin.ActiveInHierarchy);
         Assert.Equal(0, counter.FlyingCoins);
+
+        // The landed coin is kept off screen and is the one the next gain flies: a sale creates no scene object.
+        GameData.IncreaseMoney(5, MoneyType.Money, new Vector3(0, 0, 0), 0f, worldPos: true);
+        var again = Assert.Single(canvas.Transform.Children.Select(c => c.SceneObject), o => o.Name == "Money");
+        Assert.Same(coin, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.InRange(Vector3.Distance(again.Transform.Position, start), 0f, Vector3.Distance(start, icon) * 0.05f);
+        host.RunFor(FlightTime + 0.1);
+        Assert.Equal(45, GameData.GetMoney(MoneyType.Money));
+        Assert.False(again.ActiveInHierarchy);
     }
 
     [Fact]
@@ -101,9 +111,13 @@ public sealed class MoneyControllerTests : IDisposable
         GameData.IncreaseMoney(60, MoneyType.Money, new Vector3(300, 200, 0), 0.5f, worldPos: false);
         Assert.Equal(2, counter.FlyingCoins);
 
+        var coins = canvas.Transform.Children.Where(c => c.Name == "Money").ToList();
+        Assert.Equal(2, coins.Count);
+
         host.RunFor(FlightTime + 0.1);
         Assert.Equal(100, GameData.GetMoney(MoneyType.Money));
         Assert.Equal(0, counter.FlyingCoins);
+        Assert.All(coins, c => Assert.False(c.SceneObject.ActiveInHierarchy));
     }
 
     [Fact]
