@@ -21,6 +21,7 @@ public sealed class MoneyController : Component
 {
     private const float PeakScale = 2f;
     private const float GrowShare = 0.25f;
+    private const int FormatCapacity = 64;
 
     private readonly List<FlyingCoin> flying = [];
     private readonly Stack<FlyingCoin> idleCoins = new();
@@ -47,7 +48,16 @@ public sealed class MoneyController : Component
             money = value;
             if (moneyText != null)
             {
-                moneyText.Value = Format(value);
+                // Written only when the shown characters change: an abbreviated balance keeps its text over many sales.
+                Span<char> shown = stackalloc char[FormatCapacity];
+                if (!TryFormat(value, shown, out var length))
+                {
+                    moneyText.Value = Format(value);
+                }
+                else if (!shown[..length].SequenceEqual(moneyText.Value))
+                {
+                    moneyText.Value = new string(shown[..length]);
+                }
             }
         }
     }
@@ -82,6 +92,49 @@ public sealed class MoneyController : Component
 
         // Adding zero turns a rounded −0 into 0, which would otherwise print with its sign.
         return (Math.Round(value, MidpointRounding.ToEven) + 0.0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary><see cref="Format"/> written into <paramref name="destination"/>, without a string.</summary>
+    public static bool TryFormat(double value, Span<char> destination, out int charsWritten)
+    {
+        if (value > 1000)
+        {
+            var rows = AbbrevationUtility.Abbrevations;
+            for (var i = rows.Count - 1; i >= 0; i--)
+            {
+                var row = rows[i];
+                if (row.Number > value)
+                {
+                    continue;
+                }
+
+                Span<char> text = stackalloc char[FormatCapacity];
+                if (!(value / row.Number).TryFormat(text, out var n, "G15", CultureInfo.InvariantCulture))
+                {
+                    break;
+                }
+
+                text = text[..n];
+                var markIndex = text.Contains('.') ? text.IndexOf('.') : text.IndexOf(',');
+                var head = text[..Math.Min(n, markIndex >= 3 ? 5 : 4)];
+                var suffix = row.AbbreviationString.AsSpan();
+                if (head.Length + suffix.Length > destination.Length)
+                {
+                    break;
+                }
+
+                head.CopyTo(destination);
+                suffix.CopyTo(destination[head.Length..]);
+                charsWritten = head.Length + suffix.Length;
+                destination[..charsWritten].Replace(',', '.');
+                return true;
+            }
+
+            charsWritten = 0;
+            return false;
+        }
+
+        return (Math.Round(value, MidpointRounding.ToEven) + 0.0).TryFormat(destination, out charsWritten, default, CultureInfo.InvariantCulture);
     }
 
     protected override void OnEnable()

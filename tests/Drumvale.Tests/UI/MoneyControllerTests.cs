@@ -48,6 +48,20 @@ public sealed class MoneyControllerTests : IDisposable
     public void AmountsAreRoundedUpToAThousandAndAbbreviatedAbove(double amount, string shown) =>
         Assert.Equal(shown, MoneyController.Format(amount));
 
+    [Fact]
+    public void TheBalanceWrittenWithoutAStringReadsAsTheFormattedOne()
+    {
+        var random = new Random(11);
+        double[] edges = [0, 2.5, 3.5, -0.3, 999.4, 999.7, 1000, 1000.001, 1234.5, 99_999.9, 123_456, 2_500_000, 1e15, 9.99e92, 1e93, 4.2e95];
+        var amounts = edges.Concat(Enumerable.Range(0, 2000).Select(_ => Math.Pow(10, random.NextDouble() * 40) * random.NextDouble()));
+        Span<char> buffer = stackalloc char[64];
+        foreach (var amount in amounts)
+        {
+            Assert.True(MoneyController.TryFormat(amount, buffer, out var length));
+            Assert.Equal(MoneyController.Format(amount), new string(buffer[..length]));
+        }
+    }
+
     [Theory]
     [InlineData(250, "250", 1)]
     [InlineData(0, "0", 0)]
