@@ -33,8 +33,19 @@ public sealed class PressVariation
     public string Name => Press;
 
     /// <summary>The current level of the first press item of that kind, or none.</summary>
-    public Upgrade? GetCurrentUpgrade(PressUpgradeType upgradeType, bool useDebug = false) =>
-        PressUpgrades.FirstOrDefault(u => u.UpgradeType == upgradeType)?.CurrentLevelUpgrade;
+    public Upgrade? GetCurrentUpgrade(PressUpgradeType upgradeType, bool useDebug = false)
+    {
+        // Read at every stroke: a plain loop, as a lambda over the argument would allocate each call.
+        for (var i = 0; i < PressUpgrades.Count; i++)
+        {
+            if (PressUpgrades[i].UpgradeType == upgradeType)
+            {
+                return PressUpgrades[i].CurrentLevelUpgrade;
+            }
+        }
+
+        return null;
+    }
 
     public void Validate(SettingsCheck check, string path)
     {

@@ -18,8 +18,19 @@ public sealed class SmelterUpgrades : Tab, IValidatedSettings
         }
     }
 
-    public SmelterTypeListItem GetUpgradeListItem(SmelterUpgradeType upgradeType) =>
-        Items.FirstOrDefault(u => u.UpgradeType == upgradeType) ?? throw new ArgumentOutOfRangeException(nameof(upgradeType), upgradeType, null);
+    // Looked up every frame by the smelters: a plain loop, as a lambda over the argument would allocate each call.
+    public SmelterTypeListItem GetUpgradeListItem(SmelterUpgradeType upgradeType)
+    {
+        for (var i = 0; i < Items.Count; i++)
+        {
+            if (Items[i].UpgradeType == upgradeType)
+            {
+                return Items[i];
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(upgradeType), upgradeType, null);
+    }
 
     public Upgrade GetCurrentUpgrade(SmelterUpgradeType upgradeType) => GetUpgradeListItem(upgradeType).CurrentLevelUpgrade;
 

@@ -69,8 +69,19 @@ public sealed class UpgradeSettings : Tab, IValidatedSettings
         }
     }
 
-    public UpgradeTypeListItem GetUpgradeListItem(UpgradeType upgradeType) =>
-        AllUpgrades.FirstOrDefault(u => u.UpgradeType == upgradeType) ?? throw new ArgumentOutOfRangeException(nameof(upgradeType), upgradeType, null);
+    // Read in play (spawns, sales): a plain loop, as a lambda over the argument would allocate each call.
+    public UpgradeTypeListItem GetUpgradeListItem(UpgradeType upgradeType)
+    {
+        for (var i = 0; i < AllUpgrades.Count; i++)
+        {
+            if (AllUpgrades[i].UpgradeType == upgradeType)
+            {
+                return AllUpgrades[i];
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(upgradeType), upgradeType, null);
+    }
 
     public Upgrade GetCurrentUpgrade(UpgradeType upgradeType) => GetUpgradeListItem(upgradeType).CurrentLevelUpgrade;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Audio;
@@ -20,8 +21,10 @@ public sealed class MoneyController : Component
 {
     private const float PeakScale = 2f;
     private const float GrowShare = 0.25f;
+    private const int FormatCapacity = 64;
 
     private readonly List<FlyingCoin> flying = [];
+    private readonly Stack<FlyingCoin> idleCoins = new();
     private Image? moneyImage;
     private Text? moneyText;
     private SoundSettings? soundSettings;
@@ -45,7 +48,16 @@ public sealed class MoneyController : Component
             money = value;
             if (moneyText != null)
             {
-                moneyText.Value = Format(value);
+                // Written only when the shown characters change: an abbreviated balance keeps its text over many sales.
+                Span<char> shown = stackalloc char[FormatCapacity];
+                if (!TryFormat(value, shown, out var length))
+                {
+                    moneyText.Value = Format(value);
+                }
+                else if (!shown[..length].SequenceEqual(moneyText.Value))
+                {
+                    moneyText.Value = new string(shown[..length]);
+                }
             }
         }
     }
@@ -80,6 +92,49 @@ public sealed class MoneyController : Component
 
         // Adding zero turns a rounded −0 into 0, which would otherwise print with its sign.
         return (Math.Round(value, MidpointRounding.ToEven) + 0.0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary><see cref="Format"/> written into <paramref name="destination"/>, without a string.</summary>
+    public static bool TryFormat(double value, Span<char> destination, out int charsWritten)
+    {
+        if (value > 1000)
+        {
+            var rows = AbbrevationUtility.Abbrevations;
+            for (var i = rows.Count - 1; i >= 0; i--)
+            {
+                var row = rows[i];
+                if (row.Number > value)
+                {
+                    continue;
+                }
+
+                Span<char> text = stackalloc char[FormatCapacity];
+                if (!(value / row.Number).TryFormat(text, out var n, "G15", CultureInfo.InvariantCulture))
+                {
+                    break;
+                }
+
+                text = text[..n];
+                var markIndex = text.Contains('.') ? text.IndexOf('.') : text.IndexOf(',');
+                var head = text[..Math.Min(n, markIndex >= 3 ? 5 : 4)];
+                var suffix = row.AbbreviationString.AsSpan();
+                if (head.Length + suffix.Length > destination.Length)
+                {
+                    break;
+                }
+
+                head.CopyTo(destination);
+                suffix.CopyTo(destination[head.Length..]);
+                charsWritten = head.Length + suffix.Length;
+                destination[..charsWritten].Replace(',', '.');
+                return true;
+            }
+
+            charsWritten = 0;
+            return false;
+        }
+
+        return (Math.Round(value, MidpointRounding.ToEven) + 0.0).TryFormat(destination, out charsWritten, default, CultureInfo.InvariantCulture);
     }
 
     protected override void OnEnable()
@@ -123,22 +178,108 @@ public sealed class MoneyController : Component
         }
 
         var start = worldPos ? CanvasUtils.PositionInCanvas(position, canvas) : new Vector2(position.X, position.Y);
-        var coin = new SceneObject("Money");
-        coin.Transform.SetParent(canvas.Transform, worldPositionStays: false);
-        var image = coin.AddComponent<Image>();
-        image.Sprite = moneyImage.Sprite;
-        image.Color = moneyImage.Color;
-        image.RaycastTarget = false;
-        image.SetNativeSize();
-        coin.Transform.Position = new Vector3(start, 0f);
-        CoroutineUtils.SetScale(coin.Transform, initialScale);
-
-        var flight = new FlyingCoin(coin, cost, type);
+        var flight = TakeCoin(canvas);
+        flight.Launch(cost, type, new Vector3(start, 0f), moneyImage.Transform.Position, initialScale);
         flying.Add(flight);
+
+        // As a tween would, the coin takes its first step in the frame it is earned.
+        Advance(flight, Time.DeltaTime);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        for (var i = flying.Count - 1; i >= 0; i--)
+        {
+            if (i < flying.Count)
+            {
+                Advance(flying[i], dt);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var idle in idleCoins)
+        {
+            if (!idle.Coin.IsDestroyed)
+            {
+                SceneObject.Destroy(idle.Coin);
+            }
+        }
+
+        idleCoins.Clear();
+    }
+
+    private FlyingCoin TakeCoin(Canvas parent)
+    {
+        FlyingCoin? flight = null;
+        while (idleCoins.Count > 0 && flight == null)
+        {
+            var idle = idleCoins.Pop();
+            if (!idle.Coin.IsDestroyed)
+            {
+                flight = idle;
+            }
+        }
+
+        if (flight == null)
+        {
+            var obj = new SceneObject("Money");
+            obj.AddComponent<Image>().RaycastTarget = false;
+            flight = new FlyingCoin(obj);
+        }
+
+        var coin = flight.Coin;
+        if (coin.Transform.Parent != parent.Transform)
+        {
+            coin.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        }
+        else
+        {
+            // Drawn over what the canvas gained since, as a new coin would be.
+            coin.Transform.SetAsLastSibling();
+        }
+
+        var image = coin.GetComponent<Image>()!;
+        image.Sprite = moneyImage!.Sprite;
+        image.Color = moneyImage.Color;
+        image.SetNativeSize();
+        coin.SetActive(true);
+        return flight;
+    }
+
+    /// <summary>Grows to the peak size over the first quarter of the flight and shrinks back to its own size over the rest.</summary>
+    private void Advance(FlyingCoin flight, float dt)
+    {
+        if (flight.Elapsed >= animationTime)
+        {
+            // Lands one frame after it reaches the icon, as the tween it replaces did.
+            Land(flight);
+            return;
+        }
+
         var time = animationTime;
-        CoroutineUtils.MoveScale(coin.Transform, new Vector3(PeakScale), time * GrowShare, () =>
-            CoroutineUtils.MoveScale(coin.Transform, Vector3.One, time * (1 - GrowShare), null));
-        CoroutineUtils.MovePosition(coin.Transform, moneyImage.Transform.Position, time, animationMoveCurve, () => Land(flight));
+        flight.Elapsed = MathF.Min(time, flight.Elapsed + dt);
+        var transform = flight.Coin.Transform;
+        if (time <= 0f)
+        {
+            transform.Position = flight.Target;
+            return;
+        }
+
+        var grow = time * GrowShare;
+        var scale = flight.Elapsed < grow
+            ? flight.InitialScale + ((PeakScale - flight.InitialScale) * (flight.Elapsed / grow))
+            : PeakScale + ((1f - PeakScale) * Math.Clamp((flight.Elapsed - grow) / (time - grow), 0f, 1f));
+        transform.LocalScale = new Vector3(scale);
+        var u = flight.Elapsed / time;
+        if (animationMoveCurve != null)
+        {
+            u = animationMoveCurve.Evaluate(u);
+        }
+
+        transform.Position = flight.Elapsed >= time ? flight.Target : Vector3.Lerp(flight.Start, flight.Target, u);
     }
 
     private void Land(FlyingCoin flight)
@@ -149,23 +290,29 @@ public sealed class MoneyController : Component
         }
 
         GameData.IncreaseMoney(flight.Amount, flight.MoneyType, increaseXP: true);
-        SceneObject.Destroy(flight.Coin);
+        ReturnCoin(flight);
     }
 
-    private void CreditCoinsInFlight()
+    private void ReturnCoin(FlyingCoin flight)
     {
-        if (flying.Count == 0)
+        if (flight.Coin.IsDestroyed)
         {
             return;
         }
 
-        var landing = flying.ToArray();
-        flying.Clear();
-        foreach (var flight in landing)
+        flight.Coin.SetActive(false);
+        idleCoins.Push(flight);
+    }
+
+    private void CreditCoinsInFlight()
+    {
+        // Taken off the list before each credit, so a handler reacting to the rise never sees it credited twice.
+        while (flying.Count > 0)
         {
-            CoroutineUtils.StopAllTransformCoroutines(flight.Coin.Transform);
+            var flight = flying[0];
+            flying.RemoveAt(0);
             GameData.IncreaseMoney(flight.Amount, flight.MoneyType, increaseXP: true);
-            SceneObject.Destroy(flight.Coin);
+            ReturnCoin(flight);
         }
     }
 }

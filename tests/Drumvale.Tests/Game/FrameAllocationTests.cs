@@ -1,6 +1,5 @@
 using Drumvale.Engine.Hosting;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
 
 namespace Drumvale.Tests.Game;
 
@@ -27,9 +26,6 @@ public sealed class FrameAllocationTests : IDisposable
         // (interface, camera, belt, physics world, routines, the buttons' pulses), which must not allocate.
         main.PieceSpawner.Suspend();
         main.PressManager.Suspend();
-
-        // Left out while it is being rewritten: the boostmeter writes its percentage as a new string every frame.
-        host.Scene.FindObjectOfType<Boostmeter>()!.Enabled = false;
         host.RunFor(15);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

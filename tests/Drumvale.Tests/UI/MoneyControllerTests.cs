@@ -48,6 +48,20 @@ public sealed class MoneyControllerTests : IDisposable
     public void AmountsAreRoundedUpToAThousandAndAbbreviatedAbove(double amount, string shown) =>
         Assert.Equal(shown, MoneyController.Format(amount));
 
+    [Fact]
+    public void TheBalanceWrittenWithoutAStringReadsAsTheFormattedOne()
+    {
+        var random = new Random(11);
+        double[] edges = [0, 2.5, 3.5, -0.3, 999.4, 999.7, 1000, 1000.001, 1234.5, 99_999.9, 123_456, 2_500_000, 1e15, 9.99e92, 1e93, 4.2e95];
+        var amounts = edges.Concat(Enumerable.Range(0, 2000).Select(_ => Math.Pow(10, random.NextDouble() * 40) * random.NextDouble()));
+        Span<char> buffer = stackalloc char[64];
+        foreach (var amount in amounts)
+        {
+            Assert.True(MoneyController.TryFormat(amount, buffer, out var length));
+            Assert.Equal(MoneyController.Format(amount), new string(buffer[..length]));
+        }
+    }
+
     [Theory]
     [InlineData(250, "250", 1)]
     [InlineData(0, "0", 0)]
@@ -86,8 +100,18 @@ public sealed class MoneyControllerTests : IDisposable
         Assert.Equal(40, GameData.GetMoney(MoneyType.Money));
         Assert.Equal(40, GameData.CurrentLevelXp);
         Assert.Equal("40", label.Value);
-        Assert.True(coin.IsDestroyed);
+        Assert.False(coin.ActiveInHierarchy);
         Assert.Equal(0, counter.FlyingCoins);
+
+        // The landed coin is kept off screen and is the one the next gain flies: a sale creates no scene object.
+        GameData.IncreaseMoney(5, MoneyType.Money, new Vector3(0, 0, 0), 0f, worldPos: true);
+        var again = Assert.Single(canvas.Transform.Children.Select(c => c.SceneObject), o => o.Name == "Money");
+        Assert.Same(coin, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.InRange(Vector3.Distance(again.Transform.Position, start), 0f, Vector3.Distance(start, icon) * 0.05f);
+        host.RunFor(FlightTime + 0.1);
+        Assert.Equal(45, GameData.GetMoney(MoneyType.Money));
+        Assert.False(again.ActiveInHierarchy);
     }
 
     [Fact]
@@ -101,9 +125,13 @@ public sealed class MoneyControllerTests : IDisposable
         GameData.IncreaseMoney(60, MoneyType.Money, new Vector3(300, 200, 0), 0.5f, worldPos: false);
         Assert.Equal(2, counter.FlyingCoins);
 
+        var coins = canvas.Transform.Children.Where(c => c.Name == "Money").ToList();
+        Assert.Equal(2, coins.Count);
+
         host.RunFor(FlightTime + 0.1);
         Assert.Equal(100, GameData.GetMoney(MoneyType.Money));
         Assert.Equal(0, counter.FlyingCoins);
+        Assert.All(coins, c => Assert.False(c.SceneObject.ActiveInHierarchy));
     }
 
     [Fact]

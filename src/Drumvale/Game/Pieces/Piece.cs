@@ -2,6 +2,7 @@ using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Timing;
 using Drumvale.Engine.Routines;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Costables;
@@ -22,13 +23,17 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
     /// <summary>A piece below this height has fallen out of the play area.</summary>
     public const float FallOutHeight = -30f;
 
-    private static readonly WaitForSeconds FallCheckInterval = new(1f);
+    // Game seconds between two looks at whether the piece has fallen out.
+    private const double FallCheckInterval = 1.0;
 
     private bool isBreakable;
     private List<Piece> breakPieces = [];
     private PieceSettings? pieceSettings;
     private double cost;
     private MoneyType moneyType;
+
+    [NotCloned]
+    private double nextFallCheck;
 
     [NotCloned]
     private MeshRenderer? meshRenderer;
@@ -272,7 +277,23 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
         }
 
         Rigidbody.Velocity = System.Numerics.Vector3.Zero;
-        StartRoutine(FallCheck());
+        nextFallCheck = Time.GameTimeAsDouble;
+    }
+
+    // Checked from the update rather than a routine per piece: a piece poured or pooled starts nothing that allocates.
+    protected override void Update()
+    {
+        var now = Time.GameTimeAsDouble;
+        if (now < nextFallCheck)
+        {
+            return;
+        }
+
+        nextFallCheck = now + FallCheckInterval;
+        if (Rigidbody.Position.Y < FallOutHeight)
+        {
+            Push(false);
+        }
     }
 
     protected override void OnDisable()
@@ -312,18 +333,5 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
         }
 
         return count;
-    }
-
-    private IEnumerator FallCheck()
-    {
-        while (true)
-        {
-            if (Rigidbody.Position.Y < FallOutHeight)
-            {
-                Push(false);
-            }
-
-            yield return FallCheckInterval;
-        }
     }
 }

@@ -37,6 +37,10 @@ public sealed class PiecesController : Component
     [NotCloned]
     private Sound? pieceBreakSound;
 
+    // One delegate for every piece, instead of a new one at every spawn.
+    [NotCloned]
+    private Action<Piece, bool>? onCrossedPressureZone;
+
     public PressManager? PressManager { get; set; }
 
     public PieceSpawner PieceSpawner { get; set; } = null!;
@@ -177,7 +181,7 @@ public sealed class PiecesController : Component
         Engine.Physics.Physics.Gravity = new Vector3(0f, -g, 0f);
     }
 
-    private void OnPieceSpawned(Piece piece) => piece.CrossedPressureZone += OnCrossedPressureZone;
+    private void OnPieceSpawned(Piece piece) => piece.CrossedPressureZone += onCrossedPressureZone ??= OnCrossedPressureZone;
 
     private void OnCrossedPressureZone(Piece piece, bool entered)
     {

@@ -22,7 +22,18 @@ public sealed class PressController : Component
     private List<PressPart> pressParts = [];
 
     [NotCloned]
-    private List<Routine> currentMovingRoutines = [];
+    private Routine? strokeDriver;
+
+    [NotCloned]
+    private bool isMoving;
+
+    // Bumped by every new move, so a step of the old move ends when a part's arrival starts the next one.
+    [NotCloned]
+    private int moveGeneration;
+
+    private float moveTime;
+    private float moveDestinationT;
+    private float moveMaxMultiplier;
 
     [NotCloned]
     private Reference<float> multiplier = new(1f);
@@ -138,6 +149,8 @@ public sealed class PressController : Component
         {
             subscribedBoosters.ChangeBoosterTypeMutiplier += OnBoosterChange;
         }
+
+        strokeDriver = StartRoutine(DriveStrokes());
     }
 
     protected override void OnDisable()
@@ -153,12 +166,9 @@ public sealed class PressController : Component
             subscribedBoosters = null;
         }
 
-        foreach (var routine in currentMovingRoutines)
-        {
-            StopRoutine(routine);
-        }
-
-        currentMovingRoutines.Clear();
+        CoroutineUtils.StopCoroutineIfRunning(this, ref strokeDriver);
+        isMoving = false;
+        moveGeneration++;
         isBonusEnabled = false;
     }
 
@@ -166,7 +176,6 @@ public sealed class PressController : Component
 
     private IEnumerator PressStart()
     {
-        currentMovingRoutines = [];
         foreach (var part in pressParts)
         {
             part.Initialize();
@@ -176,48 +185,73 @@ public sealed class PressController : Component
         MovePress(PressSpeed, true, 1f);
     }
 
-    private void MovePress(float time, bool isMoveDown, float destinationT)
+    // One routine for the press's whole life steps the moves after each physics step; a stroke starts nothing
+    // new, so it allocates nothing. Each movable part takes one step per physics step, in order, as one routine
+    // per part did.
+    private IEnumerator DriveStrokes()
     {
-        isMovingDown = isMoveDown;
-        foreach (var routine in currentMovingRoutines)
+        while (true)
         {
-            StopRoutine(routine);
-        }
-
-        currentMovingRoutines.Clear();
-        foreach (var part in pressParts)
-        {
-            if (!part.IsMovable)
+            yield return WaitForFixedUpdate.Instance;
+            if (isMoving)
             {
-                continue;
-            }
-
-            var routine = StartRoutine(LerpPressPosition(part, isMoveDown, time, destinationT));
-            if (routine != null && !routine.IsDone)
-            {
-                currentMovingRoutines.Add(routine);
+                StepParts();
             }
         }
     }
 
-    private IEnumerator LerpPressPosition(PressPart part, bool moveDown, float time, float destinationT)
+    private void MovePress(float time, bool isMoveDown, float destinationT)
     {
+        isMovingDown = isMoveDown;
+        moveGeneration++;
         var settings = PressSettings!;
-        time = MathF.Max(time, settings.MinPressMoveTime);
-        var maxMultiplier = time / settings.MinPressMoveTime;
-        var from = moveDown ? part.InitialPosition : part.TargetPosition;
-        var to = moveDown ? part.TargetPosition : part.InitialPosition;
-        var curve = moveDown ? settings.PressMoveDownCurve : settings.PressMoveUpCurve;
-
-        while (MathF.Abs(currentT - destinationT) > 0.001f)
+        moveTime = MathF.Max(time, settings.MinPressMoveTime);
+        moveMaxMultiplier = moveTime / settings.MinPressMoveTime;
+        moveDestinationT = destinationT;
+        isMoving = false;
+        foreach (var part in pressParts)
         {
-            var speed = MathF.Min(maxMultiplier, SpeedMultiplier * boosterSpeedMultiplier * multiplier.Value);
-            currentT = MathF.Min(destinationT, currentT + Time.FixedDeltaTime / (time / speed));
-            part.Position = Vector3.Lerp(from, to, Math.Clamp(curve.Evaluate(currentT), 0f, 1f));
-            yield return WaitForFixedUpdate.Instance;
+            if (part.IsMovable)
+            {
+                isMoving = true;
+                break;
+            }
         }
 
-        if (moveDown)
+        // A move takes its first step at once.
+        StepParts();
+    }
+
+    private void StepParts()
+    {
+        var generation = moveGeneration;
+        for (var i = 0; i < pressParts.Count && isMoving && generation == moveGeneration; i++)
+        {
+            var part = pressParts[i];
+            if (part.IsMovable)
+            {
+                StepPart(part);
+            }
+        }
+    }
+
+    private void StepPart(PressPart part)
+    {
+        if (MathF.Abs(currentT - moveDestinationT) > 0.001f)
+        {
+            var settings = PressSettings!;
+            var moveDown = isMovingDown;
+            var from = moveDown ? part.InitialPosition : part.TargetPosition;
+            var to = moveDown ? part.TargetPosition : part.InitialPosition;
+            var curve = moveDown ? settings.PressMoveDownCurve : settings.PressMoveUpCurve;
+            var speed = MathF.Min(moveMaxMultiplier, SpeedMultiplier * boosterSpeedMultiplier * multiplier.Value);
+            currentT = MathF.Min(moveDestinationT, currentT + Time.FixedDeltaTime / (moveTime / speed));
+            part.Position = Vector3.Lerp(from, to, Math.Clamp(curve.Evaluate(currentT), 0f, 1f));
+            return;
+        }
+
+        isMoving = false;
+        if (isMovingDown)
         {
             if (isBonusEnabled)
             {

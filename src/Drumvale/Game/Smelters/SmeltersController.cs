@@ -101,8 +101,11 @@ public sealed class SmeltersController : Component
     public void OnBoostmeterMultiplierChange(float multiplier)
     {
         var max = Boostmeter?.MaxSpeedMultiplier ?? 1f;
-        foreach (var smelter in Smelters)
+
+        // Every frame: indexed, as a foreach over the interface would box its enumerator.
+        for (var i = 0; i < Smelters.Count; i++)
         {
+            var smelter = Smelters[i];
             smelter.MeltTimeMultiplier = multiplier <= 1f || max <= 0f ? multiplier : smelter.MaxMultiplier * multiplier / max;
         }
     }

@@ -32,6 +32,10 @@ public sealed class TubeController : Component
     [NotCloned]
     private CollisionEvent? subscribedTrigger;
 
+    // One delegate for every remembered piece, instead of a new one at each.
+    [NotCloned]
+    private Action<Piece>? forget;
+
     private bool isEnabled;
 
     public IReadOnlyList<TubeNode> AllNodes { get; set; } = [];
@@ -120,7 +124,7 @@ public sealed class TubeController : Component
         else if (piecesInTrigger.Add(piece))
         {
             // A remembered piece that is sold or crushed before the unlock may come back from the pool elsewhere.
-            piece.PieceDestroyed += Forget;
+            piece.PieceDestroyed += forget ??= Forget;
         }
     }
 
@@ -128,7 +132,7 @@ public sealed class TubeController : Component
     {
         if (other.GetComponent<Piece>() is { } piece && piecesInTrigger.Remove(piece))
         {
-            piece.PieceDestroyed -= Forget;
+            piece.PieceDestroyed -= forget ??= Forget;
         }
     }
 
@@ -139,7 +143,7 @@ public sealed class TubeController : Component
         isEnabled = true;
         foreach (var piece in piecesInTrigger)
         {
-            piece.PieceDestroyed -= Forget;
+            piece.PieceDestroyed -= forget ??= Forget;
             if (piece.SceneObject.ActiveSelf)
             {
                 PutIntoTube(piece);

@@ -38,6 +38,10 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
     private float speedMultiplier;
     private bool isBonusEnabled;
 
+    // The percentage is written only when its whole number changes: a new string every frame is garbage.
+    [NotCloned]
+    private int shownPercent = -1;
+
     /// <summary>The multiplier, every frame it is set.</summary>
     public event Action<float>? MultiplierChange;
 
@@ -186,7 +190,13 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
 
         if (PercentText != null)
         {
-            PercentText.Value = ((int)(p * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            var percent = (int)(p * 100f);
+            if (percent != shownPercent)
+            {
+                shownPercent = percent;
+                PercentText.Value = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            }
+
             PercentText.Color = settings.ColorChangeOfPercentTextGradient.Evaluate(p);
         }
 
