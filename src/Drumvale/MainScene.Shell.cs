@@ -96,6 +96,19 @@ public sealed partial class MainScene
     private OptionsPopUpMenu ComposeOptionsMenu(OptionsMenuSettings settings)
     {
         var parent = InterfaceCanvas.Transform;
+
+        // Behind the gear and its buttons, in front of the counters they fan out over.
+        const int fanned = 5;
+        const float margin = 12f;
+        var tray = RectTransform.Of(new SceneObject("Options Tray", parent));
+        var trayWidth = OptionsButtonSize * fanned + settings.ElementsPadding * (fanned - 1) + margin * 2f;
+        tray.Place(AnchorPreset.TopLeft, new Vector2(trayWidth, OptionsButtonSize + margin * 2f), new Vector2(28f - margin, -55f + margin));
+        var trayImage = tray.SceneObject.AddComponent<Image>();
+        trayImage.Sprite = ShellArt.OptionsTray;
+        trayImage.Type = ImageType.Sliced;
+        trayImage.RaycastTarget = false;
+        tray.SceneObject.SetActive(false);
+
         var options = ShellWidgets.RoundToggle(parent, "Options Button", ShellArt.Gear, ShellArt.Cross, OptionsButtonSize, isOn: false);
         RectTransform.Of(options.SceneObject).Place(AnchorPreset.TopLeft, new Vector2(OptionsButtonSize, OptionsButtonSize), new Vector2(28f, -55f));
 
@@ -107,6 +120,7 @@ public sealed partial class MainScene
         CreditsButton = ShellWidgets.RoundButton(options.Transform, "Credits Button", ShellArt.Credits, OptionsButtonSize);
 
         var menu = options.SceneObject.AddComponent<OptionsPopUpMenu>(m => m.Configure(settings, _ => Pulse(options.Transform)));
+        menu.OptionsButton.OnValueChanged.AddListener(open => tray.SceneObject.SetActive(open));
         RateUsButton.OnClick.AddListener(() =>
         {
             Click();

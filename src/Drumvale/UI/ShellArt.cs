@@ -59,6 +59,12 @@ public static class ShellArt
     /// <summary>An amber sign with a hazard border and an exclamation mark, for the world.</summary>
     public static Sprite Warning => Get("warning", PaintWarning);
 
+    /// <summary>The dark rounded tray the options fan out on, so what lies under them does not show between them.</summary>
+    public static Sprite OptionsTray => Get("options_tray", () => new SpritePainter(128, 128, "Options Tray")
+        .RoundedRect(0, 0, 128, 128, 48, Color.FromHex("#0E1116"))
+        .RoundedRectGradient(3, 3, 122, 122, 45, Color.FromHex("#2A313B"), Color.FromHex("#1A1F26"))
+        .ToSprite(border: new Vector4(56, 56, 56, 56)));
+
     /// <summary>A thin strip that stands in for a banner advertisement.</summary>
     public static Sprite Banner => Get("banner", () => new SpritePainter(64, 64, "Banner")
         .VerticalGradient(Color.FromHex("#2B3139"), Color.FromHex("#1B1F25"))

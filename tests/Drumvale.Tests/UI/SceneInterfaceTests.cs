@@ -88,6 +88,28 @@ public sealed class SceneInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void TheOpenOptionsLieOnATrayThatHidesTheMoneyCounterAndGoesWithThem()
+    {
+        var scene = MainScene.Build(host.Scene, Content);
+        host.Step(2);
+        var tray = Drumvale.Engine.UI.RectTransform.Of(scene.OptionsMenu.SceneObject.Transform.Parent!.Find("Options Tray")!.SceneObject);
+        Assert.False(tray.SceneObject.ActiveSelf);
+
+        scene.OptionsMenu.Toggle();
+        host.RunFor(1);
+
+        Assert.True(tray.SceneObject.ActiveInHierarchy);
+        var covered = tray.WorldRect;
+        var money = Drumvale.Engine.UI.RectTransform.Of(scene.MoneyCounter.SceneObject).WorldRect;
+        Assert.All(scene.OptionsMenu.Elements, e => Assert.True(tray.Contains(Drumvale.Engine.UI.RectTransform.Of(e.SceneObject).WorldRect.Center), $"{e.SceneObject.Name} lies off the tray"));
+        Assert.True(covered.XMax > money.XMin && covered.YMin < money.YMax, "the tray does not reach over the money counter");
+
+        scene.OptionsMenu.Close();
+        host.Step();
+        Assert.False(tray.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void MoneyEarnedInTheWorldFliesToTheCounterAndIsCredited()
     {
         var scene = MainScene.Build(host.Scene, Content);
