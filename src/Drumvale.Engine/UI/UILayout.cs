@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Rendering;
 
 namespace Drumvale.Engine.UI;
 
@@ -67,6 +68,27 @@ public static class UILayout
         element.FlexibleWidth = width;
         element.FlexibleHeight = height;
         return rect;
+    }
+
+    /// <summary>A new element under <paramref name="parent"/>, placed by its anchor preset.</summary>
+    public static RectTransform Child(RectTransform parent, string name, AnchorPreset preset, Vector2 size, Vector2 offset = default)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var rect = RectTransform.Of(new SceneObject(name, parent.Transform));
+        rect.Place(preset, size, offset);
+        return rect;
+    }
+
+    /// <summary>A picture on <paramref name="rect"/> that lets taps through to what lies under it.</summary>
+    public static Image Picture(this RectTransform rect, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.Type = type;
+        image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>

@@ -14,20 +14,12 @@ public static class ShellWidgets
     public static readonly Color TextMuted = Color.FromHex("#B9C3D0");
     public static readonly Color Gold = Color.FromHex("#FFD45A");
 
-    public static RectTransform Child(RectTransform parent, string name, AnchorPreset preset, Vector2 size, Vector2 offset = default)
-    {
-        var rect = RectTransform.Of(new SceneObject(name, parent.Transform));
-        rect.Place(preset, size, offset);
-        return rect;
-    }
+    public static RectTransform Child(RectTransform parent, string name, AnchorPreset preset, Vector2 size, Vector2 offset = default) =>
+        UILayout.Child(parent, name, preset, size, offset);
 
     public static Image Picture(RectTransform rect, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
     {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.Type = type;
-        image.RaycastTarget = false;
+        var image = rect.Picture(sprite, color, type);
         rect.SceneObject.AddComponent<AlphaAnimatedImage>();
         return image;
     }

@@ -167,22 +167,11 @@ public sealed class RewardedOverlayView : Component
         skip.Value = "skip";
     }
 
-    private static RectTransform Child(RectTransform parent, string name, AnchorPreset preset, Vector2 size, Vector2 offset = default)
-    {
-        var rect = RectTransform.Of(new SceneObject(name, parent.Transform));
-        rect.Place(preset, size, offset);
-        return rect;
-    }
+    private static RectTransform Child(RectTransform parent, string name, AnchorPreset preset, Vector2 size, Vector2 offset = default) =>
+        UILayout.Child(parent, name, preset, size, offset);
 
-    private static Image Picture(RectTransform rect, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
-    {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.Type = type;
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Picture(RectTransform rect, Sprite? sprite, Color color, ImageType type = ImageType.Simple) =>
+        rect.Picture(sprite, color, type);
 
     private static Text Label(RectTransform rect, int size, FontStyle style, Color color) =>
         rect.Label(size, style, color, new Color(0f, 0f, 0f, 0.5f));
