@@ -182,7 +182,9 @@ public static class GameLauncher
         WindowHost host;
         try
         {
-            host = new WindowHost(windowOptions, hostOptions);
+            // At the real clock no two runs are alike anyway, so physics may share its solver out among its threads
+            // as they come; a screenshot or a script keeps the reproducible solver with its fixed frame time.
+            host = new WindowHost(windowOptions, hostOptions with { ReproduciblePhysics = windowOptions.FixedFrameTime != null });
         }
         catch (Exception e) when (e is DisplayUnavailableException or InvalidOperationException)
         {

@@ -46,12 +46,14 @@ public sealed class GameLoadBench : IBenchmark
             RunWindow(content);
         }
 
-        RunHeadless(GameContent.Load(content.ContentFolder));
+        // Headless twice: with the window's solver, and with the reproducible one the balancing bot and the tests run.
+        RunHeadless(GameContent.Load(content.ContentFolder), reproducible: false);
+        RunHeadless(GameContent.Load(content.ContentFolder), reproducible: true);
     }
 
     private static void RunWindow(GameContent content)
     {
-        using var host = new WindowHost(new WindowOptions { Title = "Drumvale game benchmark", VSync = false }, new HostOptions { Seed = 3 });
+        using var host = new WindowHost(new WindowOptions { Title = "Drumvale game benchmark", VSync = false }, new HostOptions { Seed = 3, ReproduciblePhysics = false });
         var main = MainScene.Build(host.Scene, content);
         var startup = new Samples("start-up frames after the first, ms");
         var pour = new PiecePour(main, Pieces, PerFrame, seed: 11);
@@ -213,9 +215,10 @@ public sealed class GameLoadBench : IBenchmark
         return n;
     }
 
-    private static void RunHeadless(GameContent content)
+    private static void RunHeadless(GameContent content, bool reproducible)
     {
-        using var host = new HeadlessHost(new HostOptions { Seed = 3 });
+        using var host = new HeadlessHost(new HostOptions { Seed = 3, ReproduciblePhysics = reproducible });
+        var solver = reproducible ? "reproducible solver, as the bot runs" : "the window's solver";
         var main = MainScene.Build(host.Scene, content);
         var pour = new PiecePour(main, Pieces, PerFrame, seed: 11);
         var frames = 0;
@@ -245,7 +248,7 @@ public sealed class GameLoadBench : IBenchmark
         var awake = new Samples("awake bodies");
         var split = new double[(int)Jitter2.World.Timings.Last];
         var splitSteps = 0;
-        Console.WriteLine($"headless (1/60 s frames, at most 5 steps a frame as in the window), {Rounds} rounds of {BlockFrames * 2} game frames and {BlockFrames * 2} frames with a bare Jitter2 step beside each layer step, order alternating:");
+        Console.WriteLine($"headless, {solver} (1/60 s frames, at most 5 steps a frame as in the window), {Rounds} rounds of {BlockFrames * 2} game frames and {BlockFrames * 2} frames with a bare Jitter2 step beside each layer step, order alternating:");
         for (var round = 0; round < Rounds; round++)
         {
             var gameFirst = round % 2 == 0;
@@ -313,7 +316,7 @@ public sealed class GameLoadBench : IBenchmark
             }
         }
 
-        Console.WriteLine("headless, pooled:");
+        Console.WriteLine($"headless, {solver}, pooled:");
         foreach (var s in new[] { work, fixedWork, update, layer, bare, awake })
         {
             Console.WriteLine("  " + s);

@@ -20,6 +20,7 @@ public class GameHost : IDisposable
         Session = Session.Begin();
         Time.TimeScale = Options.TimeScale;
         RandomSource.Seed(Options.Seed);
+        Physics.Physics.Reproducible = Options.ReproduciblePhysics;
         Clock = Options.Clock ?? TimeProvider.System;
         WallClock.Provider = Clock;
         if (Options.Store != null)

@@ -17,6 +17,12 @@ public sealed record HostOptions
     /// <summary>Longest game time of one frame; a longer one runs as sub-frames (see <see cref="Timing.FrameLoop.MaxSubFrameGameTime"/>).</summary>
     public double MaxSubFrameGameTime { get; init; } = double.PositiveInfinity;
 
+    /// <summary>
+    /// Whether physics gives the same result however its threads are scheduled (see <see cref="Physics.Physics.Reproducible"/>):
+    /// on for seeded headless runs and tests, off in the window, which runs at the real clock and so never repeats itself.
+    /// </summary>
+    public bool ReproduciblePhysics { get; init; } = true;
+
     /// <summary>The wall clock of the session; the system clock unless a test or a tool sets its own.</summary>
     public TimeProvider? Clock { get; init; }
 

@@ -25,20 +25,60 @@ internal sealed class JitterBody
     {
         this.world = world;
         Body = body;
-        Owner = owner;
-        StaticCollider = staticCollider;
-        Transform = owner?.Transform ?? staticCollider!.Transform;
-        DetectCollisions = owner?.DetectCollisions ?? true;
         body.Tag = this;
+        Take(owner, staticCollider);
     }
 
     public JRigidBody Body { get; }
 
-    public RigidBody? Owner { get; }
+    public RigidBody? Owner { get; private set; }
 
-    public Collider? StaticCollider { get; }
+    public Collider? StaticCollider { get; private set; }
 
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; } = null!;
+
+    /// <summary>Gives a new or parked body its owner: a rigid-body component, or the one collider it hosts as a static body.</summary>
+    public void Take(RigidBody? owner, Collider? staticCollider)
+    {
+        Owner = owner;
+        StaticCollider = staticCollider;
+        Transform = owner?.Transform ?? staticCollider!.Transform;
+        DetectCollisions = owner?.DetectCollisions ?? true;
+        CenterOfMass = Vector3.Zero;
+        TransformVersion = 0;
+        MovedByCode = false;
+        KinematicMoveInStep = false;
+    }
+
+    /// <summary>
+    /// Takes the body out of play without removing it from the world: its shapes go (and with them its contacts), it
+    /// stops still as a static body and forgets its owner, ready for the next object that needs a body. Removing and
+    /// creating Jitter2 bodies allocates, and the line takes and returns pieces all the time.
+    /// </summary>
+    public void Park()
+    {
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+
+        ReleaseAll();
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            Body.Force = Jitter2.LinearMath.JVector.Zero;
+            Body.Torque = Jitter2.LinearMath.JVector.Zero;
+            Body.MotionType = MotionType.Static;
+        }
+
+        Body.AllowedMotion = MotionAxes.All;
+        Body.AffectedByGravity = true;
+        Body.Damping = (0f, 0f);
+        Owner = null;
+        StaticCollider = null;
+        Transform = null!;
+    }
 
     public IReadOnlyList<Collider> Colliders => colliders;
 

@@ -16,8 +16,9 @@ namespace Drumvale.Engine.Physics;
 /// static colliders, the layer matrix (broad-phase filter), trigger volumes (narrow-phase filter that records the
 /// overlap and refuses the contact), material combination at first contact, transform sync around each step, and
 /// the notifications it queues for <see cref="PhysicsWorld"/> to deliver. With <see cref="Physics.MultiThreaded"/>
-/// Jitter2 runs the collision filters on its worker threads; the solver always runs in its deterministic mode, so a
-/// run gives the same result on one thread and on several.
+/// Jitter2 runs the collision filters on its worker threads. With <see cref="Physics.Reproducible"/> (the default) the
+/// solver runs in its deterministic mode, so a run gives the same result on one thread and on several; without it the
+/// solver shares its contacts out among the threads as they come.
 /// </summary>
 internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
 {
@@ -25,6 +26,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private readonly World world = new();
     private readonly List<JitterBody> bodies = [];
     private readonly List<JitterBody> attention = [];
+    private readonly Stack<JitterBody> parked = [];
     private readonly List<Collider> scratchColliders = [];
     private readonly List<long> scratchKeys = [];
     private readonly Dictionary<long, TriggerPair> triggerPairs = [];
@@ -352,6 +354,19 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     private JitterBody CreateBody(RigidBody? rb, Collider? staticCollider)
     {
+        if (parked.TryPop(out var reused))
+        {
+            reused.Take(rb, staticCollider);
+            if (rb == null)
+            {
+                reused.Body.MotionType = MotionType.Static;
+            }
+
+            reused.ListIndex = bodies.Count;
+            bodies.Add(reused);
+            return reused;
+        }
+
         var body = world.CreateRigidBody();
 
         // Jitter2 works a new contact point's bounce out of the bodies' values while it detects collisions, maybe
@@ -373,8 +388,17 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     private void DestroyBody(JitterBody jb)
     {
-        world.Remove(jb.Body);
-        jb.ReleaseAll();
+        if (jb.Body.Constraints.Count == 0)
+        {
+            jb.Park();
+            parked.Push(jb);
+        }
+        else
+        {
+            world.Remove(jb.Body);
+            jb.ReleaseAll();
+        }
+
         var last = bodies.Count - 1;
         var index = jb.ListIndex;
         if (index != last)
@@ -469,6 +493,12 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         if (world.SubstepCount != Physics.SubstepCount)
         {
             world.SubstepCount = Physics.SubstepCount;
+        }
+
+        var solveMode = Physics.Reproducible ? SolveMode.Deterministic : SolveMode.Regular;
+        if (world.SolveMode != solveMode)
+        {
+            world.SolveMode = solveMode;
         }
     }
 

@@ -39,6 +39,17 @@ public static class Physics
     public static CollisionMatrix CollisionMatrix => State.CollisionMatrix;
 
     /// <summary>Solver sub-steps per physics step; with fewer, the bottom of a heap sinks and never sleeps.</summary>
+    /// <summary>
+    /// Whether a step gives the same result on one thread and on several. The reproducible solver takes its
+    /// contacts in a fixed order and costs about three times as much with a crowd on the belt; a run at the real
+    /// clock is never repeated frame for frame, so the window turns it off.
+    /// </summary>
+    public static bool Reproducible
+    {
+        get => State.Reproducible;
+        set => State.Reproducible = value;
+    }
+
     public static int SubstepCount
     {
         get => State.SubstepCount;

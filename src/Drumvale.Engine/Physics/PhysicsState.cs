@@ -13,5 +13,7 @@ internal sealed class PhysicsState
 
     public int SubstepCount { get; set; } = 4;
 
+    public bool Reproducible { get; set; } = true;
+
     public CollisionMatrix CollisionMatrix { get; } = new();
 }
