@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Drumvale.Balancing;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Physics;

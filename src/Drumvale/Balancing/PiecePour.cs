@@ -2,14 +2,15 @@ using System.Numerics;
 using Drumvale.Game.Pieces;
 using Drumvale.Utilities;
 
-namespace Drumvale.Bench.GameLoad;
+namespace Drumvale.Balancing;
 
 /// <summary>
 /// Keeps the composed line at its load: real ore pieces of the active types (with their materials and values)
 /// pour from above the left half of the belt, a few a frame, until the live pieces and parts number the target;
-/// what the line sells or crushes into parts is made up again, so the count stays there on screen.
+/// what the line sells or crushes into parts is made up again, so the count stays there on screen. The load of the
+/// benchmarks and of the tests that hold the game to its frame budget.
 /// </summary>
-internal sealed class PiecePour(MainScene main, int target, int perFrame, int seed)
+public sealed class PiecePour(MainScene main, int target, int perFrame, int seed)
 {
     private readonly Random random = new(seed);
 
