@@ -143,6 +143,7 @@ public sealed class GameLoadBench : IBenchmark
         Console.WriteLine($"  game work without a cap            median {work.Median,8:F2}   p95 {work.P95,8:F2}");
         Console.WriteLine($"  drawing / plain Raylib (medians)   {drawing.Median / yard.Median,8:F2}   goal <= 1.3");
         Console.WriteLine($"  start-up: longest of frames 2..240 {startup.Max,8:F1} ms   median {startup.Median:F1} ms   goal < 50 ms");
+        Console.WriteLine("  start-up: longest frames " + string.Join(", ", startup.LargestAt(4).Select(i => $"frame {i + 2}: {startup[i]:F1} ms")));
     }
 
     private static (double Frame, double Work, double Drawing) GameBlock(

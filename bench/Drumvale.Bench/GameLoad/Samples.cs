@@ -21,6 +21,12 @@ internal sealed class Samples(string name)
 
     public double Max => values.Count == 0 ? double.NaN : values.Max();
 
+    /// <summary>The positions of the <paramref name="count"/> largest values, largest first.</summary>
+    public IEnumerable<int> LargestAt(int count) =>
+        Enumerable.Range(0, values.Count).OrderByDescending(i => values[i]).Take(count);
+
+    public double this[int index] => values[index];
+
     public double Percentile(double p)
     {
         if (values.Count == 0)
