@@ -38,7 +38,7 @@ public sealed class BonusView : Component
     private Bonus? currentBonus;
 
     [NotCloned]
-    private MultipleCoroutine? shakeButtonRoutine;
+    private Routine? shakeButtonRoutine;
 
     [NotCloned]
     private AudioSourceListener? currentBonusAudio;
@@ -163,7 +163,7 @@ public sealed class BonusView : Component
             Preloader.LogoHided -= OnLogoHided;
         }
 
-        shakeButtonRoutine?.Dispose();
+        StopPulse();
     }
 
     private void OnLogoHided()
@@ -300,20 +300,10 @@ public sealed class BonusView : Component
 
     private void StartPulse(Transform target)
     {
-        var pulse = new MultipleCoroutine(this)
-        {
-            () => CoroutineUtils.LerpScale(target, Vector3.One, PulseTime, null, null),
-            () => CoroutineUtils.LerpScale(target, new Vector3(OfferedScale), PulseTime, null, null),
-        };
-        shakeButtonRoutine = pulse;
-        pulse.StartCoroutines(loop: true);
+        shakeButtonRoutine = StartRoutine(CoroutineUtils.PulseScale(target, Vector3.One, new Vector3(OfferedScale), PulseTime));
     }
 
-    private void StopPulse()
-    {
-        shakeButtonRoutine?.Dispose();
-        shakeButtonRoutine = null;
-    }
+    private void StopPulse() => CoroutineUtils.StopCoroutineIfRunning(this, ref shakeButtonRoutine);
 
     private void OnBonusButtonClick()
     {
