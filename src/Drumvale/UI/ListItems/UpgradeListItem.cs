@@ -28,6 +28,10 @@ public abstract class UpgradeListItem : ListItem
     private string? currentValueTextUnit;
     private bool isLevelLockedAtStart;
 
+    // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
+    // purchase finds its new level's label already made.
+    private static string?[] levelLabels = [];
+
     /// <summary>Raised after each bought level, so that dependants re-read the value.</summary>
     public event Action? LevelIncreased;
 
@@ -84,7 +88,7 @@ public abstract class UpgradeListItem : ListItem
         }
     }
 
-    public override string LevelText => CurrentLevelUpgrade.Level == 0 ? string.Empty : "LVL " + CurrentLevelUpgrade.Level.ToString(CultureInfo.InvariantCulture);
+    public override string LevelText => LevelLabel(CurrentLevelUpgrade.Level);
 
     public override string PriceText
     {
@@ -176,6 +180,26 @@ public abstract class UpgradeListItem : ListItem
         return table;
     }
 
+    /// <summary>
+    /// "LVL 12" for level 12, empty for level 0. Every button redraws at every change of the balance, so the label
+    /// of each level is made once and shared by all items.
+    /// </summary>
+    public static string LevelLabel(int level)
+    {
+        if (level == 0)
+        {
+            return string.Empty;
+        }
+
+        var labels = levelLabels;
+        if ((uint)level < (uint)labels.Length)
+        {
+            return labels[level] ??= "LVL " + level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return "LVL " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The first table entry of exactly <paramref name="level"/>.</summary>
     public Upgrade GetUpgrade(int level) =>
         upgrades.FirstOrDefault(u => u.Level == level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, $"{Name} has no table entry for this level.");
@@ -203,6 +227,7 @@ public abstract class UpgradeListItem : ListItem
     /// <summary>Once per start, by the owning tab, before any button exists.</summary>
     public virtual void Initialize()
     {
+        PrepareLevelLabels(upgrades.Count > 0 ? TopLevel : 0);
         currentLevelUpgrade = Upgrade.Default;
         isLevelLockedAtStart = IsLevelLocked;
         GameData.MoneyChange -= OnMoneyChange;
@@ -284,8 +309,29 @@ public abstract class UpgradeListItem : ListItem
     protected Upgrade GetCurrentUpgrade()
     {
         var level = Math.Max(GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel), FirstUpgrade.Level);
-        var lo = upgrades.Last(u => u.Level <= level);
-        var hi = upgrades.First(u => u.Level >= level);
+
+        // The last row at or below the level and the first at or above it; plain loops, as a purchase runs this.
+        Upgrade? lo = null;
+        Upgrade? hi = null;
+        for (var i = 0; i < upgrades.Count; i++)
+        {
+            var row = upgrades[i];
+            if (row.Level <= level)
+            {
+                lo = row;
+            }
+
+            if (hi == null && row.Level >= level)
+            {
+                hi = row;
+            }
+        }
+
+        if (lo == null || hi == null)
+        {
+            throw new InvalidOperationException("Sequence contains no matching element");
+        }
+
         if (lo.Level == hi.Level)
         {
             return lo;
@@ -301,6 +347,23 @@ public abstract class UpgradeListItem : ListItem
 
     protected virtual string ComposeValueText(double value) =>
         value <= 0 && string.IsNullOrWhiteSpace(ValueType) ? string.Empty : FormatValue(value) + " " + ValueType;
+
+    private static void PrepareLevelLabels(int topLevel)
+    {
+        if (topLevel < levelLabels.Length)
+        {
+            return;
+        }
+
+        var labels = new string?[topLevel + 1];
+        levelLabels.CopyTo(labels, 0);
+        for (var level = 1; level < labels.Length; level++)
+        {
+            labels[level] ??= "LVL " + level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        levelLabels = labels;
+    }
 
     private void Recompute()
     {
