@@ -42,5 +42,32 @@ public sealed partial class Timer
                     : string.Create(CultureInfo.InvariantCulture, $"{Seconds}s"),
             _ => throw new ArgumentOutOfRangeException(nameof(OutputType), OutputType, null),
         };
+
+        /// <summary><see cref="ToString"/> written into <paramref name="destination"/>, without a string; false when it does not fit or the format is unknown.</summary>
+        public bool TryFormat(Span<char> destination, out int charsWritten)
+        {
+            var invariant = CultureInfo.InvariantCulture;
+            return OutputType switch
+            {
+                OutputType.All => Hours > 0
+                    ? destination.TryWrite(invariant, $"{Hours:00}:{Minutes:00}:{Seconds:00}", out charsWritten)
+                    : destination.TryWrite(invariant, $"{Minutes:00}:{Seconds:00}", out charsWritten),
+                OutputType.Seconds => totalSeconds.TryFormat(destination, out charsWritten, default, invariant),
+                OutputType.Adaptive => Hours > 0
+                    ? destination.TryWrite(invariant, $"{Hours}h", out charsWritten)
+                    : Minutes > 0
+                        ? destination.TryWrite(invariant, $"{Minutes}m", out charsWritten)
+                        : destination.TryWrite(invariant, $"{Seconds}s", out charsWritten),
+
+                // Left to ToString, which tells what is wrong with it.
+                _ => NotWritten(out charsWritten),
+            };
+        }
+
+        private static bool NotWritten(out int charsWritten)
+        {
+            charsWritten = 0;
+            return false;
+        }
     }
 }

@@ -12,6 +12,7 @@ namespace Drumvale.Utilities;
 public sealed partial class Timer : Component
 {
     private const string KeyPrefix = "Timer";
+    private const int ShownCapacity = 128;
 
     private string id = string.Empty;
     private bool reversedFill;
@@ -178,7 +179,7 @@ public sealed partial class Timer : Component
         if (timerText != null)
         {
             ShowText(timerText, true);
-            timerText.Value = new TimeContainer(CurrentTime, outputType).ToString() + additionalOutputString;
+            ShowTime(timerText, new TimeContainer(CurrentTime, outputType));
         }
 
         if (timerImage != null)
@@ -230,6 +231,28 @@ public sealed partial class Timer : Component
         if (timerText != null)
         {
             ShowText(timerText, true);
+        }
+    }
+
+    /// <summary>
+    /// Writes the time left and the additional text. Formatted on the stack and made a string only when the
+    /// characters change: a countdown shows the same "00:59" for a whole second of frames.
+    /// </summary>
+    private void ShowTime(Text text, TimeContainer time)
+    {
+        Span<char> shown = stackalloc char[ShownCapacity];
+        var suffix = additionalOutputString;
+        if (!time.TryFormat(shown, out var length) || length + suffix.Length > shown.Length)
+        {
+            text.Value = time.ToString() + suffix;
+            return;
+        }
+
+        suffix.CopyTo(shown[length..]);
+        var characters = shown[..(length + suffix.Length)];
+        if (!characters.SequenceEqual(text.Value))
+        {
+            text.Value = new string(characters);
         }
     }
 
