@@ -189,8 +189,20 @@ public sealed class BonusView : Component
         StartRoutine(PressStrengthOfferLoop());
     }
 
+    // A wait holds no state, so each loop keeps one and makes another only if the designer's interval changed.
+    private static WaitForSeconds Wait(ref WaitForSeconds? kept, float seconds)
+    {
+        if (kept == null || kept.Seconds != seconds)
+        {
+            kept = new WaitForSeconds(seconds);
+        }
+
+        return kept;
+    }
+
     private IEnumerator RandomOfferLoop()
     {
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (currentBonus == null && RollBonus(BonusSettings.Bonuses) is { } bonus)
@@ -198,12 +210,13 @@ public sealed class BonusView : Component
                 Offer(bonus);
             }
 
-            yield return new WaitForSeconds(BonusSettings.BonusAppearInterval);
+            yield return Wait(ref wait, BonusSettings.BonusAppearInterval);
         }
     }
 
     private IEnumerator PressStrengthOfferLoop()
     {
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (currentBonus == null && IsPressTooWeak() && BonusSettings.Bonuses.FirstOrDefault(static b => b.BonusType == BonusType.SpeedBoost) is { } speed)
@@ -211,7 +224,7 @@ public sealed class BonusView : Component
                 Offer(speed);
             }
 
-            yield return new WaitForSeconds(BonusSettings.WhenPressStrengthCorrectionNeededBonusAppearInterval);
+            yield return Wait(ref wait, BonusSettings.WhenPressStrengthCorrectionNeededBonusAppearInterval);
         }
     }
 
@@ -222,15 +235,38 @@ public sealed class BonusView : Component
     public static Bonus? RollBonus(IReadOnlyList<Bonus> bonuses)
     {
         ArgumentNullException.ThrowIfNull(bonuses);
-        foreach (var bonus in bonuses.OrderByDescending(static b => b.AppearProbability))
+
+        // The order is walked by picking, each time, the first bonus that comes after the one just tried, instead of
+        // sorting a copy: a roll every few seconds then allocates nothing. The bonuses are few.
+        var previous = -1;
+        for (var tried = 0; tried < bonuses.Count; tried++)
         {
+            var next = -1;
+            for (var i = 0; i < bonuses.Count; i++)
+            {
+                if ((previous < 0 || RollsBefore(bonuses, previous, i)) && (next < 0 || RollsBefore(bonuses, i, next)))
+                {
+                    next = i;
+                }
+            }
+
+            var bonus = bonuses[next];
             if (RandomSource.Value < bonus.AppearProbability)
             {
                 return bonus;
             }
+
+            previous = next;
         }
 
         return null;
+    }
+
+    // Likelier first, ties in list order: the order of a stable sort by falling probability.
+    private static bool RollsBefore(IReadOnlyList<Bonus> bonuses, int a, int b)
+    {
+        var byProbability = bonuses[b].AppearProbability.CompareTo(bonuses[a].AppearProbability);
+        return byProbability < 0 || (byProbability == 0 && a < b);
     }
 
     // Before any ore is in play there is nothing to be too weak for.
@@ -395,9 +431,15 @@ public sealed class BonusView : Component
             return;
         }
 
+        ShowAddTimeButton(AddTimeButton, BonusButton);
+    }
+
+    // Apart from the check made every frame of the countdown, so that the closure of its callback is made only
+    // when the button really comes up.
+    private void ShowAddTimeButton(Button button, Button bonusButton)
+    {
         isAddTimeShown = true;
-        var button = AddTimeButton;
-        var rest = BonusButton.Transform.LocalPosition;
+        var rest = bonusButton.Transform.LocalPosition;
         button.Transform.LocalPosition = rest;
         button.SceneObject.SetActive(true);
         CoroutineUtils.MoveLocalPositionY(button.Transform, rest.Y + offsetY, AddTimeMoveTime);
