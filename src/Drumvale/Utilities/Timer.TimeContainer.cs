@@ -46,28 +46,46 @@ public sealed partial class Timer
         /// <summary><see cref="ToString"/> written into <paramref name="destination"/>, without a string; false when it does not fit or the format is unknown.</summary>
         public bool TryFormat(Span<char> destination, out int charsWritten)
         {
-            var invariant = CultureInfo.InvariantCulture;
-            return OutputType switch
+            // Each number is written by its own TryFormat: an interpolated write boxes them where the code is not optimised.
+            charsWritten = 0;
+            switch (OutputType)
             {
-                OutputType.All => Hours > 0
-                    ? destination.TryWrite(invariant, $"{Hours:00}:{Minutes:00}:{Seconds:00}", out charsWritten)
-                    : destination.TryWrite(invariant, $"{Minutes:00}:{Seconds:00}", out charsWritten),
-                OutputType.Seconds => totalSeconds.TryFormat(destination, out charsWritten, default, invariant),
-                OutputType.Adaptive => Hours > 0
-                    ? destination.TryWrite(invariant, $"{Hours}h", out charsWritten)
-                    : Minutes > 0
-                        ? destination.TryWrite(invariant, $"{Minutes}m", out charsWritten)
-                        : destination.TryWrite(invariant, $"{Seconds}s", out charsWritten),
-
-                // Left to ToString, which tells what is wrong with it.
-                _ => NotWritten(out charsWritten),
-            };
+                case OutputType.All:
+                    return (Hours <= 0 || (Append(destination, ref charsWritten, Hours, "00") && Append(destination, ref charsWritten, ':')))
+                        && Append(destination, ref charsWritten, Minutes, "00")
+                        && Append(destination, ref charsWritten, ':')
+                        && Append(destination, ref charsWritten, Seconds, "00");
+                case OutputType.Seconds:
+                    return Append(destination, ref charsWritten, totalSeconds, default);
+                case OutputType.Adaptive:
+                    var (amount, unit) = Hours > 0 ? (Hours, 'h') : Minutes > 0 ? (Minutes, 'm') : (Seconds, 's');
+                    return Append(destination, ref charsWritten, amount, default) && Append(destination, ref charsWritten, unit);
+                default:
+                    // Left to ToString, which tells what is wrong with it.
+                    return false;
+            }
         }
 
-        private static bool NotWritten(out int charsWritten)
+        private static bool Append(Span<char> destination, ref int written, int value, ReadOnlySpan<char> format)
         {
-            charsWritten = 0;
-            return false;
+            if (!value.TryFormat(destination[written..], out var n, format, CultureInfo.InvariantCulture))
+            {
+                return false;
+            }
+
+            written += n;
+            return true;
+        }
+
+        private static bool Append(Span<char> destination, ref int written, char c)
+        {
+            if (written >= destination.Length)
+            {
+                return false;
+            }
+
+            destination[written++] = c;
+            return true;
         }
     }
 }
