@@ -27,6 +27,10 @@ public abstract class UpgradeListItem : ListItem
     private string currentValueText = string.Empty;
     private string? currentValueTextUnit;
     private bool isLevelLockedAtStart;
+    private Upgrade[]? levelRecords;
+    private string[]? levelPriceTexts;
+    private string[]? levelValueTexts;
+    private string? levelValueTextsUnit;
 
     // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
     // purchase finds its new level's label already made.
@@ -108,7 +112,7 @@ public abstract class UpgradeListItem : ListItem
             // The unit comes with the item's shared look, which may arrive after the texts were first made.
             if (!string.Equals(currentValueTextUnit, ValueType, StringComparison.Ordinal))
             {
-                currentValueText = ComposeValueText(current.Value);
+                currentValueText = ValueTextOf(current);
                 currentValueTextUnit = ValueType;
             }
 
@@ -222,6 +226,9 @@ public abstract class UpgradeListItem : ListItem
     {
         upgrades = GenerateTable(defaultUpgradeOpened, defaultValue, deltaValue, defaultPrice, deltaPrice, maxLevel, deltaType);
         currentLevelUpgrade = Upgrade.Default;
+        levelRecords = null;
+        levelPriceTexts = null;
+        levelValueTexts = null;
     }
 
     /// <summary>Once per start, by the owning tab, before any button exists.</summary>
@@ -270,18 +277,24 @@ public abstract class UpgradeListItem : ListItem
                 return;
             }
 
-            // The rewarded purchase is granted whether or not the video was watched to the end.
-            Ad.ShowRewarded(_ =>
-            {
-                Analytics.Event("Upgrade Rewarded Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
-                IncreaseUpgradeLevel();
-            });
+            ShowRewardedPurchase(nextLevel);
             return;
         }
 
         Analytics.Event("Upgrade Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
         GameData.IncreaseMoney(-price, MoneyType.Money, true);
         IncreaseUpgradeLevel();
+    }
+
+    // Apart from the click, so that the closure of the video's answer is made only when a video is shown.
+    private void ShowRewardedPurchase(string nextLevel)
+    {
+        // The rewarded purchase is granted whether or not the video was watched to the end.
+        Ad.ShowRewarded(_ =>
+        {
+            Analytics.Event("Upgrade Rewarded Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
+            IncreaseUpgradeLevel();
+        });
     }
 
     /// <summary>Checks the table and the lock settings; <paramref name="path"/> is the item's place in its file.</summary>
@@ -309,7 +322,14 @@ public abstract class UpgradeListItem : ListItem
     protected Upgrade GetCurrentUpgrade()
     {
         var level = Math.Max(GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel), FirstUpgrade.Level);
+        EnsureLevelTables();
+        var index = level - FirstUpgrade.Level;
+        return (uint)index < (uint)levelRecords!.Length ? levelRecords[index] : RecordOf(level);
+    }
 
+    /// <summary>The record of <paramref name="level"/>, interpolated between the table rows around it.</summary>
+    private Upgrade RecordOf(int level)
+    {
         // The last row at or below the level and the first at or above it; plain loops, as a purchase runs this.
         Upgrade? lo = null;
         Upgrade? hi = null;
@@ -369,18 +389,70 @@ public abstract class UpgradeListItem : ListItem
     {
         currentLevelUpgrade = GetCurrentUpgrade();
         var current = currentLevelUpgrade;
-        if (current.Level >= LastUpgrade.Level)
+        var index = current.Level - FirstUpgrade.Level;
+        currentPriceText = (uint)index < (uint)levelPriceTexts!.Length ? levelPriceTexts[index] : ComposePriceText(current);
+        currentValueText = ValueTextOf(current);
+        currentValueTextUnit = ValueType;
+    }
+
+    private string ComposePriceText(Upgrade record)
+    {
+        if (record.Level >= LastUpgrade.Level)
         {
-            currentPriceText = "max";
-        }
-        else
-        {
-            var whole = Math.Floor(current.PriceOfLevelUp);
-            currentPriceText = whole <= 0 ? "Get" : AbbrevationUtility.AbbreviateNumber(whole, true);
+            return "max";
         }
 
-        currentValueText = ComposeValueText(current.Value);
-        currentValueTextUnit = ValueType;
+        var whole = Math.Floor(record.PriceOfLevelUp);
+        return whole <= 0 ? "Get" : AbbrevationUtility.AbbreviateNumber(whole, true);
+    }
+
+    /// <summary>
+    /// The records and price texts of every level of the table, made together the first time one is needed: a
+    /// purchase then finds its new level's record and texts made, instead of interpolating and formatting them.
+    /// </summary>
+    private void EnsureLevelTables()
+    {
+        if (levelRecords != null)
+        {
+            return;
+        }
+
+        var first = FirstUpgrade.Level;
+        var records = new Upgrade[Math.Max(0, TopLevel - first + 1)];
+        var prices = new string[records.Length];
+        for (var i = 0; i < records.Length; i++)
+        {
+            records[i] = RecordOf(first + i);
+            prices[i] = ComposePriceText(records[i]);
+        }
+
+        levelPriceTexts = prices;
+        levelRecords = records;
+    }
+
+    /// <summary>The value line of a level; the lines of all levels are made together, again when the unit changes.</summary>
+    private string ValueTextOf(Upgrade record)
+    {
+        var records = levelRecords;
+        var index = record.Level - FirstUpgrade.Level;
+        if (records == null || (uint)index >= (uint)records.Length || !ReferenceEquals(records[index], record))
+        {
+            return ComposeValueText(record.Value);
+        }
+
+        if (levelValueTexts == null || !string.Equals(levelValueTextsUnit, ValueType, StringComparison.Ordinal))
+        {
+            var texts = new string[records.Length];
+            for (var i = 0; i < texts.Length; i++)
+            {
+                texts[i] = ComposeValueText(records[i].Value);
+            }
+
+            levelValueTexts = texts;
+            levelValueTextsUnit = ValueType;
+        }
+
+        return levelValueTexts[index];
     }
 
     private void IncreaseUpgradeLevel()
