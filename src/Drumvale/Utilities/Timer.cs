@@ -25,6 +25,12 @@ public sealed partial class Timer : Component
     private TimerData timerData = new(string.Empty);
     private bool timerTextAdddedFromFunc;
 
+    [NotCloned]
+    private string? recordKey;
+
+    [NotCloned]
+    private string? recordKeyOfId;
+
     /// <summary>Raised once, in the frame the countdown reaches 0.</summary>
     public event Action? Elapsed;
 
@@ -169,7 +175,7 @@ public sealed partial class Timer : Component
             CurrentTime = 0f;
             IsActivated = false;
             ended = true;
-            Preferences.DeleteKey(KeyPrefix + id);
+            Preferences.DeleteKey(RecordKey);
         }
         else
         {
@@ -227,7 +233,7 @@ public sealed partial class Timer : Component
         timerData.IsStarted = true;
         timerData.StartDate = now;
         timerData.ElapseDate = now + (ulong)Math.Max(0f, seconds);
-        Preferences.SetString(KeyPrefix + id, timerData.ToJson());
+        Preferences.SetString(RecordKey, timerData.ToJson());
         if (timerText != null)
         {
             ShowText(timerText, true);
@@ -274,8 +280,23 @@ public sealed partial class Timer : Component
 
     private void LoadRecord()
     {
-        var stored = Preferences.GetString(KeyPrefix + id, string.Empty);
+        var stored = Preferences.GetString(RecordKey, string.Empty);
         timerData = stored.Length > 0 ? TimerData.FromJson(id, stored) : new TimerData(id);
+    }
+
+    // Made once per id: a countdown starts and ends at every offer and bonus.
+    private string RecordKey
+    {
+        get
+        {
+            if (recordKey == null || !ReferenceEquals(recordKeyOfId, id))
+            {
+                recordKey = KeyPrefix + id;
+                recordKeyOfId = id;
+            }
+
+            return recordKey;
+        }
     }
 
     private static ulong Now() => (ulong)Engine.Timing.WallClock.UtcNow.ToUnixTimeMilliseconds();

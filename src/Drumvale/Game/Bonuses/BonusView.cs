@@ -46,6 +46,19 @@ public sealed class BonusView : Component
     [NotCloned]
     private Routine? firstOffersRoutine;
 
+    [NotCloned]
+    private Button? growingButton;
+
+    [NotCloned]
+    private Button? shrinkingButton;
+
+    // Made once: subscribed at every offer and bonus.
+    private Action? onButtonGrown;
+    private Action? onButtonShrunk;
+    private Action? onOfferLapsed;
+    private Action<float>? onRemainingTime;
+    private Action? onBonusEnd;
+
     private float offsetY;
     private bool isTappable;
     private bool isAddTimeShown;
@@ -283,7 +296,7 @@ public sealed class BonusView : Component
         if (Timer != null)
         {
             Timer.StartTimer(BonusSettings.ButtonStayTime, Timer.OutputType.Seconds);
-            Timer.Elapsed += OnOfferLapsed;
+            Timer.Elapsed += onOfferLapsed ??= OnOfferLapsed;
         }
 
         if (BonusButton?.TargetGraphic is { } graphic)
@@ -316,13 +329,18 @@ public sealed class BonusView : Component
         button.Enabled = true;
         StopPulse();
         button.Transform.LocalScale = Vector3.Zero;
-        CoroutineUtils.MoveScale(button.Transform, new Vector3(OfferedScale), GrowTime, () =>
-        {
-            SetTappable(button, true);
-            isTappable = true;
-            BonusButtonAvailable?.Invoke();
-            StartPulse(button.Transform);
-        });
+        growingButton = button;
+        CoroutineUtils.MoveScale(button.Transform, new Vector3(OfferedScale), GrowTime, onButtonGrown ??= OnButtonGrown);
+    }
+
+    // The callbacks of the button's tweens are made once; the button they act on is the one the tween was started for.
+    private void OnButtonGrown()
+    {
+        var button = growingButton!;
+        SetTappable(button, true);
+        isTappable = true;
+        BonusButtonAvailable?.Invoke();
+        StartPulse(button.Transform);
     }
 
     private void HideButton()
@@ -331,8 +349,11 @@ public sealed class BonusView : Component
         StopPulse();
         SetTappable(button, false);
         isTappable = false;
-        CoroutineUtils.MoveScale(button.Transform, Vector3.Zero, ShrinkTime, () => button.SceneObject.SetActive(false));
+        shrinkingButton = button;
+        CoroutineUtils.MoveScale(button.Transform, Vector3.Zero, ShrinkTime, onButtonShrunk ??= OnButtonShrunk);
     }
+
+    private void OnButtonShrunk() => shrinkingButton!.SceneObject.SetActive(false);
 
     private void StartPulse(Transform target)
     {
@@ -420,8 +441,8 @@ public sealed class BonusView : Component
             Timer.StartTimer(seconds, Timer.OutputType.All);
         }
 
-        Timer.RemainingTime += OnRemainingTime;
-        Timer.Elapsed += OnBonusEnd;
+        Timer.RemainingTime += onRemainingTime ??= OnRemainingTime;
+        Timer.Elapsed += onBonusEnd ??= OnBonusEnd;
     }
 
     private void OnRemainingTime(float remaining)
