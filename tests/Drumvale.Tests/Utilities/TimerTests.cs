@@ -49,6 +49,30 @@ public sealed class TimerTests : IDisposable
         Assert.False(new Timer.TimeContainer(3725f, format).TryFormat(buffer[..1], out _));
     }
 
+    [Theory]
+    [InlineData(0UL, 0UL, false)]
+    [InlineData(1_766_620_800_000UL, 1_766_620_860_000UL, true)]
+    [InlineData(ulong.MaxValue, ulong.MaxValue, true)]
+    [InlineData(7UL, 123_456_789UL, false)]
+    public void ARecordIsWrittenAsTheJsonWriterWritesItAndReadsBack(ulong start, ulong elapse, bool started)
+    {
+        var record = new Timer.TimerData("offer") { StartDate = start, ElapseDate = elapse, IsStarted = started };
+        using var buffer = new MemoryStream();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("StartDate", start);
+            writer.WriteNumber("ElapseDate", elapse);
+            writer.WriteBoolean("IsStarted", started);
+            writer.WriteEndObject();
+        }
+
+        var json = record.ToJson();
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(buffer.ToArray()), json);
+        var read = Timer.TimerData.FromJson("offer", json);
+        Assert.Equal((start, elapse, started), (read.StartDate, read.ElapseDate, read.IsStarted));
+    }
+
     [Fact]
     public void TimeContainerSplitsUnitsAndRejectsUnknownFormats()
     {
