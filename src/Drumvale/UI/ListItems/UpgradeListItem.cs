@@ -31,10 +31,12 @@ public abstract class UpgradeListItem : ListItem
     private string[]? levelPriceTexts;
     private string[]? levelValueTexts;
     private string? levelValueTextsUnit;
+    private (string Key, string Value)[]? clickParameters;
 
     // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
     // purchase finds its new level's label already made.
     private static string?[] levelLabels = [];
+    private static string?[] levelNumbers = [];
 
     /// <summary>Raised after each bought level, so that dependants re-read the value.</summary>
     public event Action? LevelIncreased;
@@ -269,7 +271,7 @@ public abstract class UpgradeListItem : ListItem
 
         var current = CurrentLevelUpgrade;
         var price = current.PriceOfLevelUp;
-        var nextLevel = (current.Level + 1).ToString(CultureInfo.InvariantCulture);
+        var nextLevel = LevelNumber(current.Level + 1);
         if (price > GameData.GetMoney(MoneyType.Money))
         {
             if (!Ad.IsRewardedLoaded)
@@ -281,7 +283,11 @@ public abstract class UpgradeListItem : ListItem
             return;
         }
 
-        Analytics.Event("Upgrade Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
+        // The analytics copy the parameters as they record the event, so the item hands over the same array each time.
+        var parameters = clickParameters ??= new (string Key, string Value)[2];
+        parameters[0] = ("Upgrade Type", GetPrefsKey());
+        parameters[1] = ("Upgrade Level", nextLevel);
+        Analytics.Event("Upgrade Click", parameters);
         GameData.IncreaseMoney(-price, MoneyType.Money, true);
         IncreaseUpgradeLevel();
     }
@@ -375,14 +381,28 @@ public abstract class UpgradeListItem : ListItem
             return;
         }
 
+        // One more number than levels: a purchase reports the level it buys, one above the current.
+        var numbers = new string?[topLevel + 2];
+        levelNumbers.CopyTo(numbers, 0);
         var labels = new string?[topLevel + 1];
         levelLabels.CopyTo(labels, 0);
-        for (var level = 1; level < labels.Length; level++)
+        for (var level = 0; level < numbers.Length; level++)
         {
-            labels[level] ??= "LVL " + level.ToString(CultureInfo.InvariantCulture);
+            numbers[level] ??= level.ToString(CultureInfo.InvariantCulture);
+            if (level > 0 && level < labels.Length)
+            {
+                labels[level] ??= "LVL " + numbers[level];
+            }
         }
 
+        levelNumbers = numbers;
         levelLabels = labels;
+    }
+
+    private static string LevelNumber(int level)
+    {
+        var numbers = levelNumbers;
+        return (uint)level < (uint)numbers.Length ? numbers[level] ??= level.ToString(CultureInfo.InvariantCulture) : level.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Recompute()
