@@ -1,7 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Routines;
+using Drumvale.Engine.Timing;
 using Drumvale.Game;
 using Drumvale.Game.Cameras;
 using Drumvale.Game.GameScreen;
@@ -25,7 +28,8 @@ public sealed class BufferFullWarning : Component, ISuspendable
     private float appearTime = 0.3f;
     private AnimationCurve moveCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     private Vector3 initialPos;
-    private MultipleCoroutine? moveRoutine;
+    private Routine? moveRoutine;
+    private bool isMoving;
     private bool isSuspended;
     private bool isHidden = true;
 
@@ -34,7 +38,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
     public bool IsHidden => isHidden;
 
     /// <summary>Whether the sway runs, which it does from the moment the warning starts to show until it has faded out.</summary>
-    public bool IsMoving => moveRoutine is { IsRunning: true };
+    public bool IsMoving => isMoving;
 
     /// <summary>How many times the warning started to show.</summary>
     public int ShowCount { get; private set; }
@@ -122,20 +126,44 @@ public sealed class BufferFullWarning : Component, ISuspendable
         ShowCount++;
         ColorAnimation.AnimateAlpha(warningImage, 1f, appearTime, _ => isHidden = false);
         StopMove();
-        moveRoutine = Sway();
+        isMoving = true;
+        moveRoutine = StartRoutine(Sway(warningImage.Transform, initialPos + new Vector3(moveLen, 0f, 0f), initialPos, moveTime, moveCurve));
     }
 
-    // Out to the right and back, for ever; stopped by disposing it.
-    private MultipleCoroutine Sway()
+    /// <summary>
+    /// Out to the right and back, for ever, until stopped. The steps of a looping chain of two position tweens
+    /// (each from where it finds the warning, placed exactly at its end one frame after its clock runs out), but in
+    /// one routine, so a swaying warning allocates nothing per swing.
+    /// </summary>
+    private static IEnumerator Sway(Transform target, Vector3 right, Vector3 rest, float time, AnimationCurve? curve)
     {
-        var target = warningImage.Transform;
-        var sway = new MultipleCoroutine(this)
+        while (true)
         {
-            () => CoroutineUtils.MovePositionIEnumerator(target, initialPos + new Vector3(moveLen, 0f, 0f), moveTime, moveCurve),
-            () => CoroutineUtils.MovePositionIEnumerator(target, initialPos, moveTime, moveCurve),
-        };
-        sway.StartCoroutines(loop: true);
-        return sway;
+            for (var half = 0; half < 2; half++)
+            {
+                var to = half == 0 ? right : rest;
+                if (time > 0f)
+                {
+                    var t = 0f;
+                    var from = target.Position;
+                    while (t < time)
+                    {
+                        t = MathF.Min(time, t + Time.DeltaTime);
+                        var u = Math.Clamp(curve == null ? t / time : curve.Evaluate(t / time), 0f, 1f);
+                        target.Position = from * (1f - u) + to * u;
+                        yield return null;
+                    }
+                }
+
+                target.Position = to;
+            }
+
+            if (time <= 0f)
+            {
+                // A swing without time is over at once: give the frame back, as the chain of tweens did.
+                yield return null;
+            }
+        }
     }
 
     private void Hide() =>
@@ -147,7 +175,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
 
     private void StopMove()
     {
-        moveRoutine?.Dispose();
-        moveRoutine = null;
+        isMoving = false;
+        CoroutineUtils.StopCoroutineIfRunning(this, ref moveRoutine);
     }
 }

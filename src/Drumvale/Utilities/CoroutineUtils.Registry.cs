@@ -32,14 +32,17 @@ public static partial class CoroutineUtils
     public static void StopAllTransformCoroutines(Transform target)
     {
         var id = target.InstanceId;
-        foreach (var record in CurrentActiveRoutines.ToArray())
+        var snapshot = TakeSnapshot(out var handlers);
+        foreach (var record in snapshot)
         {
             if (record.TransformInstanceID == id)
             {
                 StopOnItsHost(record.Coroutine);
-                CurrentActiveRoutines.Remove(record);
+                handlers.ActiveRoutines.Remove(record);
             }
         }
+
+        GiveBack(handlers, snapshot);
     }
 
     private static Routine? StartActiveCoroutine(Transform target, IEnumerator routine, CoroutineType kind)
@@ -53,20 +56,44 @@ public static partial class CoroutineUtils
 
     private static void StopActiveCoroutines(int instanceId, CoroutineType kind)
     {
-        foreach (var record in CurrentActiveRoutines.ToArray())
+        var snapshot = TakeSnapshot(out var handlers);
+        var registry = handlers.ActiveRoutines;
+        foreach (var record in snapshot)
         {
             // Ended tweens are dropped too: stopping them would do nothing, and objects that are gone would
             // otherwise leave their last record behind for good.
             if (record.Coroutine is null or { IsDone: true })
             {
-                CurrentActiveRoutines.Remove(record);
+                registry.Remove(record);
             }
             else if (record.TransformInstanceID == instanceId && record.CoroutineType == kind)
             {
                 StopOnItsHost(record.Coroutine);
-                CurrentActiveRoutines.Remove(record);
+                registry.Remove(record);
             }
         }
+
+        GiveBack(handlers, snapshot);
+    }
+
+    /// <summary>
+    /// The registry as it is now, in its own order, to walk while records are removed. Every tween start walks it,
+    /// so the copy goes into a kept list instead of a new array; stopping a tween can start another one (a woken
+    /// routine), which then finds the list lent out and makes its own.
+    /// </summary>
+    private static List<ActiveRoutine> TakeSnapshot(out UtilityHandlers handlers)
+    {
+        handlers = Session.Current.Get<UtilityHandlers>();
+        var snapshot = handlers.RegistrySnapshot ?? [];
+        handlers.RegistrySnapshot = null;
+        snapshot.AddRange(handlers.ActiveRoutines);
+        return snapshot;
+    }
+
+    private static void GiveBack(UtilityHandlers handlers, List<ActiveRoutine> snapshot)
+    {
+        snapshot.Clear();
+        handlers.RegistrySnapshot = snapshot;
     }
 
     // Registry routines were started on the shared host; stopping through the handle's own owner avoids

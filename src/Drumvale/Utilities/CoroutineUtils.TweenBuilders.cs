@@ -109,6 +109,47 @@ public static partial class CoroutineUtils
         postExecute?.Invoke();
     }
 
+    /// <summary>
+    /// Scales the target to <paramref name="first"/> and then to <paramref name="second"/>, each over
+    /// <paramref name="halfTime"/> seconds and from the scale it finds, round and round until stopped: the same
+    /// steps as a looping chain of two <see cref="LerpScale"/> tweens without a curve, but one routine for the whole
+    /// pulse, so a pulsing button allocates nothing per beat. Ends once the target is gone.
+    /// </summary>
+    public static IEnumerator PulseScale(Transform target, Vector3 first, Vector3 second, float halfTime)
+    {
+        while (true)
+        {
+            if (target.SceneObject.IsDestroyed)
+            {
+                yield break;
+            }
+
+            if (halfTime <= 0f)
+            {
+                // Both halves end where they start, as a pass of such tweens would: give the frame back.
+                yield return null;
+                continue;
+            }
+
+            for (var half = 0; half < 2; half++)
+            {
+                var a = target.LocalScale;
+                var b = half == 0 ? first : second;
+                var t = 0f;
+                while (t < halfTime)
+                {
+                    t = MathF.Min(halfTime, t + Time.DeltaTime);
+                    target.LocalScale = a + (b - a) * (t / halfTime);
+                    yield return null;
+                    if (target.SceneObject.IsDestroyed)
+                    {
+                        yield break;
+                    }
+                }
+            }
+        }
+    }
+
     private static bool IsMirrored(AnimationCurve curve, Vector3 a, Vector3 b)
     {
         var first = curve[0].Value;

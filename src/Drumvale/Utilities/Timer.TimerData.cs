@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Drumvale.Utilities;
@@ -29,19 +30,30 @@ public sealed partial class Timer
             IsStarted = true;
         }
 
+        /// <summary>
+        /// The record as compact JSON, {"StartDate":…,"ElapseDate":…,"IsStarted":…}, as a JSON writer writes it.
+        /// Written by hand on the stack: every offer and bonus starts a countdown, and a writer, its stream and
+        /// their buffers were garbage each time; only the stored text itself is made.
+        /// </summary>
         public string ToJson()
         {
-            using var buffer = new MemoryStream();
-            using (var writer = new Utf8JsonWriter(buffer))
-            {
-                writer.WriteStartObject();
-                writer.WriteNumber(nameof(StartDate), StartDate);
-                writer.WriteNumber(nameof(ElapseDate), ElapseDate);
-                writer.WriteBoolean(nameof(IsStarted), IsStarted);
-                writer.WriteEndObject();
-            }
+            Span<char> json = stackalloc char[96];
+            var length = 0;
+            Append(json, ref length, "{\"StartDate\":");
+            StartDate.TryFormat(json[length..], out var n, default, CultureInfo.InvariantCulture);
+            length += n;
+            Append(json, ref length, ",\"ElapseDate\":");
+            ElapseDate.TryFormat(json[length..], out n, default, CultureInfo.InvariantCulture);
+            length += n;
+            Append(json, ref length, IsStarted ? ",\"IsStarted\":true}" : ",\"IsStarted\":false}");
+            return new string(json[..length]);
+        }
 
-            return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        // Two numbers of at most 20 digits and the fixed text always fit the buffer.
+        private static void Append(Span<char> json, ref int length, string text)
+        {
+            text.CopyTo(json[length..]);
+            length += text.Length;
         }
 
         /// <summary>Reads a stored record; missing members stay zero.</summary>

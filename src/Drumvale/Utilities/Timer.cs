@@ -12,6 +12,7 @@ namespace Drumvale.Utilities;
 public sealed partial class Timer : Component
 {
     private const string KeyPrefix = "Timer";
+    private const int ShownCapacity = 128;
 
     private string id = string.Empty;
     private bool reversedFill;
@@ -23,6 +24,12 @@ public sealed partial class Timer : Component
     private float currentMultiplier = 1f;
     private TimerData timerData = new(string.Empty);
     private bool timerTextAdddedFromFunc;
+
+    [NotCloned]
+    private string? recordKey;
+
+    [NotCloned]
+    private string? recordKeyOfId;
 
     /// <summary>Raised once, in the frame the countdown reaches 0.</summary>
     public event Action? Elapsed;
@@ -168,7 +175,7 @@ public sealed partial class Timer : Component
             CurrentTime = 0f;
             IsActivated = false;
             ended = true;
-            Preferences.DeleteKey(KeyPrefix + id);
+            Preferences.DeleteKey(RecordKey);
         }
         else
         {
@@ -178,7 +185,7 @@ public sealed partial class Timer : Component
         if (timerText != null)
         {
             ShowText(timerText, true);
-            timerText.Value = new TimeContainer(CurrentTime, outputType).ToString() + additionalOutputString;
+            ShowTime(timerText, new TimeContainer(CurrentTime, outputType));
         }
 
         if (timerImage != null)
@@ -226,10 +233,32 @@ public sealed partial class Timer : Component
         timerData.IsStarted = true;
         timerData.StartDate = now;
         timerData.ElapseDate = now + (ulong)Math.Max(0f, seconds);
-        Preferences.SetString(KeyPrefix + id, timerData.ToJson());
+        Preferences.SetString(RecordKey, timerData.ToJson());
         if (timerText != null)
         {
             ShowText(timerText, true);
+        }
+    }
+
+    /// <summary>
+    /// Writes the time left and the additional text. Formatted on the stack and made a string only when the
+    /// characters change: a countdown shows the same "00:59" for a whole second of frames.
+    /// </summary>
+    private void ShowTime(Text text, TimeContainer time)
+    {
+        Span<char> shown = stackalloc char[ShownCapacity];
+        var suffix = additionalOutputString;
+        if (!time.TryFormat(shown, out var length) || length + suffix.Length > shown.Length)
+        {
+            text.Value = time.ToString() + suffix;
+            return;
+        }
+
+        suffix.CopyTo(shown[length..]);
+        var characters = shown[..(length + suffix.Length)];
+        if (!characters.SequenceEqual(text.Value))
+        {
+            text.Value = new string(characters);
         }
     }
 
@@ -251,8 +280,23 @@ public sealed partial class Timer : Component
 
     private void LoadRecord()
     {
-        var stored = Preferences.GetString(KeyPrefix + id, string.Empty);
+        var stored = Preferences.GetString(RecordKey, string.Empty);
         timerData = stored.Length > 0 ? TimerData.FromJson(id, stored) : new TimerData(id);
+    }
+
+    // Made once per id: a countdown starts and ends at every offer and bonus.
+    private string RecordKey
+    {
+        get
+        {
+            if (recordKey == null || !ReferenceEquals(recordKeyOfId, id))
+            {
+                recordKey = KeyPrefix + id;
+                recordKeyOfId = id;
+            }
+
+            return recordKey;
+        }
     }
 
     private static ulong Now() => (ulong)Engine.Timing.WallClock.UtcNow.ToUnixTimeMilliseconds();

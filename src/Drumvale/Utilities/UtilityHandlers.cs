@@ -9,6 +9,9 @@ internal sealed class UtilityHandlers
 
     public HashSet<CoroutineUtils.ActiveRoutine> ActiveRoutines { get; } = [];
 
+    /// <summary>A list the registry copies itself into while it stops tweens; lent out and given back, see <see cref="CoroutineUtils"/>.</summary>
+    public List<CoroutineUtils.ActiveRoutine>? RegistrySnapshot { get; set; }
+
     public ColorAnimationHandler? ColorAnimationHandler { get; set; }
 
     public Camera? MainCamera { get; set; }

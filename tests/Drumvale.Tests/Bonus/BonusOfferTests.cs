@@ -1,4 +1,6 @@
+using Drumvale.Engine.Mathematics;
 using Drumvale.Game.Bonuses;
+using Drumvale.Settings;
 
 namespace Drumvale.Tests.Bonuses;
 
@@ -24,6 +26,23 @@ public sealed class BonusOfferTests : BonusRig
         Assert.InRange(money, 540, 660);
         Assert.InRange(speed, 80, 160);
         Assert.InRange(none, 225, 335);
+    }
+
+    [Fact]
+    public void A_roll_tries_the_bonuses_likeliest_first_ties_in_list_order_with_one_fresh_draw_each()
+    {
+        Bonus[] bonuses = [Speed(0.3f), Money(0.6f), Money(0.3f), Speed(0.05f), Speed(0.6f), Money(0f)];
+        var order = bonuses.OrderByDescending(b => b.AppearProbability).ToArray();
+        for (var seed = 0; seed < 300; seed++)
+        {
+            RandomSource.Seed(seed);
+            var expected = order.FirstOrDefault(b => RandomSource.Value < b.AppearProbability);
+            var next = RandomSource.NextUInt();
+
+            RandomSource.Seed(seed);
+            Assert.Same(expected, BonusView.RollBonus(bonuses));
+            Assert.Equal(next, RandomSource.NextUInt());
+        }
     }
 
     [Theory]

@@ -1,18 +1,38 @@
+using Drumvale.Balancing;
 using Drumvale.Engine.Hosting;
+using Drumvale.Game;
+using Drumvale.Game.Bonuses;
 using Drumvale.Settings;
 
 namespace Drumvale.Tests.Game;
 
 /// <summary>
 /// Managed allocation per frame in the composed game: every byte a frame allocates is garbage that ends in a
-/// collection pause sooner or later, a dropped frame in a long idle session. Counted on this thread, so it is exact.
+/// collection pause sooner or later, a dropped frame in a long session. Counted on the game's thread, so it is exact.
+/// Each kind of play is warmed up first, including once through whatever it does (a purchase, a bonus), so what is
+/// counted is the steady game and not its first-time set-up.
 /// </summary>
 public sealed class FrameAllocationTests : IDisposable
 {
-    private const int WarmUpFrames = 1200;
+    private const int WarmUpFrames = 1500;
     private const int MeasuredFrames = 600;
 
     private readonly TestHost host = new(seed: 3);
+
+    public enum Play
+    {
+        /// <summary>The line left to itself: ore drops, is crushed and sold, coins fly.</summary>
+        Idle,
+
+        /// <summary>500 pieces kept on the belt.</summary>
+        FullLine,
+
+        /// <summary>An upgrade bought while the line runs.</summary>
+        Purchase,
+
+        /// <summary>A bonus offered, taken and running.</summary>
+        Bonus,
+    }
 
     public void Dispose() => host.Dispose();
 
@@ -28,10 +48,96 @@ public sealed class FrameAllocationTests : IDisposable
         main.PressManager.Suspend();
         host.RunFor(15);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(MeasuredFrames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Measure(() => host.Step(MeasuredFrames));
 
         Assert.True(allocated == 0, $"{allocated} bytes over {MeasuredFrames} frames ({allocated / (double)MeasuredFrames:0.#} per frame)");
+    }
+
+    [Theory]
+    [InlineData(Play.Idle)]
+    [InlineData(Play.FullLine)]
+    [InlineData(Play.Purchase)]
+    [InlineData(Play.Bonus)]
+    public void SteadyPlayAllocatesNothingPerFrame(Play play)
+    {
+        var main = MainScene.Build(host.Scene, GameContent.LoadDefault());
+        var pour = play == Play.FullLine ? new PiecePour(main, 500, 8, seed: 11) : null;
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                pour?.Top();
+                host.Step();
+            }
+        }
+
+        Frames(WarmUpFrames);
+        var measured = MeasuredFrames;
+        long allocated;
+        switch (play)
+        {
+            case Play.Purchase:
+                var ore = main.Content.Upgrades.PiecesUpgrades[0];
+                GameData.IncreaseMoney(1e7, MoneyType.Money, increaseXP: false);
+                ore.OnButtonClick();
+                Frames(300);
+                allocated = Measure(() =>
+                {
+                    Frames(MeasuredFrames / 2);
+                    Assert.True(ore.IsPurchasable, "the ore upgrade cannot be bought");
+                    ore.OnButtonClick();
+                    Frames(MeasuredFrames / 2);
+                });
+                break;
+            case Play.Bonus:
+                TakeEveryBonus(main);
+                var bonus = main.BonusView;
+                RunUntil(() => bonus.State == BonusViewState.Running, "the first bonus to start");
+                RunUntil(() => bonus.State == BonusViewState.Idle, "the first bonus to end");
+                Frames(60);
+                var frames = Drumvale.Engine.Timing.Time.FrameCount;
+                allocated = Measure(() =>
+                {
+                    RunUntil(() => bonus.State == BonusViewState.Running, "the second bonus to start");
+                    Frames(MeasuredFrames);
+                });
+                measured = (int)(Drumvale.Engine.Timing.Time.FrameCount - frames);
+                break;
+            default:
+                allocated = Measure(() => Frames(MeasuredFrames));
+                break;
+        }
+
+        if (pour != null)
+        {
+            Assert.True(pour.Live >= 450, $"only {pour.Live} pieces on the belt");
+        }
+
+        Assert.True(allocated == 0, $"{play}: {allocated} bytes over {measured} frames ({allocated / (double)measured:0.#} per frame)");
+    }
+
+    private static long Measure(Action frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        frames();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static void TakeEveryBonus(MainScene main)
+    {
+        var view = main.BonusView;
+        var dialog = main.BoosterDialog;
+        view.BonusButtonAvailable += view.SimulateClick;
+        dialog.Opened += () => dialog.SimulateClick(false);
+    }
+
+    private void RunUntil(Func<bool> done, string what)
+    {
+        for (var i = 0; i < 60 * 240 && !done(); i++)
+        {
+            host.Step();
+        }
+
+        Assert.True(done(), $"no sign of {what} in four minutes of play");
     }
 }

@@ -30,6 +30,49 @@ public sealed class TimerTests : IDisposable
     public void TimeIsWrittenInEachFormat(float seconds, Timer.OutputType format, string expected) =>
         Assert.Equal(expected, new Timer.TimeContainer(seconds, format).ToString());
 
+    [Theory]
+    [InlineData(Timer.OutputType.All)]
+    [InlineData(Timer.OutputType.Seconds)]
+    [InlineData(Timer.OutputType.Adaptive)]
+    public void TimeWrittenWithoutAStringReadsAsTheFormattedOne(Timer.OutputType format)
+    {
+        var random = new Random(5);
+        float[] edges = [0f, 0.01f, 0.99f, 1f, 59.2f, 60f, 61f, 3599.5f, 3600f, 3601f, 35999f, 36000f, 359999f, 400000f, -0.5f, -61f];
+        Span<char> buffer = stackalloc char[64];
+        foreach (var seconds in edges.Concat(Enumerable.Range(0, 1000).Select(_ => (float)(random.NextDouble() * 500_000))))
+        {
+            var time = new Timer.TimeContainer(seconds, format);
+            Assert.True(time.TryFormat(buffer, out var length));
+            Assert.Equal(time.ToString(), new string(buffer[..length]));
+        }
+
+        Assert.False(new Timer.TimeContainer(3725f, format).TryFormat(buffer[..1], out _));
+    }
+
+    [Theory]
+    [InlineData(0UL, 0UL, false)]
+    [InlineData(1_766_620_800_000UL, 1_766_620_860_000UL, true)]
+    [InlineData(ulong.MaxValue, ulong.MaxValue, true)]
+    [InlineData(7UL, 123_456_789UL, false)]
+    public void ARecordIsWrittenAsTheJsonWriterWritesItAndReadsBack(ulong start, ulong elapse, bool started)
+    {
+        var record = new Timer.TimerData("offer") { StartDate = start, ElapseDate = elapse, IsStarted = started };
+        using var buffer = new MemoryStream();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("StartDate", start);
+            writer.WriteNumber("ElapseDate", elapse);
+            writer.WriteBoolean("IsStarted", started);
+            writer.WriteEndObject();
+        }
+
+        var json = record.ToJson();
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(buffer.ToArray()), json);
+        var read = Timer.TimerData.FromJson("offer", json);
+        Assert.Equal((start, elapse, started), (read.StartDate, read.ElapseDate, read.IsStarted));
+    }
+
     [Fact]
     public void TimeContainerSplitsUnitsAndRejectsUnknownFormats()
     {
@@ -37,6 +80,7 @@ public sealed class TimerTests : IDisposable
         Assert.Equal((1, 2, 6), (t.Hours, t.Minutes, t.Seconds));
         Assert.Equal(3726000, t.ToMilliseconds());
         Assert.Throws<ArgumentOutOfRangeException>(() => new Timer.TimeContainer(5, (Timer.OutputType)7).ToString());
+        Assert.False(new Timer.TimeContainer(5, (Timer.OutputType)7).TryFormat(new char[16], out _));
     }
 
     [Fact]

@@ -54,6 +54,7 @@ public sealed class AudioSourceListener : Component
         this.soundSettings = soundSettings;
         currentSound = null;
         soundType = sound.SoundType;
+        SoundClips.Prepare(sound);
         audioSource.SpatialBlend = sound.ConfineSoundToGameScreen ? 1f : 0f;
         if (this.gameScreensManager != null)
         {

@@ -38,13 +38,26 @@ public sealed class BonusView : Component
     private Bonus? currentBonus;
 
     [NotCloned]
-    private MultipleCoroutine? shakeButtonRoutine;
+    private Routine? shakeButtonRoutine;
 
     [NotCloned]
     private AudioSourceListener? currentBonusAudio;
 
     [NotCloned]
     private Routine? firstOffersRoutine;
+
+    [NotCloned]
+    private Button? growingButton;
+
+    [NotCloned]
+    private Button? shrinkingButton;
+
+    // Made once: subscribed at every offer and bonus.
+    private Action? onButtonGrown;
+    private Action? onButtonShrunk;
+    private Action? onOfferLapsed;
+    private Action<float>? onRemainingTime;
+    private Action? onBonusEnd;
 
     private float offsetY;
     private bool isTappable;
@@ -163,7 +176,7 @@ public sealed class BonusView : Component
             Preloader.LogoHided -= OnLogoHided;
         }
 
-        shakeButtonRoutine?.Dispose();
+        StopPulse();
     }
 
     private void OnLogoHided()
@@ -189,8 +202,20 @@ public sealed class BonusView : Component
         StartRoutine(PressStrengthOfferLoop());
     }
 
+    // A wait holds no state, so each loop keeps one and makes another only if the designer's interval changed.
+    private static WaitForSeconds Wait(ref WaitForSeconds? kept, float seconds)
+    {
+        if (kept == null || kept.Seconds != seconds)
+        {
+            kept = new WaitForSeconds(seconds);
+        }
+
+        return kept;
+    }
+
     private IEnumerator RandomOfferLoop()
     {
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (currentBonus == null && RollBonus(BonusSettings.Bonuses) is { } bonus)
@@ -198,12 +223,13 @@ public sealed class BonusView : Component
                 Offer(bonus);
             }
 
-            yield return new WaitForSeconds(BonusSettings.BonusAppearInterval);
+            yield return Wait(ref wait, BonusSettings.BonusAppearInterval);
         }
     }
 
     private IEnumerator PressStrengthOfferLoop()
     {
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (currentBonus == null && IsPressTooWeak() && BonusSettings.Bonuses.FirstOrDefault(static b => b.BonusType == BonusType.SpeedBoost) is { } speed)
@@ -211,7 +237,7 @@ public sealed class BonusView : Component
                 Offer(speed);
             }
 
-            yield return new WaitForSeconds(BonusSettings.WhenPressStrengthCorrectionNeededBonusAppearInterval);
+            yield return Wait(ref wait, BonusSettings.WhenPressStrengthCorrectionNeededBonusAppearInterval);
         }
     }
 
@@ -222,15 +248,38 @@ public sealed class BonusView : Component
     public static Bonus? RollBonus(IReadOnlyList<Bonus> bonuses)
     {
         ArgumentNullException.ThrowIfNull(bonuses);
-        foreach (var bonus in bonuses.OrderByDescending(static b => b.AppearProbability))
+
+        // The order is walked by picking, each time, the first bonus that comes after the one just tried, instead of
+        // sorting a copy: a roll every few seconds then allocates nothing. The bonuses are few.
+        var previous = -1;
+        for (var tried = 0; tried < bonuses.Count; tried++)
         {
+            var next = -1;
+            for (var i = 0; i < bonuses.Count; i++)
+            {
+                if ((previous < 0 || RollsBefore(bonuses, previous, i)) && (next < 0 || RollsBefore(bonuses, i, next)))
+                {
+                    next = i;
+                }
+            }
+
+            var bonus = bonuses[next];
             if (RandomSource.Value < bonus.AppearProbability)
             {
                 return bonus;
             }
+
+            previous = next;
         }
 
         return null;
+    }
+
+    // Likelier first, ties in list order: the order of a stable sort by falling probability.
+    private static bool RollsBefore(IReadOnlyList<Bonus> bonuses, int a, int b)
+    {
+        var byProbability = bonuses[b].AppearProbability.CompareTo(bonuses[a].AppearProbability);
+        return byProbability < 0 || (byProbability == 0 && a < b);
     }
 
     // Before any ore is in play there is nothing to be too weak for.
@@ -247,7 +296,7 @@ public sealed class BonusView : Component
         if (Timer != null)
         {
             Timer.StartTimer(BonusSettings.ButtonStayTime, Timer.OutputType.Seconds);
-            Timer.Elapsed += OnOfferLapsed;
+            Timer.Elapsed += onOfferLapsed ??= OnOfferLapsed;
         }
 
         if (BonusButton?.TargetGraphic is { } graphic)
@@ -280,13 +329,18 @@ public sealed class BonusView : Component
         button.Enabled = true;
         StopPulse();
         button.Transform.LocalScale = Vector3.Zero;
-        CoroutineUtils.MoveScale(button.Transform, new Vector3(OfferedScale), GrowTime, () =>
-        {
-            SetTappable(button, true);
-            isTappable = true;
-            BonusButtonAvailable?.Invoke();
-            StartPulse(button.Transform);
-        });
+        growingButton = button;
+        CoroutineUtils.MoveScale(button.Transform, new Vector3(OfferedScale), GrowTime, onButtonGrown ??= OnButtonGrown);
+    }
+
+    // The callbacks of the button's tweens are made once; the button they act on is the one the tween was started for.
+    private void OnButtonGrown()
+    {
+        var button = growingButton!;
+        SetTappable(button, true);
+        isTappable = true;
+        BonusButtonAvailable?.Invoke();
+        StartPulse(button.Transform);
     }
 
     private void HideButton()
@@ -295,25 +349,18 @@ public sealed class BonusView : Component
         StopPulse();
         SetTappable(button, false);
         isTappable = false;
-        CoroutineUtils.MoveScale(button.Transform, Vector3.Zero, ShrinkTime, () => button.SceneObject.SetActive(false));
+        shrinkingButton = button;
+        CoroutineUtils.MoveScale(button.Transform, Vector3.Zero, ShrinkTime, onButtonShrunk ??= OnButtonShrunk);
     }
+
+    private void OnButtonShrunk() => shrinkingButton!.SceneObject.SetActive(false);
 
     private void StartPulse(Transform target)
     {
-        var pulse = new MultipleCoroutine(this)
-        {
-            () => CoroutineUtils.LerpScale(target, Vector3.One, PulseTime, null, null),
-            () => CoroutineUtils.LerpScale(target, new Vector3(OfferedScale), PulseTime, null, null),
-        };
-        shakeButtonRoutine = pulse;
-        pulse.StartCoroutines(loop: true);
+        shakeButtonRoutine = StartRoutine(CoroutineUtils.PulseScale(target, Vector3.One, new Vector3(OfferedScale), PulseTime));
     }
 
-    private void StopPulse()
-    {
-        shakeButtonRoutine?.Dispose();
-        shakeButtonRoutine = null;
-    }
+    private void StopPulse() => CoroutineUtils.StopCoroutineIfRunning(this, ref shakeButtonRoutine);
 
     private void OnBonusButtonClick()
     {
@@ -394,8 +441,8 @@ public sealed class BonusView : Component
             Timer.StartTimer(seconds, Timer.OutputType.All);
         }
 
-        Timer.RemainingTime += OnRemainingTime;
-        Timer.Elapsed += OnBonusEnd;
+        Timer.RemainingTime += onRemainingTime ??= OnRemainingTime;
+        Timer.Elapsed += onBonusEnd ??= OnBonusEnd;
     }
 
     private void OnRemainingTime(float remaining)
@@ -405,9 +452,15 @@ public sealed class BonusView : Component
             return;
         }
 
+        ShowAddTimeButton(AddTimeButton, BonusButton);
+    }
+
+    // Apart from the check made every frame of the countdown, so that the closure of its callback is made only
+    // when the button really comes up.
+    private void ShowAddTimeButton(Button button, Button bonusButton)
+    {
         isAddTimeShown = true;
-        var button = AddTimeButton;
-        var rest = BonusButton.Transform.LocalPosition;
+        var rest = bonusButton.Transform.LocalPosition;
         button.Transform.LocalPosition = rest;
         button.SceneObject.SetActive(true);
         CoroutineUtils.MoveLocalPositionY(button.Transform, rest.Y + offsetY, AddTimeMoveTime);

@@ -46,6 +46,13 @@ public sealed class BoosterDialog : Component
     private Routine? openRoutine;
 
     private bool isListeningToAds;
+
+    // Made once: the dialog subscribes and unsubscribes them at every showing.
+    private Action? onRewardedLoaded;
+    private Action? onCollect;
+    private Action? onCollectRewarded;
+    private Action<bool>? choose;
+    private WaitForSeconds? collectAppearWait;
     private bool isChoiceMade;
 
     /// <summary>The dialog has faded in.</summary>
@@ -112,7 +119,7 @@ public sealed class BoosterDialog : Component
         ArgumentNullException.ThrowIfNull(callback);
         if (!isListeningToAds)
         {
-            Ad.RewardedLoaded += OnRewardedLoaded;
+            Ad.RewardedLoaded += onRewardedLoaded ??= OnRewardedLoaded;
             isListeningToAds = true;
         }
 
@@ -150,8 +157,8 @@ public sealed class BoosterDialog : Component
             CollectRewardedText.Value = BoostForText(bonus.BonusRewardedDuration);
         }
 
-        collectHandler = OnCollect;
-        collectRewardedHandler = OnCollectRewarded;
+        collectHandler = onCollect ??= OnCollect;
+        collectRewardedHandler = onCollectRewarded ??= OnCollectRewarded;
         Collect?.OnClick.AddListener(collectHandler);
         CollectRewarded?.OnClick.AddListener(collectRewardedHandler);
 
@@ -185,7 +192,7 @@ public sealed class BoosterDialog : Component
     {
         if (isListeningToAds)
         {
-            Ad.RewardedLoaded -= OnRewardedLoaded;
+            Ad.RewardedLoaded -= onRewardedLoaded;
             isListeningToAds = false;
         }
     }
@@ -210,7 +217,7 @@ public sealed class BoosterDialog : Component
         isChoiceMade = true;
         var kind = KindName(bonus!);
         callback?.Invoke(false);
-        Analytics.Event("bonus_show_" + kind);
+        Analytics.Event(EventName(kind, rewarded: false));
         Ad.ShowInterstitial();
         Close();
     }
@@ -224,14 +231,14 @@ public sealed class BoosterDialog : Component
 
         // One choice per showing: the free button must not also answer while the video plays.
         isChoiceMade = true;
-        Ad.ShowRewarded(Choose);
+        Ad.ShowRewarded(choose ??= Choose);
     }
 
     private void Choose(bool rewarded)
     {
         var kind = KindName(bonus!);
         callback?.Invoke(rewarded);
-        Analytics.Event("bonus_show_" + kind + (rewarded ? "_rewarded" : string.Empty));
+        Analytics.Event(EventName(kind, rewarded));
         Close();
     }
 
@@ -239,7 +246,7 @@ public sealed class BoosterDialog : Component
     {
         if (isListeningToAds)
         {
-            Ad.RewardedLoaded -= OnRewardedLoaded;
+            Ad.RewardedLoaded -= onRewardedLoaded;
             isListeningToAds = false;
         }
 
@@ -266,7 +273,12 @@ public sealed class BoosterDialog : Component
     {
         if (CollectButtonAppearDelay > 0f)
         {
-            yield return new WaitForSeconds(CollectButtonAppearDelay);
+            if (collectAppearWait == null || collectAppearWait.Seconds != CollectButtonAppearDelay)
+            {
+                collectAppearWait = new WaitForSeconds(CollectButtonAppearDelay);
+            }
+
+            yield return collectAppearWait;
         }
 
         if (Collect != null)
@@ -297,6 +309,16 @@ public sealed class BoosterDialog : Component
             collectRewardedHandler = null;
         }
     }
+
+    /// <summary>The analytics event of a choice: "bonus_show_money", "bonus_show_money_rewarded" and so on, as constants.</summary>
+    private static string EventName(string kind, bool rewarded) => (kind, rewarded) switch
+    {
+        ("speedboost", false) => "bonus_show_speedboost",
+        ("speedboost", true) => "bonus_show_speedboost_rewarded",
+        ("money", false) => "bonus_show_money",
+        ("money", true) => "bonus_show_money_rewarded",
+        _ => "bonus_show_" + kind + (rewarded ? "_rewarded" : string.Empty),
+    };
 
     private static string KindName(Bonus bonus) => bonus.BonusType switch
     {

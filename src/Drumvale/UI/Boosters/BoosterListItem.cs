@@ -12,6 +12,10 @@ namespace Drumvale.UI.Boosters;
 /// </summary>
 public abstract class BoosterListItem : ListItem
 {
+    private string? valueText;
+    private string? valueTextUnit;
+    private CultureInfo? valueTextCulture;
+
     private BoostersSettings? boostersSettings;
     private int runId;
 
@@ -34,8 +38,22 @@ public abstract class BoosterListItem : ListItem
 
     public override string LevelText => string.Empty;
 
-    public override string ValueText =>
-        string.Format(CultureInfo.CurrentCulture, "{0}{1} for {2} sec", Multiplier, ValueType, Duration);
+    /// <summary>Redrawn at every change of the balance: made again only when its unit or the culture changes.</summary>
+    public override string ValueText
+    {
+        get
+        {
+            var culture = CultureInfo.CurrentCulture;
+            if (valueText == null || !ReferenceEquals(valueTextUnit, ValueType) || !ReferenceEquals(valueTextCulture, culture))
+            {
+                valueText = string.Format(culture, "{0}{1} for {2} sec", Multiplier, ValueType, Duration);
+                valueTextUnit = ValueType;
+                valueTextCulture = culture;
+            }
+
+            return valueText;
+        }
+    }
 
     public override bool IsAvailable => true;
 

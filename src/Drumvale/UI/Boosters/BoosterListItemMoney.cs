@@ -8,6 +8,8 @@ namespace Drumvale.UI.Boosters;
 /// <summary>A booster bought with currency.</summary>
 public sealed class BoosterListItemMoney : BoosterListItem
 {
+    private string? priceText;
+
     [Amount]
     public float Cost { get; init; }
 
@@ -18,7 +20,8 @@ public sealed class BoosterListItemMoney : BoosterListItem
 
     public override bool ShowOptionsButton => false;
 
-    public override string PriceText => Cost.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The cost never changes, so its text is made once.</summary>
+    public override string PriceText => priceText ??= Cost.ToString(CultureInfo.InvariantCulture);
 
     public override bool IsPurchasable => !IsActive && GameData.GetMoney(MoneyType) >= Cost;
 

@@ -44,6 +44,8 @@ public abstract class ButtonBase : Component
     private Vector2 initialButtonImagePivot;
     private Routine? buttonPulseScaleRoutine;
 
+    private static string?[]? lockLabels;
+
     /// <summary>The item became enabled (true) or disabled (false); reported once per change.</summary>
     public event Action<ButtonBase, bool>? ButtonStateChange;
 
@@ -180,9 +182,7 @@ public abstract class ButtonBase : Component
         {
             priceLabel.SceneObject.SetActive(true);
             priceContainer.ChildAlignment = initialPriceContainerAlignment;
-            upgradePrice.Value = levelLocked
-                ? string.Format(CultureInfo.InvariantCulture, "lvl {0}", item.CurrentLockLevel)
-                : priceText;
+            upgradePrice.Value = levelLocked ? LockLabel(item.CurrentLockLevel) : priceText;
             picture.Set(initialButtonImageAnchorMin, initialButtonImageAnchorMax, initialButtonImagePivot, picture.SizeDelta, initialButtonImagePosition);
         }
 
@@ -197,6 +197,19 @@ public abstract class ButtonBase : Component
         UpdatePulse(interactable);
         ShowPriceImage(item.PriceImage);
         return true;
+    }
+
+    /// <summary>"lvl 7" for a price locked until player level 7; each redraws at every change of the balance, so each label is made once.</summary>
+    private static string LockLabel(int level)
+    {
+        const int Cached = 256;
+        if ((uint)level >= Cached)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "lvl {0}", level);
+        }
+
+        var labels = lockLabels ??= new string?[Cached];
+        return labels[level] ??= string.Format(CultureInfo.InvariantCulture, "lvl {0}", level);
     }
 
     /// <summary>Shows a currency icon by name; the icon is shown exactly when there is one.</summary>

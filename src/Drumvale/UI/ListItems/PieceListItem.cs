@@ -13,6 +13,8 @@ public class PieceListItem : UpgradeListItem
 
     private int prefsKeyIndex = DefaultPrefsKeyIndex;
     private int index;
+    private string? prefsKey;
+    private int prefsKeyOfIndex;
 
     /// <summary>The spawner currently spawns this ore type.</summary>
     [JsonIgnore]
@@ -73,7 +75,17 @@ public class PieceListItem : UpgradeListItem
         IsActiveInGame = false;
     }
 
-    public override string GetPrefsKey() => string.Format(CultureInfo.InvariantCulture, "piecesUpgrades{0}", prefsKeyIndex);
+    /// <summary>Read at every redraw and purchase: made once per numbering.</summary>
+    public override string GetPrefsKey()
+    {
+        if (prefsKey == null || prefsKeyOfIndex != prefsKeyIndex)
+        {
+            prefsKey = string.Format(CultureInfo.InvariantCulture, "piecesUpgrades{0}", prefsKeyIndex);
+            prefsKeyOfIndex = prefsKeyIndex;
+        }
+
+        return prefsKey;
+    }
 
     public override void OnButtonClick()
     {

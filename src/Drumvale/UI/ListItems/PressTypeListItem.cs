@@ -6,11 +6,14 @@ namespace Drumvale.UI.ListItems;
 /// <summary>One press upgrade. Items of the same kind in different press variations share one stored level.</summary>
 public sealed class PressTypeListItem : UpgradeListItem
 {
+    private string? prefsKey;
+
     public PressUpgradeType UpgradeType { get; init; }
 
     public override string Name => UpgradeType.ToString().AddSpaces();
 
-    public override string GetPrefsKey() => UpgradeType.ToString();
+    /// <summary>Read at every redraw and purchase; the kind never changes, so its name is taken once.</summary>
+    public override string GetPrefsKey() => prefsKey ??= UpgradeType.ToString();
 
     public override void SetButtonSettings(ButtonsSettings settings)
     {

@@ -31,6 +31,9 @@ public sealed class RareOreRewardedListItem : ListItem
     private bool isWaitRestorePending;
     private bool isCountdownRunning;
     private int waitRun;
+    private string? valueText;
+    private string? priceText;
+    private int priceTextOfCount;
 
     /// <summary>Videos to watch per cycle.</summary>
     [AtLeast(1)]
@@ -52,11 +55,28 @@ public sealed class RareOreRewardedListItem : ListItem
 
     public override string LevelText => string.Empty;
 
-    public override string ValueText => string.Format(CultureInfo.InvariantCulture, "{0} gems", GemAmount);
+    public override string ValueText => valueText ??= string.Format(CultureInfo.InvariantCulture, "{0} gems", GemAmount);
 
-    public override string PriceText => IsReady
-        ? "Get"
-        : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", CurrentRewardedAmount, RequiredRewardedAmount);
+    /// <summary>Redrawn at every change of the balance: the count's text is made again only when the count changes.</summary>
+    public override string PriceText
+    {
+        get
+        {
+            if (IsReady)
+            {
+                return "Get";
+            }
+
+            var watched = CurrentRewardedAmount;
+            if (priceText == null || priceTextOfCount != watched)
+            {
+                priceText = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", watched, RequiredRewardedAmount);
+                priceTextOfCount = watched;
+            }
+
+            return priceText;
+        }
+    }
 
     [JsonIgnore]
     public override string PriceImage => IsReady ? string.Empty : base.PriceImage;

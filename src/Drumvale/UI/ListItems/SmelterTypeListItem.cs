@@ -7,6 +7,8 @@ namespace Drumvale.UI.ListItems;
 /// <summary>One smelter upgrade; shown only once the smelters screen is bought.</summary>
 public sealed class SmelterTypeListItem : UpgradeListItem
 {
+    private string? prefsKey;
+
     private readonly string valueIdentifier = "[VALUE]";
 
     public SmelterUpgradeType UpgradeType { get; init; }
@@ -15,7 +17,8 @@ public sealed class SmelterTypeListItem : UpgradeListItem
 
     public override bool IsEnabled => base.IsEnabled && GameData.GetUpgradeLevel(nameof(ListItems.UpgradeType.SmeltersUnlock)) > 0;
 
-    public override string GetPrefsKey() => UpgradeType.ToString();
+    /// <summary>Read at every redraw and purchase; the kind never changes, so its name is taken once.</summary>
+    public override string GetPrefsKey() => prefsKey ??= UpgradeType.ToString();
 
     public override void SetButtonSettings(ButtonsSettings settings)
     {

@@ -27,6 +27,16 @@ public abstract class UpgradeListItem : ListItem
     private string currentValueText = string.Empty;
     private string? currentValueTextUnit;
     private bool isLevelLockedAtStart;
+    private Upgrade[]? levelRecords;
+    private string[]? levelPriceTexts;
+    private string[]? levelValueTexts;
+    private string? levelValueTextsUnit;
+    private (string Key, string Value)[]? clickParameters;
+
+    // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
+    // purchase finds its new level's label already made.
+    private static string?[] levelLabels = [];
+    private static string?[] levelNumbers = [];
 
     /// <summary>Raised after each bought level, so that dependants re-read the value.</summary>
     public event Action? LevelIncreased;
@@ -84,7 +94,7 @@ public abstract class UpgradeListItem : ListItem
         }
     }
 
-    public override string LevelText => CurrentLevelUpgrade.Level == 0 ? string.Empty : "LVL " + CurrentLevelUpgrade.Level.ToString(CultureInfo.InvariantCulture);
+    public override string LevelText => LevelLabel(CurrentLevelUpgrade.Level);
 
     public override string PriceText
     {
@@ -104,7 +114,7 @@ public abstract class UpgradeListItem : ListItem
             // The unit comes with the item's shared look, which may arrive after the texts were first made.
             if (!string.Equals(currentValueTextUnit, ValueType, StringComparison.Ordinal))
             {
-                currentValueText = ComposeValueText(current.Value);
+                currentValueText = ValueTextOf(current);
                 currentValueTextUnit = ValueType;
             }
 
@@ -176,6 +186,26 @@ public abstract class UpgradeListItem : ListItem
         return table;
     }
 
+    /// <summary>
+    /// "LVL 12" for level 12, empty for level 0. Every button redraws at every change of the balance, so the label
+    /// of each level is made once and shared by all items.
+    /// </summary>
+    public static string LevelLabel(int level)
+    {
+        if (level == 0)
+        {
+            return string.Empty;
+        }
+
+        var labels = levelLabels;
+        if ((uint)level < (uint)labels.Length)
+        {
+            return labels[level] ??= "LVL " + level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return "LVL " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The first table entry of exactly <paramref name="level"/>.</summary>
     public Upgrade GetUpgrade(int level) =>
         upgrades.FirstOrDefault(u => u.Level == level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, $"{Name} has no table entry for this level.");
@@ -198,11 +228,15 @@ public abstract class UpgradeListItem : ListItem
     {
         upgrades = GenerateTable(defaultUpgradeOpened, defaultValue, deltaValue, defaultPrice, deltaPrice, maxLevel, deltaType);
         currentLevelUpgrade = Upgrade.Default;
+        levelRecords = null;
+        levelPriceTexts = null;
+        levelValueTexts = null;
     }
 
     /// <summary>Once per start, by the owning tab, before any button exists.</summary>
     public virtual void Initialize()
     {
+        PrepareLevelLabels(upgrades.Count > 0 ? TopLevel : 0);
         currentLevelUpgrade = Upgrade.Default;
         isLevelLockedAtStart = IsLevelLocked;
         GameData.MoneyChange -= OnMoneyChange;
@@ -237,7 +271,7 @@ public abstract class UpgradeListItem : ListItem
 
         var current = CurrentLevelUpgrade;
         var price = current.PriceOfLevelUp;
-        var nextLevel = (current.Level + 1).ToString(CultureInfo.InvariantCulture);
+        var nextLevel = LevelNumber(current.Level + 1);
         if (price > GameData.GetMoney(MoneyType.Money))
         {
             if (!Ad.IsRewardedLoaded)
@@ -245,18 +279,28 @@ public abstract class UpgradeListItem : ListItem
                 return;
             }
 
-            // The rewarded purchase is granted whether or not the video was watched to the end.
-            Ad.ShowRewarded(_ =>
-            {
-                Analytics.Event("Upgrade Rewarded Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
-                IncreaseUpgradeLevel();
-            });
+            ShowRewardedPurchase(nextLevel);
             return;
         }
 
-        Analytics.Event("Upgrade Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
+        // The analytics copy the parameters as they record the event, so the item hands over the same array each time.
+        var parameters = clickParameters ??= new (string Key, string Value)[2];
+        parameters[0] = ("Upgrade Type", GetPrefsKey());
+        parameters[1] = ("Upgrade Level", nextLevel);
+        Analytics.Event("Upgrade Click", parameters);
         GameData.IncreaseMoney(-price, MoneyType.Money, true);
         IncreaseUpgradeLevel();
+    }
+
+    // Apart from the click, so that the closure of the video's answer is made only when a video is shown.
+    private void ShowRewardedPurchase(string nextLevel)
+    {
+        // The rewarded purchase is granted whether or not the video was watched to the end.
+        Ad.ShowRewarded(_ =>
+        {
+            Analytics.Event("Upgrade Rewarded Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
+            IncreaseUpgradeLevel();
+        });
     }
 
     /// <summary>Checks the table and the lock settings; <paramref name="path"/> is the item's place in its file.</summary>
@@ -284,8 +328,36 @@ public abstract class UpgradeListItem : ListItem
     protected Upgrade GetCurrentUpgrade()
     {
         var level = Math.Max(GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel), FirstUpgrade.Level);
-        var lo = upgrades.Last(u => u.Level <= level);
-        var hi = upgrades.First(u => u.Level >= level);
+        EnsureLevelTables();
+        var index = level - FirstUpgrade.Level;
+        return (uint)index < (uint)levelRecords!.Length ? levelRecords[index] : RecordOf(level);
+    }
+
+    /// <summary>The record of <paramref name="level"/>, interpolated between the table rows around it.</summary>
+    private Upgrade RecordOf(int level)
+    {
+        // The last row at or below the level and the first at or above it; plain loops, as a purchase runs this.
+        Upgrade? lo = null;
+        Upgrade? hi = null;
+        for (var i = 0; i < upgrades.Count; i++)
+        {
+            var row = upgrades[i];
+            if (row.Level <= level)
+            {
+                lo = row;
+            }
+
+            if (hi == null && row.Level >= level)
+            {
+                hi = row;
+            }
+        }
+
+        if (lo == null || hi == null)
+        {
+            throw new InvalidOperationException("Sequence contains no matching element");
+        }
+
         if (lo.Level == hi.Level)
         {
             return lo;
@@ -302,22 +374,105 @@ public abstract class UpgradeListItem : ListItem
     protected virtual string ComposeValueText(double value) =>
         value <= 0 && string.IsNullOrWhiteSpace(ValueType) ? string.Empty : FormatValue(value) + " " + ValueType;
 
+    private static void PrepareLevelLabels(int topLevel)
+    {
+        if (topLevel < levelLabels.Length)
+        {
+            return;
+        }
+
+        // One more number than levels: a purchase reports the level it buys, one above the current.
+        var numbers = new string?[topLevel + 2];
+        levelNumbers.CopyTo(numbers, 0);
+        var labels = new string?[topLevel + 1];
+        levelLabels.CopyTo(labels, 0);
+        for (var level = 0; level < numbers.Length; level++)
+        {
+            numbers[level] ??= level.ToString(CultureInfo.InvariantCulture);
+            if (level > 0 && level < labels.Length)
+            {
+                labels[level] ??= "LVL " + numbers[level];
+            }
+        }
+
+        levelNumbers = numbers;
+        levelLabels = labels;
+    }
+
+    private static string LevelNumber(int level)
+    {
+        var numbers = levelNumbers;
+        return (uint)level < (uint)numbers.Length ? numbers[level] ??= level.ToString(CultureInfo.InvariantCulture) : level.ToString(CultureInfo.InvariantCulture);
+    }
+
     private void Recompute()
     {
         currentLevelUpgrade = GetCurrentUpgrade();
         var current = currentLevelUpgrade;
-        if (current.Level >= LastUpgrade.Level)
+        var index = current.Level - FirstUpgrade.Level;
+        currentPriceText = (uint)index < (uint)levelPriceTexts!.Length ? levelPriceTexts[index] : ComposePriceText(current);
+        currentValueText = ValueTextOf(current);
+        currentValueTextUnit = ValueType;
+    }
+
+    private string ComposePriceText(Upgrade record)
+    {
+        if (record.Level >= LastUpgrade.Level)
         {
-            currentPriceText = "max";
-        }
-        else
-        {
-            var whole = Math.Floor(current.PriceOfLevelUp);
-            currentPriceText = whole <= 0 ? "Get" : AbbrevationUtility.AbbreviateNumber(whole, true);
+            return "max";
         }
 
-        currentValueText = ComposeValueText(current.Value);
-        currentValueTextUnit = ValueType;
+        var whole = Math.Floor(record.PriceOfLevelUp);
+        return whole <= 0 ? "Get" : AbbrevationUtility.AbbreviateNumber(whole, true);
+    }
+
+    /// <summary>
+    /// The records and price texts of every level of the table, made together the first time one is needed: a
+    /// purchase then finds its new level's record and texts made, instead of interpolating and formatting them.
+    /// </summary>
+    private void EnsureLevelTables()
+    {
+        if (levelRecords != null)
+        {
+            return;
+        }
+
+        var first = FirstUpgrade.Level;
+        var records = new Upgrade[Math.Max(0, TopLevel - first + 1)];
+        var prices = new string[records.Length];
+        for (var i = 0; i < records.Length; i++)
+        {
+            records[i] = RecordOf(first + i);
+            prices[i] = ComposePriceText(records[i]);
+        }
+
+        levelPriceTexts = prices;
+        levelRecords = records;
+    }
+
+    /// <summary>The value line of a level; the lines of all levels are made together, again when the unit changes.</summary>
+    private string ValueTextOf(Upgrade record)
+    {
+        var records = levelRecords;
+        var index = record.Level - FirstUpgrade.Level;
+        if (records == null || (uint)index >= (uint)records.Length || !ReferenceEquals(records[index], record))
+        {
+            return ComposeValueText(record.Value);
+        }
+
+        if (levelValueTexts == null || !string.Equals(levelValueTextsUnit, ValueType, StringComparison.Ordinal))
+        {
+            var texts = new string[records.Length];
+            for (var i = 0; i < texts.Length; i++)
+            {
+                texts[i] = ComposeValueText(records[i].Value);
+            }
+
+            levelValueTexts = texts;
+            levelValueTextsUnit = ValueType;
+        }
+
+        return levelValueTexts[index];
     }
 
     private void IncreaseUpgradeLevel()

@@ -6,6 +6,8 @@ namespace Drumvale.UI.ListItems;
 /// <summary>One global upgrade; its look comes from the shared entry of its kind.</summary>
 public sealed class UpgradeTypeListItem : UpgradeListItem
 {
+    private string? prefsKey;
+
     public UpgradeType UpgradeType { get; init; }
 
     public override string Name => UpgradeType.ToString().AddSpaces();
@@ -14,7 +16,8 @@ public sealed class UpgradeTypeListItem : UpgradeListItem
 
     public override bool ShowOptionsButton => false;
 
-    public override string GetPrefsKey() => UpgradeType.ToString();
+    /// <summary>Read at every redraw and purchase; the kind never changes, so its name is taken once.</summary>
+    public override string GetPrefsKey() => prefsKey ??= UpgradeType.ToString();
 
     public override void SetButtonSettings(ButtonsSettings settings)
     {

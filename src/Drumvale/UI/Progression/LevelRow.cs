@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Routines;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
@@ -35,7 +36,7 @@ public sealed class LevelRow : Component
     private bool isEarningsDialogOpened;
     private bool isLevelButtonActive;
     private bool isInitialized;
-    private MultipleCoroutine? levelButtonScaleRoutine;
+    private Routine? levelButtonScaleRoutine;
 
     /// <summary>Raised 0.2 s after the level-up button wakes.</summary>
     public event Action? LevelUpAvailable;
@@ -89,8 +90,7 @@ public sealed class LevelRow : Component
         levelIncreaseButton?.OnClick.RemoveListener(OnLevelIncreaseClick);
 
         // The row's routines end with it: forget the pulse so that it can be made again.
-        levelButtonScaleRoutine?.Dispose();
-        levelButtonScaleRoutine = null;
+        StopPulse();
     }
 
     private void Initialize()
@@ -144,14 +144,12 @@ public sealed class LevelRow : Component
             return;
         }
 
-        var target = levelIncreaseButton.Transform;
-        var pulse = new MultipleCoroutine(this)
-        {
-            () => CoroutineUtils.LerpScale(target, new Vector3(PulseScale, PulseScale, 1f), PulseHalfTime, null, null),
-            () => CoroutineUtils.LerpScale(target, Vector3.One, PulseHalfTime, null, null),
-        };
-        levelButtonScaleRoutine = pulse;
-        pulse.StartCoroutines(true);
+        levelButtonScaleRoutine = StartRoutine(CoroutineUtils.PulseScale(levelIncreaseButton.Transform, new Vector3(PulseScale, PulseScale, 1f), Vector3.One, PulseHalfTime));
+    }
+
+    private void StopPulse()
+    {
+        CoroutineUtils.StopCoroutineIfRunning(this, ref levelButtonScaleRoutine);
     }
 
     private void RedrawBar()
@@ -181,8 +179,7 @@ public sealed class LevelRow : Component
         if (levelIncreaseButton != null)
         {
             levelIncreaseButton.Interactable = false;
-            levelButtonScaleRoutine?.Dispose();
-            levelButtonScaleRoutine = null;
+            StopPulse();
             CoroutineUtils.MoveScale(levelIncreaseButton.Transform, Vector3.One, PulseReleaseTime, null);
             levelIncreaseButton.SceneObject.SetActive(false);
             if (feedback is { IsVibrationOn: true })
