@@ -134,7 +134,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
             jb.SetAngularVelocity(rb.StoredAngularVelocity);
         }
 
-        rb.SceneObject.LayerChanged += jb.OnLayerChanged;
+        rb.SceneObject.LayerChanged += jb.LayerChangedHandler;
         if (rb.pending.HasMoveTarget || rb.pending.HasRotateTarget || rb.pending.HasPush)
         {
             Attend(jb);
@@ -149,10 +149,13 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
             return;
         }
 
-        rb.SceneObject.LayerChanged -= jb.OnLayerChanged;
-        foreach (var c in jb.Colliders)
+        rb.SceneObject.LayerChanged -= jb.LayerChangedHandler;
+
+        // By index: a foreach over the read-only view would box its enumerator at every body that leaves.
+        var colliders = jb.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            QueueLeaving(c, jb);
+            QueueLeaving(colliders[i], jb);
         }
 
         scratchColliders.Clear();
