@@ -70,7 +70,11 @@ public abstract class Costable : Component
 
         body.Constraints = RigidBodyConstraints.None;
         body.Position = ParkingPosition;
-        StartRoutineUnobserved(PoolAfterPhysicsStep());
+        if (!StartRoutineUnobserved(PoolAfterPhysicsStep()))
+        {
+            // Pushed while inactive: nothing will run the return, so it is free for the next push.
+            poolAfterStep?.Release();
+        }
     }
 
     /// <summary>A pooled object comes back with no stale subscription.</summary>
