@@ -29,7 +29,8 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private readonly Stack<JitterBody> parked = [];
     private readonly List<Collider> scratchColliders = [];
     private readonly List<long> scratchKeys = [];
-    private readonly Dictionary<long, TriggerPair> triggerPairs = [];
+    // Room for a crowd in the triggers (the pressure zone, the funnel's sides, the selling volume) from the start.
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new(512);
 
     // Trigger overlaps first seen during a step, gathered from the worker threads under the lock and added to
     // triggerPairs after the step in key order, so the table's order does not depend on thread timing.
