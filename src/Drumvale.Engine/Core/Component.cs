@@ -110,6 +110,25 @@ public abstract class Component
         return SceneObject.Scene.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/>, for a caller that keeps no handle: it cannot be stopped by
+    /// hand or waited for, only by disabling the component or <see cref="StopAllRoutines"/>. Its handle is reused once
+    /// it has ended, so what starts one at every event (a piece going back to the pool) allocates no handle each time.
+    /// Returns false (and logs an error) when the object is inactive.
+    /// </summary>
+    public bool StartRoutineUnobserved(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || SceneObject.Scene == null || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine couldn't be started because the object '{Name}' is inactive.");
+            return false;
+        }
+
+        SceneObject.Scene.Routines.StartUnobserved(this, routine);
+        return true;
+    }
+
     /// <summary>Stops a routine of this component; the routine never resumes. Stopping an ended routine does nothing.</summary>
     public void StopRoutine(Routine? routine)
     {

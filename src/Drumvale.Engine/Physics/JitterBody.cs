@@ -17,6 +17,9 @@ internal sealed class JitterBody
     private readonly List<Collider> colliders = new(1);
     private readonly List<RigidBodyShape> shapes = new(1);
 
+    // The colliders of a body whose first solid collider comes after it went live, gathered to be attached anew.
+    private readonly List<Collider> reattaching = new(2);
+
     private readonly JitterWorld world;
     private Collider? onlyCollider;
     private RigidBodyShape? onlyShape;
@@ -26,10 +29,17 @@ internal sealed class JitterBody
         this.world = world;
         Body = body;
         body.Tag = this;
+        LayerChangedHandler = OnLayerChanged;
         Take(owner, staticCollider);
     }
 
     public JRigidBody Body { get; }
+
+    /// <summary>
+    /// <see cref="OnLayerChanged"/> as one delegate for the body's whole life: a parked body serves one pooled piece
+    /// after another, and a method group would make a new delegate at every subscription.
+    /// </summary>
+    public Action<SceneObject> LayerChangedHandler { get; }
 
     public RigidBody? Owner { get; private set; }
 
@@ -192,7 +202,10 @@ internal sealed class JitterBody
         {
             var origin = GetPosition();
             var rotation = GetRotation();
-            var all = new List<Collider>(colliders) { collider };
+            var all = reattaching;
+            all.Clear();
+            all.AddRange(colliders);
+            all.Add(collider);
             foreach (var shape in shapes)
             {
                 Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
@@ -200,6 +213,7 @@ internal sealed class JitterBody
 
             ReleaseAll();
             AttachAll(all);
+            all.Clear();
             Body.Position = (origin + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
             return;
         }

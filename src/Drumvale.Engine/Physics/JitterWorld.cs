@@ -29,7 +29,8 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private readonly Stack<JitterBody> parked = [];
     private readonly List<Collider> scratchColliders = [];
     private readonly List<long> scratchKeys = [];
-    private readonly Dictionary<long, TriggerPair> triggerPairs = [];
+    // Room for a crowd in the triggers (the pressure zone, the funnel's sides, the selling volume) from the start.
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new(512);
 
     // Trigger overlaps first seen during a step, gathered from the worker threads under the lock and added to
     // triggerPairs after the step in key order, so the table's order does not depend on thread timing.
@@ -134,7 +135,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
             jb.SetAngularVelocity(rb.StoredAngularVelocity);
         }
 
-        rb.SceneObject.LayerChanged += jb.OnLayerChanged;
+        rb.SceneObject.LayerChanged += jb.LayerChangedHandler;
         if (rb.pending.HasMoveTarget || rb.pending.HasRotateTarget || rb.pending.HasPush)
         {
             Attend(jb);
@@ -149,10 +150,13 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
             return;
         }
 
-        rb.SceneObject.LayerChanged -= jb.OnLayerChanged;
-        foreach (var c in jb.Colliders)
+        rb.SceneObject.LayerChanged -= jb.LayerChangedHandler;
+
+        // By index: a foreach over the read-only view would box its enumerator at every body that leaves.
+        var colliders = jb.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            QueueLeaving(c, jb);
+            QueueLeaving(colliders[i], jb);
         }
 
         scratchColliders.Clear();

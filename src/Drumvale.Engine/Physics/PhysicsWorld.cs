@@ -11,9 +11,13 @@ namespace Drumvale.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : SceneSystem
 {
-    private readonly List<PhysicsEvent> queued = [];
-    private readonly List<PhysicsEvent> stepEvents = [];
-    private readonly List<PhysicsEvent> delivering = [];
+    // Room for a crowded step from the start: a line of hundreds of pieces raises hundreds of notifications in one
+    // step, and lists that double their way up to that meet a new peak, and allocate, now and then for a long time.
+    private const int EventRoom = 512;
+
+    private readonly List<PhysicsEvent> queued = new(EventRoom);
+    private readonly List<PhysicsEvent> stepEvents = new(EventRoom);
+    private readonly List<PhysicsEvent> delivering = new(EventRoom * 2);
     private readonly Collision collision = new();
 
     public PhysicsWorld()

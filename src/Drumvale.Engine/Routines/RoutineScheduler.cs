@@ -26,6 +26,10 @@ public sealed class RoutineScheduler
     private List<Routine> endWaits = [];
     private List<Routine> endSpare = [];
 
+    // Handles of ended unobserved routines, handed to the next unobserved start: a piece pooled, a coin's delay and
+    // the like start one at every event, and a new handle each time would be garbage at every sale.
+    private readonly Stack<Routine> recycled = new();
+
     internal RoutineScheduler(Scene scene)
     {
         this.scene = scene;
@@ -42,6 +46,44 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>Starts a routine whose handle nobody keeps, on a recycled handle when one is free.</summary>
+    internal void StartUnobserved(Component owner, IEnumerator body)
+    {
+        Routine routine;
+        if (recycled.TryPop(out var reused))
+        {
+            reused.Reuse(owner, body);
+            routine = reused;
+        }
+        else
+        {
+            routine = new Routine(owner, body) { Scheduler = this, IsRecyclable = true };
+        }
+
+        owner.AddRoutine(routine);
+        Advance(routine);
+    }
+
+    /// <summary>An ended unobserved routine that no pass lists any more.</summary>
+    internal void Recycle(Routine routine)
+    {
+        if (!routine.IsFree)
+        {
+            routine.IsFree = true;
+            recycled.Push(routine);
+        }
+    }
+
+    /// <summary>Taken off a pass's batch: an ended unobserved routine goes back to the free handles from there.</summary>
+    private void Unlist(Routine r)
+    {
+        r.IsListed = false;
+        if (r.IsDone && r.IsRecyclable)
+        {
+            Recycle(r);
+        }
+    }
+
     internal void ResumeFixedStep()
     {
         (fixedWaits, fixedSpare) = (fixedSpare, fixedWaits);
@@ -49,6 +91,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < batch.Count; i++)
         {
             var r = batch[i];
+            Unlist(r);
             if (!r.IsDone && r.Kind == WaitKind.FixedStep)
             {
                 Advance(r);
@@ -68,6 +111,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < batch.Count; i++)
         {
             var r = batch[i];
+            Unlist(r);
             if (r.IsDone)
             {
                 continue;
@@ -75,7 +119,7 @@ public sealed class RoutineScheduler
 
             if (r.WaitFrame >= frame)
             {
-                frameWaits.Add(r);
+                List(r, frameWaits);
                 continue;
             }
 
@@ -106,7 +150,7 @@ public sealed class RoutineScheduler
             }
             else if (!r.IsDone)
             {
-                frameWaits.Add(r);
+                List(r, frameWaits);
             }
         }
 
@@ -120,6 +164,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < batch.Count; i++)
         {
             var r = batch[i];
+            Unlist(r);
             if (!r.IsDone && r.Kind == WaitKind.EndOfFrame)
             {
                 Advance(r);
@@ -156,6 +201,29 @@ public sealed class RoutineScheduler
     /// <param name="waitEnded">When the wait just over should have ended, if it was one of game seconds: the next
     /// such wait counts from there, so a repeating interval keeps its overshoot instead of drifting by a frame each time.</param>
     private void Advance(Routine r, double waitEnded = NoWaitEnd)
+    {
+        if (!r.IsRecyclable)
+        {
+            Step(r, waitEnded);
+            return;
+        }
+
+        r.IsAdvancing = true;
+        try
+        {
+            Step(r, waitEnded);
+        }
+        finally
+        {
+            r.IsAdvancing = false;
+            if (r.IsDone && !r.IsListed)
+            {
+                Recycle(r);
+            }
+        }
+    }
+
+    private void Step(Routine r, double waitEnded)
     {
         while (!r.IsDone)
         {
@@ -252,6 +320,12 @@ public sealed class RoutineScheduler
     {
         r.Kind = kind;
         r.WaitFrame = Time.FrameCount;
+        List(r, list);
+    }
+
+    private static void List(Routine r, List<Routine> list)
+    {
+        r.IsListed = true;
         list.Add(r);
     }
 

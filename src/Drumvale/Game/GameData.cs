@@ -74,7 +74,7 @@ public static class GameData
             CurrentLevelXp += value - old;
         }
 
-        SetDouble(moneyType.ToString(), value);
+        SetDouble(KeyOf(moneyType), value);
         var state = State;
         if (moneyType == MoneyType.Money)
         {
@@ -87,6 +87,14 @@ public static class GameData
 
         state.MoneyChange?.Invoke(value, moneyType);
     }
+
+    /// <summary>The stored key of a balance: the type's name, spelled out so that no enum is boxed at every coin.</summary>
+    private static string KeyOf(MoneyType moneyType) => moneyType switch
+    {
+        MoneyType.Money => nameof(MoneyType.Money),
+        MoneyType.Gem => nameof(MoneyType.Gem),
+        _ => moneyType.ToString(),
+    };
 
     /// <summary>Adds to a balance; a negative value spends.</summary>
     public static void IncreaseMoney(double value, MoneyType moneyType, bool increaseXP) =>

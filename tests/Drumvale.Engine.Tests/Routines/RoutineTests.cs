@@ -235,6 +235,102 @@ public sealed class RoutineTests : IDisposable
         Assert.DoesNotContain(journal, j => j.StartsWith('x'));
     }
 
+    [Fact]
+    public void UnobservedRoutinesRunAsOthersDoAndReuseTheirHandlesOnceEnded()
+    {
+        var body = new OneWait(journal, "u", WaitForFixedUpdate.Instance);
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.True(recorder.StartRoutineUnobserved(body.Begin()));
+            host.Step();
+        }
+
+        Assert.Equal(20, journal.Count(j => j == "u1"));
+        Assert.Equal(0, recorder.SceneObject.Scene!.Routines.WaitingCount);
+
+        // Warm: a start on a reused handle, a wait and the end allocate nothing (the journal has its room already).
+        journal.Capacity = journal.Count + 1000;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            recorder.StartRoutineUnobserved(body.Begin());
+            host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40, journal.Count(j => j == "u1"));
+    }
+
+    [Fact]
+    public void AnUnobservedRoutineStoppedWhileItWaitsIsNeverResumedThroughItsReusedHandle()
+    {
+        var first = new OneWait(journal, "a", WaitForFixedUpdate.Instance);
+        var second = new OneWait(journal, "b", WaitForFixedUpdate.Instance);
+        recorder.StartRoutineUnobserved(first.Begin());
+
+        // Stopped while the physics pass still lists it; a start right after must not take over that listing.
+        recorder.StopAllRoutines();
+        recorder.StartRoutineUnobserved(second.Begin());
+        host.Step();
+        recorder.StartRoutineUnobserved(first.Begin());
+        host.Step(2);
+
+        Assert.Equal(["a0", "b0", "b1", "a0", "a1"], journal.Where(j => j.Length == 2 && j[0] is 'a' or 'b'));
+    }
+
+    [Fact]
+    public void AnUnobservedRoutineThatStartsAnotherAsItEndsLeavesBothWhole()
+    {
+        var inner = new OneWait(journal, "i", null);
+        recorder.StartRoutineUnobserved(Outer());
+        host.Step(3);
+
+        Assert.Equal(["o0", "o1", "i0", "i1"], journal.Where(j => j.Length == 2 && j[0] is 'o' or 'i'));
+
+        IEnumerator Outer()
+        {
+            journal.Add("o0");
+            yield return null;
+            journal.Add("o1");
+            recorder.StartRoutineUnobserved(inner.Begin());
+        }
+    }
+
+    [Fact]
+    public void EveryWaiterOfARoutineWakesInTheOrderItCame()
+    {
+        var awaited = recorder.StartRoutine(Steps("w", null))!;
+        recorder.StartRoutine(After(awaited, () => journal.Add("x")));
+        recorder.StartRoutine(After(awaited, () => journal.Add("y")));
+        recorder.StartRoutine(After(awaited, () => journal.Add("z")));
+        host.Step();
+
+        Assert.Equal(["w1", "x", "y", "z"], journal.Where(j => j is "w1" or "x" or "y" or "z"));
+    }
+
+    [Fact]
+    public void AReusedWaitForSecondsTakesTheLengthItHasWhenYielded()
+    {
+        var resumes = new List<double>();
+        recorder.StartRoutine(Lengths([0.1f, 0.3f, 0.2f], resumes));
+        host.RunFor(1.0);
+
+        Assert.Equal(3, resumes.Count);
+        Assert.Equal(0.3, resumes[1] - resumes[0], 6);
+        Assert.Equal(0.2, resumes[2] - resumes[1], 6);
+
+        static IEnumerator Lengths(float[] lengths, List<double> resumes)
+        {
+            var wait = new WaitForSeconds(0f);
+            foreach (var length in lengths)
+            {
+                wait.Seconds = length;
+                yield return wait;
+                resumes.Add(Time.GameTimeAsDouble);
+            }
+        }
+    }
+
     private IEnumerator Steps(string name, object? wait)
     {
         journal.Add(name + "0");
@@ -255,6 +351,41 @@ public sealed class RoutineTests : IDisposable
     {
         yield return wait;
         then();
+    }
+
+    /// <summary>A routine body written out to be reused: notes its start, waits once, notes its end.</summary>
+    private sealed class OneWait(List<string> journal, string name, object? wait) : IEnumerator
+    {
+        private readonly string started = name + "0";
+        private readonly string ended = name + "1";
+        private int state;
+
+        public object? Current { get; private set; }
+
+        public OneWait Begin()
+        {
+            state = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state++)
+            {
+                case 0:
+                    journal.Add(started);
+                    Current = wait;
+                    return true;
+                case 1:
+                    journal.Add(ended);
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => state = 0;
     }
 
     private sealed class CountingCondition(Func<bool> keepWaiting) : IWaitCondition

@@ -166,6 +166,36 @@ public sealed class PieceTests : PieceTestKit
     }
 
     [Fact]
+    public void APushTellsEveryDestroyedListenerOnceThenForgetsThemAll()
+    {
+        var root = Templates(Settings(), Shape("rock", Of(Of(3), Of(3)))).Get("rock");
+        var piece = Live(root.BreakPieces[0].BreakPieces[0], new Vector3(0f, 5f, 0f), 10);
+        var heard = new List<string>();
+        void A(Piece _) => heard.Add("a");
+        Action<Piece> b = _ => heard.Add("b");
+        piece.PieceDestroyed += A;
+        piece.PieceDestroyed += b;
+        piece.PieceDestroyed += A;
+        piece.PieceDestroyed -= A;
+
+        // One who joins while the listeners are told is not told this time, and is forgotten with the rest.
+        piece.PieceDestroyed += _ =>
+        {
+            heard.Add("c");
+            piece.PieceDestroyed += _ => heard.Add("late");
+        };
+
+        piece.Push(addMoney: false);
+        Host.Step();
+        Assert.Equal(["a", "b", "c"], heard);
+
+        var again = ObjectPool.PullOrCreate(root.BreakPieces[0].BreakPieces[0]);
+        Assert.Same(piece, again);
+        again.Push(addMoney: false);
+        Assert.Equal(["a", "b", "c"], heard);
+    }
+
+    [Fact]
     public void APooledPieceComesBackFresh()
     {
         var settings = Settings();

@@ -27,6 +27,11 @@ public sealed class Box : Component, ISuspendable
     [NotCloned]
     private readonly List<PieceListItem> subscribedOres = [];
 
+    // The delayed single emits of sold ore, reused: every sale may leave one waiting, and a new routine body, wait
+    // and callback at each would be garbage at every piece the belt sells.
+    [NotCloned]
+    private readonly Stack<DelayedEmit> freeEmits = new();
+
     private double currentMoney;
     private float lastParticleEmitTime;
     private bool isSuspended;
@@ -235,7 +240,8 @@ public sealed class Box : Component, ISuspendable
         }
 
         lastParticleEmitTime = now + wait;
-        StartRoutine(CoroutineUtils.Delay(wait, () => MoneyParticleSystem.Emit(1)));
+        var emit = freeEmits.TryPop(out var free) ? free : new DelayedEmit(this);
+        StartRoutineUnobserved(emit.Begin(wait));
     }
 
     private void EmitBarParticles(double money)
@@ -254,6 +260,44 @@ public sealed class Box : Component, ISuspendable
         }
 
         currentMoney = 0;
+    }
+
+    /// <summary>
+    /// One coin particle after a delay, as <see cref="CoroutineUtils.Delay(float, Action?)"/> would emit it (at once
+    /// for no delay, else after a wait of game seconds), written out so the box can reuse it; it goes back to the
+    /// box's free emits when it has emitted. One stopped on the way is simply dropped.
+    /// </summary>
+    private sealed class DelayedEmit(Box box) : IEnumerator
+    {
+        private readonly WaitForSeconds wait = new(0f);
+        private bool waited;
+
+        public object? Current { get; private set; }
+
+        public DelayedEmit Begin(float seconds)
+        {
+            wait.Seconds = seconds;
+            waited = seconds <= 0f;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                Current = wait;
+                return true;
+            }
+
+            Current = null;
+            box.MoneyParticleSystem.Emit(1);
+            box.freeEmits.Push(this);
+            return false;
+        }
+
+        public void Reset() => waited = false;
     }
 
     private IEnumerator EmitSpaced(int count)

@@ -34,11 +34,15 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     private const float SuspendFadeTime = 0.15f;
     private const float SoundFadeTime = 0.15f;
 
-    [NotCloned]
-    private readonly HashSet<RigidBody> rOnConveyor = [];
+    // Room for a full belt from the start: sets that grow by doubling meet a new peak of the crowd, and allocate, now
+    // and then for a long time.
+    private const int CrowdRoom = 1024;
 
     [NotCloned]
-    private readonly List<RigidBody> snapshot = [];
+    private readonly HashSet<RigidBody> rOnConveyor = new(CrowdRoom);
+
+    [NotCloned]
+    private readonly List<RigidBody> snapshot = new(CrowdRoom);
 
     [NotCloned]
     private CollisionEvent? destroyingPiecesZone;

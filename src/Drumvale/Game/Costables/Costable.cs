@@ -22,6 +22,10 @@ public abstract class Costable : Component
     [NotCloned]
     private Collider? pieceCollider;
 
+    // The object's own return to the pool, reused at every push (a line sells and crushes pieces all the time).
+    [NotCloned]
+    private PoolAfterStep? poolAfterStep;
+
     /// <summary>Raised by <see cref="Push"/> when the value is to be earned.</summary>
     public event Action<Costable>? AddMoney;
 
@@ -66,16 +70,94 @@ public abstract class Costable : Component
 
         body.Constraints = RigidBodyConstraints.None;
         body.Position = ParkingPosition;
-        StartRoutine(PoolAfterPhysicsStep());
+        if (!StartRoutineUnobserved(PoolAfterPhysicsStep()))
+        {
+            // Pushed while inactive: nothing will run the return, so it is free for the next push.
+            poolAfterStep?.Release();
+        }
     }
 
     /// <summary>A pooled object comes back with no stale subscription.</summary>
-    protected override void OnDisable() => AddMoney = null;
-
-    private IEnumerator PoolAfterPhysicsStep()
+    protected override void OnDisable()
     {
-        yield return WaitForFixedUpdate.Instance;
+        AddMoney = null;
+
+        // Disabling stops the component's routines, so a return still under way has ended with it.
+        poolAfterStep?.Release();
+    }
+
+    /// <summary>Waits for the next physics step, then puts the object back in the pool.</summary>
+    private PoolAfterStep PoolAfterPhysicsStep()
+    {
+        poolAfterStep ??= new PoolAfterStep(this);
+
+        // Pushed again before the step: the first return is still waiting, so this one gets a routine of its own,
+        // as every push did before the return was reused (and the pool warns of the second).
+        return poolAfterStep.TryBegin() ? poolAfterStep : new PoolAfterStep(this).Begun();
+    }
+
+    private void Pool()
+    {
         Rigidbody.Constraints = RigidBodyConstraints.FreezePositionZ;
         ObjectPool.Push(this);
+    }
+
+    /// <summary>
+    /// The return to the pool as a reusable routine body: it yields one physics step, then pools the object. Written
+    /// out instead of an iterator method so that one instance serves every push of the object.
+    /// </summary>
+    private sealed class PoolAfterStep(Costable owner) : IEnumerator
+    {
+        private const int Idle = 0;
+        private const int Started = 1;
+        private const int Waiting = 2;
+
+        private int state;
+
+        public object? Current { get; private set; }
+
+        public bool TryBegin()
+        {
+            if (state != Idle)
+            {
+                return false;
+            }
+
+            state = Started;
+            return true;
+        }
+
+        public PoolAfterStep Begun()
+        {
+            state = Started;
+            return this;
+        }
+
+        public void Release()
+        {
+            state = Idle;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case Started:
+                    state = Waiting;
+                    Current = WaitForFixedUpdate.Instance;
+                    return true;
+                case Waiting:
+                    // Free before pooling: the pool disables the object, and it may be pulled and pushed again at once.
+                    Release();
+                    owner.Pool();
+                    return false;
+                default:
+                    Current = null;
+                    return false;
+            }
+        }
+
+        public void Reset() => Release();
     }
 }

@@ -41,11 +41,43 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
     [NotCloned]
     private bool meshRendererLookedUp;
 
+    /// <summary>Set by the spawner the first time it hands this copy out or files it in the reserve: a copy without it is new.</summary>
+    [field: NotCloned]
+    internal bool IsKnownCopy { get; set; }
+
     /// <summary>Raised on entering (true) and leaving (false) the trigger volume tagged "Pressure Zone".</summary>
     public event Action<Piece, bool>? CrossedPressureZone;
 
-    /// <summary>Raised by <see cref="Push"/>.</summary>
-    public event Action<Piece>? PieceDestroyed;
+    // The listeners of PieceDestroyed, as a list rather than a delegate: a piece heard by the spawner and by a tube
+    // mouth at once would combine a new delegate at each subscription, while a pooled piece keeps the list's room
+    // for its next life. Two lists, so the listeners called at a push are not the ones subscribing meanwhile.
+    [NotCloned]
+    private List<Action<Piece>> destroyedListeners = [];
+
+    [NotCloned]
+    private List<Action<Piece>> destroyedCalling = [];
+
+    /// <summary>Raised by <see cref="Push"/>, which then forgets every listener.</summary>
+    public event Action<Piece>? PieceDestroyed
+    {
+        add
+        {
+            if (value != null)
+            {
+                destroyedListeners.Add(value);
+            }
+        }
+
+        remove
+        {
+            // As a delegate's removal: the last subscription of that listener goes.
+            var index = value == null ? -1 : destroyedListeners.LastIndexOf(value);
+            if (index >= 0)
+            {
+                destroyedListeners.RemoveAt(index);
+            }
+        }
+    }
 
     /// <summary>Share of the whole ore piece: the fraction of its smallest pieces that lie in this piece's subtree (1 for a root).</summary>
     public float HealthMultiplier { get; set; }
@@ -169,8 +201,19 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
     public override void Push(bool addMoney)
     {
         base.Push(addMoney);
-        PieceDestroyed?.Invoke(this);
-        PieceDestroyed = null;
+
+        // Those who subscribe or leave while the listeners are told change nothing in this telling, and are forgotten
+        // with the rest afterwards, as with the delegate the event once was.
+        var calling = destroyedListeners;
+        destroyedListeners = destroyedCalling;
+        destroyedCalling = calling;
+        for (var i = 0; i < calling.Count; i++)
+        {
+            calling[i](this);
+        }
+
+        calling.Clear();
+        destroyedListeners.Clear();
     }
 
     /// <summary>Appends every template below this piece: the direct parts first, then each part's own subtree in turn. Sets their parents.</summary>
@@ -184,23 +227,39 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
     public List<Piece> GetAllNotBreakablePieces()
     {
         var all = new List<Piece>();
-        GetChildren(all);
-        all.RemoveAll(static p => p.IsBreakable);
+        GetAllNotBreakablePieces(all);
         return all;
+    }
+
+    /// <summary>Fills <paramref name="result"/> (cleared first) with every smallest template below this piece, in walk order: a crush reuses one list.</summary>
+    public void GetAllNotBreakablePieces(List<Piece> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.Clear();
+        GetChildren(result);
+        KeepOnly(result, breakable: false, layer: -1);
     }
 
     /// <summary>Every template below this piece at depth <paramref name="layer"/>; empty when this piece is not above that depth.</summary>
     public List<Piece> GetBreakPiecesOnLayer(int layer)
     {
         var result = new List<Piece>();
+        GetBreakPiecesOnLayer(layer, result);
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="result"/> (cleared first) with every template below this piece at depth <paramref name="layer"/>.</summary>
+    public void GetBreakPiecesOnLayer(int layer, List<Piece> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.Clear();
         if (BreakLayer >= layer)
         {
-            return result;
+            return;
         }
 
         GetChildren(result);
-        result.RemoveAll(p => p.BreakLayer != layer);
-        return result;
+        KeepOnly(result, breakable: null, layer);
     }
 
     /// <summary>Number of smallest pieces in the tree below (1 for a smallest piece).</summary>
@@ -301,6 +360,25 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
         base.OnDisable();
         CrossedPressureZone = null;
         StopAllRoutines();
+    }
+
+    /// <summary>
+    /// Drops, in place and keeping the order, the templates that are breakable when <paramref name="breakable"/> is
+    /// false, or that lie at another depth than a non-negative <paramref name="layer"/>: a filter without a closure.
+    /// </summary>
+    private static void KeepOnly(List<Piece> list, bool? breakable, int layer)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if ((breakable == null || p.IsBreakable == breakable) && (layer < 0 || p.BreakLayer == layer))
+            {
+                list[kept++] = p;
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private static void Walk(Piece p, List<Piece> list)

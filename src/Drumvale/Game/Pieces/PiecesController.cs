@@ -28,6 +28,10 @@ public sealed class PiecesController : Component
     [NotCloned]
     private readonly List<Piece> strikeSnapshot = [];
 
+    // The templates a crushed piece breaks into, one list for every crush instead of a new one each time.
+    [NotCloned]
+    private readonly List<Piece> crushParts = [];
+
     [NotCloned]
     private PressManager? subscribedPress;
 
@@ -205,15 +209,19 @@ public sealed class PiecesController : Component
     private void Crush(Piece piece, double force)
     {
         piece.Health = Math.Max(piece.Health - force, 0);
-        List<Piece> parts;
+        var parts = crushParts;
+        parts.Clear();
         if (piece.Health <= 0)
         {
-            parts = piece.GetAllNotBreakablePieces();
+            piece.GetAllNotBreakablePieces(parts);
         }
         else
         {
             var layer = GetBreakLayer(piece, piece);
-            parts = piece.BreakLayer < layer ? piece.GetBreakPiecesOnLayer(layer) : [];
+            if (piece.BreakLayer < layer)
+            {
+                piece.GetBreakPiecesOnLayer(layer, parts);
+            }
         }
 
         foreach (var template in parts)
@@ -234,6 +242,7 @@ public sealed class PiecesController : Component
         // A rare smallest piece pays its value when its health runs out; everything else earns later, or never.
         piece.Push(addMoney: piece.IsRare && !piece.IsBreakable);
         currentActivePiecesUnderPressure.Remove(piece);
+        parts.Clear();
     }
 
     private void CreatePart(Piece template, Piece crushed)

@@ -27,6 +27,9 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 
     private readonly float waitTime = 60f;
 
+    // Copies of a piece template filed in the pool beside its first one; see GrowReserve.
+    private const int MinimumReserve = 3;
+
     [NotCloned]
     private readonly Dictionary<int, HashSet<Piece>> currentActivePieces = [];
 
@@ -36,8 +39,12 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     [NotCloned]
     private List<PieceListItem> activePieceTypes = [];
 
+    // The rare-piece timer: a wait of a random length, then a rare piece due until one has dropped, round and round.
     [NotCloned]
-    private MultipleCoroutine? spawnRarePieceRoutine;
+    private Routine? spawnRarePieceRoutine;
+
+    [NotCloned]
+    private WaitForSeconds? rareWait;
 
     [NotCloned]
     private WaitWhile? whileSuspended;
@@ -46,7 +53,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     [NotCloned]
     private Action<Piece>? onCountedPieceDestroyed;
 
-    // Made again only when the interval changes, not at every drop.
+    // One wait for every drop: the scheduler reads its seconds when it is yielded, so it is set anew each time.
     [NotCloned]
     private WaitForSeconds? spawnWait;
 
@@ -55,6 +62,11 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 
     [NotCloned]
     private BonusView? subscribedBonusView;
+
+    // Copies made so far of each piece template (live, waiting or pooled). See GrowReserve.
+    [NotCloned]
+    private readonly Dictionary<Piece, int> copiesMade = [];
+
 
     private BonusView? bonusView;
 
@@ -157,6 +169,12 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(template);
         var piece = ObjectPool.PullOrCreate(template);
+        if (!piece.IsKnownCopy)
+        {
+            piece.IsKnownCopy = true;
+            GrowReserve(template);
+        }
+
         MoneyManager.Subscribe(piece);
         if (countPiece)
         {
@@ -178,6 +196,32 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 
         PieceSpawned?.Invoke(piece);
         return piece;
+    }
+
+    /// <summary>
+    /// The pool had no copy of <paramref name="template"/> left and made one: every copy is out, as many as the line
+    /// has ever needed at once. As many again (at least <see cref="MinimumReserve"/>) are made now and filed in the
+    /// pool, so the pool grows by doubling, as a list's capacity does, instead of one copy at each new peak: a copy
+    /// made during play is a burst of garbage (its objects, its hull, its physics body), and a line touches a new peak
+    /// of some part now and then for a long time, a few pieces at rest as well as hundreds at full load. Soon the pool
+    /// holds more than the line's peak and play makes no more copies.
+    /// </summary>
+    private void GrowReserve(Piece template)
+    {
+        var made = copiesMade.GetValueOrDefault(template) + 1;
+        var extra = Math.Max(MinimumReserve, made);
+        copiesMade[template] = made + extra;
+
+        // Made inactive and filed under the template as the pool files its own copies (by the template's root), so
+        // nothing of them touches the running scene (no wake, no physics body) until the pool hands one out, when it
+        // goes live exactly as a copy made at that moment would.
+        var poolKey = template.Transform.Root.SceneObject.InstanceId;
+        for (var i = 0; i < extra; i++)
+        {
+            var copy = SceneObject.InstantiateInactive(template);
+            copy.IsKnownCopy = true;
+            ObjectPool.PushUnsafe(copy, poolKey);
+        }
     }
 
     /// <summary>A part of a crushed piece, where the piece was, with its share of the piece's value and the piece's remaining health.</summary>
@@ -211,7 +255,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
                 }
             }
 
-            var top = activePieceTypes.Max(static p => p.CurrentLevelUpgrade.Value);
+            var top = TopValue(activePieceTypes);
             if (shouldReleaseOre)
             {
                 RareOreReleased = true;
@@ -257,13 +301,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
             StartRoutine(CoroutineUtils.Delay(waitTime, () => shouldReleaseOre = true));
         }
 
-        var range = PieceSettings.RarePieceSpawnSeconds;
-        spawnRarePieceRoutine = new MultipleCoroutine(this)
-        {
-            () => CoroutineUtils.Delay(RandomSource.Range(range.X, range.Y)),
-            RareDueUntilDropped,
-        };
-        spawnRarePieceRoutine.StartCoroutines(loop: true);
+        spawnRarePieceRoutine = StartRoutine(RarePieceTimer(PieceSettings.RarePieceSpawnSeconds));
         whileSuspended = new WaitWhile(() => isSuspended);
     }
 
@@ -299,7 +337,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
         }
 
         ListenToBonus(null);
-        spawnRarePieceRoutine?.Dispose();
+        StopRoutine(spawnRarePieceRoutine);
         StopAllRoutines();
         PieceSpawned = null;
     }
@@ -309,7 +347,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     /// <summary>Ends the rare-piece timer for good; destroying the component does it.</summary>
     public void Dispose()
     {
-        spawnRarePieceRoutine?.Dispose();
+        StopRoutine(spawnRarePieceRoutine);
         spawnRarePieceRoutine = null;
     }
 
@@ -395,7 +433,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 
             ienumActivePieceTypes = (ienumActivePieceTypes + 1) % activePieceTypes.Count;
             var pieceType = activePieceTypes[ienumActivePieceTypes];
-            var side = DictUtils.Random(ballSpawnPositions);
+            var side = RandomSide(ballSpawnPositions);
             if (!side.Value.Value)
             {
                 var piece = CreatePiece(pieceType, activePieceTypes);
@@ -404,22 +442,29 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
                 piece.Rotation = QuaternionUtils.Random();
             }
 
-            var interval = PieceSpawnTime;
-            if (spawnWait == null || spawnWait.Seconds != interval)
-            {
-                spawnWait = new WaitForSeconds(interval);
-            }
-
+            spawnWait ??= new WaitForSeconds(0f);
+            spawnWait.Seconds = PieceSpawnTime;
             yield return spawnWait;
         }
     }
 
-    private IEnumerator RareDueUntilDropped()
+    /// <summary>
+    /// One routine for good, where a chain of a delay and a wait for the drop used to start two new routines (and
+    /// their waits) at every round; it draws the same random lengths at the same moments: a round's wait is drawn
+    /// in the frame the previous rare piece was found dropped, and counts from then.
+    /// </summary>
+    private IEnumerator RarePieceTimer(System.Numerics.Vector2 range)
     {
-        needToSpawnRarePiece = true;
-        while (needToSpawnRarePiece)
+        rareWait ??= new WaitForSeconds(0f);
+        while (true)
         {
-            yield return null;
+            rareWait.Seconds = RandomSource.Range(range.X, range.Y);
+            yield return rareWait;
+            needToSpawnRarePiece = true;
+            while (needToSpawnRarePiece)
+            {
+                yield return null;
+            }
         }
     }
 
@@ -427,12 +472,54 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     {
         if (currentActivePieces.TryGetValue(piece.TypeID, out var pieces))
         {
+            // An ore type's set stays when its last piece goes: the line empties and refills it all the time.
             pieces.Remove(piece);
-            if (pieces.Count == 0)
+        }
+    }
+
+    /// <summary>
+    /// A side of the funnel drawn as <see cref="DictUtils.Random{TKey, TValue}"/> draws it (the same number from the
+    /// random source, the same order), walking the dictionary itself so that no enumerator is boxed at every drop.
+    /// </summary>
+    private static KeyValuePair<IReadOnlyList<Transform>, Reference<bool>> RandomSide(Dictionary<IReadOnlyList<Transform>, Reference<bool>> sides)
+    {
+        if (sides.Count == 0)
+        {
+            throw new InvalidOperationException("Cannot draw an entry from an empty dictionary.");
+        }
+
+        var index = RandomSource.Range(0, sides.Count);
+        var i = 0;
+        foreach (var entry in sides)
+        {
+            if (i++ == index)
             {
-                currentActivePieces.Remove(piece.TypeID);
+                return entry;
             }
         }
+
+        return sides.First();
+    }
+
+    /// <summary>The highest current value among the ore types, without LINQ's boxed enumerator.</summary>
+    private static double TopValue(IReadOnlyList<PieceListItem> types)
+    {
+        if (types.Count == 0)
+        {
+            throw new InvalidOperationException("Sequence contains no elements");
+        }
+
+        var top = types[0].CurrentLevelUpgrade.Value;
+        for (var i = 1; i < types.Count; i++)
+        {
+            var value = types[i].CurrentLevelUpgrade.Value;
+            if (value > top || double.IsNaN(top))
+            {
+                top = value;
+            }
+        }
+
+        return top;
     }
 
     private static int IndexOf(IReadOnlyList<PieceListItem> list, PieceListItem item)
