@@ -25,6 +25,16 @@ public interface IPreferencesStore : IDisposable
 
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>
+    /// Stores a double as the string <c>value.ToString("R", InvariantCulture)</c>: the key holds that string for
+    /// every reader and on disk. A store may keep the double and make the text only when it is read or written out.
+    /// </summary>
+    void SetDouble(string key, double value) => SetString(key, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The double under a key that holds a string of a number (as <see cref="SetDouble"/> stores it); false otherwise.</summary>
+    bool TryGetDouble(string key, out double value) =>
+        double.TryParse(HasKey(key) ? GetString(key, string.Empty) : string.Empty, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value);
+
     bool HasKey(string key);
 
     void DeleteKey(string key);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Drumvale.Engine.Storage;
 
 /// <summary>The type a key holds; the numbers are the ones stored in the <c>type</c> column.</summary>
@@ -10,16 +12,23 @@ internal enum PreferenceType : byte
     String = 3,
 }
 
-/// <summary>One stored value with its type. A float is kept as its 32 bits, so it round-trips exactly.</summary>
+/// <summary>
+/// One stored value with its type. A float is kept as its 32 bits, so it round-trips exactly. A string that is a
+/// double's round-trip text may be kept as the double, and made text only when it is read as text or written out:
+/// the balances change at every coin, and formatting each one would be garbage nobody reads.
+/// </summary>
 internal readonly struct PreferenceValue
 {
     public static readonly PreferenceValue Deleted;
 
-    private PreferenceValue(PreferenceType type, int bits, string? text)
+    private readonly string? text;
+
+    private PreferenceValue(PreferenceType type, int bits, string? text, double number = 0)
     {
         Type = type;
         Bits = bits;
-        Text = text;
+        this.text = text;
+        Number = number;
     }
 
     public PreferenceType Type { get; }
@@ -27,7 +36,14 @@ internal readonly struct PreferenceValue
     /// <summary>The int value, or the bits of the float value.</summary>
     public int Bits { get; }
 
-    public string? Text { get; }
+    /// <summary>The string value: the text it was set with, or the round-trip text of the double it was set with.</summary>
+    public string? Text => text ?? (IsNumber ? Number.ToString("R", CultureInfo.InvariantCulture) : null);
+
+    /// <summary>A string value that was set as a double and is kept as one.</summary>
+    public bool IsNumber => Type == PreferenceType.String && text == null;
+
+    /// <summary>The double of a value that <see cref="IsNumber"/>.</summary>
+    public double Number { get; }
 
     public float Float => BitConverter.Int32BitsToSingle(Bits);
 
@@ -38,6 +54,9 @@ internal readonly struct PreferenceValue
     public static PreferenceValue FromFloatBits(int bits) => new(PreferenceType.Float, bits, null);
 
     public static PreferenceValue FromString(string value) => new(PreferenceType.String, 0, value);
+
+    /// <summary>The string <c>value.ToString("R", InvariantCulture)</c>, kept as the double until it is needed as text.</summary>
+    public static PreferenceValue FromDouble(double value) => new(PreferenceType.String, 0, null, value);
 
     public static PreferenceValue From(PreferenceEntry entry) => entry.Value switch
     {
@@ -52,6 +71,26 @@ internal readonly struct PreferenceValue
 
     public string GetString(string defaultValue) => Type == PreferenceType.String ? Text! : defaultValue;
 
+    /// <summary>
+    /// The double of a string value without making its text: the kept double, or the text parsed; false when the
+    /// value is not a string or its text is not a number.
+    /// </summary>
+    public bool TryGetDouble(out double value)
+    {
+        if (IsNumber)
+        {
+            value = Number;
+            return true;
+        }
+
+        value = 0;
+        return Type == PreferenceType.String && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    }
+
     /// <summary>The same type and the same bits or text (NaN equals itself here).</summary>
-    public bool SameAs(PreferenceValue other) => Type == other.Type && Bits == other.Bits && string.Equals(Text, other.Text, StringComparison.Ordinal);
+    public bool SameAs(PreferenceValue other) =>
+        Type == other.Type && Bits == other.Bits
+        && (IsNumber && other.IsNumber
+            ? BitConverter.DoubleToInt64Bits(Number) == BitConverter.DoubleToInt64Bits(other.Number)
+            : string.Equals(Text, other.Text, StringComparison.Ordinal));
 }

@@ -34,6 +34,12 @@ public static class Preferences
 
     public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
 
+    /// <summary>Stores a double as its invariant round-trip text ("R"), which the store may make only when it is needed.</summary>
+    public static void SetDouble(string key, double value) => Current.SetDouble(key, value);
+
+    /// <summary>The double under a key that holds the text of a number; false when it holds anything else or nothing.</summary>
+    public static bool TryGetDouble(string key, out double value) => Current.TryGetDouble(key, out value);
+
     public static bool HasKey(string key) => Current.HasKey(key);
 
     public static void DeleteKey(string key) => Current.DeleteKey(key);

@@ -54,6 +54,20 @@ public abstract class PreferencesStoreBase : IPreferencesStore
 
     public string GetString(string key, string defaultValue = "") => TryGet(key, out var v) ? v.GetString(defaultValue) : defaultValue;
 
+    /// <summary>The key holds the double's round-trip text; the text is made only when it is read as text or written out.</summary>
+    public void SetDouble(string key, double value) => Set(key, PreferenceValue.FromDouble(value));
+
+    public bool TryGetDouble(string key, out double value)
+    {
+        if (TryGet(key, out var v))
+        {
+            return v.TryGetDouble(out value);
+        }
+
+        value = 0;
+        return false;
+    }
+
     public bool HasKey(string key) => TryGet(key, out _);
 
     public void DeleteKey(string key)

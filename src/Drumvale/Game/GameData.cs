@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Storage;
@@ -126,9 +125,11 @@ public static class GameData
 
     public static void IncreaseUpgradeLevel(string key) => Preferences.SetInt(key, GetUpgradeLevel(key) + 1);
 
-    /// <summary>Stores a double as its invariant-culture text ("R" round-trips every value exactly).</summary>
-    public static void SetDouble(string key, double value) =>
-        Preferences.SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+    /// <summary>
+    /// Stores a double as its invariant-culture text ("R" round-trips every value exactly). The store makes the text
+    /// only when it is read as text or written out, so a balance that changes at every coin costs nothing.
+    /// </summary>
+    public static void SetDouble(string key, double value) => Preferences.SetDouble(key, value);
 
     /// <summary>
     /// Reads a double stored as text. A key that holds a float (older saves) or nothing is converted:
@@ -136,8 +137,7 @@ public static class GameData
     /// </summary>
     public static double GetDouble(string key, double defaultValue)
     {
-        var text = Preferences.GetString(key, string.Empty);
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
+        if (Preferences.TryGetDouble(key, out var parsed))
         {
             return parsed;
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Drumvale.Engine.Storage;
 
 namespace Drumvale.Engine.Tests.Storage;
@@ -6,6 +7,60 @@ namespace Drumvale.Engine.Tests.Storage;
 public sealed class PreferencesStoreTests
 {
     public static TheoryData<string> StoreKinds => new() { "memory", "sqlite" };
+
+    [Theory]
+    [InlineData("memory", 0.1)]
+    [InlineData("memory", -0.0)]
+    [InlineData("memory", double.NaN)]
+    [InlineData("sqlite", 0.1)]
+    [InlineData("sqlite", 1.7976931348623157e308)]
+    [InlineData("sqlite", -0.0)]
+    [InlineData("sqlite", 123456789.12345679)]
+    public void A_double_is_the_string_of_its_round_trip_text_for_every_reader_and_on_disk(string kind, double value)
+    {
+        using var folder = new TempFolder();
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        using (PreferencesStoreBase store = kind == "memory" ? new MemoryPreferencesStore() : SqlitePreferencesStore.Open(folder.Path))
+        {
+            store.SetDouble("k", value);
+            Assert.True(store.TryGetDouble("k", out var read));
+            Assert.Equal(BitConverter.DoubleToInt64Bits(value), BitConverter.DoubleToInt64Bits(read));
+            Assert.Equal(text, store.GetString("k", "fallback"));
+            Assert.Equal(0f, store.GetFloat("k"));
+            Assert.Equal(new PreferenceEntry("k", text), Assert.Single(store.Entries()));
+
+            // The same doubt is copied aside once, whether the value was set as text or as the double.
+            Assert.True(store.SetAside("k"));
+            store.SetString("k", text);
+            Assert.False(store.SetAside("k"));
+            store.SetDouble("k", value);
+            Assert.False(store.SetAside("k"));
+            store.SetDouble("k", 2.5);
+            Assert.True(store.SetAside("k"));
+            store.SetDouble("k", value);
+        }
+
+        if (kind == "sqlite")
+        {
+            using var reopened = SqlitePreferencesStore.Open(folder.Path);
+            Assert.Equal(text, reopened.GetString("k", "fallback"));
+            Assert.Equal(new PreferenceEntry("k", text), Assert.Single(reopened.Entries()));
+        }
+    }
+
+    [Fact]
+    public void A_string_that_is_no_number_is_no_double()
+    {
+        using var store = new MemoryPreferencesStore();
+        store.SetString("text", "ore");
+        store.SetInt("int", 3);
+        store.SetString("number", "2.25");
+        Assert.False(store.TryGetDouble("text", out _));
+        Assert.False(store.TryGetDouble("int", out _));
+        Assert.False(store.TryGetDouble("missing", out _));
+        Assert.True(store.TryGetDouble("number", out var number));
+        Assert.Equal(2.25, number);
+    }
 
     [Theory]
     [MemberData(nameof(StoreKinds))]
