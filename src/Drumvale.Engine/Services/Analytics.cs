@@ -1,8 +1,10 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
+using Drumvale.Engine.Timing;
 
 namespace Drumvale.Engine.Services;
 
@@ -14,22 +16,43 @@ namespace Drumvale.Engine.Services;
 public static class Analytics
 {
     private static readonly object Gate = new();
-    private static StreamWriter? writer;
+    private static readonly byte[] NewLine = Encoding.UTF8.GetBytes(Environment.NewLine);
+    private static FileStream? stream;
     private static bool writeFailed;
 
+    // One line is made here and written as bytes, the same text the serializer makes of the event as a dictionary.
+    private static readonly ArrayBufferWriter<byte> Line = new(512);
+    private static Utf8JsonWriter? json;
+
     // The event log file is the process's; the events kept for inspection are the session's.
-    private static List<AnalyticsEvent> Recent => Session.Current.Get<AnalyticsState>().Recent;
+    private static AnalyticsState State => Session.Current.Get<AnalyticsState>();
 
     /// <summary>How many events are kept in memory for inspection.</summary>
     public const int RecentCapacity = 1000;
 
+    /// <summary>The kept events, oldest first: a copy made now, which later events leave alone.</summary>
     public static IReadOnlyList<AnalyticsEvent> RecentEvents
     {
         get
         {
             lock (Gate)
             {
-                return Recent.ToArray();
+                var state = State;
+                var events = new AnalyticsEvent[state.Count];
+                for (var i = 0; i < events.Length; i++)
+                {
+                    ref readonly var slot = ref state.Events[(state.First + i) % RecentCapacity];
+                    var parameters = new Dictionary<string, string>(slot.ParameterCount, StringComparer.Ordinal);
+                    for (var k = 0; k < slot.ParameterCount; k++)
+                    {
+                        var (key, value) = state.Parameters[(slot.ParameterStart + k) % state.Parameters.Length];
+                        parameters.Add(key, value);
+                    }
+
+                    events[i] = new AnalyticsEvent(slot.Kind, slot.Name, parameters) { Time = slot.Time };
+                }
+
+                return events;
             }
         }
     }
@@ -39,8 +62,8 @@ public static class Analytics
     {
         lock (Gate)
         {
-            writer?.Dispose();
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            stream?.Dispose();
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             writeFailed = false;
         }
     }
@@ -49,8 +72,8 @@ public static class Analytics
     {
         lock (Gate)
         {
-            writer?.Dispose();
-            writer = null;
+            stream?.Dispose();
+            stream = null;
         }
     }
 
@@ -58,7 +81,10 @@ public static class Analytics
     {
         lock (Gate)
         {
-            Recent.Clear();
+            var state = State;
+            Array.Clear(state.Events);
+            state.First = 0;
+            state.Count = 0;
         }
     }
 
@@ -91,49 +117,59 @@ public static class Analytics
         }
     }
 
-    /// <summary>A named event with text parameters.</summary>
-    public static void Event(string name, params (string Key, string Value)[] parameters) =>
-        Record(new AnalyticsEvent("event", name, parameters.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal)));
+    /// <summary>A named event with text parameters; the same key twice is refused.</summary>
+    public static void Event(string name, params (string Key, string Value)[] parameters)
+    {
+        ArgumentNullException.ThrowIfNull(parameters);
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            ArgumentNullException.ThrowIfNull(parameters[i].Key);
+            for (var k = 0; k < i; k++)
+            {
+                if (string.Equals(parameters[k].Key, parameters[i].Key, StringComparison.Ordinal))
+                {
+                    throw new ArgumentException($"An item with the same key has already been added. Key: {parameters[i].Key}", nameof(parameters));
+                }
+            }
+        }
 
-    public static void Event(string name, IReadOnlyDictionary<string, string> parameters) =>
-        Record(new AnalyticsEvent("event", name, new Dictionary<string, string>(parameters, StringComparer.Ordinal)));
+        Record("event", name, parameters);
+    }
+
+    public static void Event(string name, IReadOnlyDictionary<string, string> parameters)
+    {
+        ArgumentNullException.ThrowIfNull(parameters);
+        Record("event", name, parameters.Select(p => (p.Key, p.Value)).ToArray());
+    }
 
     /// <summary>A progression event: <paramref name="status"/> is "Start", "Complete" or "Fail".</summary>
     public static void Progression(string status, string progression, params string[] subProgressions)
     {
-        var p = new Dictionary<string, string>(StringComparer.Ordinal) { ["status"] = status, ["progression"] = progression };
+        var p = new (string Key, string Value)[subProgressions.Length + 2];
+        p[0] = ("status", status);
+        p[1] = ("progression", progression);
         for (var i = 0; i < subProgressions.Length; i++)
         {
-            p["progression" + (i + 2).ToString(CultureInfo.InvariantCulture)] = subProgressions[i];
+            p[i + 2] = ("progression" + (i + 2).ToString(CultureInfo.InvariantCulture), subProgressions[i]);
         }
 
-        Record(new AnalyticsEvent("progression", status, p));
+        Record("progression", status, p);
     }
 
-    private static void Record(AnalyticsEvent e)
+    private static void Record(string kind, string name, (string Key, string Value)[] parameters)
     {
+        var time = WallClock.UtcNow.UtcDateTime;
         lock (Gate)
         {
-            if (Recent.Count == RecentCapacity)
-            {
-                Recent.RemoveAt(0);
-            }
-
-            Recent.Add(e);
-            if (writer == null || writeFailed)
+            Keep(State, kind, name, time, parameters);
+            if (stream == null || writeFailed)
             {
                 return;
             }
 
             try
             {
-                writer.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
-                {
-                    ["time"] = e.Time.ToString("O", CultureInfo.InvariantCulture),
-                    ["kind"] = e.Kind,
-                    ["name"] = e.Name,
-                    ["parameters"] = e.Parameters,
-                }));
+                WriteLine(stream, kind, name, time, parameters);
             }
             catch (IOException ex)
             {
@@ -141,5 +177,76 @@ public static class Analytics
                 Log.Error("Analytics event log could not be written: " + ex.Message);
             }
         }
+    }
+
+    /// <summary>Overwrites the oldest slot once the ring is full; the parameter ring doubles when the kept events need more.</summary>
+    private static void Keep(AnalyticsState state, string kind, string name, DateTime time, (string Key, string Value)[] parameters)
+    {
+        if (state.Count == RecentCapacity)
+        {
+            state.Events[state.First] = default;
+            state.First = (state.First + 1) % RecentCapacity;
+            state.Count--;
+        }
+
+        var oldest = state.Count == 0 ? state.ParameterEnd : state.Events[state.First].ParameterStart;
+        var ring = state.Parameters;
+        if (state.ParameterEnd + parameters.Length - oldest > ring.Length)
+        {
+            var grown = new (string Key, string Value)[Math.Max(ring.Length * 2, (int)(state.ParameterEnd - oldest) + parameters.Length)];
+            for (var at = oldest; at < state.ParameterEnd; at++)
+            {
+                grown[at % grown.Length] = ring[at % ring.Length];
+            }
+
+            state.Parameters = ring = grown;
+        }
+
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            ring[(state.ParameterEnd + i) % ring.Length] = parameters[i];
+        }
+
+        ref var slot = ref state.Events[(state.First + state.Count) % RecentCapacity];
+        slot.Kind = kind;
+        slot.Name = name;
+        slot.Time = time;
+        slot.ParameterStart = state.ParameterEnd;
+        slot.ParameterCount = parameters.Length;
+        state.ParameterEnd += parameters.Length;
+        state.Count++;
+    }
+
+    /// <summary>The event as one JSON line: time, kind, name and the parameters in their order, as the serializer writes a dictionary.</summary>
+    private static void WriteLine(FileStream target, string kind, string name, DateTime time, (string Key, string Value)[] parameters)
+    {
+        Line.ResetWrittenCount();
+        if (json == null)
+        {
+            json = new Utf8JsonWriter(Line);
+        }
+        else
+        {
+            json.Reset(Line);
+        }
+
+        Span<char> stamp = stackalloc char[40];
+        time.TryFormat(stamp, out var stampLength, "O", CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString("time", stamp[..stampLength]);
+        json.WriteString("kind", kind);
+        json.WriteString("name", name);
+        json.WriteStartObject("parameters");
+        foreach (var (key, value) in parameters)
+        {
+            json.WriteString(key, value);
+        }
+
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+        target.Write(Line.WrittenSpan);
+        target.Write(NewLine);
+        target.Flush();
     }
 }

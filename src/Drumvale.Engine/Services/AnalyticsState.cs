@@ -1,9 +1,24 @@
 namespace Drumvale.Engine.Services;
 
-/// <summary>The analytics events of one session kept for inspection.</summary>
+/// <summary>
+/// The analytics events of one session kept for inspection, in a ring that is overwritten in place: the events
+/// themselves (kind, name, time, where their parameters start) and one ring of all their parameters, so recording
+/// an event, once the rings have grown to what the game records, makes nothing new.
+/// </summary>
 internal sealed class AnalyticsState : IDisposable
 {
-    public List<AnalyticsEvent> Recent { get; } = [];
+    public Slot[] Events { get; } = new Slot[Analytics.RecentCapacity];
+
+    /// <summary>Where the oldest kept event is in <see cref="Events"/>.</summary>
+    public int First { get; set; }
+
+    public int Count { get; set; }
+
+    /// <summary>The parameters of the kept events; an event's are at its start onwards, modulo the length.</summary>
+    public (string Key, string Value)[] Parameters { get; set; } = new (string Key, string Value)[256];
+
+    /// <summary>How many parameters were ever recorded: where the next one goes, modulo the length.</summary>
+    public long ParameterEnd { get; set; }
 
     public bool IsProgressionInitialized { get; set; }
 
@@ -18,5 +33,14 @@ internal sealed class AnalyticsState : IDisposable
             Diagnostics.Log.RemoveSink(ErrorReporter);
             ErrorReporter = null;
         }
+    }
+
+    internal struct Slot
+    {
+        public string Kind;
+        public string Name;
+        public DateTime Time;
+        public long ParameterStart;
+        public int ParameterCount;
     }
 }
