@@ -132,6 +132,37 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void ReservedCopiesStayAsleepUntilPullsHandThemOutAndTheTemplatesStackOutlivesItsEmptying()
+    {
+        var ore = template.GetComponent<Ore>()!;
+        var reserved = ObjectPool.Reserve(ore, 3);
+        Assert.Equal(3, reserved.Distinct().Count());
+        Assert.Equal(3, ObjectPool.CurrentObjectsCount);
+        Assert.All(reserved, r => Assert.False(r.Awoken));
+        Assert.All(reserved, r => Assert.False(r.SceneObject.ActiveInHierarchy));
+
+        ObjectPool.IsLoggingEnabled = true;
+        var pulled = new[] { ObjectPool.PullOrCreate(ore), ObjectPool.PullOrCreate(ore), ObjectPool.PullOrCreate(ore) };
+        Assert.Equal(reserved.Reverse(), pulled);
+        Assert.All(pulled, p => Assert.True(p.Awoken && p.SceneObject.ActiveInHierarchy));
+        Assert.Equal(0, ObjectPool.CurrentObjectsCount);
+        Assert.DoesNotContain(PoolLines, l => l.Contains("Created", StringComparison.Ordinal));
+
+        // The stack is empty now: a copy pushed again goes back into it and is the next one pulled.
+        var made = ObjectPool.PullOrCreate(ore);
+        Assert.DoesNotContain(made, reserved);
+        Assert.Single(PoolLines, l => l.Contains("Created", StringComparison.Ordinal));
+        ObjectPool.Push(pulled[1]);
+        Assert.Same(pulled[1], ObjectPool.PullOrCreate(ore));
+        ObjectPool.Push(made);
+        ObjectPool.Push(pulled[0]);
+        Assert.Equal(2, ObjectPool.CurrentObjectsCount);
+        Assert.Same(pulled[0], ObjectPool.PullOrCreate(ore));
+        Assert.Same(made, ObjectPool.PullOrCreate(ore));
+        Assert.Empty(ObjectPool.Reserve(ore, 0));
+    }
+
+    [Fact]
     public void AFullPoolDestroysWhatIsPushed()
     {
         var copies = new SceneObject[ObjectPool.MaxObjectsCount + 1];
@@ -158,6 +189,9 @@ public sealed class ObjectPoolTests : IDisposable
 
     private sealed class Ore : Valuable
     {
+        public bool Awoken { get; private set; }
+
+        protected override void Awake() => Awoken = true;
     }
 
     private sealed class Marker : Component
