@@ -28,8 +28,10 @@ public sealed class OverfullLineRelay : Component
         }
 
         isStopped = stopped;
-        foreach (var target in targets)
+        // Indexed, as a foreach over the interface would box its enumerator at every stop and start.
+        for (var i = 0; i < targets.Count; i++)
         {
+            var target = targets[i];
             if (stopped)
             {
                 target.Suspend();

@@ -31,6 +31,10 @@ public sealed class SmeltersController : Component
     [NotCloned]
     private List<Smelter> subscribedSmelters = [];
 
+    // The smelters still free in an assignment, kept for the next one.
+    [NotCloned]
+    private readonly List<Smelter> freeSmelters = [];
+
     public IReadOnlyList<Smelter> Smelters { get; set; } = [];
 
     public PieceSpawner PieceSpawner { get; set; } = null!;
@@ -116,8 +120,10 @@ public sealed class SmeltersController : Component
         ArgumentNullException.ThrowIfNull(types);
         if (!IsUnlocked)
         {
-            foreach (var type in types)
+            // Indexed, as a foreach over the interface would box its enumerator at every purchase.
+            for (var i = 0; i < types.Count; i++)
             {
+                var type = types[i];
                 if (!activeTypes.Contains(type))
                 {
                     activeTypes.Add(type);
@@ -202,24 +208,60 @@ public sealed class SmeltersController : Component
     // after it and goes on releasing the old one until that runs out. Types beyond the free smelters wait.
     private void Assign(IReadOnlyList<PieceListItem> types)
     {
-        var free = new List<Smelter>(Smelters);
-        foreach (var type in types)
+        var free = freeSmelters;
+        free.Clear();
+        for (var i = 0; i < Smelters.Count; i++)
         {
-            if (Smelters.Any(s => s.HasTypeID(type.TypeID)))
+            free.Add(Smelters[i]);
+        }
+
+        for (var t = 0; t < types.Count; t++)
+        {
+            var type = types[t];
+            if (AnyHolds(Smelters, type.TypeID))
             {
                 continue;
             }
 
-            foreach (var smelter in free.ToArray())
+            for (var f = 0; f < free.Count; f++)
             {
-                if (!types.Any(t => smelter.HasTypeID(t.TypeID)))
+                var smelter = free[f];
+                if (!HoldsAny(smelter, types))
                 {
                     smelter.AddAllowedPieceTypeID(type.TypeID);
-                    free.Remove(smelter);
+                    free.RemoveAt(f);
                     break;
                 }
             }
         }
+
+        free.Clear();
+    }
+
+    private static bool AnyHolds(IReadOnlyList<Smelter> smelters, int typeID)
+    {
+        for (var i = 0; i < smelters.Count; i++)
+        {
+            if (smelters[i].HasTypeID(typeID))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HoldsAny(Smelter smelter, IReadOnlyList<PieceListItem> types)
+    {
+        for (var i = 0; i < types.Count; i++)
+        {
+            if (smelter.HasTypeID(types[i].TypeID))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void OnPieceEnter(Smelter smelter, int pieceTypeID)

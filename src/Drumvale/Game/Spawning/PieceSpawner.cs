@@ -36,8 +36,12 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     [NotCloned]
     private Dictionary<IReadOnlyList<Transform>, Reference<bool>> ballSpawnPositions = [];
 
+    // Refilled in place at every purchase: nobody keeps the list past the change it is announced with.
     [NotCloned]
-    private List<PieceListItem> activePieceTypes = [];
+    private readonly List<PieceListItem> activePieceTypes = [];
+
+    [NotCloned]
+    private readonly List<PieceListItem> nextActivePieceTypes = [];
 
     // The rare-piece timer: a wait of a random length, then a rare piece due until one has dropped, round and round.
     [NotCloned]
@@ -212,15 +216,9 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
         var extra = Math.Max(MinimumReserve, made);
         copiesMade[template] = made + extra;
 
-        // Made inactive and filed under the template as the pool files its own copies (by the template's root), so
-        // nothing of them touches the running scene (no wake, no physics body) until the pool hands one out, when it
-        // goes live exactly as a copy made at that moment would.
-        var poolKey = template.Transform.Root.SceneObject.InstanceId;
-        for (var i = 0; i < extra; i++)
+        foreach (var copy in ObjectPool.Reserve(template, extra))
         {
-            var copy = SceneObject.InstantiateInactive(template);
             copy.IsKnownCopy = true;
-            ObjectPool.PushUnsafe(copy, poolKey);
         }
     }
 
@@ -357,13 +355,14 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     /// </summary>
     private void OnPieceLevelIncrease()
     {
-        foreach (var item in activePieceTypes)
+        for (var i = 0; i < activePieceTypes.Count; i++)
         {
-            item.IsActiveInGame = false;
+            activePieceTypes[i].IsActiveInGame = false;
         }
 
         var ores = UpgradeSettings.PiecesUpgrades;
-        var active = new List<PieceListItem>();
+        var active = nextActivePieceTypes;
+        active.Clear();
         for (var i = ores.Count - 1; i >= 0 && active.Count < PieceSettings.MaxPieceTypesSpawn; i--)
         {
             if (ores[i].CurrentLevelUpgrade.Level > 0)
@@ -377,9 +376,9 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
             throw new InvalidOperationException("No ore type is unlocked: the first ore's table must start at level 1.");
         }
 
-        foreach (var item in active)
+        for (var i = 0; i < active.Count; i++)
         {
-            item.IsActiveInGame = true;
+            active[i].IsActiveInGame = true;
         }
 
         var lowest = IndexOf(ores, active[^1]);
@@ -388,7 +387,8 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
             ores[i].SetMaxLevel();
         }
 
-        activePieceTypes = active;
+        activePieceTypes.Clear();
+        activePieceTypes.AddRange(active);
         ienumActivePieceTypes = -1;
         ActivePieceTypesChange?.Invoke(activePieceTypes);
     }
