@@ -57,44 +57,44 @@ public sealed class Ad : IDisposable
         state.PendingSubscriptions.Clear();
         foreach (var subscription in waiting)
         {
-            subscription.Attach(adapter);
+            subscription.Attach(adapter, subscription.Handler);
         }
     }
 
     public static event Action<bool>? BannerStateChanged
     {
-        add => Subscribe(nameof(BannerStateChanged), value, a => a.BannerStateChanged += value);
-        remove => Unsubscribe(nameof(BannerStateChanged), value, a => a.BannerStateChanged -= value);
+        add => Subscribe(nameof(BannerStateChanged), value, static (a, h) => a.BannerStateChanged += (Action<bool>)h);
+        remove => Unsubscribe(nameof(BannerStateChanged), value, static (a, h) => a.BannerStateChanged -= (Action<bool>)h);
     }
 
     public static event Action<bool>? RewardedClosed
     {
-        add => Subscribe(nameof(RewardedClosed), value, a => a.RewardedClosed += value);
-        remove => Unsubscribe(nameof(RewardedClosed), value, a => a.RewardedClosed -= value);
+        add => Subscribe(nameof(RewardedClosed), value, static (a, h) => a.RewardedClosed += (Action<bool>)h);
+        remove => Unsubscribe(nameof(RewardedClosed), value, static (a, h) => a.RewardedClosed -= (Action<bool>)h);
     }
 
     public static event Action<bool>? InterstitialClosed
     {
-        add => Subscribe(nameof(InterstitialClosed), value, a => a.InterstitialClosed += value);
-        remove => Unsubscribe(nameof(InterstitialClosed), value, a => a.InterstitialClosed -= value);
+        add => Subscribe(nameof(InterstitialClosed), value, static (a, h) => a.InterstitialClosed += (Action<bool>)h);
+        remove => Unsubscribe(nameof(InterstitialClosed), value, static (a, h) => a.InterstitialClosed -= (Action<bool>)h);
     }
 
     public static event Action? RewardedLoaded
     {
-        add => Subscribe(nameof(RewardedLoaded), value, a => a.RewardedLoaded += value);
-        remove => Unsubscribe(nameof(RewardedLoaded), value, a => a.RewardedLoaded -= value);
+        add => Subscribe(nameof(RewardedLoaded), value, static (a, h) => a.RewardedLoaded += (Action)h);
+        remove => Unsubscribe(nameof(RewardedLoaded), value, static (a, h) => a.RewardedLoaded -= (Action)h);
     }
 
     public static event Action? InterstitialLoaded
     {
-        add => Subscribe(nameof(InterstitialLoaded), value, a => a.InterstitialLoaded += value);
-        remove => Unsubscribe(nameof(InterstitialLoaded), value, a => a.InterstitialLoaded -= value);
+        add => Subscribe(nameof(InterstitialLoaded), value, static (a, h) => a.InterstitialLoaded += (Action)h);
+        remove => Unsubscribe(nameof(InterstitialLoaded), value, static (a, h) => a.InterstitialLoaded -= (Action)h);
     }
 
     public static event Action? BannerClicked
     {
-        add => Subscribe(nameof(BannerClicked), value, a => a.BannerClicked += value);
-        remove => Unsubscribe(nameof(BannerClicked), value, a => a.BannerClicked -= value);
+        add => Subscribe(nameof(BannerClicked), value, static (a, h) => a.BannerClicked += (Action)h);
+        remove => Unsubscribe(nameof(BannerClicked), value, static (a, h) => a.BannerClicked -= (Action)h);
     }
 
     public static Size BannerSize => State.Adapter?.BannerSize ?? Size.Empty;
@@ -202,7 +202,9 @@ public sealed class Ad : IDisposable
     private static bool CanShowInterstitial() => IsAdEnabled && Now - State.LastAdShowedTime >= InterstitialInterval;
 
     // Handlers added before an adapter exists wait in the state and are attached when it comes.
-    private static void Subscribe(string eventName, Delegate? handler, Action<IAdAdapter> attach)
+    // The attach and detach are static lambdas handed the handler, so a subscription makes no closure: the bonus
+    // button subscribes and unsubscribes at every offer.
+    private static void Subscribe(string eventName, Delegate? handler, Action<IAdAdapter, Delegate> attach)
     {
         if (handler == null)
         {
@@ -212,14 +214,14 @@ public sealed class Ad : IDisposable
         var state = State;
         if (state.Adapter is { } adapter)
         {
-            attach(adapter);
+            attach(adapter, handler);
             return;
         }
 
         state.PendingSubscriptions.Add(new PendingAdSubscription(eventName, handler, attach));
     }
 
-    private static void Unsubscribe(string eventName, Delegate? handler, Action<IAdAdapter> detach)
+    private static void Unsubscribe(string eventName, Delegate? handler, Action<IAdAdapter, Delegate> detach)
     {
         if (handler == null)
         {
@@ -229,14 +231,18 @@ public sealed class Ad : IDisposable
         var state = State;
         if (state.Adapter is { } adapter)
         {
-            detach(adapter);
+            detach(adapter, handler);
             return;
         }
 
-        var index = state.PendingSubscriptions.FindLastIndex(p => p.EventName == eventName && p.Handler.Equals(handler));
-        if (index >= 0)
+        var pending = state.PendingSubscriptions;
+        for (var i = pending.Count - 1; i >= 0; i--)
         {
-            state.PendingSubscriptions.RemoveAt(index);
+            if (pending[i].EventName == eventName && pending[i].Handler.Equals(handler))
+            {
+                pending.RemoveAt(i);
+                break;
+            }
         }
     }
 
