@@ -111,6 +111,13 @@ public abstract class Component
     }
 
     /// <summary>
+    /// Makes room for <paramref name="count"/> routines running at once, so the first ones started do not grow the
+    /// component's list then: for a component that is copied ahead of need (a pooled piece) and starts a routine
+    /// during play.
+    /// </summary>
+    protected void ReserveRoutines(int count) => routines.EnsureCapacity(count);
+
+    /// <summary>
     /// Starts a routine like <see cref="StartRoutine"/>, for a caller that keeps no handle: it cannot be stopped by
     /// hand or waited for, only by disabling the component or <see cref="StopAllRoutines"/>. Its handle is reused once
     /// it has ended, so what starts one at every event (a piece going back to the pool) allocates no handle each time.

@@ -23,8 +23,16 @@ public abstract class Costable : Component
     private Collider? pieceCollider;
 
     // The object's own return to the pool, reused at every push (a line sells and crushes pieces all the time).
+    // Made with the object, and room kept for its routine, so a copy's first push in play makes nothing either:
+    // the pool hands out copies it made ahead of need, and a busy line meets fresh ones for a long time.
     [NotCloned]
-    private PoolAfterStep? poolAfterStep;
+    private readonly PoolAfterStep poolAfterStep;
+
+    protected Costable()
+    {
+        poolAfterStep = new PoolAfterStep(this);
+        ReserveRoutines(1);
+    }
 
     /// <summary>Raised by <see cref="Push"/> when the value is to be earned.</summary>
     public event Action<Costable>? AddMoney;
@@ -73,7 +81,7 @@ public abstract class Costable : Component
         if (!StartRoutineUnobserved(PoolAfterPhysicsStep()))
         {
             // Pushed while inactive: nothing will run the return, so it is free for the next push.
-            poolAfterStep?.Release();
+            poolAfterStep.Release();
         }
     }
 
@@ -83,14 +91,12 @@ public abstract class Costable : Component
         AddMoney = null;
 
         // Disabling stops the component's routines, so a return still under way has ended with it.
-        poolAfterStep?.Release();
+        poolAfterStep.Release();
     }
 
     /// <summary>Waits for the next physics step, then puts the object back in the pool.</summary>
     private PoolAfterStep PoolAfterPhysicsStep()
     {
-        poolAfterStep ??= new PoolAfterStep(this);
-
         // Pushed again before the step: the first return is still waiting, so this one gets a routine of its own,
         // as every push did before the return was reused (and the pool warns of the second).
         return poolAfterStep.TryBegin() ? poolAfterStep : new PoolAfterStep(this).Begun();
