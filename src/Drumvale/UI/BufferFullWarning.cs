@@ -33,6 +33,10 @@ public sealed class BufferFullWarning : Component, ISuspendable
     private bool isSuspended;
     private bool isHidden = true;
 
+    // Made once: the line stops and runs again many times a session, and each fade ends in one of these.
+    private Action<SpriteRenderer>? onShown;
+    private Action<SpriteRenderer>? onHidden;
+
     public bool IsSuspended => isSuspended;
 
     public bool IsHidden => isHidden;
@@ -124,7 +128,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
         }
 
         ShowCount++;
-        ColorAnimation.AnimateAlpha(warningImage, 1f, appearTime, _ => isHidden = false);
+        ColorAnimation.AnimateAlpha(warningImage, 1f, appearTime, onShown ??= _ => isHidden = false);
         StopMove();
         isMoving = true;
         moveRoutine = StartRoutine(Sway(warningImage.Transform, initialPos + new Vector3(moveLen, 0f, 0f), initialPos, moveTime, moveCurve));
@@ -167,7 +171,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
     }
 
     private void Hide() =>
-        ColorAnimation.AnimateAlpha(warningImage, 0f, appearTime, _ =>
+        ColorAnimation.AnimateAlpha(warningImage, 0f, appearTime, onHidden ??= _ =>
         {
             StopMove();
             isHidden = true;

@@ -31,22 +31,22 @@ public static class ColorAnimation
     }
 
     /// <summary>Sets the alpha at once; the action runs one frame later.</summary>
-    public static Routine? AnimateAlpha<T>(T target, float destinationAlpha, Action<T>? postExecuteAction = null) where T : Component =>
+    public static void AnimateAlpha<T>(T target, float destinationAlpha, Action<T>? postExecuteAction = null) where T : Component =>
         ColorAnimationHandler.AnimateAlpha(target, destinationAlpha, 0f, true, false, 0f, null, postExecuteAction);
 
-    public static Routine? AnimateAlpha<T>(T target, float destinationAlpha, float duration, Action<T>? postExecuteAction = null) where T : Component =>
+    public static void AnimateAlpha<T>(T target, float destinationAlpha, float duration, Action<T>? postExecuteAction = null) where T : Component =>
         ColorAnimationHandler.AnimateAlpha(target, destinationAlpha, duration, true, false, 0f, null, postExecuteAction);
 
-    public static Routine? AnimateAlpha<T>(T target, float destinationAlpha, float duration, bool animateChildren, Action<T>? postExecuteAction = null) where T : Component =>
+    public static void AnimateAlpha<T>(T target, float destinationAlpha, float duration, bool animateChildren, Action<T>? postExecuteAction = null) where T : Component =>
         ColorAnimationHandler.AnimateAlpha(target, destinationAlpha, duration, animateChildren, false, 0f, null, postExecuteAction);
 
-    public static Routine? AnimateAlpha<T>(T target, float destinationAlpha, float duration, bool destroy, float initialDelay, Action<T>? postExecuteAction = null) where T : Component =>
+    public static void AnimateAlpha<T>(T target, float destinationAlpha, float duration, bool destroy, float initialDelay, Action<T>? postExecuteAction = null) where T : Component =>
         ColorAnimationHandler.AnimateAlpha(target, destinationAlpha, duration, true, destroy, initialDelay, null, postExecuteAction);
 
-    public static Routine? AnimateAlpha<T>(T target, float destinationAlpha, float duration, float initialDelay, Action<T>? postExecuteAction = null) where T : Component =>
+    public static void AnimateAlpha<T>(T target, float destinationAlpha, float duration, float initialDelay, Action<T>? postExecuteAction = null) where T : Component =>
         ColorAnimationHandler.AnimateAlpha(target, destinationAlpha, duration, true, false, initialDelay, null, postExecuteAction);
 
-    public static Routine? AnimateAlpha<T>(T target, float destinationAlpha, float duration, AnimationCurve? curve, Action<T>? postExecuteAction = null) where T : Component =>
+    public static void AnimateAlpha<T>(T target, float destinationAlpha, float duration, AnimationCurve? curve, Action<T>? postExecuteAction = null) where T : Component =>
         ColorAnimationHandler.AnimateAlpha(target, destinationAlpha, duration, true, false, 0f, curve, postExecuteAction);
 
     public static Routine? AnimateColor<T>(T target, Color targetColor, float duration, bool animateChildren, Action<T>? postExecuteAction = null) where T : Component =>

@@ -1,17 +1,19 @@
 using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Routines;
+using Drumvale.Engine.Timing;
 
 namespace Drumvale.Utilities;
 
 /// <summary>
 /// Routines run strictly one after another, once or round and round. Each pass calls the factories anew, so
-/// every pass gets fresh routines. Other routines can wait on it: it holds them while it is running.
+/// every pass gets fresh routines, run nested in the chain's one routine. Other routines can wait on it: it holds them while it is running.
 /// </summary>
 public sealed class MultipleCoroutine : IWaitCondition, IEnumerable<Func<IEnumerator?>>, IDisposable
 {
     private readonly Component host;
     private readonly List<Routine?> currentActiveRoutines = [];
+    private readonly List<Routine?> stopping = [];
     private readonly List<Func<IEnumerator?>> ienimeratorFunc = [];
     private bool infiniteLoop;
 
@@ -39,7 +41,7 @@ public sealed class MultipleCoroutine : IWaitCondition, IEnumerable<Func<IEnumer
     {
         IsRunning = true;
         infiniteLoop = loop;
-        currentActiveRoutines.Add(host.StartRoutine(loop ? LoopRoutine() : ChainRoutine()));
+        currentActiveRoutines.Add(host.StartRoutine(Passes()));
     }
 
     public void Dispose()
@@ -52,58 +54,43 @@ public sealed class MultipleCoroutine : IWaitCondition, IEnumerable<Func<IEnumer
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private IEnumerator ChainRoutine()
+    /// <summary>
+    /// Every pass in one routine: each step runs nested in it, resumed in the same frame as a routine of its own
+    /// that it waited on would be, so a looping chain makes no routine or pass of its own per step.
+    /// </summary>
+    private IEnumerator Passes()
     {
         var generation = stopGeneration;
-        var index = 0;
         while (true)
         {
-            if (index >= ienimeratorFunc.Count)
+            var passStart = Time.FrameCount;
+            for (var index = 0; index < ienimeratorFunc.Count; index++)
             {
-                if (!infiniteLoop)
+                var step = ienimeratorFunc[index]();
+                if (step == null)
                 {
-                    IsRunning = false;
-                    StopAll();
+                    continue;
                 }
 
+                yield return step;
+                if (generation != stopGeneration)
+                {
+                    yield break;
+                }
+            }
+
+            if (!infiniteLoop)
+            {
+                IsRunning = false;
+                StopAll();
                 yield break;
             }
 
-            var routine = ienimeratorFunc[index++]();
-            if (routine == null)
+            if (passStart == Time.FrameCount)
             {
-                continue;
-            }
-
-            var handle = host.StartRoutine(routine);
-            currentActiveRoutines.Add(handle);
-            yield return handle;
-            if (generation != stopGeneration)
-            {
-                yield break;
-            }
-
-            currentActiveRoutines.Remove(handle);
-        }
-    }
-
-    private IEnumerator LoopRoutine()
-    {
-        var generation = stopGeneration;
-        while (true)
-        {
-            var handle = host.StartRoutine(ChainRoutine());
-            if (handle is { IsDone: true })
-            {
-                // The whole pass ran inside its start (no factories, or only routines that end at once):
+                // The whole pass ran within the frame (no factories, or only routines that end at once):
                 // going straight on would never give the frame back.
                 yield return null;
-            }
-            else
-            {
-                currentActiveRoutines.Add(handle);
-                yield return handle;
-                currentActiveRoutines.Remove(handle);
             }
 
             if (generation != stopGeneration)
@@ -116,10 +103,14 @@ public sealed class MultipleCoroutine : IWaitCondition, IEnumerable<Func<IEnumer
     private void StopAll()
     {
         stopGeneration++;
-        foreach (var handle in currentActiveRoutines.ToArray())
+        // Walked in a kept copy: stopping wakes waiters at once, and they may start this chain again.
+        stopping.AddRange(currentActiveRoutines);
+        foreach (var handle in stopping)
         {
             host.StopRoutine(handle);
         }
+
+        stopping.Clear();
 
         currentActiveRoutines.RemoveAll(static handle => handle is null or { IsDone: true });
     }

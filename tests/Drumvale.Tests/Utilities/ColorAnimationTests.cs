@@ -85,6 +85,38 @@ public sealed class ColorAnimationTests : IDisposable
         Assert.False(called);
     }
 
+    // Fades are used again once they end: a stopped one must not write over its successor, and an action that starts
+    // the next fade of its target must get a fade of its own, not the one still finishing.
+    [Fact]
+    public void FadesUsedAgainKeepToTheirOwnTargetsAndGoals()
+    {
+        var (panel, image, _) = Panel();
+        var (other, otherImage, _) = Panel();
+        var journal = new List<string>();
+        ColorAnimation.AnimateAlpha(panel, 0f, 0.4f, _ => journal.Add("stopped"));
+        host.Step();
+        ColorAnimation.StopAllAlphaAnimations(panel);
+        ColorAnimation.AnimateAlpha(other, 0f, 0.2f, o => ColorAnimation.AnimateAlpha(o, 0.5f, 0.2f, _ => journal.Add("other back")));
+        ColorAnimation.AnimateAlpha(panel, 1f, 0.2f, _ => journal.Add("panel in"));
+        host.Step(3);
+        Assert.Equal(0f, otherImage.Color.A);
+        Assert.Equal(1f, image.Color.A);
+
+        host.Step(8);
+        Assert.Equal(["panel in", "other back"], journal);
+        Assert.Equal(0.5f, otherImage.Color.A, 4);
+        Assert.Equal(1f, image.Color.A);
+
+        for (var round = 0; round < 3; round++)
+        {
+            ColorAnimation.AnimateAlpha(panel, round % 2 == 0 ? 0f : 1f, 0.2f, _ => journal.Add("round"));
+            host.Step(6);
+            Assert.Equal(round % 2 == 0 ? 0f : 1f, image.Color.A);
+        }
+
+        Assert.Equal(5, journal.Count);
+    }
+
     [Fact]
     public void DeactivatedTargetEndsItsFadeAtTheNextFrameWithItsAction()
     {

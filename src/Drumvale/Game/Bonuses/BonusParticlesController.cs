@@ -17,6 +17,8 @@ public sealed class BonusParticlesController : Component
     /// <summary>Seconds the stopped particles stay in play so their coins can fall out of sight.</summary>
     public const float ReturnDelay = 3f;
 
+    private readonly WaitForSeconds returnWait = new(ReturnDelay);
+
     [NotCloned]
     private ParticleSystem? moneyBonusParticleSystem;
 
@@ -72,13 +74,14 @@ public sealed class BonusParticlesController : Component
         {
             var leaving = moneyBonusParticleSystem;
             leaving.Stop();
-            StartRoutine(ReturnLater(leaving));
+            StartRoutineUnobserved(ReturnLater(leaving));
         }
     }
 
     private IEnumerator ReturnLater(ParticleSystem leaving)
     {
-        yield return new WaitForSeconds(ReturnDelay);
+        // Shared by overlapping returns: a wait holds no state of its own.
+        yield return returnWait;
         ObjectPool.Push(leaving);
         if (moneyBonusParticleSystem == leaving)
         {

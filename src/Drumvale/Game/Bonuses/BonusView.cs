@@ -58,6 +58,9 @@ public sealed class BonusView : Component
     private Action? onOfferLapsed;
     private Action<float>? onRemainingTime;
     private Action? onBonusEnd;
+    private Action? onAddTimeRisen;
+    private Action? onAddTimeRetracted;
+    private WaitForSeconds? addTimeMoveWait;
 
     private float offsetY;
     private bool isTappable;
@@ -464,13 +467,31 @@ public sealed class BonusView : Component
         button.Transform.LocalPosition = rest;
         button.SceneObject.SetActive(true);
         CoroutineUtils.MoveLocalPositionY(button.Transform, rest.Y + offsetY, AddTimeMoveTime);
-        StartRoutine(CoroutineUtils.Delay(AddTimeMoveTime, () =>
+        StartRoutineUnobserved(AfterAddTimeMove(onAddTimeRisen ??= OnAddTimeRisen));
+    }
+
+    // The add-time button's moves end in these, made once; the button is the view's own one.
+    private void OnAddTimeRisen()
+    {
+        if (isAddTimeShown && !isAddTimeVideoPlaying && AddTimeButton != null)
         {
-            if (isAddTimeShown && !isAddTimeVideoPlaying)
-            {
-                SetTappable(button, true);
-            }
-        }));
+            SetTappable(AddTimeButton, true);
+        }
+    }
+
+    private void OnAddTimeRetracted()
+    {
+        // A new approach to the end may have brought it out again meanwhile.
+        if (!isAddTimeShown && AddTimeButton != null)
+        {
+            AddTimeButton.SceneObject.SetActive(false);
+        }
+    }
+
+    private IEnumerator AfterAddTimeMove(Action then)
+    {
+        yield return addTimeMoveWait ??= new WaitForSeconds(AddTimeMoveTime);
+        then();
     }
 
     private void OnAddTimeButtonClick()
@@ -522,14 +543,7 @@ public sealed class BonusView : Component
         var button = AddTimeButton;
         SetTappable(button, false);
         CoroutineUtils.MoveLocalPositionY(button.Transform, BonusButton.Transform.LocalPosition.Y, AddTimeMoveTime);
-        StartRoutine(CoroutineUtils.Delay(AddTimeMoveTime, () =>
-        {
-            // A new approach to the end may have brought it out again meanwhile.
-            if (!isAddTimeShown)
-            {
-                button.SceneObject.SetActive(false);
-            }
-        }));
+        StartRoutineUnobserved(AfterAddTimeMove(onAddTimeRetracted ??= OnAddTimeRetracted));
         isAddTimeShown = false;
     }
 

@@ -32,6 +32,9 @@ public sealed class RewardedOverlayView : Component
     private CanvasGroup closeGroup = null!;
     private float playTime;
 
+    // The countdown shows whole seconds: its text is made again only when the second changes.
+    private double shownSeconds = double.NaN;
+
     public bool IsShown => panel.IsShown;
 
     public ModalPanel Panel => panel;
@@ -74,7 +77,12 @@ public sealed class RewardedOverlayView : Component
 
         playTime += Time.UnscaledDeltaTime;
         var left = current.RemainingTime;
-        countdown.Value = Math.Ceiling(left).ToString(CultureInfo.InvariantCulture);
+        var seconds = Math.Ceiling(left);
+        if (!seconds.Equals(shownSeconds))
+        {
+            shownSeconds = seconds;
+            countdown.Value = seconds.ToString(CultureInfo.InvariantCulture);
+        }
         var share = current.Duration > 0f ? left / current.Duration : 0f;
         ring.FillAmount = share;
         progress.FillAmount = 1f - share;

@@ -54,6 +54,10 @@ public sealed class BoosterDialog : Component
     private Action<bool>? choose;
     private WaitForSeconds? collectAppearWait;
     private bool isChoiceMade;
+    private float collectTextSeconds;
+    private string? collectTextValue;
+    private float collectRewardedTextSeconds;
+    private string? collectRewardedTextValue;
 
     /// <summary>The dialog has faded in.</summary>
     public event Action? Opened;
@@ -112,6 +116,19 @@ public sealed class BoosterDialog : Component
     public static string BoostForText(float seconds) =>
         string.Format(CultureInfo.InvariantCulture, CollectFormat, Math.Round(seconds / 60.0, MidpointRounding.ToEven));
 
+    // Each button's text is kept with the duration it was made for: the dialog shows the same few durations at
+    // every bonus, and formatting one made a string, a boxed number and an argument array each time.
+    private static string KeptBoostForText(ref float keptSeconds, ref string? kept, float seconds)
+    {
+        if (kept == null || keptSeconds != seconds)
+        {
+            kept = BoostForText(seconds);
+            keptSeconds = seconds;
+        }
+
+        return kept;
+    }
+
     /// <summary>Shows <paramref name="bonus"/> and calls <paramref name="callback"/> with true when it was earned with a video.</summary>
     public void Show(Bonus bonus, Action<bool> callback)
     {
@@ -149,12 +166,12 @@ public sealed class BoosterDialog : Component
 
         if (CollectText != null)
         {
-            CollectText.Value = BoostForText(bonus.BonusDuration);
+            CollectText.Value = KeptBoostForText(ref collectTextSeconds, ref collectTextValue, bonus.BonusDuration);
         }
 
         if (CollectRewardedText != null)
         {
-            CollectRewardedText.Value = BoostForText(bonus.BonusRewardedDuration);
+            CollectRewardedText.Value = KeptBoostForText(ref collectRewardedTextSeconds, ref collectRewardedTextValue, bonus.BonusRewardedDuration);
         }
 
         collectHandler = onCollect ??= OnCollect;

@@ -33,6 +33,11 @@ public abstract class UpgradeListItem : ListItem
     private string? levelValueTextsUnit;
     private (string Key, string Value)[]? clickParameters;
 
+    private (string Key, string Value)[]? rewardedParameters;
+    private Action<bool>? onRewardedPurchase;
+
+    private string? rewardedLevel;
+
     // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
     // purchase finds its new level's label already made.
     private static string?[] levelLabels = [];
@@ -292,15 +297,21 @@ public abstract class UpgradeListItem : ListItem
         IncreaseUpgradeLevel();
     }
 
-    // Apart from the click, so that the closure of the video's answer is made only when a video is shown.
+    // The video's answer is made once; the level it reports is the one the video was shown for.
     private void ShowRewardedPurchase(string nextLevel)
     {
-        // The rewarded purchase is granted whether or not the video was watched to the end.
-        Ad.ShowRewarded(_ =>
-        {
-            Analytics.Event("Upgrade Rewarded Click", ("Upgrade Type", GetPrefsKey()), ("Upgrade Level", nextLevel));
-            IncreaseUpgradeLevel();
-        });
+        rewardedLevel = nextLevel;
+        Ad.ShowRewarded(onRewardedPurchase ??= OnRewardedPurchase);
+    }
+
+    // The rewarded purchase is granted whether or not the video was watched to the end.
+    private void OnRewardedPurchase(bool completed)
+    {
+        var parameters = rewardedParameters ??= new (string Key, string Value)[2];
+        parameters[0] = ("Upgrade Type", GetPrefsKey());
+        parameters[1] = ("Upgrade Level", rewardedLevel ?? string.Empty);
+        Analytics.Event("Upgrade Rewarded Click", parameters);
+        IncreaseUpgradeLevel();
     }
 
     /// <summary>Checks the table and the lock settings; <paramref name="path"/> is the item's place in its file.</summary>
