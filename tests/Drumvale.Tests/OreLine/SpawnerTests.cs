@@ -251,29 +251,6 @@ public sealed class SpawnerTests : PieceTestKit
         Assert.Empty(spawner.ActivePieceTypes);
     }
 
-    [Fact]
-    public void ThePoolOfAPieceGrowsByDoublingFromCopiesThatStayAsleep()
-    {
-        var spawner = Spawner(Upgrades(1000, [Ore("rock", 1)], [1]), Settings(), templates);
-        var template = templates.Get("rock");
-        var pooled = ObjectPool.CurrentObjectsCount;
-
-        // The first copy brings three more, inactive in the pool: nothing of them woke or joined the physics.
-        var first = spawner.CreatePiece(template, null, 0, MoneyType.Money, isRare: false, enableRigidbody: true, countPiece: true);
-        Assert.Equal(pooled + 3, ObjectPool.CurrentObjectsCount);
-        var bodies = Engine.Physics.PhysicsWorld.Of(Host.Scene).BodyCount;
-
-        // Those three serve the next pieces without a new copy; the fifth piece doubles the copies made to ten.
-        var more = Enumerable.Range(0, 3).Select(_ => spawner.CreatePiece(template, null, 0, MoneyType.Money, isRare: false, enableRigidbody: true, countPiece: true)).ToList();
-        Assert.Equal(pooled, ObjectPool.CurrentObjectsCount);
-        Assert.Equal(bodies + 3, Engine.Physics.PhysicsWorld.Of(Host.Scene).BodyCount);
-        Assert.DoesNotContain(first, more);
-        Assert.Equal(4, more.Append(first).Distinct().Count());
-        spawner.CreatePiece(template, null, 0, MoneyType.Money, isRare: false, enableRigidbody: true, countPiece: true);
-        Assert.Equal(pooled + 5, ObjectPool.CurrentObjectsCount);
-        Assert.All(more.Append(first), p => Assert.True(p.SceneObject.ActiveInHierarchy));
-    }
-
     private static List<double> Gaps(IEnumerable<double> times)
     {
         var list = times.ToList();

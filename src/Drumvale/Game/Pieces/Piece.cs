@@ -41,10 +41,6 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
     [NotCloned]
     private bool meshRendererLookedUp;
 
-    /// <summary>Set by the spawner the first time it hands this copy out or files it in the reserve: a copy without it is new.</summary>
-    [field: NotCloned]
-    internal bool IsKnownCopy { get; set; }
-
     /// <summary>Raised on entering (true) and leaving (false) the trigger volume tagged "Pressure Zone".</summary>
     public event Action<Piece, bool>? CrossedPressureZone;
 

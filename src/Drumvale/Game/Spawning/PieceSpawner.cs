@@ -27,9 +27,6 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 
     private readonly float waitTime = 60f;
 
-    // Copies of a piece template filed in the pool beside its first one; see GrowReserve.
-    private const int MinimumReserve = 3;
-
     [NotCloned]
     private readonly Dictionary<int, HashSet<Piece>> currentActivePieces = [];
 
@@ -66,11 +63,6 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 
     [NotCloned]
     private BonusView? subscribedBonusView;
-
-    // Copies made so far of each piece template (live, waiting or pooled). See GrowReserve.
-    [NotCloned]
-    private readonly Dictionary<Piece, int> copiesMade = [];
-
 
     private BonusView? bonusView;
 
@@ -173,11 +165,6 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(template);
         var piece = ObjectPool.PullOrCreate(template);
-        if (!piece.IsKnownCopy)
-        {
-            piece.IsKnownCopy = true;
-            GrowReserve(template);
-        }
 
         MoneyManager.Subscribe(piece);
         if (countPiece)
@@ -200,26 +187,6 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 
         PieceSpawned?.Invoke(piece);
         return piece;
-    }
-
-    /// <summary>
-    /// The pool had no copy of <paramref name="template"/> left and made one: every copy is out, as many as the line
-    /// has ever needed at once. As many again (at least <see cref="MinimumReserve"/>) are made now and filed in the
-    /// pool, so the pool grows by doubling, as a list's capacity does, instead of one copy at each new peak: a copy
-    /// made during play is a burst of garbage (its objects, its hull, its physics body), and a line touches a new peak
-    /// of some part now and then for a long time, a few pieces at rest as well as hundreds at full load. Soon the pool
-    /// holds more than the line's peak and play makes no more copies.
-    /// </summary>
-    private void GrowReserve(Piece template)
-    {
-        var made = copiesMade.GetValueOrDefault(template) + 1;
-        var extra = Math.Max(MinimumReserve, made);
-        copiesMade[template] = made + extra;
-
-        foreach (var copy in ObjectPool.Reserve(template, extra))
-        {
-            copy.IsKnownCopy = true;
-        }
     }
 
     /// <summary>A part of a crushed piece, where the piece was, with its share of the piece's value and the piece's remaining health.</summary>
