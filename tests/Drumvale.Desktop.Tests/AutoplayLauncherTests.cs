@@ -70,11 +70,23 @@ public sealed class AutoplayLauncherTests : IDisposable
         Assert.NotEqual(firstCsv.Split('\n')[1], secondCsv.Split('\n')[1]);
     }
 
-    private (int Code, string Folder, string Output) Run(string name, int seed)
+    [Fact]
+    public void TheLineKeepsEarningSoTheBotKeepsBuyingForTenMinutes()
+    {
+        // With this seed the line once stalled a couple of minutes in: pieces lay still on the belt, nothing was sold,
+        // and the bot bought 11 upgrades in a quarter of an hour where a working line gives it over a hundred.
+        var run = Run("long", seed: 4, seconds: 600, timeScale: 32);
+
+        var purchases = File.ReadAllLines(Path.Combine(run.Folder, BalancingLogWriter.CsvFileName)).Count(l => l.StartsWith("upgrade,", StringComparison.Ordinal));
+        Assert.Equal(GameLauncher.ExitOk, run.Code);
+        Assert.True(purchases >= 40, $"only {purchases} purchases in ten minutes of play");
+    }
+
+    private (int Code, string Folder, string Output) Run(string name, int seed, int seconds = 120, int timeScale = 16)
     {
         var data = Path.Combine(folder, name);
         var output = new StringWriter();
-        var code = GameLauncher.Run(["--headless", "--autoplay", "--seconds", "120", "--time-scale", "16", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data], output, TextWriter.Null);
+        var code = GameLauncher.Run(["--headless", "--autoplay", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--time-scale", timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data], output, TextWriter.Null);
         SqliteConnection.ClearAllPools();
         return (code, data, output.ToString());
     }

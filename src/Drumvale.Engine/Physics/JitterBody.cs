@@ -36,8 +36,8 @@ internal sealed class JitterBody
     public JRigidBody Body { get; }
 
     /// <summary>
-    /// <see cref="OnLayerChanged"/> as one delegate for the body's whole life: a parked body serves one pooled piece
-    /// after another, and a method group would make a new delegate at every subscription.
+    /// <see cref="OnLayerChanged"/> as one delegate for the body's whole life: a method group would make a new
+    /// delegate at every subscription.
     /// </summary>
     public Action<SceneObject> LayerChangedHandler { get; }
 
@@ -47,7 +47,7 @@ internal sealed class JitterBody
 
     public Transform Transform { get; private set; } = null!;
 
-    /// <summary>Gives a new or parked body its owner: a rigid-body component, or the one collider it hosts as a static body.</summary>
+    /// <summary>Gives the body its owner: a rigid-body component, or the one collider it hosts as a static body.</summary>
     public void Take(RigidBody? owner, Collider? staticCollider)
     {
         Owner = owner;
@@ -58,36 +58,6 @@ internal sealed class JitterBody
         TransformVersion = 0;
         MovedByCode = false;
         KinematicMoveInStep = false;
-    }
-
-    /// <summary>
-    /// Takes the body out of play without removing it from the world: its shapes go (and with them its contacts), it
-    /// stops still as a static body and forgets its owner, ready for the next object that needs a body. Removing and
-    /// creating Jitter2 bodies allocates, and the line takes and returns pieces all the time.
-    /// </summary>
-    public void Park()
-    {
-        for (var i = shapes.Count - 1; i >= 0; i--)
-        {
-            Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-        }
-
-        ReleaseAll();
-        if (Body.MotionType != MotionType.Static)
-        {
-            Body.Velocity = Jitter2.LinearMath.JVector.Zero;
-            Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-            Body.Force = Jitter2.LinearMath.JVector.Zero;
-            Body.Torque = Jitter2.LinearMath.JVector.Zero;
-            Body.MotionType = MotionType.Static;
-        }
-
-        Body.AllowedMotion = MotionAxes.All;
-        Body.AffectedByGravity = true;
-        Body.Damping = (0f, 0f);
-        Owner = null;
-        StaticCollider = null;
-        Transform = null!;
     }
 
     public IReadOnlyList<Collider> Colliders => colliders;

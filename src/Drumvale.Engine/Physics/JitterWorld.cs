@@ -26,7 +26,6 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private readonly World world = new();
     private readonly List<JitterBody> bodies = [];
     private readonly List<JitterBody> attention = [];
-    private readonly Stack<JitterBody> parked = [];
     private readonly List<Collider> scratchColliders = [];
     private readonly List<long> scratchKeys = [];
     // Room for a crowd in the triggers (the pressure zone, the funnel's sides, the selling volume) from the start.
@@ -358,19 +357,6 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     private JitterBody CreateBody(RigidBody? rb, Collider? staticCollider)
     {
-        if (parked.TryPop(out var reused))
-        {
-            reused.Take(rb, staticCollider);
-            if (rb == null)
-            {
-                reused.Body.MotionType = MotionType.Static;
-            }
-
-            reused.ListIndex = bodies.Count;
-            bodies.Add(reused);
-            return reused;
-        }
-
         var body = world.CreateRigidBody();
 
         // Jitter2 works a new contact point's bounce out of the bodies' values while it detects collisions, maybe
@@ -392,16 +378,8 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     private void DestroyBody(JitterBody jb)
     {
-        if (jb.Body.Constraints.Count == 0)
-        {
-            jb.Park();
-            parked.Push(jb);
-        }
-        else
-        {
-            world.Remove(jb.Body);
-            jb.ReleaseAll();
-        }
+        world.Remove(jb.Body);
+        jb.ReleaseAll();
 
         var last = bodies.Count - 1;
         var index = jb.ListIndex;

@@ -264,42 +264,6 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
-    public void ABodyGivenBackIsReusedAsIfNewWithoutItsOldContactsOrMotion()
-    {
-        using var scene = new PhysicsTestScene();
-        scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "Floor");
-        var spinning = scene.DynamicBox(new Vector3(0, 0.5f, 0), name: "Old");
-        spinning.Constraints = RigidBodyConstraints.FreezeRotationY;
-        scene.Steps(20);
-        spinning.AngularVelocity = new Vector3(0, 0, 5);
-        spinning.Velocity = new Vector3(3, 0, 0);
-        var oldBody = spinning.body!.Body;
-        var worldBodies = scene.World.Backend.Bare.RigidBodies.Count;
-
-        SceneObject.Destroy(spinning.SceneObject);
-        scene.Steps(1);
-        var template = SceneObject.CreateTemplate("New");
-        template.AddComponent<BoxCollider>();
-        template.AddComponent<RigidBody>();
-        var fresh = SceneObject.Instantiate(template, new Vector3(5, 3, 0), Quaternion.Identity).GetComponent<RigidBody>()!;
-        scene.Steps(1);
-
-        // The Jitter2 body of the old box serves the new one: none was created.
-        Assert.Same(oldBody, fresh.body!.Body);
-        Assert.Equal(worldBodies, scene.World.Backend.Bare.RigidBodies.Count);
-        Assert.Equal(Vector3.Zero, fresh.AngularVelocity);
-        Assert.InRange(fresh.Velocity.X, -1e-4f, 1e-4f);
-        scene.Steps(100);
-        Assert.InRange(fresh.Position.Y, 0.45f, 0.55f);
-        Assert.InRange(fresh.Position.X, 4.99f, 5.01f);
-
-        // Its rotation is free again: the old body's frozen axis went with it.
-        fresh.AngularVelocity = new Vector3(0, 2, 0);
-        scene.Steps(5);
-        Assert.NotEqual(Quaternion.Identity, fresh.Rotation);
-    }
-
-    [Fact]
     public void InstantiatedCopiesHaveTheirOwnBodies()
     {
         using var scene = new PhysicsTestScene();
