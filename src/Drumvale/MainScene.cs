@@ -1,5 +1,6 @@
 using Drumvale.Engine.Core;
 using Drumvale.Game;
+using Drumvale.Game.Audio;
 using Drumvale.Settings;
 
 namespace Drumvale;
@@ -44,6 +45,13 @@ public sealed partial class MainScene
     private void Compose()
     {
         Services = new SceneObject("Services");
+        // Every clip is synthesised now, before the first frame: made when a sound player is first set up, the
+        // clips of the buttons the logo builds one a frame would cost its frames tens of milliseconds each.
+        foreach (var sound in Content.Sounds.Sounds)
+        {
+            SoundClips.Prepare(sound);
+        }
+
         ComposeServices();
         ComposeWorld();
         ComposeSpawning();
