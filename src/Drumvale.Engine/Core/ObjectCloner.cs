@@ -16,9 +16,7 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    /// <param name="activate">False for a copy that stays inactive, whatever the original: nothing on it wakes or goes live
-    /// until it is activated, as for an object made ahead of need and kept in a pool.</param>
-    public static SceneObject Clone(SceneObject original, Transform? parent, Scene? scene, Vector3? position = null, Quaternion? rotation = null, bool activate = true)
+    public static SceneObject Clone(SceneObject original, Transform? parent, Scene? scene, Vector3? position = null, Quaternion? rotation = null)
     {
         if (original.IsDestroyed)
         {
@@ -27,10 +25,6 @@ internal static class ObjectCloner
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(original, scene, map, isRoot: true);
-        if (!activate)
-        {
-            root.SetActiveRaw(false);
-        }
         foreach (var (source, target) in map)
         {
             if (source is Component sourceComponent)

@@ -286,19 +286,6 @@ public sealed class SceneObject
         return (T)copy.components[index];
     }
 
-    /// <summary>
-    /// Copies the object <paramref name="component"/> sits on as <see cref="Instantiate{T}(T, Transform?)"/> does, but the
-    /// copy stays inactive: nothing on it wakes, goes live or enters the physics until it is activated, when it starts
-    /// as a fresh copy would. For a pool made ready ahead of need, without side effects on the running scene.
-    /// </summary>
-    public static T InstantiateInactive<T>(T component) where T : Component
-    {
-        ArgumentNullException.ThrowIfNull(component);
-        var index = component.SceneObject.components.IndexOf(component);
-        var copy = ObjectCloner.Clone(component.SceneObject, null, Scene.Active, activate: false);
-        return (T)copy.components[index];
-    }
-
     /// <summary>Destroys the object at the end of the frame (at once when it is a template or there is no frame running).</summary>
     public static void Destroy(SceneObject? obj)
     {

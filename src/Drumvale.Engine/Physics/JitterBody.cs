@@ -30,7 +30,10 @@ internal sealed class JitterBody
         Body = body;
         body.Tag = this;
         LayerChangedHandler = OnLayerChanged;
-        Take(owner, staticCollider);
+        Owner = owner;
+        StaticCollider = staticCollider;
+        Transform = owner?.Transform ?? staticCollider!.Transform;
+        DetectCollisions = owner?.DetectCollisions ?? true;
     }
 
     public JRigidBody Body { get; }
@@ -41,24 +44,11 @@ internal sealed class JitterBody
     /// </summary>
     public Action<SceneObject> LayerChangedHandler { get; }
 
-    public RigidBody? Owner { get; private set; }
+    public RigidBody? Owner { get; }
 
-    public Collider? StaticCollider { get; private set; }
+    public Collider? StaticCollider { get; }
 
-    public Transform Transform { get; private set; } = null!;
-
-    /// <summary>Gives the body its owner: a rigid-body component, or the one collider it hosts as a static body.</summary>
-    public void Take(RigidBody? owner, Collider? staticCollider)
-    {
-        Owner = owner;
-        StaticCollider = staticCollider;
-        Transform = owner?.Transform ?? staticCollider!.Transform;
-        DetectCollisions = owner?.DetectCollisions ?? true;
-        CenterOfMass = Vector3.Zero;
-        TransformVersion = 0;
-        MovedByCode = false;
-        KinematicMoveInStep = false;
-    }
+    public Transform Transform { get; }
 
     public IReadOnlyList<Collider> Colliders => colliders;
 

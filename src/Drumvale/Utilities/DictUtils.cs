@@ -4,8 +4,12 @@ namespace Drumvale.Utilities;
 
 public static class DictUtils
 {
-    /// <summary>An entry drawn uniformly from the game's random source. The dictionary must not be empty.</summary>
-    public static KeyValuePair<TKey, TValue> Random<TKey, TValue>(IReadOnlyDictionary<TKey, TValue> dictionary)
+    /// <summary>
+    /// An entry drawn uniformly from the game's random source. The dictionary must not be empty. It takes the
+    /// dictionary itself, not an interface, so the walk boxes no enumerator (the spawner draws at every drop).
+    /// </summary>
+    public static KeyValuePair<TKey, TValue> Random<TKey, TValue>(Dictionary<TKey, TValue> dictionary)
+        where TKey : notnull
     {
         if (dictionary.Count == 0)
         {

@@ -199,29 +199,6 @@ public static class ObjectPool
         }
     }
 
-    /// <summary>
-    /// Makes <paramref name="count"/> copies of <paramref name="template"/> and files them in the pool, where a pull of
-    /// the template finds them: made inactive, so nothing of them touches the running scene (no wake, no physics body)
-    /// until a pull hands one out, when it goes live exactly as a copy made at that moment would. Returns the copies
-    /// made, for the caller to mark; the pool's limit is not checked, as these are copies the caller will need.
-    /// </summary>
-    public static T[] Reserve<T>(T template, int count) where T : Component
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        var templateId = template.Transform.Root.SceneObject.InstanceId;
-        var copies = count == 0 ? [] : new T[count];
-        for (var i = 0; i < count; i++)
-        {
-            var copy = SceneObject.InstantiateInactive(template);
-            copies[i] = copy;
-            Park(copy.SceneObject);
-            File(copy.SceneObject, templateId, check: false);
-        }
-
-        return copies;
-    }
-
     /// <summary>Files the object under a template identity without the full-pool and already-pooled checks.</summary>
     public static void PushUnsafe<T>(T obj, int templateId) where T : class
     {

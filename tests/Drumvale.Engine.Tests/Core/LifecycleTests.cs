@@ -118,27 +118,6 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnInactiveCopySleepsUntilActivatedThenStartsAsAFreshCopyWould()
-    {
-        var template = SceneObject.CreateTemplate("Rock");
-        var probe = template.AddComponent<Probe>();
-        probe.Label = "a";
-
-        var copy = SceneObject.InstantiateInactive(probe);
-        host.Step();
-
-        Assert.False(copy.SceneObject.ActiveSelf);
-        Assert.NotSame(probe, copy);
-        Assert.Empty(copy.Journal);
-
-        copy.SceneObject.SetActive(true);
-        host.Step();
-
-        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start"], copy.Journal.Take(3));
-        Assert.Empty(probe.Journal);
-    }
-
-    [Fact]
     public void CopiesNeverShareTheirOwnWorkingObjects()
     {
         var template = SceneObject.CreateTemplate("Card");

@@ -132,34 +132,22 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
-    public void ReservedCopiesStayAsleepUntilPullsHandThemOutAndTheTemplatesStackOutlivesItsEmptying()
+    public void ATemplatesStackOutlivesItsEmptying()
     {
         var ore = template.GetComponent<Ore>()!;
-        var reserved = ObjectPool.Reserve(ore, 3);
-        Assert.Equal(3, reserved.Distinct().Count());
-        Assert.Equal(3, ObjectPool.CurrentObjectsCount);
-        Assert.All(reserved, r => Assert.False(r.Awoken));
-        Assert.All(reserved, r => Assert.False(r.SceneObject.ActiveInHierarchy));
+        var first = ObjectPool.PullOrCreate(ore);
+        var second = ObjectPool.PullOrCreate(ore);
 
-        ObjectPool.IsLoggingEnabled = true;
-        var pulled = new[] { ObjectPool.PullOrCreate(ore), ObjectPool.PullOrCreate(ore), ObjectPool.PullOrCreate(ore) };
-        Assert.Equal(reserved.Reverse(), pulled);
-        Assert.All(pulled, p => Assert.True(p.Awoken && p.SceneObject.ActiveInHierarchy));
-        Assert.Equal(0, ObjectPool.CurrentObjectsCount);
-        Assert.DoesNotContain(PoolLines, l => l.Contains("Created", StringComparison.Ordinal));
-
-        // The stack is empty now: a copy pushed again goes back into it and is the next one pulled.
-        var made = ObjectPool.PullOrCreate(ore);
-        Assert.DoesNotContain(made, reserved);
-        Assert.Single(PoolLines, l => l.Contains("Created", StringComparison.Ordinal));
-        ObjectPool.Push(pulled[1]);
-        Assert.Same(pulled[1], ObjectPool.PullOrCreate(ore));
-        ObjectPool.Push(made);
-        ObjectPool.Push(pulled[0]);
+        // The stack is empty again after this pull: a copy pushed again goes back into it and is the next one pulled.
+        ObjectPool.Push(first);
+        Assert.Same(first, ObjectPool.PullOrCreate(ore));
+        ObjectPool.Push(second);
+        Assert.Same(second, ObjectPool.PullOrCreate(ore));
+        ObjectPool.Push(second);
+        ObjectPool.Push(first);
         Assert.Equal(2, ObjectPool.CurrentObjectsCount);
-        Assert.Same(pulled[0], ObjectPool.PullOrCreate(ore));
-        Assert.Same(made, ObjectPool.PullOrCreate(ore));
-        Assert.Empty(ObjectPool.Reserve(ore, 0));
+        Assert.Same(first, ObjectPool.PullOrCreate(ore));
+        Assert.Same(second, ObjectPool.PullOrCreate(ore));
     }
 
     [Fact]

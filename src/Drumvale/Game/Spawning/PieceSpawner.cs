@@ -400,7 +400,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
 
             ienumActivePieceTypes = (ienumActivePieceTypes + 1) % activePieceTypes.Count;
             var pieceType = activePieceTypes[ienumActivePieceTypes];
-            var side = RandomSide(ballSpawnPositions);
+            var side = DictUtils.Random(ballSpawnPositions);
             if (!side.Value.Value)
             {
                 var piece = CreatePiece(pieceType, activePieceTypes);
@@ -442,30 +442,6 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
             // An ore type's set stays when its last piece goes: the line empties and refills it all the time.
             pieces.Remove(piece);
         }
-    }
-
-    /// <summary>
-    /// A side of the funnel drawn as <see cref="DictUtils.Random{TKey, TValue}"/> draws it (the same number from the
-    /// random source, the same order), walking the dictionary itself so that no enumerator is boxed at every drop.
-    /// </summary>
-    private static KeyValuePair<IReadOnlyList<Transform>, Reference<bool>> RandomSide(Dictionary<IReadOnlyList<Transform>, Reference<bool>> sides)
-    {
-        if (sides.Count == 0)
-        {
-            throw new InvalidOperationException("Cannot draw an entry from an empty dictionary.");
-        }
-
-        var index = RandomSource.Range(0, sides.Count);
-        var i = 0;
-        foreach (var entry in sides)
-        {
-            if (i++ == index)
-            {
-                return entry;
-            }
-        }
-
-        return sides.First();
     }
 
     /// <summary>The highest current value among the ore types, without LINQ's boxed enumerator.</summary>
