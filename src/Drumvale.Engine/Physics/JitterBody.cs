@@ -3,6 +3,7 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Timing;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Drumvale.Engine.Physics;
@@ -24,31 +25,86 @@ internal sealed class JitterBody
     private Collider? onlyCollider;
     private RigidBodyShape? onlyShape;
 
+    // Jitter2's own sleeping delay, given back to a parked body when it serves again.
+    private readonly TimeSpan deactivationTime;
+
     public JitterBody(JitterWorld world, JRigidBody body, RigidBody? owner, Collider? staticCollider)
     {
         this.world = world;
         Body = body;
         body.Tag = this;
         LayerChangedHandler = OnLayerChanged;
-        Owner = owner;
-        StaticCollider = staticCollider;
-        Transform = owner?.Transform ?? staticCollider!.Transform;
-        DetectCollisions = owner?.DetectCollisions ?? true;
+        deactivationTime = body.DeactivationTime;
+        Take(owner, staticCollider);
     }
 
     public JRigidBody Body { get; }
 
     /// <summary>
-    /// <see cref="OnLayerChanged"/> as one delegate for the body's whole life: a method group would make a new
-    /// delegate at every subscription.
+    /// <see cref="OnLayerChanged"/> as one delegate for the body's whole life: a parked body serves one pooled piece
+    /// after another, and a method group would make a new delegate at every subscription.
     /// </summary>
     public Action<SceneObject> LayerChangedHandler { get; }
 
-    public RigidBody? Owner { get; }
+    public RigidBody? Owner { get; private set; }
 
-    public Collider? StaticCollider { get; }
+    public Collider? StaticCollider { get; private set; }
 
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; } = null!;
+
+    /// <summary>The world's step count when the body was parked.</summary>
+    public long ParkedAtStep { get; private set; }
+
+    /// <summary>
+    /// Whether a parked body can serve a new owner as if it were new: it has been awake through a whole step since it
+    /// was parked, so Jitter2 counts its group as moving and will not put it to sleep at the start of the next step.
+    /// A body taken earlier (or one still asleep from before it was parked) would start its new life asleep, and a
+    /// sleeping piece hangs where it appeared until something hits it.
+    /// </summary>
+    public bool ReadyAt(long step) => Body.IsActive && ParkedAtStep < step;
+
+    /// <summary>Gives a new or parked body its owner: a rigid-body component, or the one collider it hosts as a static body.</summary>
+    public void Take(RigidBody? owner, Collider? staticCollider)
+    {
+        Owner = owner;
+        StaticCollider = staticCollider;
+        Transform = owner?.Transform ?? staticCollider!.Transform;
+        DetectCollisions = owner?.DetectCollisions ?? true;
+        CenterOfMass = Vector3.Zero;
+        TransformVersion = 0;
+        MovedByCode = false;
+        KinematicMoveInStep = false;
+        Body.DeactivationTime = deactivationTime;
+    }
+
+    /// <summary>
+    /// Takes the body out of play without removing it from the world, ready for the next object that needs a body:
+    /// removing and creating Jitter2 bodies allocates, and the line takes and returns pieces all the time. Its shapes
+    /// go, and with them its contacts; it forgets its owner and stands still as a kinematic body that never falls
+    /// asleep. Awake, it is handed out awake: a sleeping body would be woken only after the next step's collision
+    /// pass, and its first contacts would come a step late. A static body cannot be woken at all.
+    /// </summary>
+    public void Park(long step)
+    {
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+
+        ReleaseAll();
+        Body.AllowedMotion = MotionAxes.All;
+        Body.AffectedByGravity = true;
+        Body.Damping = (0f, 0f);
+        Body.MotionType = MotionType.Kinematic;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Body.DeactivationTime = TimeSpan.MaxValue;
+        Body.SetActivationState(true);
+        ParkedAtStep = step;
+        Owner = null;
+        StaticCollider = null;
+        Transform = null!;
+    }
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
@@ -311,8 +367,8 @@ internal sealed class JitterBody
             return;
         }
 
-        Body.Velocity = Jitter2.LinearMath.JVector.Zero;
-        Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
         Body.SetActivationState(false);
     }
 
@@ -349,8 +405,8 @@ internal sealed class JitterBody
         {
             // A kinematic body keeps whatever velocity it had and would drift between the moves it is given.
             Body.MotionType = type;
-            Body.Velocity = Jitter2.LinearMath.JVector.Zero;
-            Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
         }
 
         Body.AffectedByGravity = Owner.UseGravity;

@@ -26,6 +26,9 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private readonly World world = new();
     private readonly List<JitterBody> bodies = [];
     private readonly List<JitterBody> attention = [];
+
+    // Bodies that left play, oldest first, kept in the world to serve the next objects that need one.
+    private readonly Queue<JitterBody> parked = new();
     private readonly List<Collider> scratchColliders = [];
     private readonly List<long> scratchKeys = [];
     // Room for a crowd in the triggers (the pressure zone, the funnel's sides, the selling volume) from the start.
@@ -87,7 +90,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         SyncSettings();
         BeforeStep(dt);
         // Threads pay off only for a crowd; the deterministic solver gives the same result either way.
-        var threaded = Physics.MultiThreaded && world.RigidBodies.ActiveCount >= Physics.MultiThreadedMinimumBodies;
+        var threaded = Physics.MultiThreaded && world.RigidBodies.ActiveCount - parked.Count >= Physics.MultiThreadedMinimumBodies;
         world.Step(dt, multiThread: threaded);
         AddNewTriggerPairs();
         AfterStep();
@@ -326,6 +329,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         }
 
         bodies.Clear();
+        parked.Clear();
         triggerPairs.Clear();
         world.Dispose();
     }
@@ -357,6 +361,26 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     private JitterBody CreateBody(RigidBody? rb, Collider? staticCollider)
     {
+        if (parked.TryPeek(out var reused))
+        {
+            if (reused.ReadyAt(step))
+            {
+                parked.Dequeue();
+                reused.Take(rb, staticCollider);
+                if (rb == null)
+                {
+                    reused.Body.MotionType = MotionType.Static;
+                }
+
+                reused.ListIndex = bodies.Count;
+                bodies.Add(reused);
+                return reused;
+            }
+
+            // Parked since the last step, or asleep from before it was parked: awake, it is ready after the next step.
+            reused.Body.SetActivationState(true);
+        }
+
         var body = world.CreateRigidBody();
 
         // Jitter2 works a new contact point's bounce out of the bodies' values while it detects collisions, maybe
@@ -378,8 +402,16 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     private void DestroyBody(JitterBody jb)
     {
-        world.Remove(jb.Body);
-        jb.ReleaseAll();
+        if (jb.Body.Constraints.Count == 0)
+        {
+            jb.Park(step);
+            parked.Enqueue(jb);
+        }
+        else
+        {
+            world.Remove(jb.Body);
+            jb.ReleaseAll();
+        }
 
         var last = bodies.Count - 1;
         var index = jb.ListIndex;

@@ -264,6 +264,75 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void ABodyGivenBackIsReusedAsIfNewWithoutItsOldContactsOrMotion()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "Floor");
+        var spinning = scene.DynamicBox(new Vector3(0, 0.5f, 0), name: "Old");
+        spinning.Constraints = RigidBodyConstraints.FreezeRotationY;
+        scene.Steps(20);
+        spinning.AngularVelocity = new Vector3(0, 0, 5);
+        spinning.Velocity = new Vector3(3, 0, 0);
+        var worldBodies = scene.World.Backend.Bare.RigidBodies.Count;
+
+        // A body given back is handed out again once it has been parked through a whole step.
+        SceneObject.Destroy(spinning.SceneObject);
+        scene.Steps(2);
+        var template = SceneObject.CreateTemplate("New");
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<RigidBody>();
+        var fresh = SceneObject.Instantiate(template, new Vector3(5, 3, 0), Quaternion.Identity).GetComponent<RigidBody>()!;
+        scene.Steps(1);
+
+        // A parked Jitter2 body serves the new box: none was created.
+        Assert.Equal(worldBodies, scene.World.Backend.Bare.RigidBodies.Count);
+        Assert.Equal(Vector3.Zero, fresh.AngularVelocity);
+        Assert.InRange(fresh.Velocity.X, -1e-4f, 1e-4f);
+        scene.Steps(100);
+        Assert.InRange(fresh.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(fresh.Position.X, 4.99f, 5.01f);
+
+        // Its rotation is free again: the old body's frozen axis went with it.
+        fresh.AngularVelocity = new Vector3(0, 2, 0);
+        scene.Steps(5);
+        Assert.NotEqual(Quaternion.Identity, fresh.Rotation);
+    }
+
+    public enum GivenBack
+    {
+        Falling,
+        Resting,
+        HeldStill,
+    }
+
+    [Theory]
+    [InlineData(GivenBack.Falling)]
+    [InlineData(GivenBack.Resting)]
+    [InlineData(GivenBack.HeldStill)]
+    public void AnObjectMadeAnyTimeAfterABodyWasGivenBackFallsAndLands(GivenBack kind)
+    {
+        // Jitter2 lets a group of bodies sleep once they have been still for a while. A reused body once inherited
+        // its old group's countdown: taken about a second after it was given back, it fell asleep in mid-air.
+        for (var gap = 0; gap <= 60; gap++)
+        {
+            using var scene = new PhysicsTestScene();
+            scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "Floor");
+            var old = scene.DynamicBox(new Vector3(0, kind == GivenBack.Falling ? 6f : 0.5f, 0), name: "Old");
+            old.IsKinematic = kind == GivenBack.HeldStill;
+            scene.Steps(kind == GivenBack.Falling ? 10 : 150);
+            Assert.Equal(kind != GivenBack.Falling, old.IsSleeping);
+
+            SceneObject.Destroy(old.SceneObject);
+            scene.Steps(gap);
+            var fresh = scene.DynamicBox(new Vector3(3, 5, 0), name: "New");
+            scene.Steps(10);
+            Assert.True(fresh.Position.Y < 4.9f, $"{kind}, {gap} steps after: the new box hangs at {fresh.Position.Y}");
+            scene.Steps(150);
+            Assert.InRange(fresh.Position.Y, 0.45f, 0.55f);
+        }
+    }
+
+    [Fact]
     public void InstantiatedCopiesHaveTheirOwnBodies()
     {
         using var scene = new PhysicsTestScene();
