@@ -12,7 +12,11 @@ public sealed class Text : Graphic
 {
     private readonly TextLayout layout = new();
     private readonly TextLayout measure = new();
-    private string text = string.Empty;
+    private string? text = string.Empty;
+
+    // Characters written with SetValue, kept without a string until someone reads Value.
+    private char[] written = [];
+    private int writtenLength;
     private Font? font;
     private int fontSize = 14;
     private FontStyle fontStyle;
@@ -28,16 +32,42 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => text;
+        get => text ??= new string(written, 0, writtenLength);
         set
         {
             value ??= string.Empty;
-            if (!string.Equals(text, value, StringComparison.Ordinal))
+            var same = value.AsSpan().SequenceEqual(Characters);
+            text = value;
+            if (!same)
             {
-                text = value;
                 Invalidate();
             }
         }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Characters => text != null ? text.AsSpan() : written.AsSpan(0, writtenLength);
+
+    /// <summary>
+    /// Shows <paramref name="value"/> without making a string of it, for labels that change often (counters): the
+    /// characters are copied into a buffer the label keeps. Nothing happens when they are the ones shown already.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Characters))
+        {
+            return;
+        }
+
+        if (written.Length < value.Length)
+        {
+            written = new char[Math.Max(value.Length, written.Length * 2)];
+        }
+
+        value.CopyTo(written);
+        writtenLength = value.Length;
+        text = null;
+        Invalidate();
     }
 
     /// <summary>The font; defaults to the shipped regular or bold face by <see cref="FontStyle"/>.</summary>
@@ -196,7 +226,7 @@ public sealed class Text : Graphic
         float size = fontSize;
         if (bestFit && rect.Width > 0)
         {
-            var width = Font.Measure(text, size);
+            var width = Font.Measure(Characters, size);
             if (width > rect.Width)
             {
                 size = MathF.Max(minSize, MathF.Floor(size * rect.Width / width));
@@ -206,7 +236,7 @@ public sealed class Text : Graphic
         }
 
         fittedSize = size;
-        layout.Build(text, Font, size, rect, alignment, wrapWidth, lineSpacing);
+        layout.Build(Characters, Font, size, rect, alignment, wrapWidth, lineSpacing);
     }
 
     internal override void Draw(IGraphicsDevice device, in Matrix4x4 transform, Color multiply)
@@ -253,7 +283,7 @@ public sealed class Text : Graphic
         }
 
         measureDirty = false;
-        measure.Build(text, Font, fontSize, default, TextAnchor.UpperLeft, 0f, lineSpacing);
+        measure.Build(Characters, Font, fontSize, default, TextAnchor.UpperLeft, 0f, lineSpacing);
     }
 
     private void Invalidate()

@@ -24,7 +24,7 @@ public sealed class TextLayout
     public float Height { get; private set; }
 
     /// <summary>Lays out <paramref name="text"/>; with <paramref name="wrapWidth"/> &gt; 0 lines break at spaces to fit it.</summary>
-    public void Build(string text, Font font, float size, Rect rect, TextAnchor alignment, float wrapWidth, float lineSpacing)
+    public void Build(ReadOnlySpan<char> text, Font font, float size, Rect rect, TextAnchor alignment, float wrapWidth, float lineSpacing)
     {
         BreakLines(text, font, size, wrapWidth);
         var lineHeight = font.LineHeight(size) * lineSpacing;
@@ -75,7 +75,7 @@ public sealed class TextLayout
         }
     }
 
-    private void BreakLines(string text, Font font, float size, float wrapWidth)
+    private void BreakLines(ReadOnlySpan<char> text, Font font, float size, float wrapWidth)
     {
         lineCount = 0;
         Width = 0;
@@ -93,14 +93,14 @@ public sealed class TextLayout
             }
             else
             {
-                AddLine(lineStart, i, font.Measure(text.AsSpan(lineStart, i - lineStart), size));
+                AddLine(lineStart, i, font.Measure(text.Slice(lineStart, i - lineStart), size));
             }
 
             lineStart = i + 1;
         }
     }
 
-    private void WrapParagraph(string text, int start, int end, Font font, float size, float wrapWidth)
+    private void WrapParagraph(ReadOnlySpan<char> text, int start, int end, Font font, float size, float wrapWidth)
     {
         var lineStart = start;
         var lastBreak = -1;
@@ -112,10 +112,10 @@ public sealed class TextLayout
                 continue;
             }
 
-            var width = font.Measure(text.AsSpan(lineStart, i - lineStart), size);
+            var width = font.Measure(text.Slice(lineStart, i - lineStart), size);
             if (width > wrapWidth && lastBreak > lineStart)
             {
-                AddLine(lineStart, lastBreak, font.Measure(text.AsSpan(lineStart, lastBreak - lineStart), size));
+                AddLine(lineStart, lastBreak, font.Measure(text.Slice(lineStart, lastBreak - lineStart), size));
                 lineStart = lastBreak + 1;
                 i = lineStart - 1;
                 lastBreak = -1;
@@ -125,7 +125,7 @@ public sealed class TextLayout
             lastBreak = i;
         }
 
-        AddLine(lineStart, end, font.Measure(text.AsSpan(lineStart, end - lineStart), size));
+        AddLine(lineStart, end, font.Measure(text.Slice(lineStart, end - lineStart), size));
     }
 
     private void AddLine(int start, int end, float width)

@@ -54,9 +54,9 @@ public sealed class MoneyController : Component
                 {
                     moneyText.Value = Format(value);
                 }
-                else if (!shown[..length].SequenceEqual(moneyText.Value))
+                else
                 {
-                    moneyText.Value = new string(shown[..length]);
+                    moneyText.SetValue(shown[..length]);
                 }
             }
         }
