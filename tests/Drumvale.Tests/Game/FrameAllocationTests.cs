@@ -113,16 +113,17 @@ public sealed class FrameAllocationTests : IDisposable
             Assert.True(pour.Live >= 450, $"only {pour.Live} pieces on the belt");
         }
 
-        // The aim is nothing at all. What is left (a new physics body for every piece taken from the pool; new peaks
-        // of the piece pool, which copies a piece each time the line needs one more than ever before; the physics
-        // library's island sets still growing; a string per counter change; the routines of the bonus and button
-        // tweens) is held under these ceilings, above what a run measures, so that what was taken out stays out.
+        // The aim is nothing at all. What is left (at full load mostly growth: the piece pool copying a piece each
+        // time the line needs one more than ever before, and the physics library's own tables reaching the size of
+        // the crowd, which fades the longer the line runs; besides, a few tens of bytes at some strokes and spawns,
+        // the routine of a bonus button's tween, a timer's saved text) is held under these ceilings, a few times
+        // what a run measures, so that what was taken out stays out.
         var ceiling = play switch
         {
-            Play.Idle => 128,
-            Play.FullLine => 2048,
-            Play.Purchase => 256,
-            _ => 128,
+            Play.Idle => 32,
+            Play.FullLine => 1024,
+            Play.Purchase => 16,
+            _ => 16,
         };
         var perFrame = allocated / (double)measured;
         Assert.True(perFrame <= ceiling, $"{play}: {allocated} bytes over {measured} frames ({perFrame:0.#} per frame, ceiling {ceiling})");
