@@ -37,8 +37,9 @@ public sealed class BonusView : Component
     [NotCloned]
     private Bonus? currentBonus;
 
+    // The button's grow, pulse, settle and shrink, one after another on one reused tween.
     [NotCloned]
-    private Routine? shakeButtonRoutine;
+    private ScaleTween? buttonScale;
 
     [NotCloned]
     private AudioSourceListener? currentBonusAudio;
@@ -181,6 +182,8 @@ public sealed class BonusView : Component
 
         StopPulse();
     }
+
+    protected override void OnDisable() => buttonScale?.Release();
 
     private void OnLogoHided()
     {
@@ -333,7 +336,7 @@ public sealed class BonusView : Component
         StopPulse();
         button.Transform.LocalScale = Vector3.Zero;
         growingButton = button;
-        CoroutineUtils.MoveScale(button.Transform, new Vector3(OfferedScale), GrowTime, onButtonGrown ??= OnButtonGrown);
+        ButtonScale.To(button.Transform, new Vector3(OfferedScale), GrowTime, onButtonGrown ??= OnButtonGrown);
     }
 
     // The callbacks of the button's tweens are made once; the button they act on is the one the tween was started for.
@@ -353,17 +356,25 @@ public sealed class BonusView : Component
         SetTappable(button, false);
         isTappable = false;
         shrinkingButton = button;
-        CoroutineUtils.MoveScale(button.Transform, Vector3.Zero, ShrinkTime, onButtonShrunk ??= OnButtonShrunk);
+        ButtonScale.To(button.Transform, Vector3.Zero, ShrinkTime, onButtonShrunk ??= OnButtonShrunk);
     }
 
     private void OnButtonShrunk() => shrinkingButton!.SceneObject.SetActive(false);
 
     private void StartPulse(Transform target)
     {
-        shakeButtonRoutine = StartRoutine(CoroutineUtils.PulseScale(target, Vector3.One, new Vector3(OfferedScale), PulseTime));
+        ButtonScale.Pulse(target, Vector3.One, new Vector3(OfferedScale), PulseTime);
     }
 
-    private void StopPulse() => CoroutineUtils.StopCoroutineIfRunning(this, ref shakeButtonRoutine);
+    private void StopPulse()
+    {
+        if (buttonScale is { IsPulsing: true })
+        {
+            buttonScale.Stop();
+        }
+    }
+
+    private ScaleTween ButtonScale => buttonScale ??= new ScaleTween(this);
 
     private void OnBonusButtonClick()
     {
@@ -390,7 +401,7 @@ public sealed class BonusView : Component
         Timer?.StopTimer();
         StopPulse();
         var button = BonusButton!;
-        CoroutineUtils.MoveScale(button.Transform, Vector3.One, SettleTime, null);
+        ButtonScale.To(button.Transform, Vector3.One, SettleTime, null);
         button.Enabled = false;
         isTappable = false;
         state = BonusViewState.Choosing;

@@ -42,7 +42,10 @@ public abstract class ButtonBase : Component
     private Vector2 initialButtonImageAnchorMin;
     private Vector2 initialButtonImageAnchorMax;
     private Vector2 initialButtonImagePivot;
-    private Routine? buttonPulseScaleRoutine;
+
+    // The button's pulse and its settling back, on one reused tween.
+    [NotCloned]
+    private ScaleTween? buttonScale;
 
     private static string?[]? lockLabels;
 
@@ -93,7 +96,7 @@ public abstract class ButtonBase : Component
     /// <summary>The clickable part.</summary>
     public Button Clickable => upgradeButton;
 
-    public bool IsPulsing => buttonPulseScaleRoutine != null;
+    public bool IsPulsing => buttonScale is { IsPulsing: true };
 
     /// <summary>Hands over the parts the template built; the picture's placement is recorded here.</summary>
     public void Configure(ButtonParts parts)
@@ -238,12 +241,12 @@ public abstract class ButtonBase : Component
     protected override void OnDisable()
     {
         // Its routines stop with the component; forget the pulse so that it starts again when shown.
-        if (buttonPulseScaleRoutine != null)
+        if (buttonScale is { IsPlaying: true })
         {
-            StopRoutine(buttonPulseScaleRoutine);
-            buttonPulseScaleRoutine = null;
             upgradeButton.Transform.LocalScale = Vector3.One;
         }
+
+        buttonScale?.Release();
     }
 
     protected override void OnDestroy()
@@ -261,42 +264,18 @@ public abstract class ButtonBase : Component
             return;
         }
 
-        if (interactable && buttonPulseScaleRoutine == null && IsActiveAndEnabled)
+        if (interactable && !IsPulsing && IsActiveAndEnabled)
         {
-            buttonPulseScaleRoutine = StartRoutine(Pulse(upgradeButton.Transform));
+            // Grows and shrinks the button for as long as it can be bought.
+            ButtonScale.Pulse(upgradeButton.Transform, new Vector3(PulseScale, PulseScale, 1f), Vector3.One, PulseHalfTime);
         }
-        else if (!interactable && buttonPulseScaleRoutine != null)
+        else if (!interactable && IsPulsing)
         {
-            StopRoutine(buttonPulseScaleRoutine);
-            buttonPulseScaleRoutine = null;
-            CoroutineUtils.MoveScale(upgradeButton.Transform, Vector3.One, PulseReleaseTime, null);
+            ButtonScale.To(upgradeButton.Transform, Vector3.One, PulseReleaseTime, null);
         }
     }
 
-    /// <summary>Grows and shrinks the button for as long as it runs: one routine for the whole pulse, so a pulsing button allocates nothing per beat.</summary>
-    private static IEnumerator Pulse(Transform target)
-    {
-        var up = new Vector3(PulseScale, PulseScale, 1f);
-        while (true)
-        {
-            for (var half = 0; half < 2; half++)
-            {
-                var from = target.LocalScale;
-                var to = half == 0 ? up : Vector3.One;
-                var t = 0f;
-                while (t < PulseHalfTime)
-                {
-                    t = MathF.Min(PulseHalfTime, t + Time.DeltaTime);
-                    target.LocalScale = from + (to - from) * (t / PulseHalfTime);
-                    yield return null;
-                    if (target.SceneObject.IsDestroyed)
-                    {
-                        yield break;
-                    }
-                }
-            }
-        }
-    }
+    private ScaleTween ButtonScale => buttonScale ??= new ScaleTween(this);
 
     private void OnUpgradeButtonClick()
     {

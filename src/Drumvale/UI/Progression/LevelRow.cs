@@ -36,7 +36,10 @@ public sealed class LevelRow : Component
     private bool isEarningsDialogOpened;
     private bool isLevelButtonActive;
     private bool isInitialized;
-    private Routine? levelButtonScaleRoutine;
+
+    // The level button's pulse and its settling back, on one reused tween.
+    [NotCloned]
+    private ScaleTween? buttonScale;
 
     /// <summary>Raised 0.2 s after the level-up button wakes.</summary>
     public event Action? LevelUpAvailable;
@@ -47,7 +50,7 @@ public sealed class LevelRow : Component
 
     public bool IsLevelButtonActive => isLevelButtonActive;
 
-    public bool IsPulsing => levelButtonScaleRoutine != null;
+    public bool IsPulsing => buttonScale is { IsPulsing: true };
 
     /// <summary>How full the bar is drawn, 0 to 1.</summary>
     public float BarFill { get; private set; }
@@ -90,7 +93,7 @@ public sealed class LevelRow : Component
         levelIncreaseButton?.OnClick.RemoveListener(OnLevelIncreaseClick);
 
         // The row's routines end with it: forget the pulse so that it can be made again.
-        StopPulse();
+        buttonScale?.Release();
     }
 
     private void Initialize()
@@ -139,18 +142,23 @@ public sealed class LevelRow : Component
 
     private void StartPulse()
     {
-        if (levelIncreaseButton == null || levelButtonScaleRoutine != null || !IsActiveAndEnabled)
+        if (levelIncreaseButton == null || IsPulsing || !IsActiveAndEnabled)
         {
             return;
         }
 
-        levelButtonScaleRoutine = StartRoutine(CoroutineUtils.PulseScale(levelIncreaseButton.Transform, new Vector3(PulseScale, PulseScale, 1f), Vector3.One, PulseHalfTime));
+        ButtonScale.Pulse(levelIncreaseButton.Transform, new Vector3(PulseScale, PulseScale, 1f), Vector3.One, PulseHalfTime);
     }
 
     private void StopPulse()
     {
-        CoroutineUtils.StopCoroutineIfRunning(this, ref levelButtonScaleRoutine);
+        if (IsPulsing)
+        {
+            buttonScale!.Stop();
+        }
     }
+
+    private ScaleTween ButtonScale => buttonScale ??= new ScaleTween(this);
 
     private void RedrawBar()
     {
@@ -180,7 +188,7 @@ public sealed class LevelRow : Component
         {
             levelIncreaseButton.Interactable = false;
             StopPulse();
-            CoroutineUtils.MoveScale(levelIncreaseButton.Transform, Vector3.One, PulseReleaseTime, null);
+            ButtonScale.To(levelIncreaseButton.Transform, Vector3.One, PulseReleaseTime, null);
             levelIncreaseButton.SceneObject.SetActive(false);
             if (feedback is { IsVibrationOn: true })
             {
