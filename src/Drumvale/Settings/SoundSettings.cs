@@ -75,11 +75,13 @@ public sealed class SoundSettings : IValidatedSettings
     /// <summary>The first record of that kind; a kind without one is a configuration error.</summary>
     public Sound GetSound(SoundType soundType)
     {
-        foreach (var sound in Sounds)
+        // By index: a foreach over the list's interface would box its enumerator at every press stroke.
+        var sounds = Sounds;
+        for (var i = 0; i < sounds.Count; i++)
         {
-            if (sound.SoundType == soundType)
+            if (sounds[i].SoundType == soundType)
             {
-                return sound;
+                return sounds[i];
             }
         }
 
