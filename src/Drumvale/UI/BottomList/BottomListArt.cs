@@ -48,6 +48,31 @@ public static partial class BottomListArt
         return sprite;
     }
 
+    /// <summary>
+    /// Paints the pictures of <paramref name="names"/> that are not painted yet, side by side on the worker threads,
+    /// so that no later frame waits for them: painting is plain arithmetic on pixel arrays, tens of milliseconds a
+    /// picture, and a picture is handed to the renderer only when it is first drawn.
+    /// </summary>
+    public static void Prepaint(IEnumerable<string?> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var wanted = new List<string>();
+        foreach (var name in names)
+        {
+            if (!string.IsNullOrEmpty(name) && !sprites.ContainsKey(name) && !wanted.Contains(name))
+            {
+                wanted.Add(name);
+            }
+        }
+
+        var painted = new Sprite[wanted.Count];
+        Parallel.For(0, wanted.Count, i => painted[i] = Paint(wanted[i]));
+        for (var i = 0; i < wanted.Count; i++)
+        {
+            sprites[wanted[i]] = painted[i];
+        }
+    }
+
     private static Sprite Paint(string name)
     {
         if (name.StartsWith("tab_", StringComparison.Ordinal))
@@ -69,9 +94,12 @@ public static partial class BottomListArt
             return icon;
         }
 
-        if (reportedMissing.Add(name))
+        lock (reportedMissing)
         {
-            Log.Warning($"No picture is painted for '{name}'; a plain badge stands in.");
+            if (reportedMissing.Add(name))
+            {
+                Log.Warning($"No picture is painted for '{name}'; a plain badge stands in.");
+            }
         }
 
         return Icon(name, p => p.Circle(64, 64, 50, Color.FromHex("#5B6B80")).Circle(64, 64, 20, Color.FromHex("#C9D3E0")));

@@ -145,6 +145,9 @@ public sealed class ButtonsRowController : Component, IDisposable
             tab.EnsureInitialized();
         }
 
+        // Every picture of the list is painted now, in the frame the logo first shows, side by side on the worker
+        // threads: painted at a button's first use, each picture cost the start-up frame that made the button.
+        BottomListArt.Prepaint(PictureNames(tabsSettings));
         yield return null;
 
         var groupIds = new List<int>();
@@ -231,6 +234,26 @@ public sealed class ButtonsRowController : Component, IDisposable
         yield return null;
         OnButtonClick();
         IsBuilt = true;
+    }
+
+    private static IEnumerable<string?> PictureNames(TabsSettings tabsSettings)
+    {
+        foreach (var tab in tabsSettings.Tabs)
+        {
+            if (!tab.IsEnabled)
+            {
+                continue;
+            }
+
+            yield return tab.TabSprite;
+            yield return tab.SelectedTabSprite;
+            foreach (var item in tab.GetTabItems())
+            {
+                yield return item.UpgradeImage;
+                yield return item.ButtonImage;
+                yield return item.PriceImage;
+            }
+        }
     }
 
     private IButtonTemplate? TemplateFor(ListItem item)
