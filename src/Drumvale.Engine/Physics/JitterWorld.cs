@@ -43,11 +43,13 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private readonly Action<Arbiter> endCollide;
     private Arbiter? lastBegun;
     private Arbiter? lastEnded;
+    private static bool warmedUp;
     private Vector3 gravity;
     private long step;
 
     public JitterWorld(PhysicsWorld owner)
     {
+        WarmUp();
         this.owner = owner;
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
@@ -332,6 +334,43 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         parked.Clear();
         triggerPairs.Clear();
         world.Dispose();
+    }
+
+    /// <summary>
+    /// Once a process, before the first world: a few hulls dropped on a box in a world of their own, stepped with both
+    /// solvers, on one thread and on several. The first contacts make the runtime compile Jitter2's collision and
+    /// solver code, which took a frame of the game's start some 35 ms when the first ore landed, and the worker
+    /// threads start here rather than in the first crowded step.
+    /// </summary>
+    private static void WarmUp()
+    {
+        if (warmedUp)
+        {
+            return;
+        }
+
+        warmedUp = true;
+        using var warm = new World();
+        var floor = warm.CreateRigidBody();
+        floor.AddShape(new BoxShape(8f, 1f, 8f));
+        floor.MotionType = MotionType.Static;
+        JVector[] corners =
+        [
+            new(-0.3f, -0.3f, -0.3f), new(0.3f, -0.3f, -0.3f), new(-0.3f, 0.3f, -0.3f), new(0.3f, 0.3f, -0.3f),
+            new(-0.3f, -0.3f, 0.3f), new(0.3f, -0.3f, 0.3f), new(-0.3f, 0.3f, 0.3f), new(0.3f, 0.3f, 0.3f), new(0f, 0.45f, 0f),
+        ];
+        for (var i = 0; i < 4; i++)
+        {
+            var hull = warm.CreateRigidBody();
+            hull.AddShape(new PointCloudShape(corners));
+            hull.Position = new JVector(i * 0.25f, 1f + i * 0.7f, 0f);
+        }
+
+        for (var i = 0; i < 80; i++)
+        {
+            warm.SolveMode = i < 40 ? SolveMode.Regular : SolveMode.Deterministic;
+            warm.Step(0.02f, multiThread: i % 2 == 0);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
