@@ -38,7 +38,6 @@ public static class Physics
     /// <summary>The layer collision matrix; change it in place, or replace its contents with <see cref="CollisionMatrix.CopyFrom"/>.</summary>
     public static CollisionMatrix CollisionMatrix => State.CollisionMatrix;
 
-    /// <summary>Solver sub-steps per physics step; with fewer, the bottom of a heap sinks and never sleeps.</summary>
     /// <summary>
     /// Whether a step gives the same result on one thread and on several. The reproducible solver takes its
     /// contacts in a fixed order and costs about three times as much with a crowd on the belt; a run at the real
@@ -50,6 +49,7 @@ public static class Physics
         set => State.Reproducible = value;
     }
 
+    /// <summary>Solver sub-steps per physics step; with fewer, the bottom of a heap sinks and never sleeps.</summary>
     public static int SubstepCount
     {
         get => State.SubstepCount;
