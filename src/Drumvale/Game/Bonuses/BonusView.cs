@@ -238,13 +238,28 @@ public sealed class BonusView : Component
         WaitForSeconds? wait = null;
         while (true)
         {
-            if (currentBonus == null && IsPressTooWeak() && BonusSettings.Bonuses.FirstOrDefault(static b => b.BonusType == BonusType.SpeedBoost) is { } speed)
+            if (currentBonus == null && IsPressTooWeak() && SpeedBoost() is { } speed)
             {
                 Offer(speed);
             }
 
             yield return Wait(ref wait, BonusSettings.WhenPressStrengthCorrectionNeededBonusAppearInterval);
         }
+    }
+
+    // By index: a search over the list's interface would box an enumerator at every check of a weak press.
+    private Bonus? SpeedBoost()
+    {
+        var bonuses = BonusSettings.Bonuses;
+        for (var i = 0; i < bonuses.Count; i++)
+        {
+            if (bonuses[i].BonusType == BonusType.SpeedBoost)
+            {
+                return bonuses[i];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
