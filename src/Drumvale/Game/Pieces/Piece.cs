@@ -46,12 +46,13 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
 
     // The listeners of PieceDestroyed, as a list rather than a delegate: a piece heard by the spawner and by a tube
     // mouth at once would combine a new delegate at each subscription, while a pooled piece keeps the list's room
-    // for its next life. Two lists, so the listeners called at a push are not the ones subscribing meanwhile.
+    // for its next life. Two lists, so the listeners called at a push are not the ones subscribing meanwhile; they
+    // take turns from one life to the next, so both have room for a spawner and a tube mouth from the start.
     [NotCloned]
-    private List<Action<Piece>> destroyedListeners = [];
+    private List<Action<Piece>> destroyedListeners = new(2);
 
     [NotCloned]
-    private List<Action<Piece>> destroyedCalling = [];
+    private List<Action<Piece>> destroyedCalling = new(2);
 
     /// <summary>Raised by <see cref="Push"/>, which then forgets every listener.</summary>
     public event Action<Piece>? PieceDestroyed
