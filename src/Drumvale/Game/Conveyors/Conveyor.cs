@@ -53,8 +53,9 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     [NotCloned]
     private UpgradeTypeListItem? smeltersUnlock;
 
+    // The speed's fade when the belt stops and starts again, on one reused tween.
     [NotCloned]
-    private Routine? changeMultiplierRoutine;
+    private FloatTween? speedFade;
 
     [NotCloned]
     private Reference<float> speedMultiplier = new(1f);
@@ -263,7 +264,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
             smeltersUnlock = null;
         }
 
-        changeMultiplierRoutine = null;
+        speedFade?.Release();
     }
 
     protected override void Start() => StartRoutine(SetUp());
@@ -494,7 +495,6 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
 
     private void FadeSpeedMultiplier(float target)
     {
-        CoroutineUtils.StopCoroutineIfRunning(this, ref changeMultiplierRoutine);
-        changeMultiplierRoutine = StartRoutine(CoroutineUtils.LerpFloat(speedMultiplier, target, SuspendFadeTime));
+        (speedFade ??= new FloatTween(this)).To(speedMultiplier, target, SuspendFadeTime);
     }
 }

@@ -21,6 +21,10 @@ public sealed class PressManager : Component, ISuspendable
     [NotCloned]
     private Routine? changeSpeedMultiplierRoutine;
 
+    // The press's quick fades as the belt fills and empties, on one reused tween.
+    [NotCloned]
+    private FloatTween? multiplierFade;
+
     [NotCloned]
     private Conveyor? subscribedConveyor;
 
@@ -135,6 +139,7 @@ public sealed class PressManager : Component, ISuspendable
 
         ListenToBonus(null);
         changeSpeedMultiplierRoutine = null;
+        multiplierFade?.Release();
     }
 
     private void PlaceCurrentPress()
@@ -221,9 +226,13 @@ public sealed class PressManager : Component, ISuspendable
         StopFade();
         if (CurrentPress != null)
         {
-            changeSpeedMultiplierRoutine = StartRoutine(CoroutineUtils.LerpFloat(CurrentPress.Multiplier, target, time));
+            (multiplierFade ??= new FloatTween(this)).To(CurrentPress.Multiplier, target, time);
         }
     }
 
-    private void StopFade() => CoroutineUtils.StopCoroutineIfRunning(this, ref changeSpeedMultiplierRoutine);
+    private void StopFade()
+    {
+        CoroutineUtils.StopCoroutineIfRunning(this, ref changeSpeedMultiplierRoutine);
+        multiplierFade?.Stop();
+    }
 }
