@@ -1,4 +1,3 @@
-using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Timing;
 
@@ -7,30 +6,23 @@ namespace Drumvale.Utilities;
 /// <summary>
 /// A fade of a shared number (a speed multiplier) made once and played again and again on its owner's routines,
 /// a step every frame from the frame it starts, as <see cref="CoroutineUtils.LerpFloat(Reference{float}, float, float)"/>
-/// steps. A new fade takes over from the one playing, in the routine already running, so a belt that stops and
-/// starts all the time allocates nothing. The owner calls <see cref="Release"/> when it is disabled, which ends its
-/// routines.
+/// steps; a belt that stops and starts all the time allocates nothing.
 /// </summary>
-public sealed class FloatTween : IEnumerator
+public sealed class FloatTween : ReusedTween
 {
-    private readonly Component owner;
     private Reference<float>? cell;
     private float initial;
     private float target;
     private float time;
     private float elapsed;
-    private bool running;
 
     public FloatTween(Component owner)
+        : base(owner)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        this.owner = owner;
     }
 
     /// <summary>Whether a fade is playing.</summary>
     public bool IsPlaying => cell != null;
-
-    public object? Current => null;
 
     /// <summary>Fades <paramref name="value"/> from where it is to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
     public void To(Reference<float> value, float to, float duration)
@@ -41,49 +33,17 @@ public sealed class FloatTween : IEnumerator
         target = to;
         time = duration;
         elapsed = 0f;
-        if (running)
-        {
-            // The routine already running goes on with this fade; its first step is now, as a new routine's would be.
-            Step();
-            return;
-        }
-
-        if (!owner.IsActiveAndEnabled)
+        if (!Play())
         {
             // Nothing runs on an inactive owner, and a fade started there never moved the number.
             cell = null;
-            return;
         }
-
-        running = true;
-        owner.StartRoutineUnobserved(this);
     }
 
     /// <summary>Stops where the number is now.</summary>
-    public void Stop() => cell = null;
+    public override void Stop() => cell = null;
 
-    /// <summary>The owner's routines have ended (it was disabled): the next fade starts a routine of its own.</summary>
-    public void Release()
-    {
-        Stop();
-        running = false;
-    }
-
-    public bool MoveNext()
-    {
-        if (!Step())
-        {
-            running = false;
-            return false;
-        }
-
-        return true;
-    }
-
-    public void Reset() => throw new NotSupportedException();
-
-    /// <summary>One frame of the fade; false once it has ended.</summary>
-    private bool Step()
+    protected override bool Step()
     {
         var faded = cell;
         if (faded == null)

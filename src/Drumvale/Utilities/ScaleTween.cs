@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Timing;
@@ -12,9 +11,8 @@ namespace Drumvale.Utilities;
 /// allocates nothing. It moves the scale as the shared tweens do, a step every frame from the frame it starts.
 /// The owner calls <see cref="Release"/> when it is disabled, which ends its routines.
 /// </summary>
-public sealed class ScaleTween : IEnumerator
+public sealed class ScaleTween : ReusedTween
 {
-    private readonly Component owner;
     private Transform? target;
     private Vector3 from;
     private Vector3 to;
@@ -25,12 +23,10 @@ public sealed class ScaleTween : IEnumerator
     private bool pulsing;
     private int half;
     private Action? done;
-    private bool running;
 
     public ScaleTween(Component owner)
+        : base(owner)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        this.owner = owner;
     }
 
     /// <summary>Whether a pulse is playing.</summary>
@@ -38,8 +34,6 @@ public sealed class ScaleTween : IEnumerator
 
     /// <summary>Whether a pulse or a move is playing.</summary>
     public bool IsPlaying => target != null;
-
-    public object? Current => null;
 
     /// <summary>Scales <paramref name="target"/> to <paramref name="firstScale"/>, back to <paramref name="secondScale"/>, and so on, each over <paramref name="halfTime"/>, until stopped.</summary>
     public void Pulse(Transform target, Vector3 firstScale, Vector3 secondScale, float halfTime)
@@ -63,31 +57,11 @@ public sealed class ScaleTween : IEnumerator
     }
 
     /// <summary>Stops where the scale is now; the callback of a move is not called.</summary>
-    public void Stop()
+    public override void Stop()
     {
         target = null;
         done = null;
     }
-
-    /// <summary>The owner's routines have ended (it was disabled): the next tween starts a routine of its own.</summary>
-    public void Release()
-    {
-        Stop();
-        running = false;
-    }
-
-    public bool MoveNext()
-    {
-        if (!Step())
-        {
-            running = false;
-            return false;
-        }
-
-        return true;
-    }
-
-    public void Reset() => throw new NotSupportedException();
 
     private void Begin(Transform scaled, Vector3 scale, float duration)
     {
@@ -96,31 +70,15 @@ public sealed class ScaleTween : IEnumerator
         to = scale;
         time = duration;
         elapsed = 0f;
-        if (running)
-        {
-            // The routine already running goes on with this tween; its first step is now, as a new routine's would be.
-            if (!Step())
-            {
-                target = null;
-            }
-
-            return;
-        }
-
-        if (!owner.IsActiveAndEnabled)
+        if (!Play())
         {
             // Nothing runs on an inactive owner: the tween ends where it would have ended.
             scaled.LocalScale = pulsing ? from : scale;
             Finish();
-            return;
         }
-
-        running = true;
-        owner.StartRoutineUnobserved(this);
     }
 
-    /// <summary>One frame of the tween; false once nothing is left to play.</summary>
-    private bool Step()
+    protected override bool Step()
     {
         var scaled = target;
         if (scaled == null || scaled.SceneObject.IsDestroyed)
