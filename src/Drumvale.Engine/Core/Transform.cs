@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Drumvale.Engine.Core;
@@ -140,7 +141,8 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>The children in order; a foreach over them allocates nothing.</summary>
+    public ChildList Children => new(children);
 
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
@@ -311,4 +313,32 @@ public sealed class Transform
     }
 
     public override string ToString() => $"{Name} (Transform)";
+}
+
+/// <summary>A transform's children, read-only, walked by a foreach without boxing an enumerator.</summary>
+public readonly struct ChildList : IReadOnlyList<Transform>, IEquatable<ChildList>
+{
+    private readonly List<Transform> list;
+
+    internal ChildList(List<Transform> list) => this.list = list;
+
+    public int Count => list.Count;
+
+    public Transform this[int index] => list[index];
+
+    public static bool operator ==(ChildList left, ChildList right) => left.Equals(right);
+
+    public static bool operator !=(ChildList left, ChildList right) => !left.Equals(right);
+
+    public List<Transform>.Enumerator GetEnumerator() => list.GetEnumerator();
+
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => list.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => list.GetEnumerator();
+
+    public bool Equals(ChildList other) => ReferenceEquals(list, other.list);
+
+    public override bool Equals(object? obj) => obj is ChildList other && Equals(other);
+
+    public override int GetHashCode() => list.GetHashCode();
 }
