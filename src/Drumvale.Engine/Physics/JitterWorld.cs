@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -93,7 +94,18 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         BeforeStep(dt);
         // Threads pay off only for a crowd; the deterministic solver gives the same result either way.
         var threaded = Physics.MultiThreaded && world.RigidBodies.ActiveCount - parked.Count >= Physics.MultiThreadedMinimumBodies;
-        world.Step(dt, multiThread: threaded);
+
+        // Jitter2 allocates only to grow: its arbiters, islands and pair tables, for a crowd larger than any before.
+        GrowthAllocations.Begin();
+        try
+        {
+            world.Step(dt, multiThread: threaded);
+        }
+        finally
+        {
+            GrowthAllocations.End();
+        }
+
         AddNewTriggerPairs();
         AfterStep();
         ResolveTriggers();
@@ -127,7 +139,16 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         }
 
         jb.MatchTransform();
-        jb.AttachAll(scratchColliders);
+        // Shapes go into Jitter2's tree (and a collider new to the world gets its hull): growth only.
+        GrowthAllocations.Begin();
+        try
+        {
+            jb.AttachAll(scratchColliders);
+        }
+        finally
+        {
+            GrowthAllocations.End();
+        }
         scratchColliders.Clear();
         jb.MatchTransform();
         jb.ApplyMotionType();
@@ -420,6 +441,20 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
             reused.Body.SetActivationState(true);
         }
 
+        // No parked body is ready: the world needs one more body than ever before.
+        GrowthAllocations.Begin();
+        try
+        {
+            return NewBody(rb, staticCollider);
+        }
+        finally
+        {
+            GrowthAllocations.End();
+        }
+    }
+
+    private JitterBody NewBody(RigidBody? rb, Collider? staticCollider)
+    {
         var body = world.CreateRigidBody();
 
         // Jitter2 works a new contact point's bounce out of the bodies' values while it detects collisions, maybe
@@ -443,8 +478,17 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     {
         if (jb.Body.Constraints.Count == 0)
         {
-            jb.Park(step);
-            parked.Enqueue(jb);
+            // Taking the shapes out splits Jitter2's islands, which draw on its island pool: growth only.
+            GrowthAllocations.Begin();
+            try
+            {
+                jb.Park(step);
+                parked.Enqueue(jb);
+            }
+            finally
+            {
+                GrowthAllocations.End();
+            }
         }
         else
         {

@@ -57,7 +57,10 @@ public sealed class RoutineScheduler
         }
         else
         {
+            // More unobserved routines at once than ever before.
+            GrowthAllocations.Begin();
             routine = new Routine(owner, body) { Scheduler = this, IsRecyclable = true };
+            GrowthAllocations.End();
         }
 
         owner.AddRoutine(routine);

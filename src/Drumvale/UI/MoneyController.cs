@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
@@ -225,9 +226,12 @@ public sealed class MoneyController : Component
 
         if (flight == null)
         {
+            // More coins in the air than ever before.
+            GrowthAllocations.Begin();
             var obj = new SceneObject("Money");
             obj.AddComponent<Image>().RaycastTarget = false;
             flight = new FlyingCoin(obj);
+            GrowthAllocations.End();
         }
 
         var coin = flight.Coin;

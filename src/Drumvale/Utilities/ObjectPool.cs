@@ -76,7 +76,17 @@ public static class ObjectPool
         string message;
         if (result == null)
         {
-            result = Copy(template, templateObject);
+            // Every copy is in play: the pool grows by one.
+            GrowthAllocations.Begin();
+            try
+            {
+                result = Copy(template, templateObject);
+            }
+            finally
+            {
+                GrowthAllocations.End();
+            }
+
             message = "Object Created. Object Name = ";
         }
         else
@@ -235,7 +245,10 @@ public static class ObjectPool
                 Write(LogLevel.Information, $"Object Pushed. Object Name = {go.Name}, ID = {id}");
             }
 
+            // The stack holds more copies than ever before only when it grows.
+            GrowthAllocations.Begin();
             stack.Push((id, go));
+            GrowthAllocations.End();
         }
         else
         {
@@ -244,9 +257,12 @@ public static class ObjectPool
                 Write(LogLevel.Information, $"Object Pushed. Object Name = {go.Name}, ID = {id}");
             }
 
+            // A template's first copy back: its stack is made once and kept.
+            GrowthAllocations.Begin();
             var created = new Stack<(int, SceneObject)>();
             created.Push((id, go));
             State.PushedObjects[templateId] = created;
+            GrowthAllocations.End();
         }
 
         State.CurrentObjectsCount++;
@@ -268,6 +284,9 @@ public static class ObjectPool
     private static void RegisterPulled<T>(int templateId, T result) where T : class
     {
         var go = SceneObjectOf(result, walkToRoot: true)!;
+
+        // The set of a template's copies grows only with a new template or one more copy than ever.
+        GrowthAllocations.Begin();
         if (!State.PulledObjects.TryGetValue(templateId, out var set))
         {
             set = [];
@@ -275,6 +294,7 @@ public static class ObjectPool
         }
 
         set.Add(go.Transform.InstanceId);
+        GrowthAllocations.End();
     }
 
     private static T Copy<T>(T template, SceneObject templateObject) where T : class => template switch

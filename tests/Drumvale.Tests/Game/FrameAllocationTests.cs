@@ -1,4 +1,5 @@
 using Drumvale.Balancing;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Game;
 using Drumvale.Game.Bonuses;
@@ -7,10 +8,12 @@ using Drumvale.Settings;
 namespace Drumvale.Tests.Game;
 
 /// <summary>
-/// Managed allocation per frame in the composed game: every byte a frame allocates is garbage that ends in a
-/// collection pause sooner or later, a dropped frame in a long session. Counted on the game's thread, so it is exact.
-/// Each kind of play is warmed up first, including once through whatever it does (a purchase, a bonus), so what is
-/// counted is the steady game and not its first-time set-up.
+/// Managed allocation per frame in the composed game: every byte of garbage a frame leaves ends in a collection
+/// pause sooner or later, a dropped frame in a long session. Counted on the game's thread, so it is exact. Each kind
+/// of play is warmed up first, including once through whatever it does (a purchase, a bonus), so what is counted is
+/// the steady game and not its first-time set-up. What the game allocates to grow (a pool's new copy, the physics
+/// library's tables for a larger crowd than ever, see <see cref="GrowthAllocations"/>) is counted apart: it stops
+/// once the line has met its largest crowd, while garbage goes on for as long as the game runs.
 /// </summary>
 public sealed class FrameAllocationTests : IDisposable
 {
@@ -74,6 +77,7 @@ public sealed class FrameAllocationTests : IDisposable
         Frames(WarmUpFrames);
         var measured = MeasuredFrames;
         long allocated;
+        var grownBefore = GrowthAllocations.Bytes;
         switch (play)
         {
             case Play.Purchase:
@@ -113,20 +117,24 @@ public sealed class FrameAllocationTests : IDisposable
             Assert.True(pour.Live >= 450, $"only {pour.Live} pieces on the belt");
         }
 
-        // The aim is nothing at all. What is left (at full load mostly growth: the piece pool copying a piece each
-        // time the line needs one more than ever before, and the physics library's own tables reaching the size of
-        // the crowd, which fades the longer the line runs; besides, a few tens of bytes at some strokes and spawns,
-        // the routine of a bonus button's tween, a timer's saved text) is held under these ceilings, a few times
-        // what a run measures, so that what was taken out stays out.
-        var ceiling = play switch
+        // Garbage: the aim is nothing at all. What is left is a few events' worth, not a frame's: a stroke that crushes
+        // more pieces at once than any before, the booster dialog's opening routines and the bonus timer's saved
+        // text once per bonus. Growth fades the longer the line runs (at full load it is mostly the piece pool's
+        // copies and Jitter2's tables while the crowd still reaches new highs). Both are held under ceilings a few
+        // times what a run measures, so that what was taken out stays out.
+        var grown = GrowthAllocations.Bytes - grownBefore;
+        var garbage = allocated - grown;
+        var (garbageCeiling, ceiling) = play switch
         {
-            Play.Idle => 32,
-            Play.FullLine => 1024,
-            Play.Purchase => 16,
-            _ => 16,
+            Play.Idle => (1, 32),
+            Play.FullLine => (4, 1024),
+            Play.Purchase => (2, 16),
+            _ => (2, 16),
         };
         var perFrame = allocated / (double)measured;
-        Assert.True(perFrame <= ceiling, $"{play}: {allocated} bytes over {measured} frames ({perFrame:0.#} per frame, ceiling {ceiling})");
+        var garbagePerFrame = garbage / (double)measured;
+        Assert.True(garbagePerFrame <= garbageCeiling, $"{play}: {garbage} bytes of garbage over {measured} frames ({garbagePerFrame:0.##} per frame, ceiling {garbageCeiling}); {grown} more grew");
+        Assert.True(perFrame <= ceiling, $"{play}: {allocated} bytes over {measured} frames ({perFrame:0.#} per frame, ceiling {ceiling}), {grown} of them growth");
     }
 
     private static long Measure(Action frames)
