@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
-using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Game;
 using Drumvale.Game.Cameras;
@@ -28,7 +26,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
     private float appearTime = 0.3f;
     private AnimationCurve moveCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     private Vector3 initialPos;
-    private Routine? moveRoutine;
+    private Swing? sway;
     private bool isMoving;
     private bool isSuspended;
     private bool isHidden = true;
@@ -103,6 +101,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
     {
         gameCamera.StartMoveCamera -= Hide;
         gameCamera.ActiveScreenChange -= OnActiveScreenChange;
+        sway?.Release();
     }
 
     protected override void OnDestroy() => StopMove();
@@ -131,43 +130,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
         ColorAnimation.AnimateAlpha(warningImage, 1f, appearTime, onShown ??= _ => isHidden = false);
         StopMove();
         isMoving = true;
-        moveRoutine = StartRoutine(Sway(warningImage.Transform, initialPos + new Vector3(moveLen, 0f, 0f), initialPos, moveTime, moveCurve));
-    }
-
-    /// <summary>
-    /// Out to the right and back, for ever, until stopped. The steps of a looping chain of two position tweens
-    /// (each from where it finds the warning, placed exactly at its end one frame after its clock runs out), but in
-    /// one routine, so a swaying warning allocates nothing per swing.
-    /// </summary>
-    private static IEnumerator Sway(Transform target, Vector3 right, Vector3 rest, float time, AnimationCurve? curve)
-    {
-        while (true)
-        {
-            for (var half = 0; half < 2; half++)
-            {
-                var to = half == 0 ? right : rest;
-                if (time > 0f)
-                {
-                    var t = 0f;
-                    var from = target.Position;
-                    while (t < time)
-                    {
-                        t = MathF.Min(time, t + Time.DeltaTime);
-                        var u = Math.Clamp(curve == null ? t / time : curve.Evaluate(t / time), 0f, 1f);
-                        target.Position = from * (1f - u) + to * u;
-                        yield return null;
-                    }
-                }
-
-                target.Position = to;
-            }
-
-            if (time <= 0f)
-            {
-                // A swing without time is over at once: give the frame back, as the chain of tweens did.
-                yield return null;
-            }
-        }
+        (sway ??= new Swing(this)).Begin(warningImage.Transform, initialPos + new Vector3(moveLen, 0f, 0f), initialPos, moveTime, moveCurve);
     }
 
     private void Hide() =>
@@ -180,6 +143,72 @@ public sealed class BufferFullWarning : Component, ISuspendable
     private void StopMove()
     {
         isMoving = false;
-        CoroutineUtils.StopCoroutineIfRunning(this, ref moveRoutine);
+        sway?.Stop();
+    }
+
+    /// <summary>
+    /// Out to the right and back, for ever, until stopped: the steps of a looping chain of two position tweens (each
+    /// from where it finds the warning, placed exactly at its end one frame after its clock runs out), made once and
+    /// played again at every stop of the line, so a swaying warning allocates nothing.
+    /// </summary>
+    private sealed class Swing(Component owner) : ReusedTween(owner)
+    {
+        private Transform? target;
+        private Vector3 right;
+        private Vector3 rest;
+        private float time;
+        private AnimationCurve? curve;
+        private int half;
+        private float elapsed;
+        private Vector3 from;
+
+        public void Begin(Transform swung, Vector3 rightEnd, Vector3 restEnd, float swingTime, AnimationCurve? swingCurve)
+        {
+            target = swung;
+            right = rightEnd;
+            rest = restEnd;
+            time = swingTime;
+            curve = swingCurve;
+            half = 0;
+            elapsed = 0f;
+            from = swung.Position;
+            if (!Play())
+            {
+                target = null;
+            }
+        }
+
+        public override void Stop() => target = null;
+
+        protected override bool Step()
+        {
+            var swung = target;
+            if (swung == null)
+            {
+                return false;
+            }
+
+            while (true)
+            {
+                var to = half == 0 ? right : rest;
+                if (time > 0f && elapsed < time)
+                {
+                    elapsed = MathF.Min(time, elapsed + Time.DeltaTime);
+                    var u = Math.Clamp(curve == null ? elapsed / time : curve.Evaluate(elapsed / time), 0f, 1f);
+                    swung.Position = from * (1f - u) + to * u;
+                    return true;
+                }
+
+                swung.Position = to;
+                half = 1 - half;
+                elapsed = 0f;
+                from = swung.Position;
+                if (half == 0 && time <= 0f)
+                {
+                    // A swing without time is over at once: give the frame back, as the chain of tweens did.
+                    return true;
+                }
+            }
+        }
     }
 }

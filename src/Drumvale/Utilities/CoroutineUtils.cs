@@ -52,6 +52,9 @@ public static partial class CoroutineUtils
 
     public static Routine? StartCoroutine(IEnumerator routine) => CoroutineHandler.StartRoutine(routine);
 
+    /// <summary>Starts a routine nobody stops, on a recycled handle when one is free.</summary>
+    public static void StartCoroutineUnobserved(IEnumerator routine) => CoroutineHandler.StartRoutineUnobserved(routine);
+
     public static void StopCoroutine(Routine? handle) => CoroutineHandler.StopRoutine(handle);
 
     /// <summary>Stops the routine the caller keeps in <paramref name="handle"/>, if any, and forgets it.</summary>

@@ -1,8 +1,6 @@
-using System.Collections;
 using Drumvale.Engine.Audio;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
-using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
@@ -23,7 +21,7 @@ public sealed class AudioSourceListener : Component
     private Sound? currentSound;
     private AudioSource audioSource = null!;
     private readonly Dictionary<AudioClip, long> oneShotFrames = [];
-    private Routine? changeVolumeRoutine;
+    private VolumeFade? fade;
     private GameScreensManager? gameScreensManager;
 
     public SoundType SoundType => soundType;
@@ -89,7 +87,7 @@ public sealed class AudioSourceListener : Component
     {
         Play(loop);
         audioSource.Volume = 0f;
-        changeVolumeRoutine = StartRoutine(ChangeVolume(volumeIncreaseTime, InitialVolume, null));
+        Fade.To(InitialVolume, volumeIncreaseTime, stopAtEnd: false, null);
     }
 
     /// <summary>Fades in after <paramref name="delay"/> seconds; a later play or stop cancels the wait as it would a fade.</summary>
@@ -103,7 +101,7 @@ public sealed class AudioSourceListener : Component
             return;
         }
 
-        changeVolumeRoutine = StartRoutine(CoroutineUtils.Delay(delay, () => Play(volumeIncreaseTime, loop)));
+        Fade.PlayLater(delay, volumeIncreaseTime, loop);
     }
 
     /// <summary>Plays once over whatever the player already plays, at the current pitch and volume.</summary>
@@ -137,11 +135,7 @@ public sealed class AudioSourceListener : Component
     public void Stop(float volumeDecreaseTime, Action? callback)
     {
         StopFade();
-        changeVolumeRoutine = StartRoutine(ChangeVolume(volumeDecreaseTime, 0f, () =>
-        {
-            Stop();
-            callback?.Invoke();
-        }));
+        Fade.To(0f, volumeDecreaseTime, stopAtEnd: true, callback);
     }
 
     public void Stop()
@@ -157,6 +151,8 @@ public sealed class AudioSourceListener : Component
     }
 
     protected override void Start() => EnsureSound();
+
+    protected override void OnDisable() => fade?.Release();
 
     protected override void OnDestroy()
     {
@@ -201,23 +197,10 @@ public sealed class AudioSourceListener : Component
     private static AudioClip? RandomClip(Sound sound) =>
         sound.AudioClipsList.Count == 0 ? null : SoundClips.Get(sound.AudioClipsList.Random());
 
-    private void StopFade() => CoroutineUtils.StopCoroutineIfRunning(this, ref changeVolumeRoutine);
+    // Made once: the belt's sound fades out and in again every time the line stops and runs.
+    private VolumeFade Fade => fade ??= new VolumeFade(this);
 
-    private IEnumerator ChangeVolume(float time, float value, Action? postExecute)
-    {
-        var start = audioSource.Volume;
-        var t = 0f;
-        while (t < time)
-        {
-            t = MathF.Min(t + Time.DeltaTime, time);
-            audioSource.Volume = start + (value - start) * t / time;
-            yield return null;
-        }
-
-        // A fade of no length still lands on its value.
-        audioSource.Volume = value;
-        postExecute?.Invoke();
-    }
+    private void StopFade() => fade?.Stop();
 
     private void OnGameScreensCreated(IReadOnlyList<GameScreenController> screens)
     {
@@ -232,5 +215,109 @@ public sealed class AudioSourceListener : Component
         var depth = CameraUtils.MainCamera?.Transform.Position.Z ?? DefaultCameraDepth;
         Transform.Position = new System.Numerics.Vector3(screen.Position.X, screen.Position.Y, depth);
         audioSource.MaxDistance = screen.Size.X / 2f;
+    }
+
+    /// <summary>
+    /// The player's one fade, played again and again on its routines: the volume moves a step every frame from
+    /// the frame it starts, and a delayed play waits on the game clock as a wait of seconds does. A new fade,
+    /// play or stop takes over from it.
+    /// </summary>
+    private sealed class VolumeFade(AudioSourceListener player) : ReusedTween(player)
+    {
+        // A delayed play: due at this game time, then fading in over inTime.
+        private double playAt = double.NaN;
+        private float inTime;
+        private bool loop;
+
+        // A fade: from start to target over time seconds, elapsed so far.
+        private bool fading;
+        private float start;
+        private float target;
+        private float time;
+        private float elapsed;
+        private bool stopAtEnd;
+        private Action? then;
+
+        public void To(float value, float duration, bool stopAtEnd, Action? then)
+        {
+            playAt = double.NaN;
+            fading = true;
+            start = player.audioSource.Volume;
+            target = value;
+            time = duration;
+            elapsed = 0f;
+            this.stopAtEnd = stopAtEnd;
+            this.then = then;
+            if (!Play())
+            {
+                // Nothing runs on an inactive player, and a fade started there never moved the volume.
+                Stop();
+            }
+        }
+
+        public void PlayLater(float delay, float fadeInTime, bool loopPlay)
+        {
+            fading = false;
+            then = null;
+            playAt = Time.GameTimeAsDouble + delay;
+            inTime = fadeInTime;
+            loop = loopPlay;
+            if (!Play())
+            {
+                Stop();
+            }
+        }
+
+        public override void Stop()
+        {
+            playAt = double.NaN;
+            fading = false;
+            then = null;
+        }
+
+        protected override bool Step()
+        {
+            if (!double.IsNaN(playAt))
+            {
+                // The clock the routines' waits of seconds resume by, and their tolerance.
+                if (Time.GameTimeAsDouble < playAt - 1e-9)
+                {
+                    return true;
+                }
+
+                playAt = double.NaN;
+                player.Play(inTime, loop);
+
+                // The play began its fade in, which goes on in this routine.
+                return fading;
+            }
+
+            if (!fading)
+            {
+                return false;
+            }
+
+            if (elapsed < time)
+            {
+                elapsed = MathF.Min(elapsed + Time.DeltaTime, time);
+                player.audioSource.Volume = start + (target - start) * elapsed / time;
+                return true;
+            }
+
+            // A fade of no length still lands on its value.
+            player.audioSource.Volume = target;
+            fading = false;
+            var callback = then;
+            then = null;
+            if (stopAtEnd)
+            {
+                player.Stop();
+            }
+
+            callback?.Invoke();
+
+            // The callback may have begun the next fade or play, which goes on in this routine.
+            return fading || !double.IsNaN(playAt);
+        }
     }
 }

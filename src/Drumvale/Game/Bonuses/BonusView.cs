@@ -44,6 +44,10 @@ public sealed class BonusView : Component
     [NotCloned]
     private AudioSourceListener? currentBonusAudio;
 
+    // Made once: every bonus taken or turned down answers through it.
+    [NotCloned]
+    private Action<bool>? onBonusTaken;
+
     [NotCloned]
     private Routine? firstOffersRoutine;
 
@@ -116,8 +120,10 @@ public sealed class BonusView : Component
         get
         {
             var top = 0.0;
-            foreach (var ore in UpgradeSettings.PiecesUpgrades)
+            var ores = UpgradeSettings.PiecesUpgrades;
+            for (var i = 0; i < ores.Count; i++)
             {
+                var ore = ores[i];
                 if (ore.IsActiveInGame)
                 {
                     top = Math.Max(top, ore.CurrentLevelUpgrade.Value);
@@ -422,7 +428,7 @@ public sealed class BonusView : Component
         state = BonusViewState.Choosing;
         if (BoosterDialog != null)
         {
-            BoosterDialog.Show(bonus, OnBonusTaken);
+            BoosterDialog.Show(bonus, onBonusTaken ??= OnBonusTaken);
         }
         else
         {

@@ -71,6 +71,10 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
 
     private bool isRunningSoundFadingOut;
 
+    // Made once: the belt's sound fades out at every stop of the line.
+    [NotCloned]
+    private Action? onRunningSoundFadedOut;
+
     private float currentSpeed;
     private bool isSuspended;
 
@@ -451,7 +455,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
             if (conveyorWorkCycleAudio.IsPlaying && !isRunningSoundFadingOut)
             {
                 isRunningSoundFadingOut = true;
-                conveyorWorkCycleAudio.Stop(SoundFadeTime, () => isRunningSoundFadingOut = false);
+                conveyorWorkCycleAudio.Stop(SoundFadeTime, onRunningSoundFadedOut ??= () => isRunningSoundFadingOut = false);
             }
         }
         else if (PlaySound && !conveyorWorkCycleAudio.IsPlaying)

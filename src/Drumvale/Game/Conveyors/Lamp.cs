@@ -1,6 +1,5 @@
-using System.Collections;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Routines;
+using Drumvale.Engine.Timing;
 using Drumvale.Settings;
 using Drumvale.Utilities;
 
@@ -12,8 +11,15 @@ namespace Drumvale.Game.Conveyors;
 /// </summary>
 public sealed class Lamp : Component
 {
+    // While flashing: the glow's next alpha and the game time its next fade is due, chained as waits of seconds
+    // chain, each from the time the last was due.
+    private bool flickering;
+    private float nextAlpha;
+    private double nextBlinkAt;
+
+    // Made once: the lamp is put away again every time its box's line runs on.
     [NotCloned]
-    private Routine? lampFlickerRoutine;
+    private Action<Lamp>? onFadedOut;
 
     public Renderable LampOn { get; set; } = null!;
 
@@ -25,7 +31,7 @@ public sealed class Lamp : Component
     /// <summary>Seconds the glow holds between fades.</summary>
     public float LampStateTime { get; set; } = 0.5f;
 
-    public bool IsFlickering => lampFlickerRoutine is { IsDone: false };
+    public bool IsFlickering => flickering;
 
     /// <summary>Takes the two looks and the blink times, which the box's settings carry for its lamp.</summary>
     public void Configure(BoxSettings settings, Renderable lampOn, Renderable lampOff)
@@ -48,7 +54,7 @@ public sealed class Lamp : Component
             return;
         }
 
-        ColorAnimation.AnimateAlpha(this, 0f, time, _ =>
+        ColorAnimation.AnimateAlpha(this, 0f, time, onFadedOut ??= _ =>
         {
             Stop();
             SceneObject.SetActive(false);
@@ -61,7 +67,9 @@ public sealed class Lamp : Component
         LampOn.SceneObject.SetActive(true);
         LampOn.Color = LampOn.Color with { A = 0f };
         Stop(keepGlow: true);
-        lampFlickerRoutine = StartRoutine(Flicker());
+        flickering = true;
+        nextAlpha = 1f;
+        Blink(Time.GameTimeAsDouble);
     }
 
     public void Stop() => Stop(keepGlow: false);
@@ -72,13 +80,21 @@ public sealed class Lamp : Component
         LampOn.SceneObject.SetActive(false);
     }
 
+    protected override void Update()
+    {
+        // The waits' clock and tolerance; a slow frame blinks once and the next blink is due a period after this one was.
+        if (flickering && Time.GameTimeAsDouble >= nextBlinkAt - 1e-9)
+        {
+            Blink(Math.Max(nextBlinkAt, Time.GameTimeAsDouble - Time.FrameDeltaTime));
+        }
+    }
+
+    // A lamp put away stops flashing, as its routines would end.
+    protected override void OnDisable() => flickering = false;
+
     private void Stop(bool keepGlow)
     {
-        if (lampFlickerRoutine != null)
-        {
-            StopRoutine(lampFlickerRoutine);
-            lampFlickerRoutine = null;
-        }
+        flickering = false;
 
         if (!keepGlow)
         {
@@ -86,14 +102,10 @@ public sealed class Lamp : Component
         }
     }
 
-    private IEnumerator Flicker()
+    private void Blink(double from)
     {
-        var alpha = 1f;
-        while (true)
-        {
-            ColorAnimation.AnimateAlpha(LampOn, alpha, ChangeLampStateTime);
-            alpha = 1f - alpha;
-            yield return new WaitForSeconds(ChangeLampStateTime + LampStateTime);
-        }
+        ColorAnimation.AnimateAlpha(LampOn, nextAlpha, ChangeLampStateTime);
+        nextAlpha = 1f - nextAlpha;
+        nextBlinkAt = from + ChangeLampStateTime + LampStateTime;
     }
 }

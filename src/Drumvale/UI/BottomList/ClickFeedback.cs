@@ -20,6 +20,9 @@ public sealed class ClickFeedback : IClickFeedback
     private readonly SoundSettings? soundSettings;
     private readonly HashSet<RectTransform> shaking = [];
 
+    // Shakes that have ended, played again by the next taps: a tap allocates nothing.
+    private readonly Stack<Shaking> idleShakes = [];
+
     /// <param name="soundSettings">The sounds of the game; none leaves the list silent.</param>
     public ClickFeedback(SoundSettings? soundSettings)
     {
@@ -37,29 +40,56 @@ public sealed class ClickFeedback : IClickFeedback
         // A second tap during a shake would take the shaken place for the resting one.
         if (shaking.Add(pressed))
         {
-            CoroutineUtils.StartCoroutine(Shake(pressed));
+            var shake = idleShakes.Count > 0 ? idleShakes.Pop() : new Shaking(this);
+            shake.Begin(pressed);
+            CoroutineUtils.StartCoroutineUnobserved(shake);
         }
     }
 
-    // Offsets the pressed element around where it rests and puts it back exactly.
-    private IEnumerator Shake(RectTransform target)
+    /// <summary>Offsets the pressed element around where it rests and puts it back exactly.</summary>
+    private sealed class Shaking(ClickFeedback feedback) : IEnumerator
     {
-        var rest = target.AnchoredPosition;
-        var t = 0f;
-        while (t < ShakeTime && !target.IsDestroyed)
+        private RectTransform? target;
+        private Vector2 rest;
+        private float t;
+
+        public object? Current => null;
+
+        public void Begin(RectTransform shaken)
         {
-            t += Time.UnscaledDeltaTime;
-            var fade = 1f - MathF.Min(1f, t / ShakeTime);
-            var phase = t / ShakeTime * MathF.PI * 6f;
-            target.AnchoredPosition = rest + new Vector2(MathF.Sin(phase) * ShakeAmplitude * fade, 0f);
-            yield return null;
+            target = shaken;
+            rest = shaken.AnchoredPosition;
+            t = 0f;
         }
 
-        if (!target.IsDestroyed)
+        public bool MoveNext()
         {
-            target.AnchoredPosition = rest;
+            var shaken = target;
+            if (shaken == null)
+            {
+                return false;
+            }
+
+            if (t < ShakeTime && !shaken.IsDestroyed)
+            {
+                t += Time.UnscaledDeltaTime;
+                var fade = 1f - MathF.Min(1f, t / ShakeTime);
+                var phase = t / ShakeTime * MathF.PI * 6f;
+                shaken.AnchoredPosition = rest + new Vector2(MathF.Sin(phase) * ShakeAmplitude * fade, 0f);
+                return true;
+            }
+
+            if (!shaken.IsDestroyed)
+            {
+                shaken.AnchoredPosition = rest;
+            }
+
+            target = null;
+            feedback.shaking.Remove(shaken);
+            feedback.idleShakes.Push(this);
+            return false;
         }
 
-        shaking.Remove(target);
+        public void Reset() => throw new NotSupportedException();
     }
 }
