@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Timing;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -88,7 +89,7 @@ internal sealed class JitterBody
     {
         for (var i = shapes.Count - 1; i >= 0; i--)
         {
-            Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            RemoveShape(shapes[i]);
         }
 
         ReleaseAll();
@@ -224,7 +225,7 @@ internal sealed class JitterBody
             all.Add(collider);
             foreach (var shape in shapes)
             {
-                Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                RemoveShape(shape);
             }
 
             ReleaseAll();
@@ -259,7 +260,7 @@ internal sealed class JitterBody
             return;
         }
 
-        Body.RemoveShape(shapes[index], MassInertiaUpdateMode.Preserve);
+        RemoveShape(shapes[index]);
         colliders.RemoveAt(index);
         shapes.RemoveAt(index);
         CacheOnly();
@@ -404,7 +405,17 @@ internal sealed class JitterBody
         if (Body.MotionType != type)
         {
             // A kinematic body keeps whatever velocity it had and would drift between the moves it is given.
-            Body.MotionType = type;
+            // Jitter2 moves the body between its islands, drawing on its island pool: growth only.
+            GrowthAllocations.Begin();
+            try
+            {
+                Body.MotionType = type;
+            }
+            finally
+            {
+                GrowthAllocations.End();
+            }
+
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
         }
@@ -482,11 +493,36 @@ internal sealed class JitterBody
         return (position + Vector3.Transform(shape.LocalOffset, rotation), Quaternion.Normalize(rotation * shape.LocalRotation));
     }
 
+    // Taking a shape out ends its contacts and may split Jitter2's islands, which draw on its island pool: growth only.
+    private void RemoveShape(RigidBodyShape shape)
+    {
+        GrowthAllocations.Begin();
+        try
+        {
+            Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        finally
+        {
+            GrowthAllocations.End();
+        }
+    }
+
     private void AddShape(Collider collider)
     {
         var (translation, rotation) = PlacementOf(collider);
         var shape = collider.shape!.Place(translation - CenterOfMass, rotation);
-        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+
+        // Into Jitter2's tree: growth only.
+        GrowthAllocations.Begin();
+        try
+        {
+            Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        finally
+        {
+            GrowthAllocations.End();
+        }
+
         colliders.Add(collider);
         shapes.Add(shape);
         CacheOnly();

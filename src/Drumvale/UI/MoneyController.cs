@@ -26,6 +26,7 @@ public sealed class MoneyController : Component
 
     private readonly List<FlyingCoin> flying = [];
     private readonly Stack<FlyingCoin> idleCoins = new();
+    private int coinsMade;
     private Image? moneyImage;
     private Text? moneyText;
     private SoundSettings? soundSettings;
@@ -231,6 +232,11 @@ public sealed class MoneyController : Component
             var obj = new SceneObject("Money");
             obj.AddComponent<Image>().RaycastTarget = false;
             flight = new FlyingCoin(obj);
+
+            // Every coin is in the air or idle: both lists have room for all of them from now on.
+            coinsMade++;
+            flying.EnsureCapacity(coinsMade);
+            idleCoins.EnsureCapacity(coinsMade);
             GrowthAllocations.End();
         }
 

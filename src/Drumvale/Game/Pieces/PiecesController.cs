@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
 using Drumvale.Game.Audio;
@@ -82,6 +83,15 @@ public sealed class PiecesController : Component
         }
 
         strikeSnapshot.Clear();
+        var under = currentActivePiecesUnderPressure.Count;
+        if (strikeSnapshot.Capacity < under)
+        {
+            // More pieces under the press at once than ever before.
+            GrowthAllocations.Begin();
+            strikeSnapshot.Capacity = Math.Max(under, strikeSnapshot.Capacity * 2);
+            GrowthAllocations.End();
+        }
+
         strikeSnapshot.AddRange(currentActivePiecesUnderPressure);
         foreach (var piece in strikeSnapshot)
         {
