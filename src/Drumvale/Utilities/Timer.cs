@@ -241,8 +241,9 @@ public sealed partial class Timer : Component
     }
 
     /// <summary>
-    /// Writes the time left and the additional text. Formatted on the stack and made a string only when the
-    /// characters change: a countdown shows the same "00:59" for a whole second of frames.
+    /// Writes the time left and the additional text. Formatted on the stack and kept in the text's own characters,
+    /// written only when they change: a countdown shows the same "00:59" for a whole second of frames, and a new
+    /// second makes no string.
     /// </summary>
     private void ShowTime(Text text, TimeContainer time)
     {
@@ -256,9 +257,9 @@ public sealed partial class Timer : Component
 
         suffix.CopyTo(shown[length..]);
         var characters = shown[..(length + suffix.Length)];
-        if (!characters.SequenceEqual(text.Value))
+        if (!characters.SequenceEqual(text.Characters))
         {
-            text.Value = new string(characters);
+            text.SetValue(characters);
         }
     }
 
