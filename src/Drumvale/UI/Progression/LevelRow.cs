@@ -41,6 +41,13 @@ public sealed class LevelRow : Component
     [NotCloned]
     private ScaleTween? buttonScale;
 
+    // Made once: the level button comes up once a level, and tells of it half a pulse later.
+    [NotCloned]
+    private DelayedCall? levelUpDue;
+
+    [NotCloned]
+    private Action? tellLevelUpAvailable;
+
     /// <summary>Raised 0.2 s after the level-up button wakes.</summary>
     public event Action? LevelUpAvailable;
 
@@ -94,6 +101,7 @@ public sealed class LevelRow : Component
 
         // The row's routines end with it: forget the pulse so that it can be made again.
         buttonScale?.Release();
+        levelUpDue?.Release();
     }
 
     private void Initialize()
@@ -134,7 +142,7 @@ public sealed class LevelRow : Component
                 StartPulse();
             }
 
-            StartRoutine(CoroutineUtils.Delay(PulseHalfTime, () => LevelUpAvailable?.Invoke()));
+            (levelUpDue ??= new DelayedCall(this)).After(PulseHalfTime, tellLevelUpAvailable ??= () => LevelUpAvailable?.Invoke());
         }
 
         RedrawBar();
