@@ -117,23 +117,22 @@ public sealed class FrameAllocationTests : IDisposable
             Assert.True(pour.Live >= 450, $"only {pour.Live} pieces on the belt");
         }
 
-        // Garbage: the aim is nothing at all. What is left is a few events' worth, not a frame's: a stroke that crushes
-        // more pieces at once than any before, the booster dialog's opening routines and the bonus timer's saved
-        // text once per bonus. Growth fades the longer the line runs (at full load it is mostly the piece pool's
-        // copies and Jitter2's tables while the crowd still reaches new highs). Both are held under ceilings a few
-        // times what a run measures, so that what was taken out stays out.
+        // Garbage: nothing at all from the line itself, idle or at full load. A purchase and a bonus leave what they
+        // record (the analytics event of the click; the bonus timer's saved record, the bonus's events and the
+        // booster dialog's opening routines), once per purchase or bonus, never per frame. Growth fades the longer
+        // the line runs (at full load it is mostly the piece pool's copies and Jitter2's tables while the crowd still
+        // reaches new highs) and is held under a ceiling a few times what a run measures.
         var grown = GrowthAllocations.Bytes - grownBefore;
         var garbage = allocated - grown;
         var (garbageCeiling, ceiling) = play switch
         {
-            Play.Idle => (1, 32),
-            Play.FullLine => (4, 1024),
-            Play.Purchase => (2, 16),
-            _ => (2, 16),
+            Play.Idle => (0, 32),
+            Play.FullLine => (0, 1024),
+            Play.Purchase => (64, 16),
+            _ => (1536, 16),
         };
         var perFrame = allocated / (double)measured;
-        var garbagePerFrame = garbage / (double)measured;
-        Assert.True(garbagePerFrame <= garbageCeiling, $"{play}: {garbage} bytes of garbage over {measured} frames ({garbagePerFrame:0.##} per frame, ceiling {garbageCeiling}); {grown} more grew");
+        Assert.True(garbage <= garbageCeiling, $"{play}: {garbage} bytes of garbage over {measured} frames (ceiling {garbageCeiling}); {grown} more grew");
         Assert.True(perFrame <= ceiling, $"{play}: {allocated} bytes over {measured} frames ({perFrame:0.#} per frame, ceiling {ceiling}), {grown} of them growth");
     }
 
