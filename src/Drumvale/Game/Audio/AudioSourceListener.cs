@@ -22,6 +22,12 @@ public sealed class AudioSourceListener : Component
     private AudioSource audioSource = null!;
     private readonly Dictionary<AudioClip, long> oneShotFrames = [];
     private VolumeFade? fade;
+
+    // A delayed play and what it plays, made once: a bonus's music starts a while after every bonus.
+    private DelayedCall? delayedPlay;
+    private Action? playDelayed;
+    private float delayedFadeIn;
+    private bool delayedLoop;
     private GameScreensManager? gameScreensManager;
 
     public SoundType SoundType => soundType;
@@ -101,7 +107,9 @@ public sealed class AudioSourceListener : Component
             return;
         }
 
-        Fade.PlayLater(delay, volumeIncreaseTime, loop);
+        delayedFadeIn = volumeIncreaseTime;
+        delayedLoop = loop;
+        (delayedPlay ??= new DelayedCall(this)).After(delay, playDelayed ??= () => Play(delayedFadeIn, delayedLoop));
     }
 
     /// <summary>Plays once over whatever the player already plays, at the current pitch and volume.</summary>
@@ -152,7 +160,11 @@ public sealed class AudioSourceListener : Component
 
     protected override void Start() => EnsureSound();
 
-    protected override void OnDisable() => fade?.Release();
+    protected override void OnDisable()
+    {
+        fade?.Release();
+        delayedPlay?.Release();
+    }
 
     protected override void OnDestroy()
     {
@@ -200,7 +212,11 @@ public sealed class AudioSourceListener : Component
     // Made once: the belt's sound fades out and in again every time the line stops and runs.
     private VolumeFade Fade => fade ??= new VolumeFade(this);
 
-    private void StopFade() => fade?.Stop();
+    private void StopFade()
+    {
+        fade?.Stop();
+        delayedPlay?.Stop();
+    }
 
     private void OnGameScreensCreated(IReadOnlyList<GameScreenController> screens)
     {
@@ -218,18 +234,11 @@ public sealed class AudioSourceListener : Component
     }
 
     /// <summary>
-    /// The player's one fade, played again and again on its routines: the volume moves a step every frame from
-    /// the frame it starts, and a delayed play waits on the game clock as a wait of seconds does. A new fade,
-    /// play or stop takes over from it.
+    /// The player's one fade, played again and again on its routines: the volume moves a step every frame from the
+    /// frame it starts. A new fade, play or stop takes over from it.
     /// </summary>
     private sealed class VolumeFade(AudioSourceListener player) : ReusedTween(player)
     {
-        // A delayed play: due at this game time, then fading in over inTime.
-        private double playAt = double.NaN;
-        private float inTime;
-        private bool loop;
-
-        // A fade: from start to target over time seconds, elapsed so far.
         private bool fading;
         private float start;
         private float target;
@@ -240,7 +249,6 @@ public sealed class AudioSourceListener : Component
 
         public void To(float value, float duration, bool stopAtEnd, Action? then)
         {
-            playAt = double.NaN;
             fading = true;
             start = player.audioSource.Volume;
             target = value;
@@ -255,43 +263,14 @@ public sealed class AudioSourceListener : Component
             }
         }
 
-        public void PlayLater(float delay, float fadeInTime, bool loopPlay)
-        {
-            fading = false;
-            then = null;
-            playAt = Time.GameTimeAsDouble + delay;
-            inTime = fadeInTime;
-            loop = loopPlay;
-            if (!Play())
-            {
-                Stop();
-            }
-        }
-
         public override void Stop()
         {
-            playAt = double.NaN;
             fading = false;
             then = null;
         }
 
         protected override bool Step()
         {
-            if (!double.IsNaN(playAt))
-            {
-                // The clock the routines' waits of seconds resume by, and their tolerance.
-                if (Time.GameTimeAsDouble < playAt - 1e-9)
-                {
-                    return true;
-                }
-
-                playAt = double.NaN;
-                player.Play(inTime, loop);
-
-                // The play began its fade in, which goes on in this routine.
-                return fading;
-            }
-
             if (!fading)
             {
                 return false;
@@ -316,8 +295,8 @@ public sealed class AudioSourceListener : Component
 
             callback?.Invoke();
 
-            // The callback may have begun the next fade or play, which goes on in this routine.
-            return fading || !double.IsNaN(playAt);
+            // The callback may have begun the next fade, which goes on in this routine.
+            return fading;
         }
     }
 }
