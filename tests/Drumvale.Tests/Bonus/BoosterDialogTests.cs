@@ -1,3 +1,8 @@
+using System.Collections;
+using System.Numerics;
+using Drumvale.Engine.Core;
+using Drumvale.Settings;
+using Drumvale.Utilities;
 using Drumvale.Game.Bonuses;
 using Drumvale.UI.Boosters;
 
@@ -36,6 +41,41 @@ public sealed class BoosterDialogTests : BonusRig
         Assert.Equal(1, opened);
         Host.RunFor(0.6);
         Assert.Equal(1f, Scale(dialog.Collect!).X, 3);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0f)]
+    public void The_collect_button_grows_as_the_shared_tween_would_from_the_end_of_its_delay_and_again_at_each_showing(float delay)
+    {
+        var dialog = Dialog(new BoosterDialogSettings { AppearTime = 0.2f, CollectButtonAppearDelay = delay });
+        var shared = Host.Create("Shared button");
+        Host.Step();
+        IEnumerator SharedEntrance()
+        {
+            if (delay > 0f)
+            {
+                yield return new Drumvale.Engine.Routines.WaitForSeconds(delay);
+            }
+
+            yield return CoroutineUtils.LerpScale(shared.Transform, Vector3.One, 0.4f, dialog.GetMoneyButtonAppearCurve, null);
+        }
+
+        var runner = Host.Create("Runner").AddComponent<RoutineRunner>();
+        dialog.Opened += () => runner.StartRoutine(SharedEntrance());
+
+        for (var showing = 0; showing < 2; showing++)
+        {
+            shared.Transform.LocalScale = Vector3.Zero;
+            dialog.Show(Money(duration: 90f, rewarded: 150f), _ => { });
+            for (var frame = 0; frame < 30; frame++)
+            {
+                Host.Step();
+                Assert.Equal(shared.Transform.LocalScale, Scale(dialog.Collect!));
+            }
+
+            Assert.Equal(1f, Scale(dialog.Collect!).X, 5);
+        }
     }
 
     [Fact]
@@ -139,5 +179,9 @@ public sealed class BoosterDialogTests : BonusRig
 
         Assert.Equal([(BonusType.Money, true)], changes.Select(c => (c.Type, c.Enabled)));
         Assert.InRange(view.Timer!.CurrentTime, 29.9f, 30f);
+    }
+
+    private sealed class RoutineRunner : Component
+    {
     }
 }

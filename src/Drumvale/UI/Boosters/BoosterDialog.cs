@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
-using Drumvale.Engine.Routines;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
@@ -39,11 +37,9 @@ public sealed class BoosterDialog : Component
     [NotCloned]
     private Action? collectRewardedHandler;
 
+    // Made once: the wait for the fade-in and the collect button's entrance play again at every showing.
     [NotCloned]
-    private Routine? appearRoutine;
-
-    [NotCloned]
-    private Routine? openRoutine;
+    private Opening? opening;
 
     private bool isListeningToAds;
 
@@ -52,7 +48,6 @@ public sealed class BoosterDialog : Component
     private Action? onCollect;
     private Action? onCollectRewarded;
     private Action<bool>? choose;
-    private WaitForSeconds? collectAppearWait;
     private bool isChoiceMade;
     private float collectTextSeconds;
     private string? collectTextValue;
@@ -186,7 +181,7 @@ public sealed class BoosterDialog : Component
             Collect.Transform.LocalScale = Vector3.Zero;
         }
 
-        openRoutine = StartRoutine(OpenWhenFadedIn());
+        (opening ??= new Opening(this)).Begin();
     }
 
     /// <summary>Behaves as if the rewarded video had closed with <paramref name="rewarded"/>, without showing one.</summary>
@@ -204,6 +199,8 @@ public sealed class BoosterDialog : Component
         Collect?.OnClick.AddListener(PlayClick);
         CollectRewarded?.OnClick.AddListener(PlayClick);
     }
+
+    protected override void OnDisable() => opening?.Release();
 
     protected override void OnDestroy()
     {
@@ -274,43 +271,7 @@ public sealed class BoosterDialog : Component
         Panel?.Close();
     }
 
-    private IEnumerator OpenWhenFadedIn()
-    {
-        while (Panel != null && Panel.Visibility < 1f)
-        {
-            yield return null;
-        }
-
-        openRoutine = null;
-        Opened?.Invoke();
-        appearRoutine = StartRoutine(CollectAppearsLater());
-    }
-
-    private IEnumerator CollectAppearsLater()
-    {
-        if (CollectButtonAppearDelay > 0f)
-        {
-            if (collectAppearWait == null || collectAppearWait.Seconds != CollectButtonAppearDelay)
-            {
-                collectAppearWait = new WaitForSeconds(CollectButtonAppearDelay);
-            }
-
-            yield return collectAppearWait;
-        }
-
-        if (Collect != null)
-        {
-            yield return CoroutineUtils.LerpScale(Collect.Transform, Vector3.One, CollectGrowTime, GetMoneyButtonAppearCurve, null);
-        }
-
-        appearRoutine = null;
-    }
-
-    private void StopShowingRoutines()
-    {
-        CoroutineUtils.StopCoroutineIfRunning(this, ref appearRoutine);
-        CoroutineUtils.StopCoroutineIfRunning(this, ref openRoutine);
-    }
+    private void StopShowingRoutines() => opening?.Stop();
 
     private void RemoveShowingHandlers()
     {
@@ -343,4 +304,135 @@ public sealed class BoosterDialog : Component
         BonusType.Money => "money",
         _ => throw new ArgumentOutOfRangeException(nameof(bonus), bonus.BonusType, "Unknown bonus type."),
     };
+
+    /// <summary>
+    /// A showing's entrance: it waits until the panel has faded in and tells of it, then, after the designer's delay
+    /// on the game clock, grows the collect button to its full size along the appear curve, a step every frame as
+    /// the shared scale tween steps. A new showing, or closing the dialog, takes over from it.
+    /// </summary>
+    private sealed class Opening(BoosterDialog dialog) : ReusedTween(dialog)
+    {
+        // The waits of seconds resume within this of their time.
+        private const double Tolerance = 1e-9;
+
+        private Phase phase;
+        private int showing;
+        private double growAt;
+        private Transform? grown;
+        private Vector3 from;
+        private bool mirrored;
+        private float elapsed;
+
+        private enum Phase
+        {
+            None,
+            FadingIn,
+            Waiting,
+            Growing,
+        }
+
+        public void Begin()
+        {
+            showing++;
+            phase = Phase.FadingIn;
+            grown = null;
+            if (!Play())
+            {
+                phase = Phase.None;
+            }
+        }
+
+        public override void Stop()
+        {
+            showing++;
+            phase = Phase.None;
+            grown = null;
+        }
+
+        protected override bool Step()
+        {
+            switch (phase)
+            {
+                case Phase.FadingIn:
+                    if (dialog.Panel != null && dialog.Panel.Visibility < 1f)
+                    {
+                        return true;
+                    }
+
+                    var told = showing;
+                    dialog.Opened?.Invoke();
+                    if (told != showing)
+                    {
+                        // Those told closed the dialog or showed it again, which goes on in this routine.
+                        return phase != Phase.None;
+                    }
+
+                    phase = Phase.Waiting;
+                    growAt = Time.GameTimeAsDouble + dialog.CollectButtonAppearDelay;
+                    if (dialog.CollectButtonAppearDelay > 0f)
+                    {
+                        return true;
+                    }
+
+                    return StartGrowing();
+                case Phase.Waiting:
+                    return Time.GameTimeAsDouble < growAt - Tolerance || StartGrowing();
+                case Phase.Growing:
+                    return Grow();
+                default:
+                    return false;
+            }
+        }
+
+        private bool StartGrowing()
+        {
+            var collect = dialog.Collect;
+            if (collect == null || collect.Transform.SceneObject.IsDestroyed)
+            {
+                phase = Phase.None;
+                return false;
+            }
+
+            var curve = dialog.GetMoneyButtonAppearCurve;
+            if (curve is { Length: 0 })
+            {
+                phase = Phase.None;
+                throw new InvalidOperationException("A scale curve needs at least one key.");
+            }
+
+            grown = collect.Transform;
+            from = grown.LocalScale;
+            mirrored = false;
+            if (curve != null)
+            {
+                var first = curve[0].Value;
+                var last = curve[curve.Length - 1].Value;
+                var fromLength = from.Length();
+                var toLength = Vector3.One.Length();
+                mirrored = (first > last && fromLength < toLength) || (first < last && fromLength > toLength);
+            }
+
+            elapsed = 0f;
+            phase = Phase.Growing;
+            return Grow();
+        }
+
+        private bool Grow()
+        {
+            var target = grown;
+            if (target == null || target.SceneObject.IsDestroyed || elapsed >= CollectGrowTime)
+            {
+                phase = Phase.None;
+                grown = null;
+                return false;
+            }
+
+            elapsed = MathF.Min(CollectGrowTime, elapsed + Time.DeltaTime);
+            var s = elapsed / CollectGrowTime;
+            var curve = dialog.GetMoneyButtonAppearCurve;
+            var u = curve == null ? s : mirrored ? 1f - curve.Evaluate(1f - s) : curve.Evaluate(s);
+            target.LocalScale = from + (Vector3.One - from) * u;
+            return true;
+        }
+    }
 }
