@@ -117,9 +117,9 @@ public sealed class FrameAllocationTests : IDisposable
             Assert.True(pour.Live >= 450, $"only {pour.Live} pieces on the belt");
         }
 
-        // Garbage: nothing at all from the line itself, idle or at full load. A purchase and a bonus leave what they
-        // record (the analytics event of the click; the bonus timer's saved record, the bonus's events and the
-        // booster dialog's opening routines), once per purchase or bonus, never per frame. Growth fades the longer
+        // Garbage: nothing at all from the line itself, idle or at full load. A purchase and a bonus leave a few
+        // strings once per purchase or bonus, never per frame: the bonus timer's saved record is a text (two of
+        // them, about 340 bytes, a third of what a bonus leaves), and what the click and the offer set up. Growth fades the longer
         // the line runs (at full load it is mostly the piece pool's copies and Jitter2's tables while the crowd still
         // reaches new highs) and is held under a ceiling a few times what a run measures.
         var grown = GrowthAllocations.Bytes - grownBefore;
@@ -129,7 +129,7 @@ public sealed class FrameAllocationTests : IDisposable
             Play.Idle => (0, 32),
             Play.FullLine => (0, 1024),
             Play.Purchase => (64, 16),
-            _ => (1536, 16),
+            _ => (1024, 16),
         };
         var perFrame = allocated / (double)measured;
         Assert.True(garbage <= garbageCeiling, $"{play}: {garbage} bytes of garbage over {measured} frames (ceiling {garbageCeiling}); {grown} more grew");
