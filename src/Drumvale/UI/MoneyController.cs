@@ -229,15 +229,21 @@ public sealed class MoneyController : Component
         {
             // More coins in the air than ever before.
             GrowthAllocations.Begin();
-            var obj = new SceneObject("Money");
-            obj.AddComponent<Image>().RaycastTarget = false;
-            flight = new FlyingCoin(obj);
+            try
+            {
+                var obj = new SceneObject("Money");
+                obj.AddComponent<Image>().RaycastTarget = false;
+                flight = new FlyingCoin(obj);
 
-            // Every coin is in the air or idle: both lists have room for all of them from now on.
-            coinsMade++;
-            flying.EnsureCapacity(coinsMade);
-            idleCoins.EnsureCapacity(coinsMade);
-            GrowthAllocations.End();
+                // Every coin is in the air or idle: both lists have room for all of them from now on.
+                coinsMade++;
+                flying.EnsureCapacity(coinsMade);
+                idleCoins.EnsureCapacity(coinsMade);
+            }
+            finally
+            {
+                GrowthAllocations.End();
+            }
         }
 
         var coin = flight.Coin;
