@@ -21,6 +21,13 @@ public static class GrowthAllocations
     /// <summary>Bytes counted on this thread so far.</summary>
     public static long Bytes => bytes;
 
+    /// <summary>A span of growth for a <c>using</c>: opened now, closed when disposed, whatever happens in it.</summary>
+    public static Scope Growing()
+    {
+        Begin();
+        return default;
+    }
+
     /// <summary>Opens a span of growth; pair every call with <see cref="End"/>.</summary>
     public static void Begin()
     {
@@ -36,5 +43,21 @@ public static class GrowthAllocations
         {
             bytes += GC.GetAllocatedBytesForCurrentThread() - openedAt;
         }
+    }
+
+    /// <summary>Closes its span when disposed. A struct, so a <c>using</c> of it allocates nothing.</summary>
+    public readonly struct Scope : IDisposable, IEquatable<Scope>
+    {
+        public static bool operator ==(Scope left, Scope right) => left.Equals(right);
+
+        public static bool operator !=(Scope left, Scope right) => !left.Equals(right);
+
+        public void Dispose() => End();
+
+        public bool Equals(Scope other) => true;
+
+        public override bool Equals(object? obj) => obj is Scope;
+
+        public override int GetHashCode() => 0;
     }
 }

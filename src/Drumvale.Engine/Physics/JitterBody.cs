@@ -406,14 +406,9 @@ internal sealed class JitterBody
         {
             // A kinematic body keeps whatever velocity it had and would drift between the moves it is given.
             // Jitter2 moves the body between its islands, drawing on its island pool: growth only.
-            GrowthAllocations.Begin();
-            try
+            using (GrowthAllocations.Growing())
             {
                 Body.MotionType = type;
-            }
-            finally
-            {
-                GrowthAllocations.End();
             }
 
             Body.Velocity = JVector.Zero;
@@ -496,14 +491,9 @@ internal sealed class JitterBody
     // Taking a shape out ends its contacts and may split Jitter2's islands, which draw on its island pool: growth only.
     private void RemoveShape(RigidBodyShape shape)
     {
-        GrowthAllocations.Begin();
-        try
+        using (GrowthAllocations.Growing())
         {
             Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        }
-        finally
-        {
-            GrowthAllocations.End();
         }
     }
 
@@ -513,14 +503,9 @@ internal sealed class JitterBody
         var shape = collider.shape!.Place(translation - CenterOfMass, rotation);
 
         // Into Jitter2's tree: growth only.
-        GrowthAllocations.Begin();
-        try
+        using (GrowthAllocations.Growing())
         {
             Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        }
-        finally
-        {
-            GrowthAllocations.End();
         }
 
         colliders.Add(collider);

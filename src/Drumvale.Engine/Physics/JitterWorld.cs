@@ -96,14 +96,9 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         var threaded = Physics.MultiThreaded && world.RigidBodies.ActiveCount - parked.Count >= Physics.MultiThreadedMinimumBodies;
 
         // Jitter2 allocates only to grow: its arbiters, islands and pair tables, for a crowd larger than any before.
-        GrowthAllocations.Begin();
-        try
+        using (GrowthAllocations.Growing())
         {
             world.Step(dt, multiThread: threaded);
-        }
-        finally
-        {
-            GrowthAllocations.End();
         }
 
         AddNewTriggerPairs();
@@ -140,14 +135,9 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
         jb.MatchTransform();
         // Shapes go into Jitter2's tree (and a collider new to the world gets its hull): growth only.
-        GrowthAllocations.Begin();
-        try
+        using (GrowthAllocations.Growing())
         {
             jb.AttachAll(scratchColliders);
-        }
-        finally
-        {
-            GrowthAllocations.End();
         }
         scratchColliders.Clear();
         jb.MatchTransform();
@@ -442,19 +432,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         }
 
         // No parked body is ready: the world needs one more body than ever before.
-        GrowthAllocations.Begin();
-        try
-        {
-            return NewBody(rb, staticCollider);
-        }
-        finally
-        {
-            GrowthAllocations.End();
-        }
-    }
-
-    private JitterBody NewBody(RigidBody? rb, Collider? staticCollider)
-    {
+        using var growing = GrowthAllocations.Growing();
         var body = world.CreateRigidBody();
 
         // Jitter2 works a new contact point's bounce out of the bodies' values while it detects collisions, maybe
@@ -479,15 +457,10 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         if (jb.Body.Constraints.Count == 0)
         {
             // Taking the shapes out splits Jitter2's islands, which draw on its island pool: growth only.
-            GrowthAllocations.Begin();
-            try
+            using (GrowthAllocations.Growing())
             {
                 jb.Park(step);
                 parked.Enqueue(jb);
-            }
-            finally
-            {
-                GrowthAllocations.End();
             }
         }
         else

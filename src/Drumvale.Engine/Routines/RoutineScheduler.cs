@@ -58,9 +58,10 @@ public sealed class RoutineScheduler
         else
         {
             // More unobserved routines at once than ever before.
-            GrowthAllocations.Begin();
-            routine = new Routine(owner, body) { Scheduler = this, IsRecyclable = true };
-            GrowthAllocations.End();
+            using (GrowthAllocations.Growing())
+            {
+                routine = new Routine(owner, body) { Scheduler = this, IsRecyclable = true };
+            }
         }
 
         owner.AddRoutine(routine);

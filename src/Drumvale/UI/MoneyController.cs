@@ -228,8 +228,7 @@ public sealed class MoneyController : Component
         if (flight == null)
         {
             // More coins in the air than ever before.
-            GrowthAllocations.Begin();
-            try
+            using (GrowthAllocations.Growing())
             {
                 var obj = new SceneObject("Money");
                 obj.AddComponent<Image>().RaycastTarget = false;
@@ -239,10 +238,6 @@ public sealed class MoneyController : Component
                 coinsMade++;
                 flying.EnsureCapacity(coinsMade);
                 idleCoins.EnsureCapacity(coinsMade);
-            }
-            finally
-            {
-                GrowthAllocations.End();
             }
         }
 

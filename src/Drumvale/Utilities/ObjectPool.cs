@@ -77,14 +77,9 @@ public static class ObjectPool
         if (result == null)
         {
             // Every copy is in play: the pool grows by one.
-            GrowthAllocations.Begin();
-            try
+            using (GrowthAllocations.Growing())
             {
                 result = Copy(template, templateObject);
-            }
-            finally
-            {
-                GrowthAllocations.End();
             }
 
             message = "Object Created. Object Name = ";
@@ -246,9 +241,10 @@ public static class ObjectPool
             }
 
             // The stack holds more copies than ever before only when it grows.
-            GrowthAllocations.Begin();
-            stack.Push((id, go));
-            GrowthAllocations.End();
+            using (GrowthAllocations.Growing())
+            {
+                stack.Push((id, go));
+            }
         }
         else
         {
@@ -258,11 +254,12 @@ public static class ObjectPool
             }
 
             // A template's first copy back: its stack is made once and kept.
-            GrowthAllocations.Begin();
-            var created = new Stack<(int, SceneObject)>();
-            created.Push((id, go));
-            State.PushedObjects[templateId] = created;
-            GrowthAllocations.End();
+            using (GrowthAllocations.Growing())
+            {
+                var created = new Stack<(int, SceneObject)>();
+                created.Push((id, go));
+                State.PushedObjects[templateId] = created;
+            }
         }
 
         State.CurrentObjectsCount++;
@@ -286,15 +283,16 @@ public static class ObjectPool
         var go = SceneObjectOf(result, walkToRoot: true)!;
 
         // The set of a template's copies grows only with a new template or one more copy than ever.
-        GrowthAllocations.Begin();
-        if (!State.PulledObjects.TryGetValue(templateId, out var set))
+        using (GrowthAllocations.Growing())
         {
-            set = [];
-            State.PulledObjects[templateId] = set;
-        }
+            if (!State.PulledObjects.TryGetValue(templateId, out var set))
+            {
+                set = [];
+                State.PulledObjects[templateId] = set;
+            }
 
-        set.Add(go.Transform.InstanceId);
-        GrowthAllocations.End();
+            set.Add(go.Transform.InstanceId);
+        }
     }
 
     private static T Copy<T>(T template, SceneObject templateObject) where T : class => template switch

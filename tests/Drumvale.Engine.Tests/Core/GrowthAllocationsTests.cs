@@ -20,9 +20,11 @@ public sealed class GrowthAllocationsTests
         // A stray end opens nothing and closes nothing: what follows is outside, and the next span counts again.
         GrowthAllocations.End();
         var after = new byte[4000];
-        GrowthAllocations.Begin();
-        var again = new byte[500];
-        GrowthAllocations.End();
+        byte[] again;
+        using (GrowthAllocations.Growing())
+        {
+            again = new byte[500];
+        }
 
         var counted = GrowthAllocations.Bytes - before;
         GC.KeepAlive(outside);

@@ -87,9 +87,10 @@ public sealed class PiecesController : Component
         if (strikeSnapshot.Capacity < under)
         {
             // More pieces under the press at once than ever before.
-            GrowthAllocations.Begin();
-            strikeSnapshot.Capacity = Math.Max(under, strikeSnapshot.Capacity * 2);
-            GrowthAllocations.End();
+            using (GrowthAllocations.Growing())
+            {
+                strikeSnapshot.Capacity = Math.Max(under, strikeSnapshot.Capacity * 2);
+            }
         }
 
         strikeSnapshot.AddRange(currentActivePiecesUnderPressure);
