@@ -256,11 +256,7 @@ public sealed partial class Timer : Component
         }
 
         suffix.CopyTo(shown[length..]);
-        var characters = shown[..(length + suffix.Length)];
-        if (!characters.SequenceEqual(text.Characters))
-        {
-            text.SetValue(characters);
-        }
+        text.SetValue(shown[..(length + suffix.Length)]);
     }
 
     /// <summary>
