@@ -6,6 +6,8 @@ namespace Drumvale.Utilities;
 /// <summary>
 /// A call made some seconds of game time from now, made once and played again and again on its owner's routines:
 /// it is due on the same frame a wait of those seconds would end, and a new call takes over from the one waiting.
+/// Asked for again by its own call, the next is due those seconds after this one was, as a routine's next wait is
+/// (a slow frame does not push the rest back), and never in the same frame: a repeating call is a loop of waits.
 /// The owner calls <see cref="ReusedTween.Release"/> when it is disabled, which ends its routines.
 /// </summary>
 public sealed class DelayedCall : ReusedTween
@@ -15,6 +17,7 @@ public sealed class DelayedCall : ReusedTween
 
     private Action? call;
     private double dueAt;
+    private bool calling;
 
     public DelayedCall(Component owner)
         : base(owner)
@@ -28,8 +31,10 @@ public sealed class DelayedCall : ReusedTween
     public void After(float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        var now = Time.GameTimeAsDouble;
+        var from = calling ? Math.Max(dueAt, now - Time.FrameDeltaTime) : now;
         call = action;
-        dueAt = Time.GameTimeAsDouble + seconds;
+        dueAt = from + seconds;
         if (!Play())
         {
             // Nothing runs on an inactive owner, as no routine started there would.
@@ -48,13 +53,21 @@ public sealed class DelayedCall : ReusedTween
             return false;
         }
 
-        if (Time.GameTimeAsDouble < dueAt - Tolerance)
+        if (calling || Time.GameTimeAsDouble < dueAt - Tolerance)
         {
             return true;
         }
 
         call = null;
-        due();
+        calling = true;
+        try
+        {
+            due();
+        }
+        finally
+        {
+            calling = false;
+        }
 
         // The call may have asked for the next one, which waits in this routine.
         return call != null;

@@ -1,3 +1,4 @@
+using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Utilities;
@@ -28,6 +29,62 @@ public sealed class DelayedCallTests
         Assert.True(sharedFrame >= 0, "the shared delay never ended");
         Assert.Equal(sharedFrame, reusedFrame);
         Assert.False(call.IsPending);
+    }
+
+    [Theory]
+    [InlineData(0.07, 0.25f)]
+    [InlineData(0.1, 0.3f)]
+    [InlineData(0.05, 0.05f)]
+    public void A_call_that_asks_for_itself_again_keeps_the_beat_of_a_loop_of_waits(double frameTime, float seconds)
+    {
+        using var host = new TestHost(frameTime: frameTime);
+        var owner = host.Create("Owner").AddComponent<CallOwner>();
+        var sharedOwner = host.Create("Shared owner").AddComponent<CallOwner>();
+        var call = new DelayedCall(owner);
+        var reused = new List<long>();
+        var shared = new List<long>();
+        Action again = null!;
+        again = () =>
+        {
+            reused.Add(Drumvale.Engine.Timing.Time.FrameCount);
+            call.After(seconds, again);
+        };
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return new Drumvale.Engine.Routines.WaitForSeconds(seconds);
+                shared.Add(Drumvale.Engine.Timing.Time.FrameCount);
+            }
+        }
+
+        call.After(seconds, again);
+        sharedOwner.StartRoutine(Loop());
+        host.Step(60);
+
+        Assert.True(shared.Count >= 5, $"the shared loop ran {shared.Count} times");
+        Assert.Equal(shared, reused);
+    }
+
+    [Fact]
+    public void A_call_that_asks_for_itself_again_at_once_is_made_once_a_frame()
+    {
+        using var host = new TestHost(frameTime: 0.05);
+        var owner = host.Create("Owner").AddComponent<CallOwner>();
+        var call = new DelayedCall(owner);
+        var frames = new List<long>();
+        Action again = null!;
+        again = () =>
+        {
+            frames.Add(Drumvale.Engine.Timing.Time.FrameCount);
+            call.After(0f, again);
+        };
+
+        call.After(0f, again);
+        host.Step(5);
+
+        var first = frames[0];
+        Assert.Equal([first, first + 1, first + 2, first + 3, first + 4, first + 5], frames);
     }
 
     [Fact]

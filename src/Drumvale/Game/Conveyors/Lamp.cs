@@ -1,5 +1,4 @@
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Timing;
 using Drumvale.Settings;
 using Drumvale.Utilities;
 
@@ -11,11 +10,14 @@ namespace Drumvale.Game.Conveyors;
 /// </summary>
 public sealed class Lamp : Component
 {
-    // While flashing: the glow's next alpha and the game time its next fade is due, chained as waits of seconds
-    // chain, each from the time the last was due.
-    private bool flickering;
+    // While flashing: the glow's next alpha, and the next blink, due a blink's period after the last.
     private float nextAlpha;
-    private double nextBlinkAt;
+
+    [NotCloned]
+    private DelayedCall? blinking;
+
+    [NotCloned]
+    private Action? blink;
 
     // Made once: the lamp is put away again every time its box's line runs on.
     [NotCloned]
@@ -31,7 +33,7 @@ public sealed class Lamp : Component
     /// <summary>Seconds the glow holds between fades.</summary>
     public float LampStateTime { get; set; } = 0.5f;
 
-    public bool IsFlickering => flickering;
+    public bool IsFlickering => blinking is { IsPending: true };
 
     /// <summary>Takes the two looks and the blink times, which the box's settings carry for its lamp.</summary>
     public void Configure(BoxSettings settings, Renderable lampOn, Renderable lampOff)
@@ -67,9 +69,8 @@ public sealed class Lamp : Component
         LampOn.SceneObject.SetActive(true);
         LampOn.Color = LampOn.Color with { A = 0f };
         Stop(keepGlow: true);
-        flickering = true;
         nextAlpha = 1f;
-        Blink(Time.GameTimeAsDouble);
+        Blink();
     }
 
     public void Stop() => Stop(keepGlow: false);
@@ -80,21 +81,12 @@ public sealed class Lamp : Component
         LampOn.SceneObject.SetActive(false);
     }
 
-    protected override void Update()
-    {
-        // The waits' clock and tolerance; a slow frame blinks once and the next blink is due a period after this one was.
-        if (flickering && Time.GameTimeAsDouble >= nextBlinkAt - 1e-9)
-        {
-            Blink(Math.Max(nextBlinkAt, Time.GameTimeAsDouble - Time.FrameDeltaTime));
-        }
-    }
-
     // A lamp put away stops flashing, as its routines would end.
-    protected override void OnDisable() => flickering = false;
+    protected override void OnDisable() => blinking?.Release();
 
     private void Stop(bool keepGlow)
     {
-        flickering = false;
+        blinking?.Stop();
 
         if (!keepGlow)
         {
@@ -102,10 +94,10 @@ public sealed class Lamp : Component
         }
     }
 
-    private void Blink(double from)
+    private void Blink()
     {
         ColorAnimation.AnimateAlpha(LampOn, nextAlpha, ChangeLampStateTime);
         nextAlpha = 1f - nextAlpha;
-        nextBlinkAt = from + ChangeLampStateTime + LampStateTime;
+        (blinking ??= new DelayedCall(this)).After(ChangeLampStateTime + LampStateTime, blink ??= Blink);
     }
 }
