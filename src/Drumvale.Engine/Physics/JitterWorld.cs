@@ -58,6 +58,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         world.NarrowPhaseFilter = this;
         world.SolveMode = SolveMode.Deterministic;
         world.SubstepCount = Physics.SubstepCount;
+        world.SolverIterations = (Physics.SolverIterations, Physics.RelaxationIterations);
         gravity = Physics.Gravity;
         world.Gravity = gravity.ToJitter();
     }
@@ -563,6 +564,12 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         if (world.SubstepCount != Physics.SubstepCount)
         {
             world.SubstepCount = Physics.SubstepCount;
+        }
+
+        var iterations = (Physics.SolverIterations, Physics.RelaxationIterations);
+        if (world.SolverIterations != iterations)
+        {
+            world.SolverIterations = iterations;
         }
 
         var solveMode = Physics.Reproducible ? SolveMode.Deterministic : SolveMode.Regular;

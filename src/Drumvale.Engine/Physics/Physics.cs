@@ -60,6 +60,37 @@ public static class Physics
         }
     }
 
+    /// <summary>The solver's iterations per sub-step when nothing sets them (Jitter2's own default).</summary>
+    public const int DefaultSolverIterations = 6;
+
+    /// <summary>The velocity relaxation's iterations per sub-step when nothing sets them (Jitter2's own default).</summary>
+    public const int DefaultRelaxationIterations = 4;
+
+    /// <summary>
+    /// The contact solver's iterations in each sub-step. Sub-steps already divide the step, so a few iterations in
+    /// each hold a heap as well as many in one; every iteration is paid for every contact of the crowd.
+    /// </summary>
+    public static int SolverIterations
+    {
+        get => State.SolverIterations;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            State.SolverIterations = value;
+        }
+    }
+
+    /// <summary>The velocity relaxation's iterations in each sub-step, after the solver's; none is allowed.</summary>
+    public static int RelaxationIterations
+    {
+        get => State.RelaxationIterations;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            State.RelaxationIterations = value;
+        }
+    }
+
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => CollisionMatrix.SetCollides(layerA, layerB, !ignore);
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !CollisionMatrix.Collides(layerA, layerB);

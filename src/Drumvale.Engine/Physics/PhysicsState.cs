@@ -13,6 +13,10 @@ internal sealed class PhysicsState
 
     public int SubstepCount { get; set; } = 4;
 
+    public int SolverIterations { get; set; } = Physics.DefaultSolverIterations;
+
+    public int RelaxationIterations { get; set; } = Physics.DefaultRelaxationIterations;
+
     public bool Reproducible { get; set; } = true;
 
     public CollisionMatrix CollisionMatrix { get; } = new();

@@ -25,6 +25,16 @@ public sealed class PhysicsSettings : IValidatedSettings
     [Range(1, 16)]
     public int Substeps { get; init; } = 4;
 
+    /// <summary>The contact solver's iterations in each sub-step.</summary>
+    [SettingsOptional]
+    [Range(1, 32)]
+    public int SolverIterations { get; init; } = Physics.DefaultSolverIterations;
+
+    /// <summary>The velocity relaxation's iterations in each sub-step, after the solver's.</summary>
+    [SettingsOptional]
+    [Range(0, 32)]
+    public int RelaxationIterations { get; init; } = Physics.DefaultRelaxationIterations;
+
     /// <summary>World gravity as x, y, z.</summary>
     [Finite]
     public List<float> Gravity { get; init; } = [0f, -9.81f, 0f];
@@ -114,6 +124,8 @@ public sealed class PhysicsSettings : IValidatedSettings
     {
         Physics.CollisionMatrix.CopyFrom(BuildMatrix());
         Physics.SubstepCount = Substeps;
+        Physics.SolverIterations = SolverIterations;
+        Physics.RelaxationIterations = RelaxationIterations;
         Physics.Gravity = GravityVector;
         Time.FixedDeltaTime = FixedTimestep;
     }

@@ -27,6 +27,8 @@ public sealed class SessionTests
             Time.FixedDeltaTime = 0.05f;
             EnginePhysics.Gravity = Vector3.Zero;
             EnginePhysics.SubstepCount = 1;
+            EnginePhysics.SolverIterations = 2;
+            EnginePhysics.RelaxationIterations = 0;
             EnginePhysics.IgnoreLayerCollision(8, 9);
             Screen.SetSize(100, 200);
             Screen.SafeArea = new Rect(1, 2, 3, 4);
@@ -45,6 +47,7 @@ public sealed class SessionTests
 
         Assert.Equal((0.0, 0L, 1f, Time.DefaultFixedDeltaTime), (Time.GameTimeAsDouble, Time.FrameCount, Time.TimeScale, Time.FixedDeltaTime));
         Assert.Equal((EnginePhysics.DefaultGravity, 4), (EnginePhysics.Gravity, EnginePhysics.SubstepCount));
+        Assert.Equal((6, 4), (EnginePhysics.SolverIterations, EnginePhysics.RelaxationIterations));
         Assert.False(EnginePhysics.GetIgnoreLayerCollision(8, 9));
         Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight, 0), (Screen.Width, Screen.Height, Screen.Version));
         Assert.Equal(new Rect(0, 0, Screen.DefaultWidth, Screen.DefaultHeight), Screen.SafeArea);

@@ -43,6 +43,24 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void TheSolversStepCountsReachTheWorldAtTheNextStep()
+    {
+        using var scene = new PhysicsTestScene();
+        scene.DynamicBox(new Vector3(0, 10, 0));
+        scene.Steps(1);
+        Assert.Equal((6, 4, 4), (scene.World.Backend.Bare.SolverIterations.solver, scene.World.Backend.Bare.SolverIterations.relaxation, scene.World.Backend.Bare.SubstepCount));
+
+        Engine.Physics.Physics.SolverIterations = 3;
+        Engine.Physics.Physics.RelaxationIterations = 0;
+        Engine.Physics.Physics.SubstepCount = 2;
+        scene.Steps(1);
+
+        Assert.Equal((3, 0, 2), (scene.World.Backend.Bare.SolverIterations.solver, scene.World.Backend.Bare.SolverIterations.relaxation, scene.World.Backend.Bare.SubstepCount));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Physics.Physics.SolverIterations = 0);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Physics.Physics.RelaxationIterations = -1);
+    }
+
+    [Fact]
     public void MovingTheTransformTeleportsTheBody()
     {
         using var scene = new PhysicsTestScene();

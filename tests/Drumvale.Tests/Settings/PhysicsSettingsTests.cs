@@ -74,16 +74,18 @@ public sealed class PhysicsSettingsTests
     }
 
     [Fact]
-    public void Applying_the_settings_sets_the_step_the_substeps_and_the_gravity()
+    public void Applying_the_settings_sets_the_step_the_substeps_the_iterations_and_the_gravity()
     {
         using var host = new TestHost();
         var settings = SettingsLoader.Parse<PhysicsSettings>(
-            """{ "fixedTimestep": 0.01, "substeps": 2, "gravity": [0, -5, 0], "layerCollisions": [["Default", "Default"]] }""", PhysicsSettings.FileName);
+            """{ "fixedTimestep": 0.01, "substeps": 2, "solverIterations": 3, "relaxationIterations": 0, "gravity": [0, -5, 0], "layerCollisions": [["Default", "Default"]] }""", PhysicsSettings.FileName);
 
         settings.Apply();
 
         Assert.Equal(0.01f, Time.FixedDeltaTime);
         Assert.Equal(2, Engine.Physics.Physics.SubstepCount);
+        Assert.Equal(3, Engine.Physics.Physics.SolverIterations);
+        Assert.Equal(0, Engine.Physics.Physics.RelaxationIterations);
         Assert.Equal(new Vector3(0, -5, 0), Engine.Physics.Physics.Gravity);
         Assert.True(Engine.Physics.Physics.CollisionMatrix.Collides(Layer.Default, Layer.Default));
         Assert.True(Engine.Physics.Physics.CollisionMatrix.Collides(Layer.Default, Layer.PiecesInTube), "layers without a row keep colliding");
