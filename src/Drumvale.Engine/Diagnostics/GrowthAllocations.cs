@@ -45,6 +45,51 @@ public static class GrowthAllocations
         }
     }
 
+    /// <summary>Adds to a list; when the list is full, the room it makes counts as growth.</summary>
+    public static void AddGrowing<T>(this List<T> list, T item)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        if (list.Count < list.Capacity)
+        {
+            list.Add(item);
+            return;
+        }
+
+        using (Growing())
+        {
+            list.Add(item);
+        }
+    }
+
+    /// <summary>Adds to a set; when the set is full, the room it makes counts as growth.</summary>
+    public static bool AddGrowing<T>(this HashSet<T> set, T item)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        if (set.Count < set.Capacity)
+        {
+            return set.Add(item);
+        }
+
+        using (Growing())
+        {
+            return set.Add(item);
+        }
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> entries; what that allocates counts as growth.</summary>
+    public static void EnsureCapacityGrowing<TKey, TValue>(this Dictionary<TKey, TValue> dictionary, int count)
+        where TKey : notnull
+    {
+        ArgumentNullException.ThrowIfNull(dictionary);
+        if (dictionary.Capacity < count)
+        {
+            using (Growing())
+            {
+                dictionary.EnsureCapacity(count);
+            }
+        }
+    }
+
     /// <summary>Closes its span when disposed. A struct, so a <c>using</c> of it allocates nothing.</summary>
     public readonly struct Scope : IDisposable, IEquatable<Scope>
     {

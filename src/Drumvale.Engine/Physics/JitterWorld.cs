@@ -508,7 +508,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         {
             if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c))
             {
-                scratchKeys.Add(key);
+                scratchKeys.AddGrowing(key);
                 if (pair.Entered)
                 {
                     owner.QueueEvent(MakeEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B));
@@ -715,6 +715,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         }
 
         newTriggerPairs.Sort(static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B)));
+        triggerPairs.EnsureCapacityGrowing(triggerPairs.Count + newTriggerPairs.Count);
         foreach (var pair in newTriggerPairs)
         {
             triggerPairs[PairKey(pair.A, pair.B)] = pair;
@@ -731,7 +732,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         {
             if (pair.LastSeenStep != step || !pair.Entered)
             {
-                scratchKeys.Add(key);
+                scratchKeys.AddGrowing(key);
             }
         }
 

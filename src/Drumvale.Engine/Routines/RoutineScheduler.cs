@@ -330,7 +330,8 @@ public sealed class RoutineScheduler
     private static void List(Routine r, List<Routine> list)
     {
         r.IsListed = true;
-        list.Add(r);
+        // A list holding more waiting routines than ever before makes room: growth.
+        list.AddGrowing(r);
     }
 
     private static void Fail(Routine r, Exception e)

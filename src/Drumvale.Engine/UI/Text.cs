@@ -1,3 +1,4 @@
+using Drumvale.Engine.Diagnostics;
 using System.Numerics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
@@ -61,7 +62,11 @@ public sealed class Text : Graphic
 
         if (written.Length < value.Length)
         {
-            written = new char[Math.Max(value.Length, written.Length * 2)];
+            // Room for a longer text than this one ever held: growth, not garbage.
+            using (GrowthAllocations.Growing())
+            {
+                written = new char[Math.Max(value.Length, written.Length * 2)];
+            }
         }
 
         value.CopyTo(written);

@@ -76,8 +76,7 @@ public sealed class FrameAllocationTests : IDisposable
 
         Frames(WarmUpFrames);
         var measured = MeasuredFrames;
-        long allocated;
-        var grownBefore = GrowthAllocations.Bytes;
+        (long Allocated, long Grown) window;
         switch (play)
         {
             case Play.Purchase:
@@ -85,7 +84,7 @@ public sealed class FrameAllocationTests : IDisposable
                 GameData.IncreaseMoney(1e7, MoneyType.Money, increaseXP: false);
                 ore.OnButtonClick();
                 Frames(300);
-                allocated = Measure(() =>
+                window = MeasureWithGrowth(() =>
                 {
                     Frames(MeasuredFrames / 2);
                     Assert.True(ore.IsPurchasable, "the ore upgrade cannot be bought");
@@ -100,7 +99,7 @@ public sealed class FrameAllocationTests : IDisposable
                 RunUntil(() => bonus.State == BonusViewState.Idle, "the first bonus to end");
                 Frames(60);
                 var frames = Drumvale.Engine.Timing.Time.FrameCount;
-                allocated = Measure(() =>
+                window = MeasureWithGrowth(() =>
                 {
                     RunUntil(() => bonus.State == BonusViewState.Running, "the second bonus to start");
                     Frames(MeasuredFrames);
@@ -108,7 +107,7 @@ public sealed class FrameAllocationTests : IDisposable
                 measured = (int)(Drumvale.Engine.Timing.Time.FrameCount - frames);
                 break;
             default:
-                allocated = Measure(() => Frames(MeasuredFrames));
+                window = MeasureWithGrowth(() => Frames(MeasuredFrames));
                 break;
         }
 
@@ -117,23 +116,56 @@ public sealed class FrameAllocationTests : IDisposable
             Assert.True(pour.Live >= 450, $"only {pour.Live} pieces on the belt");
         }
 
-        // Garbage: nothing at all from the line itself, idle or at full load. A purchase and a bonus leave a few
-        // strings once per purchase or bonus, never per frame: the bonus timer's saved record is a text (two of
-        // them, about 340 bytes, a third of what a bonus leaves), and what the click and the offer set up. Growth fades the longer
-        // the line runs (at full load it is mostly the piece pool's copies and Jitter2's tables while the crowd still
-        // reaches new highs) and is held under a ceiling a few times what a run measures.
-        var grown = GrowthAllocations.Bytes - grownBefore;
+        // Garbage: nothing at all from the line itself, idle, at full load or around a purchase. A bonus leaves a few
+        // strings once per bonus, from its offer to its first strokes, never per frame (a running bonus is held to
+        // none below): the bonus timer's saved record is a text (two of them, about 340 bytes), and the rest is
+        // what the click, the analytics events and the dialog set up. Growth fades the longer the line runs (mostly
+        // the piece pool's copies, the coins and Jitter2's tables while the crowd still reaches new highs; early in
+        // the game, around the purchase, it still does) and is held under a ceiling a few times what a run measures.
+        var (allocated, grown) = window;
         var garbage = allocated - grown;
         var (garbageCeiling, ceiling) = play switch
         {
             Play.Idle => (0, 32),
             Play.FullLine => (0, 1024),
-            Play.Purchase => (64, 16),
-            _ => (1024, 16),
+            Play.Purchase => (0, 64),
+            _ => (1536, 16),
         };
         var perFrame = allocated / (double)measured;
         Assert.True(garbage <= garbageCeiling, $"{play}: {garbage} bytes of garbage over {measured} frames (ceiling {garbageCeiling}); {grown} more grew");
         Assert.True(perFrame <= ceiling, $"{play}: {allocated} bytes over {measured} frames ({perFrame:0.#} per frame, ceiling {ceiling}), {grown} of them growth");
+    }
+
+    [Fact]
+    public void ARunningBonusOfEitherKindLeavesNoGarbage()
+    {
+        // Once a bonus runs, every frame of it is steady play: a speed bonus strikes and flashes at every stroke, a
+        // money bonus sells at its multiplier. Its first two seconds are left out, as a warm-up is: the first
+        // one-shot of the strike sound is set-up, not what the bonus does every second.
+        var main = MainScene.Build(host.Scene, GameContent.LoadDefault());
+        host.Step(WarmUpFrames);
+        TakeEveryBonus(main);
+        var view = main.BonusView;
+        var garbage = new Dictionary<BonusType, long>();
+        for (var bonuses = 0; garbage.Count < 2 && bonuses < 6; bonuses++)
+        {
+            RunUntil(() => view.State == BonusViewState.Running, "a bonus to start");
+            var kind = view.CurrentBonus!.BonusType;
+            host.Step(120);
+            var (allocated, grown) = MeasureWithGrowth(() => host.Step(MeasuredFrames - 120));
+            garbage[kind] = Math.Max(garbage.GetValueOrDefault(kind), allocated - grown);
+            RunUntil(() => view.State == BonusViewState.Idle, "the bonus to end");
+        }
+
+        Assert.Equal(new Dictionary<BonusType, long> { [BonusType.SpeedBoost] = 0, [BonusType.Money] = 0 }, garbage);
+    }
+
+    /// <summary>Bytes allocated over the frames, and how many of them were growth, both counted over the same frames.</summary>
+    private static (long Allocated, long Grown) MeasureWithGrowth(Action frames)
+    {
+        var grownBefore = GrowthAllocations.Bytes;
+        var allocated = Measure(frames);
+        return (allocated, GrowthAllocations.Bytes - grownBefore);
     }
 
     private static long Measure(Action frames)

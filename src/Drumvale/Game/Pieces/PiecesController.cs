@@ -208,7 +208,7 @@ public sealed class PiecesController : Component
             }
 
             piece.SceneObject.Tag = Tag.BallToCrush;
-            currentActivePiecesUnderPressure.Add(piece);
+            currentActivePiecesUnderPressure.AddGrowing(piece);
         }
         else
         {

@@ -1,18 +1,20 @@
-using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
-using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Settings;
+using Drumvale.Utilities;
 
 namespace Drumvale.Game.Press;
 
-/// <summary>Flashes the background (the camera's, or a sprite's when there is no camera) towards a colour and back.</summary>
+/// <summary>
+/// Flashes the background (the camera's, or a sprite's when there is no camera) towards a colour and back. The flash
+/// is made once and played again at every strike, so a bonus that flashes at every stroke allocates nothing.
+/// </summary>
 public sealed class BgFlashMaker : Component
 {
     [NotCloned]
-    private Routine? flashingCoroutine;
+    private Flash? flash;
 
     private Color defaultColor;
 
@@ -41,7 +43,7 @@ public sealed class BgFlashMaker : Component
     /// <summary>The background colour when the component was created.</summary>
     public Color DefaultColor => defaultColor;
 
-    public bool IsFlashing => flashingCoroutine is { IsDone: false };
+    public bool IsFlashing => flash is { IsPlaying: true };
 
     private Color Background
     {
@@ -63,37 +65,76 @@ public sealed class BgFlashMaker : Component
 
     public void MakeFlash(float colorMultiplier)
     {
-        if (flashingCoroutine != null)
-        {
-            StopRoutine(flashingCoroutine);
-        }
-
-        flashingCoroutine = StartRoutine(Flash(colorMultiplier));
+        // A new flash starts again from the resting colour, wherever the last one was.
+        (flash ??= new Flash(this)).Begin(FlashColor * colorMultiplier);
     }
 
     protected override void Awake() => defaultColor = Background;
 
-    private IEnumerator Flash(float m)
+    protected override void OnDisable() => flash?.Release();
+
+    /// <summary>
+    /// Towards the flash colour over the appear time, a frame at the flash colour, then back over the disappear time,
+    /// a step every frame from the frame it starts; the last frame sets the resting colour.
+    /// </summary>
+    private sealed class Flash(BgFlashMaker maker) : ReusedTween(maker)
     {
-        var flash = FlashColor * m;
-        var t = 0f;
-        while (t < FlashAppearTime)
+        private Phase phase;
+        private Color color;
+        private float elapsed;
+
+        private enum Phase
         {
-            t += Time.DeltaTime;
-            Background = Color.Lerp(defaultColor, flash, t / FlashAppearTime);
-            yield return null;
+            Idle,
+            Appearing,
+            Disappearing,
         }
 
-        Background = flash;
-        yield return null;
-        t = 0f;
-        while (t < FlashDisappearTime)
+        public bool IsPlaying => phase != Phase.Idle;
+
+        public void Begin(Color flashColor)
         {
-            t += Time.DeltaTime;
-            Background = Color.Lerp(flash, defaultColor, t / FlashDisappearTime);
-            yield return null;
+            color = flashColor;
+            elapsed = 0f;
+            phase = Phase.Appearing;
+            if (!Play())
+            {
+                phase = Phase.Idle;
+            }
         }
 
-        Background = defaultColor;
+        public override void Stop() => phase = Phase.Idle;
+
+        protected override bool Step()
+        {
+            switch (phase)
+            {
+                case Phase.Appearing:
+                    if (elapsed < maker.FlashAppearTime)
+                    {
+                        elapsed += Time.DeltaTime;
+                        maker.Background = Color.Lerp(maker.defaultColor, color, elapsed / maker.FlashAppearTime);
+                        return true;
+                    }
+
+                    maker.Background = color;
+                    phase = Phase.Disappearing;
+                    elapsed = 0f;
+                    return true;
+                case Phase.Disappearing:
+                    if (elapsed < maker.FlashDisappearTime)
+                    {
+                        elapsed += Time.DeltaTime;
+                        maker.Background = Color.Lerp(color, maker.defaultColor, elapsed / maker.FlashDisappearTime);
+                        return true;
+                    }
+
+                    maker.Background = maker.defaultColor;
+                    phase = Phase.Idle;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 }
