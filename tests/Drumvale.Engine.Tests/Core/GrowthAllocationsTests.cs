@@ -34,4 +34,36 @@ public sealed class GrowthAllocationsTests
         GC.KeepAlive(again);
         Assert.InRange(counted, 5500, 5700);
     }
+
+    [Fact]
+    public void An_add_counts_as_growth_only_when_it_makes_room()
+    {
+        var list = new List<long>(4) { 1, 2, 3 };
+        var set = new HashSet<long>(4) { 1, 2, 3 };
+        var table = new Dictionary<long, long>(4);
+        var before = GrowthAllocations.Bytes;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
+        // Room is left for each of these: nothing is allocated and nothing is counted.
+        list.AddGrowing(4);
+        set.AddGrowing(4);
+        table.EnsureCapacityGrowing(table.Capacity);
+        var countedWithRoom = GrowthAllocations.Bytes - before;
+        var allocatedWithRoom = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        // Full now: the next add of each grows, and exactly what it allocates is counted.
+        before = GrowthAllocations.Bytes;
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        list.AddGrowing(5);
+        set.AddGrowing(5);
+        table.EnsureCapacityGrowing(100);
+        var counted = GrowthAllocations.Bytes - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Assert.Equal((0L, 0L), (countedWithRoom, allocatedWithRoom));
+        Assert.Equal(allocated, counted);
+        Assert.True(counted > 0);
+        Assert.Equal((5, 5), (list.Count, set.Count));
+        Assert.True(table.Capacity >= 100);
+    }
 }
