@@ -48,6 +48,79 @@ public sealed class PreferencesStoreTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(StoreKinds))]
+    public void A_record_is_the_string_its_format_writes_for_every_reader_and_on_disk(string kind)
+    {
+        using var folder = new TempFolder();
+        var record = new StoredRecord(PairFormat.Instance, 1798000000123, 42, true);
+        const string Text = "1798000000123/42/yes";
+        using (PreferencesStoreBase store = kind == "memory" ? new MemoryPreferencesStore() : SqlitePreferencesStore.Open(folder.Path))
+        {
+            store.SetRecord("k", record);
+            Assert.Equal(Text, store.GetString("k", "fallback"));
+            Assert.Equal(new PreferenceEntry("k", Text), Assert.Single(store.Entries()));
+            Assert.False(store.TryGetDouble("k", out _));
+
+            // The same doubt is copied aside once, whether the value was set as text or as the record.
+            Assert.True(store.SetAside("k"));
+            store.SetString("k", Text);
+            Assert.False(store.SetAside("k"));
+
+            // The last record set is the one kept: a record is its numbers as they were, not a view of the caller's.
+            store.SetRecord("k", record with { Second = 7, Flag = false });
+            store.SetRecord("k", record);
+            store.SetRecord("number", new StoredRecord(PairFormat.Instance, 5, 0, false));
+            Assert.Equal(Text, store.GetString("k"));
+            Assert.Equal("5/0/no", store.GetString("number"));
+            store.Save();
+        }
+
+        if (kind == "sqlite")
+        {
+            using var reopened = SqlitePreferencesStore.Open(folder.Path);
+            Assert.Equal(Text, reopened.GetString("k", "fallback"));
+            Assert.Equal("5/0/no", reopened.GetString("number"));
+        }
+    }
+
+    [Fact]
+    public void Setting_a_record_again_makes_no_text_until_it_is_read()
+    {
+        using var store = new MemoryPreferencesStore();
+        store.SetRecord("k", new StoredRecord(PairFormat.Instance, 1, 2, true));
+        var counted = new CountingFormat();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (ulong i = 0; i < 100; i++)
+        {
+            store.SetRecord("k", new StoredRecord(counted, i, i + 1, true));
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, 0), (allocated, counted.Writes));
+        Assert.Equal("99/100/yes", store.GetString("k"));
+        Assert.Equal(1, counted.Writes);
+    }
+
+    private sealed class PairFormat : StoredRecordFormat
+    {
+        public static readonly PairFormat Instance = new();
+
+        public override string Write(ulong first, ulong second, bool flag) =>
+            string.Create(CultureInfo.InvariantCulture, $"{first}/{second}/{(flag ? "yes" : "no")}");
+    }
+
+    private sealed class CountingFormat : StoredRecordFormat
+    {
+        public int Writes { get; private set; }
+
+        public override string Write(ulong first, ulong second, bool flag)
+        {
+            Writes++;
+            return PairFormat.Instance.Write(first, second, flag);
+        }
+    }
+
     [Fact]
     public void A_string_that_is_no_number_is_no_double()
     {
