@@ -219,7 +219,7 @@ public abstract class Component
     internal void AddRoutine(Routine routine)
     {
         routine.OwnerSlot = routines.Count;
-        routines.Add(routine);
+        routines.AddGrowing(routine);
     }
 
     internal void RemoveRoutine(Routine routine)

@@ -1,5 +1,5 @@
-using Drumvale.Engine.Diagnostics;
 using System.Numerics;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 

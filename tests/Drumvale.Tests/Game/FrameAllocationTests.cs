@@ -4,6 +4,7 @@ using Drumvale.Engine.Hosting;
 using Drumvale.Game;
 using Drumvale.Game.Bonuses;
 using Drumvale.Settings;
+using Drumvale.Tests.Settings;
 
 namespace Drumvale.Tests.Game;
 
@@ -99,9 +100,10 @@ public sealed class FrameAllocationTests : IDisposable
                 RunUntil(() => bonus.State == BonusViewState.Idle, "the first bonus to end");
                 Frames(60);
                 var frames = Drumvale.Engine.Timing.Time.FrameCount;
+                Func<bool> running = () => bonus.State == BonusViewState.Running; // made here, not in the counted frames
                 window = MeasureWithGrowth(() =>
                 {
-                    RunUntil(() => bonus.State == BonusViewState.Running, "the second bonus to start");
+                    RunUntil(running, "the second bonus to start");
                     Frames(MeasuredFrames);
                 });
                 measured = (int)(Drumvale.Engine.Timing.Time.FrameCount - frames);
@@ -116,48 +118,55 @@ public sealed class FrameAllocationTests : IDisposable
             Assert.True(pour.Live >= 450, $"only {pour.Live} pieces on the belt");
         }
 
-        // Garbage: nothing at all from the line itself, idle, at full load or around a purchase. A bonus leaves a few
-        // strings once per bonus, from its offer to its first strokes, never per frame (a running bonus is held to
-        // none below): the bonus timer's saved record is a text (two of them, about 340 bytes), and the rest is
-        // what the click, the analytics events and the dialog set up. Growth fades the longer the line runs (mostly
-        // the piece pool's copies, the coins and Jitter2's tables while the crowd still reaches new highs; early in
-        // the game, around the purchase, it still does) and is held under a ceiling a few times what a run measures.
+        // Garbage: none at all, whatever the play: idle, at full load, around a purchase, or a bonus from its offer
+        // through its start to its strokes (its countdown's saved record is kept by the store as its numbers until
+        // it is written out). Growth fades the longer the line runs (mostly the piece pool's copies, the coins and
+        // Jitter2's tables while the crowd still reaches new highs; early in the game, around the purchase, it
+        // still does) and is held under a ceiling a few times what a run measures.
         var (allocated, grown) = window;
         var garbage = allocated - grown;
-        var (garbageCeiling, ceiling) = play switch
+        var ceiling = play switch
         {
-            Play.Idle => (0, 32),
-            Play.FullLine => (0, 1024),
-            Play.Purchase => (0, 64),
-            _ => (1536, 16),
+            Play.Idle => 32,
+            Play.FullLine => 1024,
+            Play.Purchase => 64,
+            _ => 16,
         };
         var perFrame = allocated / (double)measured;
-        Assert.True(garbage <= garbageCeiling, $"{play}: {garbage} bytes of garbage over {measured} frames (ceiling {garbageCeiling}); {grown} more grew");
+        Assert.True(garbage == 0, $"{play}: {garbage} bytes of garbage over {measured} frames; {grown} more grew");
         Assert.True(perFrame <= ceiling, $"{play}: {allocated} bytes over {measured} frames ({perFrame:0.#} per frame, ceiling {ceiling}), {grown} of them growth");
     }
 
-    [Fact]
-    public void ARunningBonusOfEitherKindLeavesNoGarbage()
+    [Theory]
+    [InlineData(BonusType.SpeedBoost)]
+    [InlineData(BonusType.Money)]
+    public void ARunningBonusLeavesNoGarbage(BonusType kind)
     {
         // Once a bonus runs, every frame of it is steady play: a speed bonus strikes and flashes at every stroke, a
-        // money bonus sells at its multiplier. Its first two seconds are left out, as a warm-up is: the first
-        // one-shot of the strike sound is set-up, not what the bonus does every second.
-        var main = MainScene.Build(host.Scene, GameContent.LoadDefault());
+        // money bonus sells at its multiplier. Only this kind is offered, and the second of them is measured, its
+        // first two seconds left out as a warm-up is.
+        using var content = new ContentFolderCopy();
+        content.Edit("bonus.json", node =>
+        {
+            foreach (var bonus in node["bonuses"]!.AsArray())
+            {
+                bonus!["appearProbability"] = bonus["bonusType"]!.GetValue<string>() == kind.ToString() ? 1 : 0;
+            }
+        });
+        var main = MainScene.Build(host.Scene, GameContent.Load(content.Folder));
         host.Step(WarmUpFrames);
         TakeEveryBonus(main);
         var view = main.BonusView;
-        var garbage = new Dictionary<BonusType, long>();
-        for (var bonuses = 0; garbage.Count < 2 && bonuses < 6; bonuses++)
-        {
-            RunUntil(() => view.State == BonusViewState.Running, "a bonus to start");
-            var kind = view.CurrentBonus!.BonusType;
-            host.Step(120);
-            var (allocated, grown) = MeasureWithGrowth(() => host.Step(MeasuredFrames - 120));
-            garbage[kind] = Math.Max(garbage.GetValueOrDefault(kind), allocated - grown);
-            RunUntil(() => view.State == BonusViewState.Idle, "the bonus to end");
-        }
+        RunUntil(() => view.State == BonusViewState.Running, "the first bonus to start");
+        RunUntil(() => view.State == BonusViewState.Idle, "the first bonus to end");
+        RunUntil(() => view.State == BonusViewState.Running, "the second bonus to start");
+        Assert.Equal(kind, view.CurrentBonus!.BonusType);
+        host.Step(120);
 
-        Assert.Equal(new Dictionary<BonusType, long> { [BonusType.SpeedBoost] = 0, [BonusType.Money] = 0 }, garbage);
+        var (allocated, grown) = MeasureWithGrowth(() => host.Step(MeasuredFrames));
+
+        Assert.Equal(BonusViewState.Running, view.State);
+        Assert.True(allocated == grown, $"a running {kind} bonus: {allocated - grown} bytes of garbage over {MeasuredFrames} frames; {grown} more grew");
     }
 
     /// <summary>Bytes allocated over the frames, and how many of them were growth, both counted over the same frames.</summary>
@@ -190,6 +199,10 @@ public sealed class FrameAllocationTests : IDisposable
             host.Step();
         }
 
-        Assert.True(done(), $"no sign of {what} in four minutes of play");
+        // The message is made only on failure: made at every call, it was garbage in the counted frames.
+        if (!done())
+        {
+            Assert.Fail($"no sign of {what} in four minutes of play");
+        }
     }
 }

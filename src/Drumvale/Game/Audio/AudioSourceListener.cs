@@ -1,5 +1,6 @@
 using Drumvale.Engine.Audio;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Timing;
 using Drumvale.Game.GameScreen;
@@ -130,12 +131,24 @@ public sealed class AudioSourceListener : Component
         // The same clip started twice in one frame is one sound at twice the level: a crushed piece's parts all
         // landing at once would stack into a single clipped knock. One start per clip and frame is heard the same.
         var frame = Time.FrameCount;
-        if (oneShotFrames.TryGetValue(clip, out var last) && last == frame)
+        if (oneShotFrames.TryGetValue(clip, out var last))
         {
-            return;
+            if (last == frame)
+            {
+                return;
+            }
+
+            oneShotFrames[clip] = frame;
+        }
+        else
+        {
+            // A clip heard for the first time takes a place in the table: growth.
+            using (GrowthAllocations.Growing())
+            {
+                oneShotFrames[clip] = frame;
+            }
         }
 
-        oneShotFrames[clip] = frame;
         audioSource.PlayOneShot(clip);
     }
 

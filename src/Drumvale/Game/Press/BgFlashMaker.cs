@@ -69,7 +69,13 @@ public sealed class BgFlashMaker : Component
         (flash ??= new Flash(this)).Begin(FlashColor * colorMultiplier);
     }
 
-    protected override void Awake() => defaultColor = Background;
+    protected override void Awake()
+    {
+        defaultColor = Background;
+
+        // Made with the component, not at the first strike of the first bonus.
+        flash = new Flash(this);
+    }
 
     protected override void OnDisable() => flash?.Release();
 

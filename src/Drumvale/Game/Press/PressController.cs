@@ -111,9 +111,12 @@ public sealed class PressController : Component
             return;
         }
 
+        // By index: a foreach over the list's interface boxes an enumerator at every bonus.
         var top = double.MinValue;
-        foreach (var ore in UpgradeSettings?.PiecesUpgrades ?? [])
+        var ores = UpgradeSettings?.PiecesUpgrades ?? [];
+        for (var i = 0; i < ores.Count; i++)
         {
+            var ore = ores[i];
             if (ore.IsActiveInGame)
             {
                 top = Math.Max(top, ore.CurrentLevelUpgrade.Value);

@@ -215,7 +215,7 @@ public sealed class BoosterDialog : Component
 
     private void OnRewardedLoaded()
     {
-        if (CollectRewarded != null)
+        if (CollectRewarded != null && bonus != null)
         {
             CollectRewarded.Interactable = true;
         }
@@ -256,14 +256,10 @@ public sealed class BoosterDialog : Component
         Close();
     }
 
+    // The dialog goes on listening for a loaded video after it closes, until it is destroyed: adding a listener to
+    // an event that has others, and taking it off again, makes a new delegate each time, at every bonus.
     private void Close()
     {
-        if (isListeningToAds)
-        {
-            Ad.RewardedLoaded -= onRewardedLoaded;
-            isListeningToAds = false;
-        }
-
         StopShowingRoutines();
         RemoveShowingHandlers();
         bonus = null;

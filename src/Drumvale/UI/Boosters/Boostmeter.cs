@@ -8,6 +8,7 @@ using Drumvale.Engine.UI;
 using Drumvale.Game.Bonuses;
 using Drumvale.Game.Press;
 using Drumvale.Settings;
+using Drumvale.Utilities;
 
 namespace Drumvale.UI.Boosters;
 
@@ -22,11 +23,16 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
     [NotCloned]
     private Routine? updateRoutine;
 
+    // The fade-out's wait and the dial's fades are made once and played again at every round of taps and every
+    // bonus, so tapping the meter up and letting it sink allocates nothing.
     [NotCloned]
-    private Routine? fadeOutRoutine;
+    private DelayedCall? fadeOutLater;
 
     [NotCloned]
-    private Routine? alphaRoutine;
+    private Action? fadeOut;
+
+    [NotCloned]
+    private AlphaFade? alphaFade;
 
     [NotCloned]
     private TouchArea? subscribedTouchArea;
@@ -95,6 +101,9 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
 
     protected override void Awake()
     {
+        fadeOutLater = new DelayedCall(this);
+        fadeOut = FadeOut;
+        alphaFade = new AlphaFade(this);
         targetAlpha = 0f;
         var group = Group;
         group.Alpha = 0f;
@@ -134,8 +143,8 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
         }
 
         updateRoutine = null;
-        fadeOutRoutine = null;
-        alphaRoutine = null;
+        fadeOutLater?.Release();
+        alphaFade?.Release();
         StopAllRoutines();
     }
 
@@ -151,7 +160,7 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
                 if (MathF.Abs(speedMultiplier - 1f) < RestTolerance && targetAlpha != 0f)
                 {
                     targetAlpha = 0f;
-                    fadeOutRoutine = StartRoutine(FadeOutLater());
+                    (fadeOutLater ??= new DelayedCall(this)).After(BoostmeterSettings.DelayBeforeDisappear, fadeOut ??= FadeOut);
                 }
             }
 
@@ -194,7 +203,10 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
             if (percent != shownPercent)
             {
                 shownPercent = percent;
-                PercentText.Value = percent.ToString(CultureInfo.InvariantCulture) + "%";
+                Span<char> shown = stackalloc char[12];
+                percent.TryFormat(shown, out var length, default, CultureInfo.InvariantCulture);
+                shown[length] = '%';
+                PercentText.SetValue(shown[..(length + 1)]);
             }
 
             PercentText.Color = settings.ColorChangeOfPercentTextGradient.Evaluate(p);
@@ -204,49 +216,73 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
         MultiplierChange?.Invoke(speedMultiplier);
     }
 
-    private IEnumerator FadeOutLater()
-    {
-        yield return new WaitForSeconds(BoostmeterSettings.DelayBeforeDisappear);
-        fadeOutRoutine = null;
-        FadeTo(0f);
-    }
+    private void FadeOut() => FadeTo(0f);
 
     private void StopFadeOut()
     {
-        if (fadeOutRoutine != null)
+        if (fadeOutLater is { IsPending: true })
         {
-            StopRoutine(fadeOutRoutine);
-            fadeOutRoutine = null;
+            fadeOutLater.Stop();
             StopAlphaFade();
         }
     }
 
-    private void FadeTo(float alpha)
-    {
-        StopAlphaFade();
-        alphaRoutine = StartRoutine(Fade(alpha, BoostmeterSettings.AlphaLerpTime));
-    }
+    private void FadeTo(float alpha) => (alphaFade ??= new AlphaFade(this)).To(Group, alpha, BoostmeterSettings.AlphaLerpTime);
 
-    private void StopAlphaFade()
+    private void StopAlphaFade() => alphaFade?.Stop();
+
+    /// <summary>
+    /// The dial's alpha from where it is to a target, in even steps of the frame's time: the first step at once and
+    /// still at the start, the target itself once the time is up.
+    /// </summary>
+    private sealed class AlphaFade(Component owner) : ReusedTween(owner)
     {
-        if (alphaRoutine != null)
+        private CanvasGroup? group;
+        private float from;
+        private float to;
+        private float time;
+        private float elapsed;
+        private bool stepped;
+
+        public void To(CanvasGroup faded, float alpha, float duration)
         {
-            StopRoutine(alphaRoutine);
-            alphaRoutine = null;
+            group = faded;
+            from = faded.Alpha;
+            to = alpha;
+            time = duration;
+            elapsed = 0f;
+            stepped = false;
+            if (!Play())
+            {
+                group = null;
+            }
         }
-    }
 
-    private IEnumerator Fade(float to, float time)
-    {
-        var group = Group;
-        var from = group.Alpha;
-        for (var t = 0f; t < time; t += Time.DeltaTime)
+        public override void Stop() => group = null;
+
+        protected override bool Step()
         {
-            group.Alpha = from + (to - from) * (t / time);
-            yield return null;
-        }
+            var faded = group;
+            if (faded == null)
+            {
+                return false;
+            }
 
-        group.Alpha = to;
-        alphaRoutine = null;
+            if (stepped)
+            {
+                elapsed += Time.DeltaTime;
+            }
+
+            stepped = true;
+            if (elapsed < time)
+            {
+                faded.Alpha = from + (to - from) * (elapsed / time);
+                return true;
+            }
+
+            faded.Alpha = to;
+            group = null;
+            return false;
+        }
     }
 }
