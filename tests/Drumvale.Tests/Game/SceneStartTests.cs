@@ -36,18 +36,20 @@ public sealed class SceneStartTests : IDisposable
         var main = MainScene.Build(host.Scene, content);
         var row = main.BottomList.Row;
 
-        // Each new button paints its pictures, several milliseconds each: all of them in one frame was a hitch
-        // of a third of a second right after the logo's first frame.
-        var built = new List<int>();
+        // Each new button costs several milliseconds: all of them in one frame was a hitch of a third of a second
+        // right after the logo's first frame. A frame makes one button at most, and one tab at most beside it (the
+        // logo's first frame makes the first tab and its first button).
+        var built = new List<(int Buttons, int Tabs)>();
         while (!row.IsBuilt && Engine.Timing.Time.GameTimeAsDouble < content.Game.LogoShowTime)
         {
-            var before = row.AllButtons.Count + row.TabButtons.Count;
+            var (buttons, tabs) = (row.AllButtons.Count, row.TabButtons.Count);
             host.Step();
-            built.Add(row.AllButtons.Count + row.TabButtons.Count - before);
+            built.Add((row.AllButtons.Count - buttons, row.TabButtons.Count - tabs));
         }
 
         Assert.True(row.IsBuilt, "the row was not built while the logo was up");
         Assert.True(row.AllButtons.Count > 10, $"only {row.AllButtons.Count} buttons");
-        Assert.All(built, n => Assert.InRange(n, 0, 1));
+        Assert.All(built, n => Assert.True(n.Buttons <= 1 && n.Tabs <= 1, $"{n.Buttons} buttons and {n.Tabs} tabs in one frame"));
+        Assert.Equal((1, 1), built[0]);
     }
 }

@@ -147,8 +147,19 @@ public sealed class ButtonsRowController : Component, IDisposable
 
         // Every picture of the list is painted now, in the frame the logo first shows, side by side on the worker
         // threads: painted at a button's first use, each picture cost the start-up frame that made the button.
+        // The items' texts of every level are made in the same frame, and so is the first button (the first of
+        // its kind costs the most): made with their buttons, they were the longest frames after the logo's first.
         BottomListArt.Prepaint(PictureNames(tabsSettings));
-        yield return null;
+        foreach (var tab in tabsSettings.Tabs)
+        {
+            if (tab.IsEnabled)
+            {
+                foreach (var item in tab.GetTabItems())
+                {
+                    item.PrepareTexts();
+                }
+            }
+        }
 
         var groupIds = new List<int>();
         groups.Clear();
@@ -189,7 +200,10 @@ public sealed class ButtonsRowController : Component, IDisposable
             var tabButton = tabTemplate.Create(tabPanel.Transform);
             tabButton.Initialize(BottomListArt.Get(group.Tab), BottomListArt.Get(group.SelectedTab), groupIds[g]);
             tabButtons.Add(tabButton);
-            yield return null;
+            if (g > 0)
+            {
+                yield return null;
+            }
 
             foreach (var item in group.ListItems)
             {

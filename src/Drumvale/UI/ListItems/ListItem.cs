@@ -56,6 +56,11 @@ public abstract class ListItem : ButtonItem
 
     public abstract void SetButtonSettings(ButtonsSettings settings);
 
+    /// <summary>Makes now what the item's button shows first (its texts), so the frame that makes the button is short.</summary>
+    public virtual void PrepareTexts()
+    {
+    }
+
     protected void InvokeUIRefresh() => Refresh?.Invoke();
 
     protected void InvokeUIRefreshOnNextFrame() =>

@@ -238,6 +238,9 @@ public abstract class UpgradeListItem : ListItem
         levelValueTexts = null;
     }
 
+    /// <summary>The records, prices and value lines of every level, and the current level's.</summary>
+    public override void PrepareTexts() => _ = CurrentLevelUpgrade;
+
     /// <summary>Once per start, by the owning tab, before any button exists.</summary>
     public virtual void Initialize()
     {
