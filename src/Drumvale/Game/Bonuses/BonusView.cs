@@ -49,9 +49,6 @@ public sealed class BonusView : Component
     private Action<bool>? onBonusTaken;
 
     [NotCloned]
-    private Routine? firstOffersRoutine;
-
-    [NotCloned]
     private Button? growingButton;
 
     [NotCloned]
@@ -158,6 +155,15 @@ public sealed class BonusView : Component
     {
         BonusButton?.OnClick.AddListener(OnBonusButtonClick);
         AddTimeButton?.OnClick.AddListener(OnAddTimeButtonClick);
+
+        // Made with the view, not at the first offer in the middle of play.
+        buttonScale = new ScaleTween(this);
+        onOfferLapsed = OnOfferLapsed;
+        onButtonGrown = OnButtonGrown;
+        onButtonShrunk = OnButtonShrunk;
+        onBonusTaken = OnBonusTaken;
+        onRemainingTime = OnRemainingTime;
+        onBonusEnd = OnBonusEnd;
     }
 
     protected override void Start()
@@ -204,12 +210,8 @@ public sealed class BonusView : Component
             offsetY = AddTimeButton.Transform.LocalPosition.Y - BonusButton.Transform.LocalPosition.Y;
         }
 
-        firstOffersRoutine = StartRoutine(CoroutineUtils.Delay(BonusSettings.BonusAppearInterval, StartOfferLoops));
-    }
-
-    private void StartOfferLoops()
-    {
-        firstOffersRoutine = null;
+        // Both loops start now and wait out the first interval themselves: started when it ended, they and their
+        // waits were made in the middle of play.
         StartRoutine(RandomOfferLoop());
         StartRoutine(PressStrengthOfferLoop());
     }
@@ -228,6 +230,7 @@ public sealed class BonusView : Component
     private IEnumerator RandomOfferLoop()
     {
         WaitForSeconds? wait = null;
+        yield return Wait(ref wait, BonusSettings.BonusAppearInterval);
         while (true)
         {
             if (currentBonus == null && RollBonus(BonusSettings.Bonuses) is { } bonus)
@@ -242,6 +245,8 @@ public sealed class BonusView : Component
     private IEnumerator PressStrengthOfferLoop()
     {
         WaitForSeconds? wait = null;
+        Wait(ref wait, BonusSettings.WhenPressStrengthCorrectionNeededBonusAppearInterval);
+        yield return new WaitForSeconds(BonusSettings.BonusAppearInterval);
         while (true)
         {
             if (currentBonus == null && IsPressTooWeak() && SpeedBoost() is { } speed)
