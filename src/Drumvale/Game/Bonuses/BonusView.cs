@@ -244,8 +244,9 @@ public sealed class BonusView : Component
 
     private IEnumerator PressStrengthOfferLoop()
     {
+        // Its own wait is made with the loop; the first interval is the random offers' one.
         WaitForSeconds? wait = null;
-        Wait(ref wait, BonusSettings.WhenPressStrengthCorrectionNeededBonusAppearInterval);
+        _ = Wait(ref wait, BonusSettings.WhenPressStrengthCorrectionNeededBonusAppearInterval);
         yield return new WaitForSeconds(BonusSettings.BonusAppearInterval);
         while (true)
         {
