@@ -67,8 +67,8 @@ public static class Physics
     public const int DefaultRelaxationIterations = 4;
 
     /// <summary>
-    /// The contact solver's iterations in each sub-step. Sub-steps already divide the step, so a few iterations in
-    /// each hold a heap as well as many in one; every iteration is paid for every contact of the crowd.
+    /// The contact solver's iterations in each sub-step. Every iteration is paid for every contact of the crowd, but
+    /// fewer than Jitter2's own six leave a full belt's heaps less settled, and the line sells measurably less.
     /// </summary>
     public static int SolverIterations
     {

@@ -95,9 +95,7 @@ public static partial class CoroutineUtils
             while (t < time)
             {
                 t = MathF.Min(time, t + Time.DeltaTime);
-                var s = t / time;
-                var u = curve == null ? s : mirrored ? 1f - curve.Evaluate(1f - s) : curve.Evaluate(s);
-                target.LocalScale = a + (b - a) * u;
+                target.LocalScale = a + (b - a) * ScaleProgress(curve, mirrored, t / time);
                 yield return null;
                 if (target.SceneObject.IsDestroyed)
                 {
@@ -150,7 +148,11 @@ public static partial class CoroutineUtils
         }
     }
 
-    private static bool IsMirrored(AnimationCurve curve, Vector3 a, Vector3 b)
+    /// <summary>
+    /// Whether a scale tween from <paramref name="a"/> to <paramref name="b"/> runs its curve mirrored: a curve that
+    /// falls used to grow, or one that rises used to shrink, is read from its far end so the move keeps its shape.
+    /// </summary>
+    internal static bool IsMirrored(AnimationCurve curve, Vector3 a, Vector3 b)
     {
         var first = curve[0].Value;
         var last = curve[curve.Length - 1].Value;
@@ -158,6 +160,10 @@ public static partial class CoroutineUtils
         var to = b.Length();
         return (first > last && from < to) || (first < last && from > to);
     }
+
+    /// <summary>How far along a scale tween is at <paramref name="s"/> of its time, along its curve (or straight without one).</summary>
+    internal static float ScaleProgress(AnimationCurve? curve, bool mirrored, float s) =>
+        curve == null ? s : mirrored ? 1f - curve.Evaluate(1f - s) : curve.Evaluate(s);
 
     /// <summary>
     /// Moves one element of the position (index 0, 1 or 2). Every step reads the live position, so the other

@@ -398,15 +398,7 @@ public sealed class BoosterDialog : Component
 
             grown = collect.Transform;
             from = grown.LocalScale;
-            mirrored = false;
-            if (curve != null)
-            {
-                var first = curve[0].Value;
-                var last = curve[curve.Length - 1].Value;
-                var fromLength = from.Length();
-                var toLength = Vector3.One.Length();
-                mirrored = (first > last && fromLength < toLength) || (first < last && fromLength > toLength);
-            }
+            mirrored = curve != null && CoroutineUtils.IsMirrored(curve, from, Vector3.One);
 
             elapsed = 0f;
             phase = Phase.Growing;
@@ -424,9 +416,7 @@ public sealed class BoosterDialog : Component
             }
 
             elapsed = MathF.Min(CollectGrowTime, elapsed + Time.DeltaTime);
-            var s = elapsed / CollectGrowTime;
-            var curve = dialog.GetMoneyButtonAppearCurve;
-            var u = curve == null ? s : mirrored ? 1f - curve.Evaluate(1f - s) : curve.Evaluate(s);
+            var u = CoroutineUtils.ScaleProgress(dialog.GetMoneyButtonAppearCurve, mirrored, elapsed / CollectGrowTime);
             target.LocalScale = from + (Vector3.One - from) * u;
             return true;
         }
