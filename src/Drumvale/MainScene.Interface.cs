@@ -2,7 +2,6 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.UI;
-using Drumvale.Engine.Windowing;
 using Drumvale.Game;
 using Drumvale.UI;
 using Drumvale.UI.Progression;

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.UI;
-using Drumvale.Engine.Windowing;
 using Drumvale.Game;
-using Drumvale.Settings;
 
 namespace Drumvale;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Drumvale.Desktop;
 using Microsoft.Data.Sqlite;
 
 namespace Drumvale.Desktop.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Drumvale.Desktop;
 using Drumvale.Engine.Input;
 
 namespace Drumvale.Desktop.Tests;

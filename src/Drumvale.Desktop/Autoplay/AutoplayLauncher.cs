@@ -4,7 +4,6 @@ using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.Windowing;
-using Drumvale.Game;
 using Drumvale.Settings;
 
 namespace Drumvale.Desktop.Autoplay;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;

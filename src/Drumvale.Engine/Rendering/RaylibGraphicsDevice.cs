@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Drumvale.Engine.Diagnostics;
 using Raylib_cs;
 using Color = Drumvale.Engine.Mathematics.Color;

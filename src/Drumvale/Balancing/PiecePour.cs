@@ -1,5 +1,4 @@
 using System.Numerics;
-using Drumvale.Game.Pieces;
 using Drumvale.Utilities;
 
 namespace Drumvale.Balancing;

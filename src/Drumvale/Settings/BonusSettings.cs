@@ -1,5 +1,3 @@
-using Drumvale.Game.Bonuses;
-
 namespace Drumvale.Settings;
 
 /// <summary>When "Boost!" bonuses are offered, how long an offer waits, and the time a rewarded video adds to a running one.</summary>

@@ -9,7 +9,7 @@ namespace Drumvale.Utilities;
 /// scales for as long as it is wanted, or one move to a scale with a callback at its end. A new tween takes over
 /// from the one playing, in the routine already running, so a button that pulses, settles and pulses again
 /// allocates nothing. It moves the scale as the shared tweens do, a step every frame from the frame it starts.
-/// The owner calls <see cref="Release"/> when it is disabled, which ends its routines.
+/// The owner calls <see cref="ReusedTween.Release"/> when it is disabled, which ends its routines.
 /// </summary>
 public sealed class ScaleTween : ReusedTween
 {

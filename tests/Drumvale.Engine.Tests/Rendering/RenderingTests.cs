@@ -4,7 +4,6 @@ using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.UI;
-using Drumvale.Engine.Windowing;
 
 namespace Drumvale.Engine.Tests.Rendering;
 

@@ -3,7 +3,6 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
 using Drumvale.Engine.UI;
-using Drumvale.Engine.Windowing;
 
 namespace Drumvale.Engine.Tests.UI;
 

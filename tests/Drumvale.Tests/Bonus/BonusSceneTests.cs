@@ -1,11 +1,9 @@
-using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Bonuses;
-using Drumvale.Game.Pieces;
 using Drumvale.Settings;
 using Drumvale.Tests.Settings;
 using EngineInput = Drumvale.Engine.Input.Input;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
-using Drumvale.Engine.Windowing;
-using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
 using Drumvale.UI.Boosters;

@@ -1,5 +1,4 @@
 using Drumvale.UI.BottomList;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.BottomList;
 

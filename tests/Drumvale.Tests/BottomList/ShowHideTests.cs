@@ -1,6 +1,5 @@
 using Drumvale.Engine.UI;
 using Drumvale.UI.BottomList;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.BottomList;

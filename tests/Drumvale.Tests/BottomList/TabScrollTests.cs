@@ -1,6 +1,5 @@
 using System.Numerics;
 using Drumvale.UI.BottomList;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.BottomList;
 

@@ -5,12 +5,10 @@ using Drumvale.Engine.Input;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.UI;
-using Drumvale.Game;
 using Drumvale.Game.Cameras;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
 using Drumvale.UI;
-using Drumvale.UI.ListItems;
 using EngineInput = Drumvale.Engine.Input.Input;
 
 namespace Drumvale.Tests.Cameras;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
-using Drumvale.Game;
 using Drumvale.Settings;
 using Drumvale.Tests.Sounds;
 using EngineInput = Drumvale.Engine.Input.Input;

@@ -2,7 +2,6 @@ using Drumvale.Engine.Storage;
 using Drumvale.Game;
 using Drumvale.Settings;
 using Drumvale.UI.Boosters;
-using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.Tests.Economy;

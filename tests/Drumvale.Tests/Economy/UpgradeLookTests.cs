@@ -1,5 +1,4 @@
 using Drumvale.Engine.Hosting;
-using Drumvale.Game;
 using Drumvale.Settings;
 using Drumvale.UI.ListItems;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Timing;

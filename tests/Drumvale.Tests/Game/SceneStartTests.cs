@@ -1,7 +1,5 @@
 using Drumvale.Engine.Hosting;
-using Drumvale.Game;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Game;
 

@@ -1,11 +1,8 @@
-using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Game;
-using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Spawning;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.OreLine;
 

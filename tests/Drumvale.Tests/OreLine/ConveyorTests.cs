@@ -1,9 +1,5 @@
 using System.Numerics;
-using Drumvale.Engine.Physics;
-using Drumvale.Game;
 using Drumvale.Game.Conveyors;
-using Drumvale.Game.GameScreen;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.OreLine;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Drumvale.Engine.Core;
 using Drumvale.Game;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Pieces;

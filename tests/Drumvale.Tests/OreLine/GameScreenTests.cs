@@ -1,6 +1,5 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game;

@@ -6,7 +6,6 @@ using Drumvale.Game;
 using Drumvale.Game.Conveyors;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.OreLine;
 

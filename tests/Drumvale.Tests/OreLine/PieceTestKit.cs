@@ -10,7 +10,6 @@ using Drumvale.Game.Pieces;
 using Drumvale.Game.Spawning;
 using Drumvale.Settings;
 using Drumvale.UI.ListItems;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.OreLine;
 
@@ -70,7 +69,7 @@ public abstract class PieceTestKit : IDisposable
 
     protected static Upgrade Row(int level, double value) => new(level, 10 * (level + 1), value);
 
-    /// <summary>A regular ore named <paramref name="name"/> whose table runs from level 0 to 5, its value at level L being <paramref name="baseValue"/> + L.</summary>
+    /// <summary>A regular ore named <paramref name="piece"/> whose table runs from level 0 to 5, its value at level L being <paramref name="baseValue"/> + L.</summary>
     protected static PieceListItem Ore(string piece, double baseValue) => new()
     {
         Piece = piece,

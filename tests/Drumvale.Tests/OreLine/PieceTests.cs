@@ -1,5 +1,4 @@
 using System.Numerics;
-using Drumvale.Engine.Physics;
 using Drumvale.Game;
 using Drumvale.Game.Art;
 using Drumvale.Game.Costables;

@@ -7,8 +7,6 @@ using Drumvale.Game.Pieces;
 using Drumvale.Game.Spawning;
 using Drumvale.Settings;
 using Drumvale.UI.Boosters;
-using Drumvale.UI.ListItems;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.OreLine;
 

@@ -1,4 +1,3 @@
-using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;

@@ -3,10 +3,8 @@ using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
 using Drumvale.Game;
-using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
 using Drumvale.UI.ListItems;
-using Drumvale.UI.Progression;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Progression;

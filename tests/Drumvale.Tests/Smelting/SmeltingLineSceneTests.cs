@@ -1,6 +1,4 @@
 using Drumvale.Engine.Storage;
-using Drumvale.Game;
-using Drumvale.Game.Costables;
 using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Smelting;

@@ -6,7 +6,6 @@ using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game.Audio;
-using Drumvale.Settings;
 using Drumvale.Tests.Sounds;
 using Drumvale.UI;
 using EngineInput = Drumvale.Engine.Input.Input;

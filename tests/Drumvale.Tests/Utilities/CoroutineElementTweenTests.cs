@@ -1,5 +1,4 @@
 using System.Numerics;
-using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Utilities;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
-using Drumvale.Engine.Routines;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Utilities;

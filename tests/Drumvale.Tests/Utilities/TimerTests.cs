@@ -3,7 +3,6 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.UI;
-using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.Tests.Utilities;

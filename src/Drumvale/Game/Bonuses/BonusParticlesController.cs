@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Routines;

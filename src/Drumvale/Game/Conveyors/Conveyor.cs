@@ -5,7 +5,6 @@ using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
-using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;

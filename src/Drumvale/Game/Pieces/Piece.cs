@@ -1,9 +1,7 @@
-using System.Collections;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Timing;
-using Drumvale.Engine.Routines;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Costables;
 using Drumvale.Settings;

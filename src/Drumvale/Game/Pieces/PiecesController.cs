@@ -2,7 +2,6 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
-using Drumvale.Engine.Physics;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Press;
 using Drumvale.Game.Spawning;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 

@@ -1,9 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Routines;
-using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.UI.ListItems;

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 using Drumvale.Game.Audio;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.UI.ListItems;

@@ -5,7 +5,6 @@ using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
-using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Timing;

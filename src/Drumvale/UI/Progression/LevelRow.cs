@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
-using Drumvale.Engine.Routines;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
