@@ -175,6 +175,39 @@ public sealed class UpgradeListItemTests : EconomyFixture
         Assert.Equal("2", click.Parameters["Upgrade Level"]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APurchaseThatCompletesAfterTheItemReachedItsTopLevelBuysNothing(bool byVideo)
+    {
+        var network = StartAds();
+        SetMoney(byVideo ? 10 : 1000);
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 40, 1), Row(2, 60, 2), Row(3, 80, 3));
+        item.Initialize();
+        var increased = 0;
+        item.LevelIncreased += () => increased++;
+
+        // The press is made while a level is still for sale; the spawner retires the ore before it completes.
+        if (byVideo)
+        {
+            item.OnButtonClick();
+            item.SetMaxLevel();
+            network.Overlay.WatchToEnd();
+        }
+        else
+        {
+            item.SetMaxLevel();
+            item.OnButtonClick();
+        }
+
+        Assert.Equal(3, GameData.GetUpgradeLevel("Gravity"));
+        Assert.Equal(3, item.CurrentLevelUpgrade.Level);
+        Assert.Equal(0, increased);
+        Assert.Equal(byVideo ? 10 : 1000, GameData.GetMoney(MoneyType.Money));
+        Assert.Empty(Events("Upgrade Click"));
+        Assert.Empty(Events("Upgrade Rewarded Click"));
+    }
+
     [Fact]
     public void LevelLockAppliesToTheStepItIsSetFor()
     {

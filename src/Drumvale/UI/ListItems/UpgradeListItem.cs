@@ -278,6 +278,11 @@ public abstract class UpgradeListItem : ListItem
         }
 
         var current = CurrentLevelUpgrade;
+        if (current.Level >= TopLevel)
+        {
+            return;
+        }
+
         var price = current.PriceOfLevelUp;
         var nextLevel = LevelNumber(current.Level + 1);
         if (price > GameData.GetMoney(MoneyType.Money))
@@ -310,6 +315,11 @@ public abstract class UpgradeListItem : ListItem
     // The rewarded purchase is granted whether or not the video was watched to the end.
     private void OnRewardedPurchase(bool completed)
     {
+        if (StoredLevelIsTop())
+        {
+            return;
+        }
+
         var parameters = rewardedParameters ??= new (string Key, string Value)[2];
         parameters[0] = ("Upgrade Type", GetPrefsKey());
         parameters[1] = ("Upgrade Level", rewardedLevel ?? string.Empty);
@@ -489,8 +499,27 @@ public abstract class UpgradeListItem : ListItem
         return levelValueTexts[index];
     }
 
+    // A video's answer or the bot's press may come after the spawner put the item at its top level: the table
+    // has no level above it, so the check is made when the purchase completes, not only when it was asked for.
+    private bool StoredLevelIsTop()
+    {
+        if (GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel) < TopLevel)
+        {
+            return false;
+        }
+
+        Recompute();
+        InvokeUIRefresh();
+        return true;
+    }
+
     private void IncreaseUpgradeLevel()
     {
+        if (StoredLevelIsTop())
+        {
+            return;
+        }
+
         var key = GetPrefsKey();
         if (GameData.GetUpgradeLevel(key, TopLevel) == 0)
         {
