@@ -37,8 +37,8 @@ public sealed class LevelsSettings : IValidatedSettings
     public IReadOnlyList<Level> Levels { get => levels; init => levels = [.. value]; }
 
     /// <summary>
-    /// The row of the player's level. Below the first row the first row answers; above the last row the last
-    /// row's values answer under the player's own level number, so the level shown never stops rising.
+    /// The row of the player's level. Beyond either end of the table the nearest row's values answer under the
+    /// player's own level number, so the badge shows the player's level and never a row's.
     /// </summary>
     public Level GetCurrentLevel()
     {
@@ -65,6 +65,11 @@ public sealed class LevelsSettings : IValidatedSettings
         if (level > last.LevelNumber)
         {
             return new Level(level, last.EarnedMoneyToUnclock, last.RewardedMoney);
+        }
+
+        if (level < first.LevelNumber)
+        {
+            return new Level(Math.Max(level, 1), first.EarnedMoneyToUnclock, first.RewardedMoney);
         }
 
         var clamped = Math.Clamp(level, first.LevelNumber, last.LevelNumber);

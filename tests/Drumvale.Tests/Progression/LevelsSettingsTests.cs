@@ -39,6 +39,24 @@ public sealed class LevelsSettingsTests : ProgressionFixture
         Assert.Equal(shown, levels.GetCurrentLevel().LevelNumber);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(6, 6)]
+    [InlineData(12, 12)]
+    public void BelowTheFirstRowTheRowKeepsThePlayersOwnNumberWithTheFirstRowsValues(int stored, int shown)
+    {
+        var levels = Levels(new Level(3, 300, 30), new Level(9, 900, 90));
+        GameData.SetLevel(stored);
+
+        var row = levels.GetCurrentLevel();
+
+        Assert.Equal(shown, row.LevelNumber);
+        Assert.Equal(Math.Clamp(stored, 3, 9) * 100, row.EarnedMoneyToUnclock, 6);
+        Assert.Equal(Math.Clamp(stored, 3, 9) * 10, row.RewardedMoney, 6);
+    }
+
     [Fact]
     public void TheCachedRowFollowsALevelChange()
     {
