@@ -148,6 +148,36 @@ public sealed class RareOreRewardTests : ProgressionFixture
         Assert.Equal([(3600f, 100f)], started);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(25)]
+    [InlineData(120)]
+    public void ARestoredWaitShowsItsCountdownOnTheViewWhicheverFrameTheViewArrives(int bindFrame)
+    {
+        Preferences.SetString(RareOreRewardedListItem.IsActiveKey, "True");
+        Preferences.SetString(RareOreRewardedListItem.TimerEndDateKey, Clock.GetUtcNow().UtcDateTime.AddSeconds(600).ToString(System.Globalization.CultureInfo.CurrentCulture));
+        var item = NewItem();
+        item.Initialize();
+        var started = new List<(float Full, float Left)>();
+        for (var frame = 0; frame < bindFrame; frame++)
+        {
+            Host.Step();
+        }
+
+        // The wall clock has moved on by the time the view arrives: the countdown shows what is left then.
+        Clock.Advance(TimeSpan.FromSeconds(40));
+        item.StartTimer = (full, left) =>
+        {
+            started.Add((full, left));
+            return null;
+        };
+        Host.Step();
+        Host.Step();
+
+        Assert.Equal([(3600f, 560f)], started);
+        Assert.True(item.IsActive);
+    }
+
     [Fact]
     public void AVideoOnTheGemPlusPaysItsGemsFromTheMiddleOfTheView()
     {

@@ -23,9 +23,6 @@ public sealed class RareOreRewardedListItem : ListItem
     public const string IsActiveKey = "IsActive";
     public const string TimerEndDateKey = "TimerEndDate";
 
-    // The bottom list makes its views over its first two frames; a few more are allowed before giving up on one.
-    private const int ViewBindFrames = 10;
-
     private bool isInitialized;
     private bool isWaitRestorePending;
     private bool isCountdownRunning;
@@ -142,10 +139,11 @@ public sealed class RareOreRewardedListItem : ListItem
         Ad.RewardedLoaded += OnAdChanged;
         Ad.RewardedClosed += OnRewardedClosed;
 
-        // The view is bound a frame or two later; the stored wait resumes once it is (or without one, if none comes).
+        // The stored wait resumes at once; the bottom list makes one view a frame, so its countdown is shown on the
+        // view whenever that arrives.
         if (isWaitRestorePending)
         {
-            CoroutineUtils.StartCoroutine(RestoreWhenBound());
+            TryRestoreWait();
         }
     }
 
@@ -186,14 +184,24 @@ public sealed class RareOreRewardedListItem : ListItem
         check.Require(float.IsFinite(WaitTime) && WaitTime >= 0f, SettingsCheck.Join(path, "waitTime"), "must not be negative");
     }
 
-    private System.Collections.IEnumerator RestoreWhenBound()
+    // Waits for the view as long as this wait runs, then shows the time still to run on it.
+    private System.Collections.IEnumerator CountdownWhenBound(int run)
     {
-        for (var frame = 0; frame < ViewBindFrames && StartTimer == null; frame++)
+        while (StartTimer == null && run == waitRun && IsActive)
         {
             yield return null;
         }
 
-        TryRestoreWait();
+        if (run != waitRun || !IsActive || TimerEndDate is not { } end)
+        {
+            yield break;
+        }
+
+        var left = (float)(end - WallClock.UtcNow.UtcDateTime).TotalSeconds;
+        if (left > 0f)
+        {
+            StartCountdown(run, left);
+        }
     }
 
     private void TryRestoreWait()
@@ -233,6 +241,19 @@ public sealed class RareOreRewardedListItem : ListItem
             return;
         }
 
+        if (StartTimer != null)
+        {
+            StartCountdown(run, time);
+            return;
+        }
+
+        // No view yet: the wait ends on time without one, and shows on the view once it is bound.
+        CoroutineUtils.StartCoroutine(CoroutineUtils.Delay(time, () => EndWait(run)));
+        CoroutineUtils.StartCoroutine(CountdownWhenBound(run));
+    }
+
+    private void StartCountdown(int run, float time)
+    {
         var countdown = InvokeUIStartTimer(WaitTime, time);
         if (countdown != null)
         {
