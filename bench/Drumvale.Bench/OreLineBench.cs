@@ -221,8 +221,10 @@ public sealed class OreLineBench : IBenchmark
 
     private static void StaticBox(Vector3 position, Vector3 size)
     {
-        var box = new SceneObject("Wall");
-        box.Layer = Layer.Conveyor;
+        var box = new SceneObject("Wall")
+        {
+            Layer = Layer.Conveyor
+        };
         box.Transform.Position = position;
         box.AddComponent<BoxCollider>().Size = size;
     }

@@ -141,7 +141,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         var delta = Horizontal && !Vertical ? new Vector2(wheel.Y, 0) : new Vector2(0, -wheel.Y);
 
         var position = Content.AnchoredPosition + delta;
-        if (MovementType == MovementType.Clamped || MovementType == MovementType.Elastic)
+        if (MovementType is MovementType.Clamped or MovementType.Elastic)
         {
             position += CalculateOffset(position - Content.AnchoredPosition);
         }

@@ -16,7 +16,7 @@ public sealed class WindowHost : GameHost
     private RaylibWindow? window;
     private RaylibAudioDevice? audio;
     private double lastTime;
-    private double endTime;
+    private readonly double endTime;
 
     public WindowHost(WindowOptions windowOptions, HostOptions? options = null)
         : base(options)

@@ -9,8 +9,8 @@ using Drumvale.Engine.Storage;
 using Drumvale.Engine.Tests.Rendering;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.Windowing;
-using EnginePhysics = Drumvale.Engine.Physics.Physics;
 using EngineInput = Drumvale.Engine.Input.Input;
+using EnginePhysics = Drumvale.Engine.Physics.Physics;
 
 namespace Drumvale.Engine.Tests.Core;
 
@@ -66,7 +66,7 @@ public sealed class SessionTests
     [Fact]
     public void TheSameSeedGivesTheSameNumbersInEveryNewHost()
     {
-        int[] Draw()
+        static int[] Draw()
         {
             using var host = new TestHost(seed: 42);
             return Enumerable.Range(0, 20).Select(_ => RandomSource.Range(0, 1000)).ToArray();

@@ -271,7 +271,7 @@ public sealed class ContactTests
     [InlineData(0.4f)]
     public void FrictionShortensTheSlide(float friction)
     {
-        float Slide(float f)
+        static float Slide(float f)
         {
             using var scene = new PhysicsTestScene();
             var floor = scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 20), "Floor");
@@ -320,7 +320,7 @@ public sealed class ContactTests
     [Fact]
     public void BouncinessRaisesTheRebound()
     {
-        float Rebound(float bounciness)
+        static float Rebound(float bounciness)
         {
             using var scene = new PhysicsTestScene();
             var floor = scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "Floor");

@@ -412,7 +412,7 @@ public sealed class RigidBodyTests
     [Fact]
     public void SameSceneRunsTheSameWayTwice()
     {
-        Vector3[] Run()
+        static Vector3[] Run()
         {
             using var scene = new PhysicsTestScene();
             scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(30, 1, 10), "Floor");
@@ -434,7 +434,7 @@ public sealed class RigidBodyTests
     [Fact]
     public void SeveralThreadsStepTheSameWayAsOne()
     {
-        Vector3[] Run(bool multiThreaded)
+        static Vector3[] Run(bool multiThreaded)
         {
             using var scene = new PhysicsTestScene();
             Engine.Physics.Physics.MultiThreaded = multiThreaded;

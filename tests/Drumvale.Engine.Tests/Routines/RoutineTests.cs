@@ -102,7 +102,9 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void AWaitAfterAnotherKindOfWaitCountsFromItsOwnStart()
     {
+#pragma warning disable IDE0059 // The assertion reads the sentinel when the routine never gets as far as setting it.
         var done = -1.0;
+#pragma warning restore IDE0059
         recorder.StartRoutine(Sequence());
         host.RunFor(1.0);
 

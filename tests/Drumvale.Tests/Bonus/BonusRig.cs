@@ -80,15 +80,15 @@ public abstract class BonusRig : IDisposable
         float hits = 10f,
         float addMinutes = 2f,
         float addThreshold = 10f) => new()
-    {
-        Bonuses = bonuses,
-        BonusAppearInterval = interval,
-        ButtonStayTime = stay,
-        WhenPressStrengthCorrectionNeededBonusAppearInterval = pressInterval,
-        PressHitsNeededToDestroyOreToStartBonus = hits,
-        AddBoostMinutesForRewarded = addMinutes,
-        RemainingSecondsToShowAddTimeButton = addThreshold,
-    };
+        {
+            Bonuses = bonuses,
+            BonusAppearInterval = interval,
+            ButtonStayTime = stay,
+            WhenPressStrengthCorrectionNeededBonusAppearInterval = pressInterval,
+            PressHitsNeededToDestroyOreToStartBonus = hits,
+            AddBoostMinutesForRewarded = addMinutes,
+            RemainingSecondsToShowAddTimeButton = addThreshold,
+        };
 
     /// <summary>One ore of value <paramref name="oreValue"/> in play, and a press of <paramref name="pressStrength"/>.</summary>
     protected (UpgradeSettings Upgrades, PressVariationsSettings Presses) Line(double oreValue = 10, double pressStrength = 100, bool oreInPlay = true)

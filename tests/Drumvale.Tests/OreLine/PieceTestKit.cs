@@ -1,9 +1,9 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
 using Drumvale.Game;
-using Drumvale.Engine.Mathematics;
 using Drumvale.Game.Art;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
@@ -146,8 +146,10 @@ public abstract class PieceTestKit : IDisposable
         var volumes = new CapsuleCollider[2];
         for (var side = 0; side < 2; side++)
         {
-            var volume = new SceneObject(side == 0 ? "Left" : "Right", funnelObject.Transform);
-            volume.Layer = Layer.CollisionWithAllPieces;
+            var volume = new SceneObject(side == 0 ? "Left" : "Right", funnelObject.Transform)
+            {
+                Layer = Layer.CollisionWithAllPieces
+            };
             volume.Transform.Position = new Vector3(side == 0 ? -1.5f : 1.5f, 8f, 0f);
             volumes[side] = volume.AddComponent<CapsuleCollider>();
             volumes[side].Radius = 0.8f;

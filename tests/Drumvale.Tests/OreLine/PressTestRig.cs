@@ -28,20 +28,20 @@ public abstract class PressTestRig : ConveyorTestRig
         float slowDown = 2f,
         float minUpper = 0.1f,
         string press = "test_press") => new()
-    {
-        Press = press,
-        PressUpgrades =
+        {
+            Press = press,
+            PressUpgrades =
         [
             new PressTypeListItem { UpgradeType = PressUpgradeType.PressSpeed, Upgrades = [new Upgrade(1, 10, pressSpeed)] },
             new PressTypeListItem { UpgradeType = PressUpgradeType.PressStrength, Upgrades = [new Upgrade(1, 10, strength)] },
         ],
-        PressPushYOffsetPercent = push,
-        PressCrushSlowDownSpeedMultiplier = slowDown,
-        MinUpperPressDistFromLowerPart = minUpper,
-        MinPressMoveTime = minMoveTime,
-        PressMoveDownCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
-        PressMoveUpCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
-    };
+            PressPushYOffsetPercent = push,
+            PressCrushSlowDownSpeedMultiplier = slowDown,
+            MinUpperPressDistFromLowerPart = minUpper,
+            MinPressMoveTime = minMoveTime,
+            PressMoveDownCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
+            PressMoveUpCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
+        };
 
     /// <summary>A press template: a kinematic head with a sensor under it, moving down onto an anvil.</summary>
     protected static PressController PressTemplate(string name = "test_press", MoveDirection direction = MoveDirection.Down, UpgradeSettings? upgrades = null, BoostersSettings? boosters = null)

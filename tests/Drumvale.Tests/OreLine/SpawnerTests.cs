@@ -58,7 +58,7 @@ public sealed class SpawnerTests : PieceTestKit
 
         // The wait running when the booster starts keeps its length; the booster ends 3 s after it started.
         var times = drops.Select(d => d.Time).ToList();
-        var boosted = Gaps(times.Where(t => t > 0.9 && t < 3.1));
+        var boosted = Gaps(times.Where(t => t is > 0.9 and < 3.1));
         var after = Gaps(times.Where(t => t > 3.5));
         Assert.True(boosted.Count >= 3, $"{boosted.Count} boosted gaps");
         Assert.All(boosted, gap => Assert.Equal(0.5, gap, 0.021));

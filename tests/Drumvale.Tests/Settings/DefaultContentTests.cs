@@ -16,7 +16,7 @@ public sealed class DefaultContentTests : IDisposable
         var stored = GameContent.LoadDefault();
         var regenerated = GameContent.LoadDefault();
         regenerated.Upgrades.GenerateOreTables();
-        foreach (var item in Tables(regenerated).Where(i => i is not PieceListItem || i is RarePieceListItem))
+        foreach (var item in Tables(regenerated).Where(i => i is not PieceListItem or RarePieceListItem))
         {
             item.GenerateUpgrades();
         }

@@ -62,7 +62,7 @@ public sealed class SaveWarningTests
         };
 
         // Which way is up on the canvas: the counters are at the top.
-        var up = above[0].Item2.Center.Y > screen.Center.Y;
+        var up = above[0].WorldRect.Center.Y > screen.Center.Y;
         Assert.True(pill.Width > 0 && pill.Height > 0, $"the pill has no size: {pill}");
         Assert.True(pill.XMin >= screen.XMin && pill.XMax <= screen.XMax, $"the pill {pill} leaves the screen {screen}");
         foreach (var (name, rect) in above)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Drawing;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
@@ -197,6 +198,7 @@ public sealed class Ad : IDisposable
 
     private static float Now => Time.GameTime;
 
+    [SuppressMessage("Style", "IDE0051", Justification = "The facade keeps the adapter's full set of banner operations; no screen takes the banner down yet.")]
     private static void RemoveBanner() => State.Adapter?.RemoveBanner();
 
     private static bool CanShowInterstitial() => IsAdEnabled && Now - State.LastAdShowedTime >= InterstitialInterval;

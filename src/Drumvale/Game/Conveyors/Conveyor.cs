@@ -57,7 +57,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     private FloatTween? speedFade;
 
     [NotCloned]
-    private Reference<float> speedMultiplier = new(1f);
+    private readonly Reference<float> speedMultiplier = new(1f);
 
     [NotCloned]
     private AudioSourceListener? conveyorWorkCycleAudio;

@@ -36,7 +36,7 @@ public sealed class PressController : Component
     private float moveMaxMultiplier;
 
     [NotCloned]
-    private Reference<float> multiplier = new(1f);
+    private readonly Reference<float> multiplier = new(1f);
 
     [NotCloned]
     private BoostersSettings? subscribedBoosters;

@@ -23,7 +23,7 @@ public abstract class TubeNode : Component, ISuspendable
     private List<int> allowedPieceTypeIDs = [];
 
     [NotCloned]
-    private Reference<float> speedMultiplier = new(1f);
+    private readonly Reference<float> speedMultiplier = new(1f);
 
     [NotCloned]
     private Transform? cachedTransform;

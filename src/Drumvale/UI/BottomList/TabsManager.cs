@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Drumvale.Engine.UI;
 using Drumvale.Settings;
 using Drumvale.Utilities;
@@ -16,6 +17,7 @@ public sealed class TabsManager : IDisposable
     private readonly ScrollView scrollView;
     private readonly Canvas canvas;
     private readonly float buttonsSpacing;
+    [SuppressMessage("Style", "IDE0052", Justification = "The row's handle on its loop, which runs for the whole session, so nothing stops it.")]
     private readonly Engine.Routines.Routine? updateRoutine;
     private TabController? currentSelectedTabController;
 
