@@ -81,6 +81,9 @@ public abstract class Component
 
     internal int RoutineCount => routines.Count;
 
+    /// <summary>Tweens this component owns that are playing; the runner looks for them only when there are some.</summary>
+    internal int TweenCount { get; set; }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
@@ -153,6 +156,14 @@ public abstract class Component
             {
                 routines[i].Stop();
             }
+        }
+    }
+
+    private void StopAllTweens()
+    {
+        if (TweenCount > 0)
+        {
+            SceneObject.Scene?.Tweens.StopOwnedBy(this);
         }
     }
 
@@ -271,8 +282,10 @@ public abstract class Component
         IsLive = false;
         SceneObject.Scene?.Unregister(this);
         StopAllRoutines();
+        StopAllTweens();
         Invoke(LifecycleStage.OnDisable);
         StopAllRoutines();
+        StopAllTweens();
     }
 
     internal void DestroyNotify()

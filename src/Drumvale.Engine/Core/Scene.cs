@@ -1,5 +1,6 @@
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Routines;
+using Drumvale.Engine.Tweening;
 
 namespace Drumvale.Engine.Core;
 
@@ -23,6 +24,7 @@ public sealed class Scene
     {
         Name = name;
         Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
     }
 
     /// <summary>The scene that new objects are created in.</summary>
@@ -35,6 +37,8 @@ public sealed class Scene
     public string Name { get; }
 
     public RoutineScheduler Routines { get; }
+
+    public TweenRunner Tweens { get; }
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
 

@@ -5,8 +5,8 @@ namespace Drumvale.Engine.Timing;
 
 /// <summary>
 /// One frame of the game, in the house order: input; zero or more physics steps (components' FixedUpdate,
-/// the physics step with its notifications, then routines waiting for the step); Start of new components,
-/// Update, routines waiting for a frame, seconds or a condition, LateUpdate; drawing; end-of-frame routines;
+/// the physics step with its notifications, then routines waiting for the step and physics-step tweens); Start of
+/// new components, Update, routines waiting for a frame, seconds or a condition, tweens, LateUpdate; drawing; end-of-frame routines;
 /// then deferred destruction.
 /// </summary>
 public sealed class FrameLoop(Scene scene)
@@ -124,6 +124,7 @@ public sealed class FrameLoop(Scene scene)
         Scene.RunStarts();
         Scene.RunUpdates();
         Scene.Routines.ResumeFrame();
+        Scene.Tweens.StepFrame();
         Scene.RunLateUpdates();
         Scene.RunSystems(static s => s.LateFrame());
         var drawStart = Stopwatch.GetTimestamp();
@@ -149,6 +150,7 @@ public sealed class FrameLoop(Scene scene)
         Scene.RunFixedStepSystems(step);
         physicsTicks += Stopwatch.GetTimestamp() - physicsStart;
         Scene.Routines.ResumeFixedStep();
+        Scene.Tweens.StepPhysics();
         Time.InFixedStep = false;
     }
 }

@@ -1,9 +1,10 @@
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 
 namespace Drumvale.Engine.UI;
 
 /// <summary>Fades and blocks everything below its element at once: alpha multiplies into every child's colour.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IFadable
 {
     private float alpha = 1f;
 

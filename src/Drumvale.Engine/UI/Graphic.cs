@@ -2,6 +2,7 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Tweening;
 
 namespace Drumvale.Engine.UI;
 
@@ -9,11 +10,18 @@ namespace Drumvale.Engine.UI;
 /// A visible user-interface element: a colour, whether it catches pointers, and how it draws itself into its
 /// rectangle. It draws while the component is enabled and its object active, in hierarchy order.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorable, IFadable
 {
     private RectTransform? rectTransform;
 
     public virtual Color Color { get; set; } = Color.White;
+
+    /// <summary>The colour's alpha.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
 
     /// <summary>Whether pointers stop at this element (and reach the handlers on it and above it).</summary>
     public bool RaycastTarget { get; set; } = true;
