@@ -17,7 +17,7 @@ public static class CommandLine
           --seconds N         stop after N seconds of game time
           --frames N          stop after N frames
           --time-scale X      game speed multiplier, 0.01 to 1000 (default 1)
-          --seed N            seed of the random source (default: from the clock)
+          --seed N            seed of the random source (default: a random one, given in the log)
           --data-dir DIR      folder of the saved game and logs
                               (default: $XDG_DATA_HOME/drumvale, else ~/.local/share/drumvale)
           --screenshot FILE   save the window's picture after --frames N (default 60) and quit

@@ -89,7 +89,7 @@ public static class GameLauncher
     private static int RunWithStore(LaunchOptions options, SqlitePreferencesStore store, string dataDir, TextWriter output, TextWriter error, string? contentFolder, QuitSignals signals)
     {
         Analytics.Open(Path.Combine(dataDir, "analytics.jsonl"));
-        var seed = options.Seed ?? Environment.TickCount;
+        var seed = options.Seed ?? Random.Shared.Next();
         Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
         IPreferencesStore gameStore = options.TraceChanges ? new ChangeTraceStore(store, output) : store;
         var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = gameStore };

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Drumvale.Engine.Storage;
@@ -55,10 +56,10 @@ public sealed partial class QuitSignalTests : IDisposable
 
     private static void WaitUntil(Func<bool> condition, string failure)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var waited = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, failure);
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), failure);
             Thread.Sleep(50);
         }
     }

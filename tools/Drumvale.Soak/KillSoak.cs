@@ -21,7 +21,7 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
         var onDisk = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var round = 1; round <= rounds; round++)
         {
-            var started = DateTime.UtcNow;
+            var started = UtcNow;
             using var process = Start();
             var output = process.StandardOutput.ReadToEndAsync();
             if (!WaitForPlay(process))
@@ -37,7 +37,7 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
             var playing = WaitForWrites(process, started, count: 2);
             Thread.Sleep(TimeSpan.FromSeconds(random.NextDouble() * 2.5));
             var killedAt = Kill(process);
-            var killedAtWall = DateTime.UtcNow;
+            var killedAtWall = UtcNow;
             var changes = TraceReplay.Parse(output.Result);
 
             var lastWrite = LastWrite();
@@ -95,11 +95,11 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
     /// <summary>True once the game's log (on the error stream) says it is starting; the rest of that stream is drained.</summary>
     private static bool WaitForPlay(Process process)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (DateTime.UtcNow < deadline)
+        var deadline = UtcNow + TimeSpan.FromSeconds(30);
+        while (UtcNow < deadline)
         {
             var line = process.StandardError.ReadLineAsync();
-            if (!line.Wait(deadline - DateTime.UtcNow) || line.Result == null)
+            if (!line.Wait(deadline - UtcNow) || line.Result == null)
             {
                 return false;
             }
@@ -117,9 +117,9 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
     /// <summary>Waits until the store's files have changed <paramref name="count"/> times since <paramref name="since"/>.</summary>
     private bool WaitForWrites(Process process, DateTime since, int count)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        var deadline = UtcNow + TimeSpan.FromSeconds(30);
         var seen = since;
-        while (count > 0 && !process.HasExited && DateTime.UtcNow < deadline)
+        while (count > 0 && !process.HasExited && UtcNow < deadline)
         {
             var last = LastWrite();
             if (last > seen)
@@ -146,6 +146,9 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
         process.WaitForExit();
         return killedAt;
     }
+
+    // The store's file times are the system's wall clock, so the rounds are timed on the same clock.
+    private static DateTime UtcNow => TimeProvider.System.GetUtcNow().UtcDateTime;
 
     private DateTime LastWrite()
     {

@@ -5,7 +5,7 @@ using Drumvale.Soak;
 // dotnet run -c Release --project tools/Drumvale.Soak -- [--rounds 200] [--time-scale 16] [--seed N]
 var rounds = 200;
 var timeScale = 16.0;
-var seed = Environment.TickCount;
+var seed = Random.Shared.Next();
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])

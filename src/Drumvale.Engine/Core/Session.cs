@@ -44,7 +44,7 @@ public sealed class Session
 
     internal InputContext Input { get; } = new();
 
-    internal RandomState Random { get; } = new(Environment.TickCount);
+    internal RandomState Random { get; } = new(System.Random.Shared.Next());
 
     internal LayerTable Layers { get; } = new();
 

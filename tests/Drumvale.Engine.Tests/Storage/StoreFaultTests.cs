@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Storage;
 
@@ -125,10 +126,10 @@ public sealed class StoreFaultTests : IDisposable
 
     private static bool WaitUntil(Func<bool> condition, TimeSpan timeout)
     {
-        var end = DateTime.UtcNow + timeout;
+        var waited = Stopwatch.StartNew();
         while (!condition())
         {
-            if (DateTime.UtcNow > end)
+            if (waited.Elapsed > timeout)
             {
                 return false;
             }
