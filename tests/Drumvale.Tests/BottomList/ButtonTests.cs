@@ -88,16 +88,17 @@ public sealed class ButtonTests : BottomListFixture
     }
 
     [Fact]
-    public void APriceWiderThanTheLimitIsClipped()
+    public void APriceWiderThanThePillsRoomIsClippedToIt()
     {
         var item = Item("Mine");
         item.Price = "8888888888888888888";
         Build(Tab(0, item));
-        var label = Part<RectTransform>(ButtonOf(item), "Body/Buy/Price/Price Label");
+        var button = (UpgradeButton)ButtonOf(item);
+        var label = Part<RectTransform>(button, "Body/Buy/Price/Price Label");
 
-        Assert.True(Part<Text>(label, "Price Text").PreferredWidth > UpgradeButton.MaxPriceWidth);
-        Assert.Equal(UpgradeButton.MaxPriceWidth, label.GetComponent<LayoutElement>()!.PreferredWidth);
-        Assert.True(label.Size.X <= UpgradeButton.MaxPriceWidth);
+        Assert.True(Part<Text>(label, "Price Text").PreferredWidth > button.PriceRoom);
+        Assert.Equal(button.PriceRoom, label.GetComponent<LayoutElement>()!.PreferredWidth);
+        Assert.True(label.Size.X <= button.PriceRoom);
         Assert.NotNull(label.GetComponent<RectMask2D>());
     }
 

@@ -19,6 +19,9 @@ public sealed class CardParts
     private const float PillWidth = 236f;
     private const float PillHeight = 92f;
 
+    /// <summary>The smallest a price is drawn before it is clipped; every price of the tables fits at it.</summary>
+    public const int PriceMinFontSize = 20;
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -141,6 +144,8 @@ public sealed class CardParts
         priceLabel.SceneObject.AddComponent<RectMask2D>();
         var price = AddText(Child("Price Text", priceLabel.Transform), 38, FontStyle.Bold, Color.White);
         price.RectTransform.Stretch();
+        price.BestFit = true;
+        price.MinSize = PriceMinFontSize;
 
         var currency = AddImage(Child("Currency", priceRow.Transform), null, ImageType.Simple);
         currency.RectTransform.Set(TopLeft, TopLeft, Centre, new Vector2(46f, 46f), Vector2.Zero);

@@ -10,9 +10,6 @@ namespace Drumvale.UI.BottomList;
 /// <summary>The button of upgrades and boosters: title, level, value, a level-lock badge and a countdown on the pill.</summary>
 public sealed class UpgradeButton : ButtonBase
 {
-    /// <summary>Widest a price may be before it is clipped, canvas units.</summary>
-    public const float MaxPriceWidth = 256f;
-
     private const float LockAppearTime = 0.1f;
     private const float LockDisappearTime = 0.2f;
 
@@ -28,6 +25,12 @@ public sealed class UpgradeButton : ButtonBase
     private bool lockBadgeShown;
 
     public Timer Timer => timer;
+
+    /// <summary>
+    /// The width the price text may take on the pill, canvas units: between the picture (or the pill's left
+    /// padding) and the currency icon. A wider text shrinks to it, so the icons never cover a digit.
+    /// </summary>
+    public float PriceRoom { get; private set; }
 
     public Image LevelLockImage => levelLockImage;
 
@@ -62,7 +65,6 @@ public sealed class UpgradeButton : ButtonBase
         }
 
         var item = ListItem!;
-        upgradePriceLayoutElement.PreferredWidth = MathF.Min(upgradePrice.PreferredWidth, MaxPriceWidth);
         upgradeName.Value = item.UpgradeName;
         level.Value = item.LevelText;
         levelPill?.SceneObject.SetActive(item.LevelText.Length > 0);
@@ -110,6 +112,28 @@ public sealed class UpgradeButton : ButtonBase
             ? TextAnchor.MiddleRight
             : TextAnchor.MiddleCenter;
         pill.Sprite = PillLook(item, picture);
+        PriceRoom = RoomForPrice();
+        upgradePriceLayoutElement.PreferredWidth = MathF.Min(upgradePrice.PreferredWidth, PriceRoom);
+    }
+
+    private float RoomForPrice()
+    {
+        var padding = priceContainer.Padding;
+        var spacing = priceContainer.Spacing;
+        var room = pill.RectTransform.Size.X - padding.Right;
+        if (priceImage.SceneObject.ActiveSelf)
+        {
+            room -= priceImage.RectTransform.Size.X + spacing;
+        }
+
+        // The picture stands on the pill's left by its anchors, outside the layout: the text stops a spacing short of it.
+        if (upgradeButtonImage.SceneObject.ActiveSelf && priceContainer.ChildAlignment == TextAnchor.MiddleRight)
+        {
+            var picture = upgradeButtonImage.RectTransform;
+            return room - (picture.AnchoredPosition.X + (picture.Size.X * (1f - picture.Pivot.X)) + spacing);
+        }
+
+        return room - padding.Left;
     }
 
     /// <summary>Starts the countdown on the pill: the price and picture give way to it until it ends.</summary>
