@@ -13,6 +13,13 @@ public sealed class ButtonsSettings : IValidatedSettings
 
     public IReadOnlyList<ButtonItemSmelterUpgrade> SmeltersUpgrades { get; init; } = [];
 
+    /// <summary>
+    /// Seconds a pill that has just turned into a video offer ignores presses: a finger still tapping to buy
+    /// levels must not start a video it did not ask for.
+    /// </summary>
+    [NonNegative]
+    public float VideoOfferGuardTime { get; init; } = 0.6f;
+
     // An item whose kind had no entry could not take its look, so every kind must have exactly one.
     public void Validate(SettingsCheck check)
     {

@@ -5,6 +5,7 @@ using Drumvale.Engine.Windowing;
 using Drumvale.Game;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
+using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.OreLine;
@@ -108,7 +109,11 @@ public sealed class GameScreenTests : ConveyorTestRig
     [Fact]
     public void A_later_unlock_purchase_opens_a_right_border_that_was_closed()
     {
-        var upgrades = Upgrades();
+        // A table with a level past the first unlock, so that a later purchase exists.
+        var upgrades = new UpgradeSettings
+        {
+            AllUpgrades = [new UpgradeTypeListItem { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 100, 0), new Upgrade(1, 0, 1), new Upgrade(2, 0, 2)] }],
+        };
         UnlockSmelters(upgrades);
         var borders = Borders(upgrades, rightPassable: false);
         Host.Step();

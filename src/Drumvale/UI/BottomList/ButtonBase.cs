@@ -95,6 +95,12 @@ public abstract class ButtonBase : Component
 
     public bool IsPulsing => buttonScale is { IsPulsing: true };
 
+    /// <summary>Seconds a pill that has just turned into a video offer ignores presses.</summary>
+    public float VideoOfferGuardTime { get; set; }
+
+    /// <summary>A press on the clickable part is taken now; false while a fresh video offer is guarded.</summary>
+    public virtual bool AcceptsPress => true;
+
     /// <summary>Hands over the parts the template built; the picture's placement is recorded here.</summary>
     public void Configure(ButtonParts parts)
     {
@@ -277,7 +283,7 @@ public abstract class ButtonBase : Component
     private void OnUpgradeButtonClick()
     {
         var item = listItem;
-        if (item == null)
+        if (item == null || !AcceptsPress)
         {
             return;
         }

@@ -216,6 +216,7 @@ public sealed class ButtonsRowController : Component, IDisposable
                 var gap = last == null ? gaps.ButtonsSpacing : last.TabController == tabButton ? gaps.ButtonsSpacing : gaps.ButtonsTabsSpacing;
                 var x = last == null ? gaps.ButtonsSpacing + size.X * 0.5f : last.AnchoredPosition.X + last.Size.X * 0.5f + gap + size.X * 0.5f;
                 button.AnchoredPosition = new Vector2(x, -size.Y * 0.5f);
+                button.VideoOfferGuardTime = ButtonsSettings?.VideoOfferGuardTime ?? 0f;
                 button.Initialize(item, tabButton);
                 if (item.IsEnabled)
                 {

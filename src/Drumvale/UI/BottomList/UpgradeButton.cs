@@ -1,4 +1,5 @@
 using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.UI.ListItems;
@@ -23,8 +24,13 @@ public sealed class UpgradeButton : ButtonBase
     private Sprite rewardedSprite = null!;
     private Image pill = null!;
     private bool lockBadgeShown;
+    private Sprite? shownPillLook;
+    private double videoOfferGuardEnd = double.NegativeInfinity;
 
     public Timer Timer => timer;
+
+    /// <inheritdoc/>
+    public override bool AcceptsPress => Time.RealTimeAsDouble >= videoOfferGuardEnd;
 
     /// <summary>
     /// The width the price text may take on the pill, canvas units: between the picture (or the pill's left
@@ -111,9 +117,27 @@ public sealed class UpgradeButton : ButtonBase
         priceContainer.ChildAlignment = upgradeButtonImage.SceneObject.ActiveSelf && priceLabel.SceneObject.ActiveSelf
             ? TextAnchor.MiddleRight
             : TextAnchor.MiddleCenter;
-        pill.Sprite = PillLook(item, picture);
+        ShowPillLook(PillLook(item, picture));
         PriceRoom = RoomForPrice();
         upgradePriceLayoutElement.PreferredWidth = MathF.Min(upgradePrice.PreferredWidth, PriceRoom);
+    }
+
+    // A pill that turns violet under a tapping finger waits a moment before it takes a press, and shows that it
+    // changed: its video picture fades in over that moment.
+    private void ShowPillLook(Sprite look)
+    {
+        var becameVideoOffer = look == BottomListArt.PillViolet && shownPillLook != null && shownPillLook != look;
+        shownPillLook = look;
+        pill.Sprite = look;
+        if (!becameVideoOffer || VideoOfferGuardTime <= 0f)
+        {
+            return;
+        }
+
+        videoOfferGuardEnd = Time.RealTimeAsDouble + VideoOfferGuardTime;
+        var faded = upgradeButtonImage.Color;
+        upgradeButtonImage.Color = faded.WithAlpha(0.25f);
+        ColorAnimation.AnimateAlpha(upgradeButtonImage, 1f, VideoOfferGuardTime);
     }
 
     private float RoomForPrice()
@@ -145,7 +169,7 @@ public sealed class UpgradeButton : ButtonBase
         timer.StartTimer(initialTime, item.TimerAdditionalOutputString, item.TimerOutputType);
         timer.CurrentTime = time;
         timer.Elapsed += OnTimerElapsed;
-        pill.Sprite = PillLook(item, upgradeButtonImage.Sprite);
+        ShowPillLook(PillLook(item, upgradeButtonImage.Sprite));
         return timer;
     }
 
