@@ -1,6 +1,8 @@
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Storage;
+using Drumvale.Engine.Timing;
 using Drumvale.Engine.Windowing;
 
 namespace Drumvale.Desktop.Tests;
@@ -25,6 +27,29 @@ public sealed class WindowHostTests
 
         Assert.Equal(["update", "update", "update", "pause True", "quit", "disable", "destroy"], journal);
         Assert.True(store.Saves >= 2, $"the store was saved {store.Saves} times");
+    }
+
+    // At 60 frames a second five physics steps a frame keep up with six times real time and no more.
+    [DisplayTheory]
+    [InlineData(6f, false)]
+    [InlineData(24f, true)]
+    public void ATimeScaleBeyondTheStepCapRunsAtTheCapAndSaysSoOnce(float timeScale, bool drops)
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var host = new WindowHost(new WindowOptions { Frames = 10, FixedFrameTime = 1.0 / 60.0, VSync = false }, new HostOptions { TimeScale = timeScale });
+            host.Run();
+
+            Assert.Equal(1.0, Time.GameTimeAsDouble, 6);
+            var warnings = log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Game time falls behind time scale {timeScale}:", StringComparison.Ordinal));
+            Assert.Equal(drops ? 1 : 0, warnings);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     private sealed class Probe : Component

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 
 namespace Drumvale.Engine.Timing;
 
@@ -16,6 +18,8 @@ public sealed class FrameLoop(Scene scene)
     private long physicsTicks;
     private long updateTicks;
     private long drawTicks;
+    private double droppedGameTime;
+    private bool droppedTimeLogged;
 
     public Scene Scene { get; } = scene;
 
@@ -60,6 +64,13 @@ public sealed class FrameLoop(Scene scene)
     /// <summary>Physics steps run in the last frame (over all its sub-frames).</summary>
     public int LastFixedSteps { get; private set; }
 
+    /// <summary>
+    /// Game time the step cap took off the last frame: by this much the game ran slower than its time scale asks.
+    /// The first frame that drops any says so in the log, once, since a window at too high a time scale would
+    /// otherwise say it every frame.
+    /// </summary>
+    public double LastDroppedGameTime { get; private set; }
+
     /// <summary>Sub-frames the last frame was run as.</summary>
     public int LastSubFrames { get; private set; }
 
@@ -74,6 +85,7 @@ public sealed class FrameLoop(Scene scene)
         var parts = slices > 1 + 1e-9 ? (int)Math.Ceiling(slices - 1e-9) : 1;
 
         fixedTicks = physicsTicks = updateTicks = drawTicks = 0;
+        droppedGameTime = 0;
         var steps = 0;
         for (var i = 0; i < parts && !Scene.IsUnloaded; i++)
         {
@@ -82,6 +94,13 @@ public sealed class FrameLoop(Scene scene)
 
         LastFixedSteps = steps;
         LastSubFrames = parts;
+        LastDroppedGameTime = droppedGameTime;
+        if (droppedGameTime > 0 && !droppedTimeLogged)
+        {
+            droppedTimeLogged = true;
+            LogDroppedTime(realDelta, steps);
+        }
+
         var toSeconds = 1.0 / Stopwatch.Frequency;
         LastTimings = new FrameTimings(fixedTicks * toSeconds, physicsTicks * toSeconds, updateTicks * toSeconds, drawTicks * toSeconds);
     }
@@ -104,6 +123,7 @@ public sealed class FrameLoop(Scene scene)
         {
             dropped = accumulator;
             accumulator = 0;
+            droppedGameTime += dropped;
         }
 
         var start = Stopwatch.GetTimestamp();
@@ -139,6 +159,13 @@ public sealed class FrameLoop(Scene scene)
         Scene.ProcessDestroyQueue();
         updateTicks += (fixedStart - start) + (drawStart - fixedEnd) + (Stopwatch.GetTimestamp() - drawEnd);
         return steps;
+    }
+
+    private void LogDroppedTime(double realDelta, int steps)
+    {
+        var step = Time.FixedDeltaTime;
+        var asked = realDelta * Time.TimeScale;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Game time falls behind time scale {Time.TimeScale:0.###}: a frame runs at most {MaxFixedStepsPerFrame} physics steps ({MaxFixedStepsPerFrame * step:0.###} s of game time); a frame of {realDelta * 1000:0.#} ms asked for {asked:0.###} s, ran {steps} steps and dropped {droppedGameTime:0.###} s. Later frames that drop time are not reported."));
     }
 
     private void RunFixedStep(float step)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Tests.Physics;
@@ -71,6 +72,36 @@ public sealed class FixedStepCapTests : IDisposable
 
         Assert.Equal(0.12, Time.GameTimeAsDouble - gameBefore, 6);
         Assert.Equal(0.12, Time.FixedTime - fixedBefore, 6);
+    }
+
+    [Fact]
+    public void OnlyTheFirstFrameThatDropsTimeSaysSo()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            Time.TimeScale = 1.5f;
+            scene.Host.RunFrame(0.06);
+            scene.Host.RunFrame(0.02);
+            Assert.Equal(0, scene.Host.Loop.LastDroppedGameTime);
+
+            scene.Host.RunFrame(0.2);
+            Assert.Equal(0.2, scene.Host.Loop.LastDroppedGameTime, 5);
+            scene.Host.RunFrame(1.0);
+            Assert.Equal(1.4, scene.Host.Loop.LastDroppedGameTime, 5);
+            scene.Host.RunFrame(0.02);
+            Assert.Equal(0, scene.Host.Loop.LastDroppedGameTime);
+
+            var line = Assert.Single(log.Lines, l => l.Message.StartsWith("Game time falls behind time scale 1.5:", StringComparison.Ordinal));
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains("at most 5 physics steps (0.1 s of game time)", line.Message, StringComparison.Ordinal);
+            Assert.Contains("a frame of 200 ms asked for 0.3 s, ran 5 steps and dropped 0.2 s", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     [Fact]
