@@ -23,12 +23,13 @@ internal sealed class GameProcess : IDisposable
     /// Ctrl+C reaches it as it reaches a program in the foreground of a terminal, even when the tests themselves
     /// were started in the background (which ignores SIGINT for every child).
     /// </summary>
-    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool interruptible = false)
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool interruptible = false, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(interruptible ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? string.Empty,
         };
         if (interruptible)
         {
@@ -58,9 +59,9 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the program to its end.</summary>
-    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60, string? workingDirectory = null)
     {
-        using var game = Start(args, environment);
+        using var game = Start(args, environment, workingDirectory: workingDirectory);
         return game.WaitForExit(timeoutSeconds);
     }
 
