@@ -1,9 +1,9 @@
 using System.Globalization;
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Game;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tables;
 

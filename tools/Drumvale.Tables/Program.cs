@@ -92,7 +92,7 @@ static int Compare(GameContent content, PacingSummary summary, double hours, str
         var bot = new PacingTimeline(events, Math.Min(end, runSeconds ?? events.Select(e => e.Seconds).DefaultIfEmpty(0).Max()));
         var upgrades = content.Upgrades;
         var ores = upgrades.PiecesUpgrades.Select(o => o.Name).Concat(upgrades.RarePieceUpgrades.Select(o => o.Name)).ToList();
-        var smelters = upgrades.GetUpgradeListItem(Drumvale.UI.ListItems.UpgradeType.SmeltersUnlock).Name;
+        var smelters = upgrades.GetUpgradeListItem(Drumvale.Game.Upgrades.UpgradeType.SmeltersUnlock).Name;
         PacingComparison.Write(new PacingTimeline(summary.Events, end), bot, ores, smelters, Console.Out);
         return 0;
     }

@@ -1,5 +1,5 @@
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tables;
 

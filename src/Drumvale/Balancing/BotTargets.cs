@@ -1,4 +1,4 @@
-using Drumvale.UI;
+using Drumvale.Game.GameScreen;
 
 namespace Drumvale.Balancing;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Balancing;
 

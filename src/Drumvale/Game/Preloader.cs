@@ -9,8 +9,8 @@ using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
+using Drumvale.Game.Review;
 using Drumvale.Settings;
-using Drumvale.UI;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game;
@@ -32,7 +32,7 @@ public sealed class Preloader : Component, IDisposable
     private static readonly LogType[] LogTypes = [LogType.Log, LogType.Error, LogType.Assert, LogType.Warning, LogType.Exception];
 
     private Image? preloaderImage;
-    private RateWindow? rateWindow;
+    private IRateWindow? rateWindow;
     private GameSettings? gameSettings;
     private TessivAdParamsSettings? adParamsSettings;
     private AdSettings? adSettings;
@@ -65,7 +65,7 @@ public sealed class Preloader : Component, IDisposable
     public Platform? Platform => platform;
 
     /// <summary>Hands over the scene's references; call before the component's object is activated.</summary>
-    public void Configure(Image preloaderImage, GameSettings gameSettings, TessivAdParamsSettings? adParamsSettings = null, AdSettings? adSettings = null, RateWindow? rateWindow = null)
+    public void Configure(Image preloaderImage, GameSettings gameSettings, TessivAdParamsSettings? adParamsSettings = null, AdSettings? adSettings = null, IRateWindow? rateWindow = null)
     {
         this.preloaderImage = preloaderImage;
         this.rateWindow = rateWindow;

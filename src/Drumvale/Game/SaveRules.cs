@@ -1,7 +1,7 @@
 using System.Globalization;
 using Drumvale.Engine.Storage;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Game;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
-using Drumvale.UI.Boosters;
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Upgrades;
 
 namespace Drumvale.Settings;
 

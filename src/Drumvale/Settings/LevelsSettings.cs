@@ -1,6 +1,6 @@
 using System.Globalization;
 using Drumvale.Game;
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Upgrades;
 
 namespace Drumvale.Settings;
 

@@ -1,4 +1,3 @@
-using Drumvale.UI;
 
 namespace Drumvale.Settings;
 
@@ -17,7 +16,7 @@ public sealed class OptionsMenuSettings
     [Positive]
     public float AnimationTimeOff { get; init; } = 0.2f;
 
-    public OptionsPopUpMenu.AnimationType AnimationType { get; init; } = OptionsPopUpMenu.AnimationType.Scale;
+    public OptionsMenuAnimationType AnimationType { get; init; } = OptionsMenuAnimationType.Scale;
 
     public string ButtonClickTriggerName { get; init; } = "ButtonClick";
 }

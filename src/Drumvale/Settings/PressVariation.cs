@@ -1,5 +1,5 @@
 using Drumvale.Engine.Mathematics;
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Upgrades;
 
 namespace Drumvale.Settings;
 

@@ -1,4 +1,4 @@
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Upgrades;
 
 namespace Drumvale.Settings;
 

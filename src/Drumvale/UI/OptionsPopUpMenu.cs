@@ -10,7 +10,7 @@ namespace Drumvale.UI;
 /// The round options button: switched on, it fans its buttons out in a row to its right; switched off, it folds
 /// them back. The buttons are built as its children and taken out of it when it first runs.
 /// </summary>
-public sealed partial class OptionsPopUpMenu : Component
+public sealed class OptionsPopUpMenu : Component
 {
     // Each Scale button starts growing this share of the open time after the one before it.
     private const float ScaleStagger = 0.35f;
@@ -22,7 +22,7 @@ public sealed partial class OptionsPopUpMenu : Component
     private float elementsPadding = 24f;
     private float animationTimeOn = 0.25f;
     private float animationTimeOff = 0.2f;
-    private AnimationType animationType = AnimationType.Scale;
+    private OptionsMenuAnimationType animationType = OptionsMenuAnimationType.Scale;
 
     /// <summary>The menu's buttons in the order they fan out.</summary>
     public IReadOnlyList<Selectable> Elements => allSelectables;
@@ -31,7 +31,7 @@ public sealed partial class OptionsPopUpMenu : Component
 
     public bool IsOpen => optionsButton.IsOn;
 
-    public AnimationType Animation => animationType;
+    public OptionsMenuAnimationType Animation => animationType;
 
     /// <summary>Hands over the designer's values; <paramref name="trigger"/> stands in for an animation controller.</summary>
     public void Configure(OptionsMenuSettings settings, Action<string>? trigger = null)
@@ -113,13 +113,13 @@ public sealed partial class OptionsPopUpMenu : Component
             var place = new Vector3(a + (width + elementsPadding) * i, menu.Y, menu.Z);
             switch (animationType)
             {
-                case AnimationType.Alpha:
+                case OptionsMenuAnimationType.Alpha:
                     element.LocalScale = Vector3.One;
                     ColorAnimation.AnimateAlpha(allSelectables[i], 0f);
                     ColorAnimation.AnimateAlpha(allSelectables[i], 1f, animationTimeOn);
                     CoroutineUtils.MoveLocalPosition(element, place, animationTimeOn);
                     break;
-                case AnimationType.Scale:
+                case OptionsMenuAnimationType.Scale:
                     ColorAnimation.AnimateAlpha(allSelectables[i], 1f);
                     CoroutineUtils.StopAllTransformCoroutines(element);
                     element.LocalPosition = place;
@@ -147,11 +147,11 @@ public sealed partial class OptionsPopUpMenu : Component
             var element = selectable.Transform;
             switch (animationType)
             {
-                case AnimationType.Alpha:
+                case OptionsMenuAnimationType.Alpha:
                     ColorAnimation.AnimateAlpha(selectable, 0f, animationTimeOff, s => s.SceneObject.SetActive(false));
                     CoroutineUtils.MoveLocalPosition(element, menu, animationTimeOff);
                     break;
-                case AnimationType.Scale:
+                case OptionsMenuAnimationType.Scale:
                     CoroutineUtils.MoveScale(element, Vector3.Zero, animationTimeOff, () => element.SceneObject.SetActive(false));
                     break;
                 default:

@@ -4,6 +4,7 @@ using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
+using Drumvale.Game.Review;
 using Drumvale.Settings;
 using Drumvale.Utilities;
 
@@ -13,7 +14,7 @@ namespace Drumvale.UI;
 /// The window that asks for a rating: five stars, the rate button that opens the game's store page in the
 /// browser, and the button that puts it off. It fades in and out and takes every touch while it is up.
 /// </summary>
-public sealed class RateWindow : Component
+public sealed class RateWindow : Component, IRateWindow
 {
     private const float StarSize = 124f;
     private const float StarStagger = 0.08f;

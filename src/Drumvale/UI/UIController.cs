@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Drumvale.Game.GameScreen;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Input;
 using Drumvale.Engine.Rendering;
@@ -10,8 +11,8 @@ using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Costables;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.UI.Progression;
 using Drumvale.Utilities;
 

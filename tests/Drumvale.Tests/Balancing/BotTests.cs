@@ -1,12 +1,12 @@
 using System.Numerics;
+using Drumvale.Game.GameScreen;
 using Drumvale.Balancing;
 using Drumvale.Engine.Timing;
 using Drumvale.Game;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Tests.BottomList;
 using Drumvale.Tests.Economy;
-using Drumvale.UI;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Balancing;
 

@@ -7,10 +7,10 @@ using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Bonuses;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Tests.Sounds;
 using Drumvale.UI.Boosters;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Bonuses;
 

@@ -1,8 +1,8 @@
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
 using Drumvale.UI.BottomList;
 using Drumvale.Utilities;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
 using Drumvale.Game.Advertisement;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
 using Drumvale.UI.BottomList;
-using Drumvale.UI.ListItems;
 using EngineInput = Drumvale.Engine.Input.Input;
 
 namespace Drumvale.Tests.BottomList;

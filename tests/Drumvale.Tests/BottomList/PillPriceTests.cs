@@ -1,9 +1,9 @@
 using Drumvale.Engine.Core;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.UI.BottomList;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.BottomList;
 

@@ -1,7 +1,7 @@
 using Drumvale.Game;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.UI.BottomList;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.BottomList;
 

@@ -1,6 +1,5 @@
 using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
-using Drumvale.UI.BottomList;
 
 namespace Drumvale.Tests.BottomList;
 

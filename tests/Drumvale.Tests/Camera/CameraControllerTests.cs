@@ -1,8 +1,8 @@
 using Drumvale.Engine.Mathematics;
 using Drumvale.Game;
 using Drumvale.Game.Cameras;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Cameras;
 

@@ -8,7 +8,6 @@ using Drumvale.Engine.UI;
 using Drumvale.Game.Cameras;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
-using Drumvale.UI;
 using EngineInput = Drumvale.Engine.Input.Input;
 
 namespace Drumvale.Tests.Cameras;

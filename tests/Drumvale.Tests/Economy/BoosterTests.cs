@@ -1,7 +1,7 @@
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.Tests.Economy;

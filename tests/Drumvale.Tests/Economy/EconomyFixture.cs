@@ -2,8 +2,8 @@ using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Services;
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Economy;
 

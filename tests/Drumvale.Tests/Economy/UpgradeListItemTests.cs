@@ -1,6 +1,6 @@
 using Drumvale.Game;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Economy;
 

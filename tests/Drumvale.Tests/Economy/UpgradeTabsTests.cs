@@ -1,7 +1,7 @@
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Economy;
 
@@ -158,7 +158,7 @@ public sealed class UpgradeTabsTests : EconomyFixture
     {
         Assert.Equal("Bar Melt Time", new ButtonItemSmelterUpgrade { UpgradeType = SmelterUpgradeType.BarMeltTime }.Name);
         Assert.Equal("Press Strength", new ButtonItemPressUpgrade { UpgradeType = PressUpgradeType.PressStrength }.Name);
-        Assert.Equal("Game Speed", new ButtonItemBooster { BoosterType = UI.Boosters.BoosterType.GameSpeed }.Name);
+        Assert.Equal("Game Speed", new ButtonItemBooster { BoosterType = Drumvale.Game.Boosters.BoosterType.GameSpeed }.Name);
     }
 
     private static UpgradeSettings Tab(out PieceListItem[] ores, out RarePieceListItem[] rare)

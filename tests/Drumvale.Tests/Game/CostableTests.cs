@@ -3,9 +3,9 @@ using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Costables;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Game;

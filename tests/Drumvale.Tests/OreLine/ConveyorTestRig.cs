@@ -7,8 +7,8 @@ using Drumvale.Game;
 using Drumvale.Game.Conveyors;
 using Drumvale.Game.Costables;
 using Drumvale.Game.GameScreen;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.OreLine;

@@ -146,7 +146,7 @@ public sealed class ConveyorTests : ConveyorTestRig
     {
         var box = MoneyBox(Upgrades());
         var belt = Belt(Upgrades(), screenWidth: 6f, speed: 3f, box: box);
-        MoneyManager.OnChangeBoosterTypeMultiplier(Drumvale.UI.Boosters.BoosterType.MultiplierIncome, 2f, 10f, true);
+        MoneyManager.OnChangeBoosterTypeMultiplier(Drumvale.Game.Boosters.BoosterType.MultiplierIncome, 2f, 10f, true);
         var ore = Ore(new Vector3(2f, 0.3f, 0f), cost: 25);
         var counts = new List<int>();
         belt.RigidbodyOnConveyourAmountChanged += counts.Add;

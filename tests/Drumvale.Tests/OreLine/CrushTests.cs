@@ -1,12 +1,12 @@
 using System.Numerics;
 using Drumvale.Game;
 using Drumvale.Game.Audio;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Press;
 using Drumvale.Game.Spawning;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.OreLine;
 

@@ -4,8 +4,8 @@ using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game;
 using Drumvale.Game.GameScreen;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.OreLine;

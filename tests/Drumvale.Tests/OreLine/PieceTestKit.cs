@@ -8,8 +8,8 @@ using Drumvale.Game.Art;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Spawning;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.OreLine;
 

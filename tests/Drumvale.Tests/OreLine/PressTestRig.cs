@@ -5,8 +5,8 @@ using Drumvale.Engine.Physics;
 using Drumvale.Game;
 using Drumvale.Game.Conveyors;
 using Drumvale.Game.Press;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.OreLine;

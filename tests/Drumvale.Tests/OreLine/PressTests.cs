@@ -1,13 +1,13 @@
 using System.Numerics;
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
 using Drumvale.Game.Press;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.OreLine;
 

@@ -3,10 +3,10 @@ using Drumvale.Engine.Physics;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
 using Drumvale.Game;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Spawning;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
 
 namespace Drumvale.Tests.OreLine;
 

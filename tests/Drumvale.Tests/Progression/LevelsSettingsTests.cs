@@ -1,7 +1,7 @@
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Progression;
 

@@ -3,8 +3,8 @@ using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
 using Drumvale.Game;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Progression;

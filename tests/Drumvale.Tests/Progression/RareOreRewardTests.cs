@@ -2,7 +2,7 @@ using System.Numerics;
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Upgrades;
 using Drumvale.UI.Progression;
 
 namespace Drumvale.Tests.Progression;

@@ -1,6 +1,6 @@
 using Drumvale.Engine.Hosting;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Settings;
 

@@ -20,7 +20,7 @@ public sealed class OptionsPopUpMenuTests : IDisposable
     [InlineData(2, 0.7)]
     public void WithScaleEachButtonStartsGrowingAThirdOfTheOpenTimeAfterTheOneBefore(int index, double start)
     {
-        var menu = Menu(OptionsPopUpMenu.AnimationType.Scale);
+        var menu = Menu(OptionsMenuAnimationType.Scale);
         menu.OptionsButton.IsOn = true;
         var element = menu.Elements[index].Transform;
 
@@ -39,7 +39,7 @@ public sealed class OptionsPopUpMenuTests : IDisposable
     [Fact]
     public void WithScaleClosingShrinksEveryButtonToNothing()
     {
-        var menu = Menu(OptionsPopUpMenu.AnimationType.Scale);
+        var menu = Menu(OptionsMenuAnimationType.Scale);
         menu.OptionsButton.IsOn = true;
         host.RunFor(2.0);
 
@@ -54,7 +54,7 @@ public sealed class OptionsPopUpMenuTests : IDisposable
     [Fact]
     public void AScaleButtonOfAMenuClosedBeforeItsTurnNeverGrows()
     {
-        var menu = Menu(OptionsPopUpMenu.AnimationType.Scale);
+        var menu = Menu(OptionsMenuAnimationType.Scale);
         menu.OptionsButton.IsOn = true;
         host.RunFor(0.2);
         menu.Close();
@@ -66,7 +66,7 @@ public sealed class OptionsPopUpMenuTests : IDisposable
     [Fact]
     public void WithAlphaTheButtonsFadeInWhileTheySlideOutAndFadeOutWhileTheySlideBack()
     {
-        var menu = Menu(OptionsPopUpMenu.AnimationType.Alpha);
+        var menu = Menu(OptionsMenuAnimationType.Alpha);
         var home = menu.Transform.LocalPosition;
         menu.OptionsButton.IsOn = true;
         host.RunFor(0.5);
@@ -88,12 +88,12 @@ public sealed class OptionsPopUpMenuTests : IDisposable
 
     // The folded buttons are inactive, so a window resized since the menu first ran has not re-placed them.
     [Theory]
-    [InlineData(OptionsPopUpMenu.AnimationType.Scale, 540, 960)]
-    [InlineData(OptionsPopUpMenu.AnimationType.Scale, 900, 960)]
-    [InlineData(OptionsPopUpMenu.AnimationType.Scale, 540, 1200)]
-    [InlineData(OptionsPopUpMenu.AnimationType.Alpha, 900, 960)]
-    [InlineData(OptionsPopUpMenu.AnimationType.Alpha, 540, 1200)]
-    public void AfterTheWindowIsResizedTheButtonsStillFanOutInARowRightOfTheOptionsButton(OptionsPopUpMenu.AnimationType type, int width, int height)
+    [InlineData(OptionsMenuAnimationType.Scale, 540, 960)]
+    [InlineData(OptionsMenuAnimationType.Scale, 900, 960)]
+    [InlineData(OptionsMenuAnimationType.Scale, 540, 1200)]
+    [InlineData(OptionsMenuAnimationType.Alpha, 900, 960)]
+    [InlineData(OptionsMenuAnimationType.Alpha, 540, 1200)]
+    public void AfterTheWindowIsResizedTheButtonsStillFanOutInARowRightOfTheOptionsButton(OptionsMenuAnimationType type, int width, int height)
     {
         var menu = Menu(type);
         Screen.SetSize(width, height);
@@ -115,7 +115,7 @@ public sealed class OptionsPopUpMenuTests : IDisposable
     [Fact]
     public void TheButtonsTakeTheSizeOfTheOptionsButtonAndLeaveIt()
     {
-        var menu = Menu(OptionsPopUpMenu.AnimationType.Scale);
+        var menu = Menu(OptionsMenuAnimationType.Scale);
 
         Assert.Equal(3, menu.Elements.Count);
         Assert.All(menu.Elements, e =>
@@ -125,7 +125,7 @@ public sealed class OptionsPopUpMenuTests : IDisposable
         });
     }
 
-    private OptionsPopUpMenu Menu(OptionsPopUpMenu.AnimationType type)
+    private OptionsPopUpMenu Menu(OptionsMenuAnimationType type)
     {
         var canvas = Canvas.Create("Canvas", CanvasLayer.Interface);
         var options = ShellWidgets.RoundToggle(canvas.Transform, "Options", ShellArt.Gear, ShellArt.Cross, 100f, isOn: false);

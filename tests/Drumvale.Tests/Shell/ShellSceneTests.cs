@@ -7,9 +7,9 @@ using Drumvale.Engine.Services;
 using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game;
+using Drumvale.Game.Review;
 using Drumvale.Settings;
 using Drumvale.Tests.Sounds;
-using Drumvale.UI;
 using EngineInput = Drumvale.Engine.Input.Input;
 
 namespace Drumvale.Tests.Shell;

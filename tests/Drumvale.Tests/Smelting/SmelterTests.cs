@@ -1,8 +1,8 @@
 using System.Numerics;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Smelters;
 using Drumvale.Game.Tube;
 using Drumvale.Engine.Storage;
-using Drumvale.UI.Boosters;
 
 namespace Drumvale.Tests.Smelting;
 

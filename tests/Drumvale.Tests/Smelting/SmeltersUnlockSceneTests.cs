@@ -1,8 +1,8 @@
 using Drumvale.Game;
 using Drumvale.Game.Pieces;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Tests.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Smelting;
 

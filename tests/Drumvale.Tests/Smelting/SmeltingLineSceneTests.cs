@@ -1,5 +1,5 @@
 using Drumvale.Engine.Storage;
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Upgrades;
 
 namespace Drumvale.Tests.Smelting;
 

@@ -6,9 +6,9 @@ using Drumvale.Game.Pieces;
 using Drumvale.Game.Smelters;
 using Drumvale.Game.Spawning;
 using Drumvale.Game.Tube;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Tests.OreLine;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Tests.Smelting;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Game.GameScreen;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
@@ -7,7 +8,6 @@ using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game.Audio;
 using Drumvale.Tests.Sounds;
-using Drumvale.UI;
 using EngineInput = Drumvale.Engine.Input.Input;
 
 namespace Drumvale.Tests.UserInterface;

@@ -1,5 +1,5 @@
 using Drumvale.Engine.Rendering;
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Upgrades;
 
 namespace Drumvale.Game.Art;
 

@@ -7,10 +7,8 @@ using Drumvale.Engine.Services;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
-using Drumvale.UI.BottomList;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 
@@ -86,7 +84,7 @@ public sealed class BonusView : Component
 
     public Timer? Timer { get; set; }
 
-    public BoosterDialog? BoosterDialog { get; set; }
+    public IBonusDialog? BoosterDialog { get; set; }
 
     public BonusSettings BonusSettings { get; set; } = null!;
 

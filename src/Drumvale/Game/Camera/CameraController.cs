@@ -1,9 +1,8 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Game.GameScreen;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Game.Cameras;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Game.GameScreen;
-using Drumvale.UI;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Cameras;

@@ -6,8 +6,8 @@ using Drumvale.Engine.Routines;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
 using Drumvale.Game.GameScreen;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Conveyors;

@@ -10,8 +10,8 @@ using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Costables;
 using Drumvale.Game.GameScreen;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Conveyors;

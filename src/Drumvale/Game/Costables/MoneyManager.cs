@@ -1,10 +1,10 @@
 using System.Globalization;
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Timing;
 using Drumvale.Game.Bonuses;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
 
 namespace Drumvale.Game.Costables;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Physics;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Game.GameScreen;
 

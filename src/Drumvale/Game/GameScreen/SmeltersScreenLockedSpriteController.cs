@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.GameScreen;

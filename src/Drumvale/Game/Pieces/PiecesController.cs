@@ -5,8 +5,8 @@ using Drumvale.Engine.Mathematics;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Press;
 using Drumvale.Game.Spawning;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Game.Pieces;
 

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Game.Audio;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Press;

@@ -8,8 +8,8 @@ using Drumvale.Game.Audio;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Tube;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Smelters;

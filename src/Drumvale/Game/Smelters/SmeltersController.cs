@@ -1,8 +1,8 @@
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Game.Spawning;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
-using Drumvale.UI.ListItems;
 
 namespace Drumvale.Game.Smelters;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
@@ -9,9 +10,8 @@ using Drumvale.Game.Art;
 using Drumvale.Game.Bonuses;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Spawning;

@@ -7,8 +7,8 @@ using Drumvale.Engine.Storage;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Spawning;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Tube;

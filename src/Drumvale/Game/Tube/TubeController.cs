@@ -1,8 +1,8 @@
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Physics;
 using Drumvale.Game.Pieces;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.UI.ListItems;
 using Drumvale.Utilities;
 
 namespace Drumvale.Game.Tube;

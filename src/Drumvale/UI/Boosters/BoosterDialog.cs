@@ -20,7 +20,7 @@ namespace Drumvale.UI.Boosters;
 /// or for a longer time after a rewarded video, and reports the choice to whoever showed it. Each showing has
 /// its own press handlers, removed when it closes; a showing takes one choice only.
 /// </summary>
-public sealed class BoosterDialog : Component
+public sealed class BoosterDialog : Component, IBonusDialog
 {
     private static readonly CompositeFormat CollectFormat = CompositeFormat.Parse("Boost for {0} min");
     private const float CollectGrowTime = 0.4f;

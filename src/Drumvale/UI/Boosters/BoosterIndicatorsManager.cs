@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.UI;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Drumvale.Game.GameScreen;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;

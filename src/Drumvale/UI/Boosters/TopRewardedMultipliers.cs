@@ -1,7 +1,8 @@
 using Drumvale.Engine.Core;
 using Drumvale.Engine.UI;
+using Drumvale.Game.Audio;
+using Drumvale.Game.Boosters;
 using Drumvale.Settings;
-using Drumvale.UI.BottomList;
 
 namespace Drumvale.UI.Boosters;
 

@@ -3,6 +3,7 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
+using Drumvale.Game.Audio;
 using Drumvale.Settings;
 using Drumvale.UI.Advertisement;
 using Drumvale.UI.Boosters;

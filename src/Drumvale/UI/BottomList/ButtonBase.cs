@@ -3,7 +3,8 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Audio;
+using Drumvale.Game.Upgrades;
 using Drumvale.Utilities;
 
 namespace Drumvale.UI.BottomList;
@@ -13,7 +14,7 @@ namespace Drumvale.UI.BottomList;
 /// item, tells the row when the item is enabled or disabled, lets the player press only what the model allows,
 /// pulses when an item asks for it, and gives click feedback.
 /// </summary>
-public abstract class ButtonBase : Component
+public abstract class ButtonBase : Component, IListItemButton
 {
     private const float PulseScale = 1.1f;
     private const float PulseHalfTime = 0.2f;
@@ -56,6 +57,19 @@ public abstract class ButtonBase : Component
     public TabController? TabController { get; protected set; }
 
     public Image UpgradeImage => upgradeImage;
+
+    public (Vector3 Position, float Scale) IconPlace()
+    {
+        if (upgradeImage is not { } icon)
+        {
+            return (Vector3.Zero, 1f);
+        }
+
+        var rect = icon.RectTransform.WorldRect;
+        var spriteHeight = icon.Sprite?.Rect.Height ?? 0f;
+        var scale = spriteHeight > 0f ? rect.Height / spriteHeight : 1f;
+        return (new Vector3(rect.Center, 0f), scale);
+    }
 
     /// <summary>The card's width and height times the button's own scale, canvas units.</summary>
     public Vector2 Size

@@ -1,4 +1,5 @@
 using Drumvale.Engine.UI;
+using Drumvale.Game.Audio;
 
 namespace Drumvale.UI.BottomList;
 

@@ -3,6 +3,7 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.UI;
+using Drumvale.Game.Audio;
 using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 

@@ -1,4 +1,5 @@
 using Drumvale.Engine.Core;
+using Drumvale.Game.Audio;
 
 namespace Drumvale.UI.BottomList;
 

@@ -2,7 +2,7 @@ using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Upgrades;
 using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 

@@ -9,7 +9,6 @@ using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
 using Drumvale.Settings;
-using Drumvale.UI.BottomList;
 using Drumvale.Utilities;
 
 namespace Drumvale.UI.Progression;

@@ -7,7 +7,6 @@ using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Audio;
 using Drumvale.Settings;
-using Drumvale.UI.BottomList;
 using Drumvale.Utilities;
 
 namespace Drumvale.UI.Progression;

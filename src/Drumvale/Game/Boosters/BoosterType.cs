@@ -1,0 +1,7 @@
+namespace Drumvale.Game.Boosters;
+
+public enum BoosterType
+{
+    GameSpeed = 0,
+    MultiplierIncome = 1,
+}

@@ -1,0 +1,8 @@
+namespace Drumvale.Game.Upgrades;
+
+/// <summary>How a generated table's value grows from level to level.</summary>
+public enum DeltaType
+{
+    Additive = 0,
+    Multiplicative = 1,
+}

@@ -1,0 +1,71 @@
+using System.Text.Json.Serialization;
+using Drumvale.Engine.Core;
+using Drumvale.Settings;
+using Drumvale.Utilities;
+using Timer = Drumvale.Utilities.Timer;
+
+namespace Drumvale.Game.Upgrades;
+
+/// <summary>
+/// The model of one button of the bottom list. Views only read it, call <see cref="OnButtonClick"/> and redraw
+/// on <see cref="Refresh"/>; prices, texts, states and purchases are decided by the item kinds.
+/// </summary>
+public abstract class ListItem : ButtonItem
+{
+    /// <summary>Anything the view shows may have changed.</summary>
+    public event Action? Refresh;
+
+    /// <summary>Bound by a view that can show a countdown: (full length, time still to run) → the countdown it started.</summary>
+    [JsonIgnore]
+    public Func<float, float, Timer?>? StartTimer { get; set; }
+
+    /// <summary>The view bound to this item; empty until one binds.</summary>
+    [JsonIgnore]
+    public Component? Button { get; set; }
+
+    public virtual bool IsEnabled => true;
+
+    public abstract string LevelText { get; }
+
+    public abstract string ValueText { get; }
+
+    /// <summary>Empty when no price is shown.</summary>
+    public abstract string PriceText { get; }
+
+    /// <summary>The buy button is shown.</summary>
+    public abstract bool IsAvailable { get; }
+
+    /// <summary>The buy button offers a rewarded video instead of a price.</summary>
+    public virtual bool IsRewardedPurchasable => false;
+
+    /// <summary>Pressing would do something now.</summary>
+    public abstract bool IsPurchasable { get; }
+
+    public abstract bool IsLocked { get; }
+
+    /// <summary>Player level needed before the current step can be bought; 0 or less for none.</summary>
+    public abstract int CurrentLockLevel { get; }
+
+    public bool IsLevelLocked => GameData.CurrentLevel < CurrentLockLevel;
+
+    /// <summary>The store key of the item's level, or empty.</summary>
+    public abstract string GetPrefsKey();
+
+    public abstract void OnButtonClick();
+
+    public abstract void SetButtonSettings(ButtonsSettings settings);
+
+    /// <summary>Makes now what the item's button shows first (its texts), so the frame that makes the button is short.</summary>
+    public virtual void PrepareTexts()
+    {
+    }
+
+    protected void InvokeUIRefresh() => Refresh?.Invoke();
+
+    protected void InvokeUIRefreshOnNextFrame() =>
+        CoroutineUtils.StartCoroutine(CoroutineUtils.ExecuteAfter(InvokeUIRefresh, (object?)null));
+
+    protected Timer? InvokeUIStartTimer(float time) => InvokeUIStartTimer(time, time);
+
+    protected Timer? InvokeUIStartTimer(float initialTime, float time) => StartTimer?.Invoke(initialTime, time);
+}

@@ -1,0 +1,27 @@
+using Drumvale.Settings;
+using Drumvale.Utilities;
+
+namespace Drumvale.Game.Upgrades;
+
+/// <summary>One press upgrade. Items of the same kind in different press variations share one stored level.</summary>
+public sealed class PressTypeListItem : UpgradeListItem
+{
+    private string? prefsKey;
+
+    public PressUpgradeType UpgradeType { get; init; }
+
+    public override string Name => UpgradeType.ToString().AddSpaces();
+
+    /// <summary>Read at every redraw and purchase; the kind never changes, so its name is taken once.</summary>
+    public override string GetPrefsKey() => prefsKey ??= UpgradeType.ToString();
+
+    public override void SetButtonSettings(ButtonsSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var entry = settings.ButtonItemsPressUpgrades.FirstOrDefault(b => b.UpgradeType == UpgradeType);
+        if (entry != null)
+        {
+            SetButtonSettings(entry);
+        }
+    }
+}

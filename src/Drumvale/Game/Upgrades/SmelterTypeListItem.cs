@@ -1,0 +1,37 @@
+using Drumvale.Settings;
+using Drumvale.Utilities;
+
+namespace Drumvale.Game.Upgrades;
+
+/// <summary>One smelter upgrade; shown only once the smelters screen is bought.</summary>
+public sealed class SmelterTypeListItem : UpgradeListItem
+{
+    private string? prefsKey;
+
+    private readonly string valueIdentifier = "[VALUE]";
+
+    public SmelterUpgradeType UpgradeType { get; init; }
+
+    public override string Name => UpgradeType.ToString().AddSpaces();
+
+    public override bool IsEnabled => base.IsEnabled && GameData.GetUpgradeLevel(nameof(Game.Upgrades.UpgradeType.SmeltersUnlock)) > 0;
+
+    /// <summary>Read at every redraw and purchase; the kind never changes, so its name is taken once.</summary>
+    public override string GetPrefsKey() => prefsKey ??= UpgradeType.ToString();
+
+    public override void SetButtonSettings(ButtonsSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var entry = settings.SmeltersUpgrades.FirstOrDefault(b => b.UpgradeType == UpgradeType);
+        if (entry != null)
+        {
+            SetButtonSettings(entry);
+        }
+    }
+
+    // A unit such as "x[VALUE]" places the number inside the text instead of before it.
+    protected override string ComposeValueText(double value) =>
+        ValueType.Contains(valueIdentifier, StringComparison.Ordinal)
+            ? ValueType.Replace(valueIdentifier, FormatValue(value), StringComparison.Ordinal)
+            : base.ComposeValueText(value);
+}

@@ -1,0 +1,554 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+using Drumvale.Engine.Services;
+using Drumvale.Game.Advertisement;
+using Drumvale.Settings;
+using Drumvale.Utilities;
+
+namespace Drumvale.Game.Upgrades;
+
+/// <summary>
+/// An upgrade the player buys level by level: a designer table of levels (interpolated between its rows), the
+/// level bought so far in the store, and the value the rest of the game reads through <see cref="CurrentLevelUpgrade"/>.
+/// </summary>
+public abstract class UpgradeListItem : ListItem
+{
+    private List<Upgrade> upgrades = [];
+    private bool defaultUpgradeOpened;
+    private double defaultValue;
+    private double deltaValue;
+    private double defaultPrice;
+    private double deltaPrice;
+    private int maxLevel;
+    private DeltaType deltaType;
+    private Upgrade currentLevelUpgrade = Upgrade.Default;
+    private string currentPriceText = string.Empty;
+    private string currentValueText = string.Empty;
+    private string? currentValueTextUnit;
+    private bool isLevelLockedAtStart;
+    private Upgrade[]? levelRecords;
+    private string[]? levelPriceTexts;
+    private string[]? levelValueTexts;
+    private string? levelValueTextsUnit;
+    private (string Key, string Value)[]? clickParameters;
+
+    private (string Key, string Value)[]? rewardedParameters;
+    private Action<bool>? onRewardedPurchase;
+
+    private string? rewardedLevel;
+
+    // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
+    // purchase finds its new level's label already made.
+    private static string?[] levelLabels = [];
+    private static string?[] levelNumbers = [];
+
+    /// <summary>Raised after each bought level, so that dependants re-read the value.</summary>
+    public event Action? LevelIncreased;
+
+    /// <summary>The answer of <see cref="ShowButtonOptions"/> for kinds without a fixed one.</summary>
+    public bool OverriveButtonOptions { get; init; }
+
+    public bool RemoveButtonOnMaxLevel { get; init; }
+
+    /// <summary>Keeps the upgrade on show but not for sale (a part of the game it opens is not there yet).</summary>
+    [SettingsOptional]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool WithheldFromSale { get; init; }
+
+    /// <summary>The level table in ascending levels; it starts at level 0 or 1 and ends at the maximum level.</summary>
+    public IReadOnlyList<Upgrade> Upgrades { get => upgrades; init => upgrades = [.. value]; }
+
+    public IReadOnlyList<LevelLockSetting> LevelLockSettings { get; init; } = [];
+
+    /// <summary>Authoring flag only.</summary>
+    public bool UseDeltaType { get; init; }
+
+    // Generator parameters: the table tool regenerates the table from them; the game reads only the table.
+    public bool DefaultUpgradeOpened { get => defaultUpgradeOpened; init => defaultUpgradeOpened = value; }
+
+    [Amount]
+    public double DefaultValue { get => defaultValue; init => defaultValue = value; }
+
+    [Amount]
+    public double DeltaValue { get => deltaValue; init => deltaValue = value; }
+
+    [Amount]
+    public double DefaultPrice { get => defaultPrice; init => defaultPrice = value; }
+
+    [Amount]
+    public double DeltaPrice { get => deltaPrice; init => deltaPrice = value; }
+
+    [NonNegative]
+    public int MaxLevel { get => maxLevel; init => maxLevel = value; }
+
+    public DeltaType DeltaType { get => deltaType; init => deltaType = value; }
+
+    /// <summary>The record of the current level, cached until a purchase or <see cref="Initialize"/>.</summary>
+    public Upgrade CurrentLevelUpgrade
+    {
+        get
+        {
+            if (!currentLevelUpgrade.Equals(Upgrade.Default))
+            {
+                return currentLevelUpgrade;
+            }
+
+            Recompute();
+            return currentLevelUpgrade;
+        }
+    }
+
+    public override string LevelText => LevelLabel(CurrentLevelUpgrade.Level);
+
+    public override string PriceText
+    {
+        get
+        {
+            _ = CurrentLevelUpgrade;
+            return currentPriceText;
+        }
+    }
+
+    public override string ValueText
+    {
+        get
+        {
+            var current = CurrentLevelUpgrade;
+
+            // The unit comes with the item's shared look, which may arrive after the texts were first made.
+            if (!string.Equals(currentValueTextUnit, ValueType, StringComparison.Ordinal))
+            {
+                currentValueText = ValueTextOf(current);
+                currentValueTextUnit = ValueType;
+            }
+
+            return currentValueText;
+        }
+    }
+
+    public override bool IsAvailable => CurrentLevelUpgrade.Level < LastUpgrade.Level;
+
+    public override bool IsLocked => CurrentLevelUpgrade.Level == 0;
+
+    public override bool IsPurchasable => !WithheldFromSale && (GameData.GetMoney(MoneyType.Money) >= CurrentLevelUpgrade.PriceOfLevelUp || Ad.IsRewardedLoaded);
+
+    public override bool IsRewardedPurchasable => GameData.GetMoney(MoneyType.Money) < CurrentLevelUpgrade.PriceOfLevelUp;
+
+    public override int CurrentLockLevel
+    {
+        get
+        {
+            // Read every frame by the buttons: a plain loop, so no closure is made for the lookup.
+            var level = CurrentLevelUpgrade.Level;
+            var locks = LevelLockSettings;
+            for (var i = 0; i < locks.Count; i++)
+            {
+                if (locks[i].UpgradeLevel == level)
+                {
+                    return locks[i].RequiredLevel;
+                }
+            }
+
+            return 0;
+        }
+    }
+
+    [JsonIgnore]
+    public override string PriceImage => CurrentLevelUpgrade.PriceOfLevelUp <= 0 ? string.Empty : base.PriceImage;
+
+    [JsonIgnore]
+    public override string ButtonImage => CurrentLevelUpgrade.PriceOfLevelUp <= 0 ? string.Empty : base.ButtonImage;
+
+    public override bool IsEnabled => !RemoveButtonOnMaxLevel || CurrentLevelUpgrade.Level < LastUpgrade.Level;
+
+    public override bool ShowButtonOptions => OverriveButtonOptions;
+
+    protected Upgrade FirstUpgrade => upgrades[0];
+
+    protected Upgrade LastUpgrade => upgrades[^1];
+
+    /// <summary>The highest level of the table: a stored level above it is not believed.</summary>
+    [JsonIgnore]
+    public int TopLevel => upgrades[^1].Level;
+
+    /// <summary>Builds a table from generator parameters; levels 0 and 1 share value and price.</summary>
+    public static List<Upgrade> GenerateTable(bool defaultUpgradeOpened, double defaultValue, double deltaValue, double defaultPrice, double deltaPrice, int maxLevel, DeltaType deltaType)
+    {
+        var table = new List<Upgrade>();
+        for (var level = defaultUpgradeOpened ? 1 : 0; level <= maxLevel; level++)
+        {
+            double p = Math.Max(level - 1, 0);
+            var value = deltaType switch
+            {
+                DeltaType.Multiplicative => defaultValue * Math.Pow(deltaValue, p),
+                DeltaType.Additive => defaultValue * (1 + (p * deltaValue)),
+                _ => throw new ArgumentOutOfRangeException(nameof(deltaType), deltaType, null),
+            };
+            table.Add(new Upgrade(level, defaultPrice * Math.Pow(deltaPrice, p), value));
+        }
+
+        return table;
+    }
+
+    /// <summary>
+    /// "LVL 12" for level 12, empty for level 0. Every button redraws at every change of the balance, so the label
+    /// of each level is made once and shared by all items.
+    /// </summary>
+    public static string LevelLabel(int level)
+    {
+        if (level == 0)
+        {
+            return string.Empty;
+        }
+
+        var labels = levelLabels;
+        if ((uint)level < (uint)labels.Length)
+        {
+            return labels[level] ??= "LVL " + level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return "LVL " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The first table entry of exactly <paramref name="level"/>.</summary>
+    public Upgrade GetUpgrade(int level) =>
+        upgrades.FirstOrDefault(u => u.Level == level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, $"{Name} has no table entry for this level.");
+
+    /// <summary>Authoring: stores the generator parameters and regenerates the table from them.</summary>
+    public void SetSettings(bool defaultUpgradeOpened, double defaultValue, double deltaValue, double defaultPrice, double deltaPrice, int maxLevel, DeltaType deltaType)
+    {
+        this.defaultUpgradeOpened = defaultUpgradeOpened;
+        this.defaultValue = defaultValue;
+        this.deltaValue = deltaValue;
+        this.defaultPrice = defaultPrice;
+        this.deltaPrice = deltaPrice;
+        this.maxLevel = maxLevel;
+        this.deltaType = deltaType;
+        GenerateUpgrades();
+    }
+
+    /// <summary>Authoring: regenerates the table from the stored parameters.</summary>
+    public void GenerateUpgrades()
+    {
+        upgrades = GenerateTable(defaultUpgradeOpened, defaultValue, deltaValue, defaultPrice, deltaPrice, maxLevel, deltaType);
+        currentLevelUpgrade = Upgrade.Default;
+        levelRecords = null;
+        levelPriceTexts = null;
+        levelValueTexts = null;
+    }
+
+    /// <summary>The records, prices and value lines of every level, and the current level's.</summary>
+    public override void PrepareTexts() => _ = CurrentLevelUpgrade;
+
+    /// <summary>Once per start, by the owning tab, before any button exists.</summary>
+    public virtual void Initialize()
+    {
+        PrepareLevelLabels(upgrades.Count > 0 ? TopLevel : 0);
+        currentLevelUpgrade = Upgrade.Default;
+        isLevelLockedAtStart = IsLevelLocked;
+        GameData.MoneyChange -= OnMoneyChange;
+        GameData.LevelChange -= OnLevelChange;
+        if (!isLevelLockedAtStart)
+        {
+            GameData.MoneyChange += OnMoneyChange;
+        }
+
+        GameData.LevelChange += OnLevelChange;
+    }
+
+    /// <summary>Puts the item at its last level (the spawner does this to the ores older than those it spawns).</summary>
+    public void SetMaxLevel()
+    {
+        if (CurrentLevelUpgrade.Level == LastUpgrade.Level)
+        {
+            return;
+        }
+
+        GameData.SetUpgradeLevel(GetPrefsKey(), LastUpgrade.Level);
+        Recompute();
+        InvokeUIRefresh();
+    }
+
+    public override void OnButtonClick()
+    {
+        if (WithheldFromSale)
+        {
+            return;
+        }
+
+        var current = CurrentLevelUpgrade;
+        if (current.Level >= TopLevel)
+        {
+            return;
+        }
+
+        var price = current.PriceOfLevelUp;
+        var nextLevel = LevelNumber(current.Level + 1);
+        if (price > GameData.GetMoney(MoneyType.Money))
+        {
+            if (!Ad.IsRewardedLoaded)
+            {
+                return;
+            }
+
+            ShowRewardedPurchase(nextLevel);
+            return;
+        }
+
+        // The analytics copy the parameters as they record the event, so the item hands over the same array each time.
+        var parameters = clickParameters ??= new (string Key, string Value)[2];
+        parameters[0] = ("Upgrade Type", GetPrefsKey());
+        parameters[1] = ("Upgrade Level", nextLevel);
+        Analytics.Event("Upgrade Click", parameters);
+        GameData.IncreaseMoney(-price, MoneyType.Money, true);
+        IncreaseUpgradeLevel();
+    }
+
+    // The video's answer is made once; the level it reports is the one the video was shown for.
+    private void ShowRewardedPurchase(string nextLevel)
+    {
+        rewardedLevel = nextLevel;
+        Ad.ShowRewarded(onRewardedPurchase ??= OnRewardedPurchase);
+    }
+
+    // The rewarded purchase is granted whether or not the video was watched to the end.
+    private void OnRewardedPurchase(bool completed)
+    {
+        if (StoredLevelIsTop())
+        {
+            return;
+        }
+
+        var parameters = rewardedParameters ??= new (string Key, string Value)[2];
+        parameters[0] = ("Upgrade Type", GetPrefsKey());
+        parameters[1] = ("Upgrade Level", rewardedLevel ?? string.Empty);
+        Analytics.Event("Upgrade Rewarded Click", parameters);
+        IncreaseUpgradeLevel();
+    }
+
+    /// <summary>Checks the table and the lock settings; <paramref name="path"/> is the item's place in its file.</summary>
+    public virtual void Validate(SettingsCheck check, string path)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        var tablePath = SettingsCheck.Join(path, "upgrades");
+        check.Require(upgrades.Count > 0, tablePath, "the level table is empty");
+        check.Require(upgrades[0].Level is 0 or 1, SettingsCheck.Join(SettingsCheck.Index(tablePath, 0), "level"), $"the level table must start at level 0 or 1, not {upgrades[0].Level}");
+        for (var i = 0; i < upgrades.Count; i++)
+        {
+            var row = SettingsCheck.Index(tablePath, i);
+            check.Require(i == 0 || upgrades[i].Level > upgrades[i - 1].Level, SettingsCheck.Join(row, "level"), $"levels must ascend, but level {upgrades[i].Level} follows level {(i == 0 ? 0 : upgrades[i - 1].Level)}");
+            check.Require(upgrades[i].PriceOfLevelUp >= 0, SettingsCheck.Join(row, "priceOfLevelUp"), $"negative price {upgrades[i].PriceOfLevelUp.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        for (var i = 0; i < LevelLockSettings.Count; i++)
+        {
+            var row = SettingsCheck.Index(SettingsCheck.Join(path, "levelLockSettings"), i);
+            check.Require(LevelLockSettings[i].RequiredLevel >= 0, SettingsCheck.Join(row, "requiredLevel"), "the required player level must not be negative");
+        }
+    }
+
+    /// <summary>The record for the stored level, interpolated between the table rows around it.</summary>
+    protected Upgrade GetCurrentUpgrade()
+    {
+        var level = Math.Max(GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel), FirstUpgrade.Level);
+        EnsureLevelTables();
+        var index = level - FirstUpgrade.Level;
+        return (uint)index < (uint)levelRecords!.Length ? levelRecords[index] : RecordOf(level);
+    }
+
+    /// <summary>The record of <paramref name="level"/>, interpolated between the table rows around it.</summary>
+    private Upgrade RecordOf(int level)
+    {
+        // The last row at or below the level and the first at or above it; plain loops, as a purchase runs this.
+        Upgrade? lo = null;
+        Upgrade? hi = null;
+        for (var i = 0; i < upgrades.Count; i++)
+        {
+            var row = upgrades[i];
+            if (row.Level <= level)
+            {
+                lo = row;
+            }
+
+            if (hi == null && row.Level >= level)
+            {
+                hi = row;
+            }
+        }
+
+        if (lo == null || hi == null)
+        {
+            throw new InvalidOperationException("Sequence contains no matching element");
+        }
+
+        if (lo.Level == hi.Level)
+        {
+            return lo;
+        }
+
+        var t = Math.Clamp((float)(level - lo.Level) / (hi.Level - lo.Level), 0f, 1f);
+        return new Upgrade(level, lo.PriceOfLevelUp + ((hi.PriceOfLevelUp - lo.PriceOfLevelUp) * t), lo.Value + ((hi.Value - lo.Value) * t));
+    }
+
+    /// <summary>The value line's number: two decimals below 1, abbreviated from 1 on.</summary>
+    protected static string FormatValue(double value) =>
+        value < 1 ? Math.Round(value, 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(value, true);
+
+    protected virtual string ComposeValueText(double value) =>
+        value <= 0 && string.IsNullOrWhiteSpace(ValueType) ? string.Empty : FormatValue(value) + " " + ValueType;
+
+    private static void PrepareLevelLabels(int topLevel)
+    {
+        if (topLevel < levelLabels.Length)
+        {
+            return;
+        }
+
+        // One more number than levels: a purchase reports the level it buys, one above the current.
+        var numbers = new string?[topLevel + 2];
+        levelNumbers.CopyTo(numbers, 0);
+        var labels = new string?[topLevel + 1];
+        levelLabels.CopyTo(labels, 0);
+        for (var level = 0; level < numbers.Length; level++)
+        {
+            numbers[level] ??= level.ToString(CultureInfo.InvariantCulture);
+            if (level > 0 && level < labels.Length)
+            {
+                labels[level] ??= "LVL " + numbers[level];
+            }
+        }
+
+        levelNumbers = numbers;
+        levelLabels = labels;
+    }
+
+    private static string LevelNumber(int level)
+    {
+        var numbers = levelNumbers;
+        return (uint)level < (uint)numbers.Length ? numbers[level] ??= level.ToString(CultureInfo.InvariantCulture) : level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Recompute()
+    {
+        currentLevelUpgrade = GetCurrentUpgrade();
+        var current = currentLevelUpgrade;
+        var index = current.Level - FirstUpgrade.Level;
+        currentPriceText = (uint)index < (uint)levelPriceTexts!.Length ? levelPriceTexts[index] : ComposePriceText(current);
+        currentValueText = ValueTextOf(current);
+        currentValueTextUnit = ValueType;
+    }
+
+    private string ComposePriceText(Upgrade record)
+    {
+        if (record.Level >= LastUpgrade.Level)
+        {
+            return "max";
+        }
+
+        var whole = Math.Floor(record.PriceOfLevelUp);
+        return whole <= 0 ? "Get" : AbbrevationUtility.AbbreviateNumber(whole, true);
+    }
+
+    /// <summary>
+    /// The records and price texts of every level of the table, made together the first time one is needed: a
+    /// purchase then finds its new level's record and texts made, instead of interpolating and formatting them.
+    /// </summary>
+    private void EnsureLevelTables()
+    {
+        if (levelRecords != null)
+        {
+            return;
+        }
+
+        var first = FirstUpgrade.Level;
+        var records = new Upgrade[Math.Max(0, TopLevel - first + 1)];
+        var prices = new string[records.Length];
+        for (var i = 0; i < records.Length; i++)
+        {
+            records[i] = RecordOf(first + i);
+            prices[i] = ComposePriceText(records[i]);
+        }
+
+        levelPriceTexts = prices;
+        levelRecords = records;
+    }
+
+    /// <summary>The value line of a level; the lines of all levels are made together, again when the unit changes.</summary>
+    private string ValueTextOf(Upgrade record)
+    {
+        var records = levelRecords;
+        var index = record.Level - FirstUpgrade.Level;
+        if (records == null || (uint)index >= (uint)records.Length || !ReferenceEquals(records[index], record))
+        {
+            return ComposeValueText(record.Value);
+        }
+
+        if (levelValueTexts == null || !string.Equals(levelValueTextsUnit, ValueType, StringComparison.Ordinal))
+        {
+            var texts = new string[records.Length];
+            for (var i = 0; i < texts.Length; i++)
+            {
+                texts[i] = ComposeValueText(records[i].Value);
+            }
+
+            levelValueTexts = texts;
+            levelValueTextsUnit = ValueType;
+        }
+
+        return levelValueTexts[index];
+    }
+
+    // A video's answer or the bot's press may come after the spawner put the item at its top level: the table
+    // has no level above it, so the check is made when the purchase completes, not only when it was asked for.
+    private bool StoredLevelIsTop()
+    {
+        if (GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel) < TopLevel)
+        {
+            return false;
+        }
+
+        Recompute();
+        InvokeUIRefresh();
+        return true;
+    }
+
+    private void IncreaseUpgradeLevel()
+    {
+        if (StoredLevelIsTop())
+        {
+            return;
+        }
+
+        var key = GetPrefsKey();
+        if (GameData.GetUpgradeLevel(key, TopLevel) == 0)
+        {
+            GameData.SetUpgradeLevel(key, FirstUpgrade.Level + 1);
+        }
+        else
+        {
+            GameData.IncreaseUpgradeLevel(key);
+        }
+
+        Recompute();
+        LevelIncreased?.Invoke();
+    }
+
+    private void OnMoneyChange(double balance, MoneyType moneyType)
+    {
+        if (moneyType == MoneyType.Money)
+        {
+            InvokeUIRefresh();
+        }
+    }
+
+    private void OnLevelChange(int level)
+    {
+        if (isLevelLockedAtStart && !IsLevelLocked)
+        {
+            isLevelLockedAtStart = false;
+            GameData.MoneyChange += OnMoneyChange;
+        }
+
+        InvokeUIRefresh();
+    }
+}
