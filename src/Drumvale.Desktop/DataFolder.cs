@@ -23,12 +23,19 @@ public static class DataFolder
     /// <summary>Creates the folder and proves it is writable; throws <see cref="IOException"/> with a clear message otherwise.</summary>
     public static void EnsureWritable(string folder)
     {
+        var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
+            try
+            {
+                File.WriteAllText(probe, "ok");
+            }
+            finally
+            {
+                // A full disk makes the file and then refuses its bytes: the empty file goes too.
+                File.Delete(probe);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Drumvale.Desktop;
 
 /// <summary>
-/// Ctrl+C and TERM ask the game to quit: the main loop sees it at the end of its frame and takes the normal
+/// Ctrl+C, TERM and HUP (the terminal or the session closing) ask the game to quit: the main loop sees it at the end of its frame and takes the normal
 /// quit path with the final save. A second signal while that runs is left to the system, which ends the
 /// process at once (for a game that no longer answers).
 /// </summary>
@@ -15,7 +15,7 @@ internal sealed class QuitSignals : IDisposable
 
     public QuitSignals()
     {
-        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM])
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP])
         {
             try
             {
@@ -35,6 +35,7 @@ internal sealed class QuitSignals : IDisposable
     {
         PosixSignal.SIGINT => "SIGINT",
         PosixSignal.SIGTERM => "SIGTERM",
+        PosixSignal.SIGHUP => "SIGHUP",
         var other => other.ToString(),
     };
 

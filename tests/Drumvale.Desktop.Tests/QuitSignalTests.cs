@@ -6,7 +6,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Drumvale.Desktop.Tests;
 
-/// <summary>Ctrl+C and TERM end a run through its quit path: the final save leaves on disk the money the run ended with, and the exit code is 0.</summary>
+/// <summary>Ctrl+C, TERM and HUP end a run through its quit path: the final save leaves on disk the money the run ended with, and the exit code is 0.</summary>
 public sealed partial class QuitSignalTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("drumvale-signal-").FullName;
@@ -20,6 +20,7 @@ public sealed partial class QuitSignalTests : IDisposable
     [LinuxTheory]
     [InlineData("INT", "SIGINT")]
     [InlineData("TERM", "SIGTERM")]
+    [InlineData("HUP", "SIGHUP")]
     public void ASignalEndsALongHeadlessRunWithItsFinalSave(string signal, string logged)
     {
         using var game = GameProcess.Start(["--headless", "--seconds", "1000000", "--time-scale", "8", "--seed", "7", "--data-dir", folder], interruptible: true);
@@ -36,6 +37,23 @@ public sealed partial class QuitSignalTests : IDisposable
         Assert.True(lastMoney > 0, ended.Value);
         using var store = SqlitePreferencesStore.Open(folder);
         Assert.Equal(lastMoney, double.Parse(store.GetString("Money"), CultureInfo.InvariantCulture));
+    }
+
+    [LinuxFact]
+    public void AKilledRunLeavesTheCloseTimeOfItsLastSecondsNotOfTheLastQuit()
+    {
+        var started = DateTime.UtcNow;
+        using var game = GameProcess.Start(["--headless", "--seconds", "1000000", "--seed", "7", "--data-dir", folder]);
+        // Played for a few seconds of the wall clock, which is what offline time is measured on.
+        WaitUntil(() => game.HasExited || (CloseTimeOnDisk() is { } written && written >= started.AddSeconds(4)), "the close time never followed the running game");
+        game.Signal("KILL");
+        var killed = DateTime.UtcNow;
+        game.WaitForExit(30);
+
+        var closeTime = CloseTimeOnDisk();
+        Assert.NotNull(closeTime);
+        var unpaidPlay = killed - closeTime.Value;
+        Assert.True(unpaidPlay < TimeSpan.FromSeconds(2.5), $"the close time {closeTime:O} is {unpaidPlay.TotalSeconds:0.0} s before the kill");
     }
 
     [DisplayFact]
@@ -64,13 +82,23 @@ public sealed partial class QuitSignalTests : IDisposable
         }
     }
 
+    /// <summary>The stored close time as a second reader sees it (null before the first write).</summary>
+    private DateTime? CloseTimeOnDisk() =>
+        ReadOnDisk("ApplicationCloseTime") is { } text
+        && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var time)
+            ? time
+            : null;
+
     /// <summary>The balance as a second reader sees it while the game runs (0 before the first write).</summary>
-    private double MoneyOnDisk()
+    private double MoneyOnDisk() =>
+        ReadOnDisk("Money") is { } text && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var money) ? money : 0;
+
+    private string? ReadOnDisk(string key)
     {
         var db = Path.Combine(folder, "preferences.db");
         if (!File.Exists(db))
         {
-            return 0;
+            return null;
         }
 
         try
@@ -78,13 +106,14 @@ public sealed partial class QuitSignalTests : IDisposable
             using var connection = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
             connection.Open();
             using var command = connection.CreateCommand();
-            command.CommandText = "SELECT svalue FROM prefs WHERE key = 'Money'";
-            return command.ExecuteScalar() is string text && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var money) ? money : 0;
+            command.CommandText = "SELECT svalue FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteScalar() as string;
         }
         catch (SqliteException)
         {
             // The game is still creating the file.
-            return 0;
+            return null;
         }
     }
 }

@@ -43,6 +43,19 @@ public sealed class SaveLaunchTests : IDisposable
         Assert.Contains("read-only", error.ToString());
     }
 
+    [FullDiskFact]
+    public void A_start_on_a_full_disk_ends_with_exit_3_and_leaves_no_file_behind()
+    {
+        using var disk = FullDisk.Mount();
+        var data = Path.Combine(disk.Folder, "data");
+        Directory.CreateDirectory(data);
+
+        Assert.Equal(GameLauncher.ExitDataFolder, GameLauncher.Run(["--headless", "--frames", "1", "--data-dir", data], output, error));
+
+        Assert.Contains("No space left on device", error.ToString());
+        Assert.Empty(Directory.GetFileSystemEntries(data));
+    }
+
     [Fact]
     public void Every_start_takes_a_backup_and_only_the_newest_are_kept()
     {

@@ -65,12 +65,22 @@ public static class GameData
         };
     }
 
+    /// <summary>
+    /// Sets a balance. A balance saturates at the largest finite double, which is the most the store can hold and
+    /// read back as a sound value: a credit past it (or an infinite one) stops there, and a NaN changes nothing.
+    /// </summary>
     public static void SetMoney(double value, MoneyType moneyType, bool increaseXP)
     {
         var old = GetMoney(moneyType);
+        if (double.IsNaN(value))
+        {
+            return;
+        }
+
+        value = Math.Min(value, double.MaxValue);
         if (value > old && moneyType == MoneyType.Money && increaseXP)
         {
-            CurrentLevelXp += value - old;
+            CurrentLevelXp = Math.Min(CurrentLevelXp + (value - old), double.MaxValue);
         }
 
         SetDouble(KeyOf(moneyType), value);

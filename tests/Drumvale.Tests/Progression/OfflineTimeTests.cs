@@ -9,15 +9,50 @@ namespace Drumvale.Tests.Progression;
 public sealed class OfflineTimeTests : ProgressionFixture
 {
     [Fact]
-    public void GoingToTheBackgroundStoresTheCloseTimeInTheInvariantFormAndSaves()
+    public void QuittingStoresTheCloseTimeInTheInvariantFormAndSaves()
     {
         Host.Create("Tracker").AddComponent<OfflineTimeTracker>();
         Clock.Set(new DateTimeOffset(2026, 3, 2, 21, 5, 9, TimeSpan.Zero));
 
-        Host.Pause();
+        Host.Scene.SendApplicationQuit();
 
         Assert.Equal("03/02/2026 21:05:09", Preferences.GetString(OfflineTimeTracker.ApplicationCloseTimeKey, string.Empty));
         Assert.Contains(LogLines.Lines, l => l.Message == "App Close");
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 125)]
+    [InlineData(true, 1)]
+    [InlineData(true, 3600)]
+    public void TheCloseTimeFollowsTheRunningGameFocusedOrNotWithoutAQuit(bool inTheBackground, int secondsPlayed)
+    {
+        Host.Create("Tracker").AddComponent<OfflineTimeTracker>();
+        Host.Step();
+        if (inTheBackground)
+        {
+            Host.Pause();
+        }
+
+        for (var i = 0; i < secondsPlayed; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(1));
+            Host.Step();
+        }
+
+        // What a kill leaves: the store as the last frame wrote it, no quit.
+        Assert.Equal(OfflineTimeTracker.FormatCloseTime(Clock.GetUtcNow()), Preferences.GetString(OfflineTimeTracker.ApplicationCloseTimeKey, string.Empty));
+    }
+
+    [Fact]
+    public void LosingFocusWritesNothingOfItsOwn()
+    {
+        Host.Create("Tracker").AddComponent<OfflineTimeTracker>();
+        Preferences.DeleteKey(OfflineTimeTracker.ApplicationCloseTimeKey);
+
+        Host.Pause();
+
+        Assert.False(Preferences.HasKey(OfflineTimeTracker.ApplicationCloseTimeKey));
     }
 
     [Theory]
@@ -71,7 +106,6 @@ public sealed class OfflineTimeTests : ProgressionFixture
         try
         {
             Host.Create("Before").AddComponent<OfflineTimeTracker>();
-            Host.Pause();
             Clock.Advance(TimeSpan.FromMinutes(90));
 
             var tracker = Host.Create("After").AddComponent<OfflineTimeTracker>();

@@ -11,8 +11,9 @@ public static class OfflineEarnings
 
     /// <summary>
     /// <paramref name="offlineIncomeValue"/> per cent of <paramref name="incomePerSecond"/> for
-    /// <paramref name="cappedSeconds"/>, multiplied left to right in double precision.
+    /// <paramref name="cappedSeconds"/>, multiplied left to right in double precision; a product past the largest
+    /// double stops there, as the balance it is credited to does.
     /// </summary>
     public static double Compute(double offlineIncomeValue, double incomePerSecond, float cappedSeconds) =>
-        offlineIncomeValue * PercentFactor * incomePerSecond * cappedSeconds;
+        Math.Min(offlineIncomeValue * PercentFactor * incomePerSecond * cappedSeconds, double.MaxValue);
 }
