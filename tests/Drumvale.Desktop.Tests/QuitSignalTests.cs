@@ -42,12 +42,13 @@ public sealed partial class QuitSignalTests : IDisposable
     [LinuxFact]
     public void AKilledRunLeavesTheCloseTimeOfItsLastSecondsNotOfTheLastQuit()
     {
-        var started = DateTime.UtcNow;
+        // The game stamps the close time from the system clock, so the test reads the same one.
+        var started = TimeProvider.System.GetUtcNow().UtcDateTime;
         using var game = GameProcess.Start(["--headless", "--seconds", "1000000", "--seed", "7", "--data-dir", folder]);
         // Played for a few seconds of the wall clock, which is what offline time is measured on.
         WaitUntil(() => game.HasExited || (CloseTimeOnDisk() is { } written && written >= started.AddSeconds(4)), "the close time never followed the running game");
         game.Signal("KILL");
-        var killed = DateTime.UtcNow;
+        var killed = TimeProvider.System.GetUtcNow().UtcDateTime;
         game.WaitForExit(30);
 
         var closeTime = CloseTimeOnDisk();
