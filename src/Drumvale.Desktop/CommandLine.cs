@@ -26,6 +26,7 @@ public static class CommandLine
           --import-save FILE  check FILE and make it the saved game (the current one is backed up first)
           --autoplay          the balancing bot plays (needs --data-dir); its log and charts go there
           --trace-changes     print every change to the saved game, stamped, on the standard output (the kill test)
+          --version           print the game's version
           --help              show this text
         """;
 
@@ -48,6 +49,12 @@ public static class CommandLine
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    break;
+                case "--write-icons":
+                    options = options with { WriteIcons = PathValue(args, ref i) };
                     break;
                 case "--seconds":
                     options = options with { Seconds = ParseDouble(arg, Value(args, ref i), min: 0) };

@@ -40,6 +40,17 @@ public static class GameLauncher
             return ExitOk;
         }
 
+        if (options.ShowVersion)
+        {
+            output.WriteLine("Drumvale " + GameVersion.Text);
+            return ExitOk;
+        }
+
+        if (options.WriteIcons != null)
+        {
+            return IconFiles.Write(options.WriteIcons, output, error);
+        }
+
         // Listening from here on means a signal during start-up still ends the run through its quit path.
         using var signals = new QuitSignals();
 

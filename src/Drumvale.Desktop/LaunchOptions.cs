@@ -33,4 +33,9 @@ public sealed record LaunchOptions
     public bool TraceChanges { get; init; }
 
     public bool Help { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Write the window icon as PNGs of the desktop's sizes into this folder and quit (for the package).</summary>
+    public string? WriteIcons { get; init; }
 }

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Drumvale.Engine.Rendering;
 
-/// <summary>Reads picture files (PNG and the other formats Raylib knows) into memory; no window is needed.</summary>
+/// <summary>Reads picture files (PNG and the other formats Raylib knows) into memory and writes PNGs; no window is needed.</summary>
 internal static unsafe class RaylibImageFile
 {
     public static Texture2D Load(string path)
@@ -29,6 +29,21 @@ internal static unsafe class RaylibImageFile
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    public static void SavePng(Texture2D texture, string path)
+    {
+        var full = Path.GetFullPath(path);
+        bool saved;
+        fixed (byte* data = texture.Pixels)
+        {
+            saved = Raylib.ExportImage(new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, full);
+        }
+
+        if (!saved)
+        {
+            throw new IOException($"The picture could not be written to '{full}'.");
         }
     }
 }

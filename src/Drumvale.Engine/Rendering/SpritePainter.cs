@@ -10,10 +10,23 @@ namespace Drumvale.Engine.Rendering;
 public sealed class SpritePainter
 {
     private readonly Texture2D texture;
+    private readonly float scale;
 
     public SpritePainter(int width, int height, string name = "Painted")
+        : this(width, height, name, 1f)
     {
-        texture = new Texture2D(width, height, name);
+    }
+
+    /// <summary>
+    /// A picture of <paramref name="scale"/> times as many pixels each way, in which shapes are still given in
+    /// the coordinates of a <paramref name="width"/> × <paramref name="height"/> one: the same art at another size,
+    /// painted sharp rather than stretched.
+    /// </summary>
+    public SpritePainter(int width, int height, string name, float scale)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        this.scale = scale;
+        texture = new Texture2D(Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)), name);
     }
 
     public int Width => texture.Width;
@@ -118,17 +131,18 @@ public sealed class SpritePainter
 
     private SpritePainter Shape(float x0, float y0, float x1, float y1, Func<Vector2, float> distance, Color top, Color bottom, float gradientTop, float gradientBottom)
     {
-        var ix0 = Math.Max(0, (int)MathF.Floor(x0));
-        var iy0 = Math.Max(0, (int)MathF.Floor(y0));
-        var ix1 = Math.Min(texture.Width - 1, (int)MathF.Ceiling(x1));
-        var iy1 = Math.Min(texture.Height - 1, (int)MathF.Ceiling(y1));
+        // Pixels are sampled at their centres in shape coordinates; a distance times the scale is one in pixels.
+        var ix0 = Math.Max(0, (int)MathF.Floor(x0 * scale));
+        var iy0 = Math.Max(0, (int)MathF.Floor(y0 * scale));
+        var ix1 = Math.Min(texture.Width - 1, (int)MathF.Ceiling(x1 * scale));
+        var iy1 = Math.Min(texture.Height - 1, (int)MathF.Ceiling(y1 * scale));
         var span = gradientBottom - gradientTop;
         for (var y = iy0; y <= iy1; y++)
         {
-            var color = span <= 0 ? top : Color.Lerp(top, bottom, (y + 0.5f - gradientTop) / span);
+            var color = span <= 0 ? top : Color.Lerp(top, bottom, ((y + 0.5f) / scale - gradientTop) / span);
             for (var x = ix0; x <= ix1; x++)
             {
-                var coverage = MathExtras.Clamp01(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)));
+                var coverage = MathExtras.Clamp01(0.5f - distance(new Vector2((x + 0.5f) / scale, (y + 0.5f) / scale)) * scale);
                 if (coverage > 0f)
                 {
                     BlendOver(x, y, color, coverage);

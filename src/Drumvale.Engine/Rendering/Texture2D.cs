@@ -57,6 +57,9 @@ public sealed class Texture2D
     /// <summary>Reads a picture file (PNG) into a new texture.</summary>
     public static Texture2D Load(string path) => RaylibImageFile.Load(path);
 
+    /// <summary>Writes the pixels as a PNG file.</summary>
+    public void SavePng(string path) => RaylibImageFile.SavePng(this, path);
+
     public void SetPixel(int x, int y, Color color)
     {
         var (r, g, b, a) = color.ToBytes();

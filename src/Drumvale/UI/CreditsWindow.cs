@@ -48,7 +48,7 @@ public sealed class CreditsWindow : Component
         var card = ShellWidgets.Child(panel.Content, "Card", AnchorPreset.MiddleCenter, new Vector2(960f, height), new Vector2(0f, 60f));
         ShellWidgets.Picture(card, ShellArt.Card, Color.White, ImageType.Sliced).RaycastTarget = true;
         var title = ShellWidgets.Label(ShellWidgets.Child(card, "Title", AnchorPreset.TopCenter, new Vector2(880f, 90f), new Vector2(0f, -50f)), 58, FontStyle.Bold, ShellWidgets.Gold);
-        title.Value = "Credits";
+        title.Value = "Credits - version " + GameVersion.Text;
         var subtitle = ShellWidgets.Label(ShellWidgets.Child(card, "Subtitle", AnchorPreset.TopCenter, new Vector2(880f, 50f), new Vector2(0f, -120f)), 30, FontStyle.Normal, ShellWidgets.TextMuted);
         subtitle.Value = "Made with these fonts and libraries; full texts in content/";
 

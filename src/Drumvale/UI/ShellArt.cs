@@ -23,6 +23,12 @@ public static class ShellArt
     /// <summary>The options button's face: a round button with a gear.</summary>
     public static Sprite Gear => Get("gear", () => PaintGear(Round("Options Gear")).ToSprite());
 
+    /// <summary>
+    /// The window's icon, and the desktop's in the package: the options gear painted at <paramref name="pixels"/>
+    /// pixels square.
+    /// </summary>
+    public static Texture2D WindowIcon(int pixels) => PaintGear(Round("Window Icon", pixels / (float)ButtonSize)).Texture;
+
     /// <summary>Drawn over the gear while the menu is open: a round button with a cross.</summary>
     public static Sprite Cross => Get("cross", () => PaintCross(Round("Options Cross"), IconColor).ToSprite());
 
@@ -82,10 +88,10 @@ public static class ShellArt
         return sprite;
     }
 
-    private static SpritePainter Round(string name)
+    private static SpritePainter Round(string name, float scale = 1f)
     {
         const float c = ButtonSize / 2f;
-        return new SpritePainter(ButtonSize, ButtonSize, name)
+        return new SpritePainter(ButtonSize, ButtonSize, name, scale)
             .Circle(c, c + 4, 60, new Color(0f, 0f, 0f, 0.45f))
             .Circle(c, c, 60, Color.FromHex("#0B0E12"))
             .CircleGradient(c, c, 56, Color.FromHex("#3A424E"), Color.FromHex("#1A1E25"))

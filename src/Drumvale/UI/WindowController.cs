@@ -32,7 +32,7 @@ public sealed class WindowController : Component
             return;
         }
 
-        var icon = ShellArt.Gear.Texture;
+        var icon = ShellArt.WindowIcon(ShellArt.ButtonSize);
         window.SetIcon(icon.Width, icon.Height, icon.Pixels);
         if (Preferences.HasKey(WidthKey) && Preferences.HasKey(HeightKey))
         {
