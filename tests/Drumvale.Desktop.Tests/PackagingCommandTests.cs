@@ -1,5 +1,4 @@
 using System.Xml.Linq;
-using Drumvale.Desktop;
 using Drumvale.Engine.Rendering;
 
 namespace Drumvale.Desktop.Tests;
