@@ -10,7 +10,7 @@ using Drumvale.Game.Bonuses;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Tests.Sounds;
-using Drumvale.UI.Boosters;
+using Drumvale.UI.Bonuses;
 
 namespace Drumvale.Tests.Bonuses;
 

@@ -1,6 +1,6 @@
 using Drumvale.Game.Audio;
 using Drumvale.Game.Bonuses;
-using Drumvale.UI.Boosters;
+using Drumvale.UI.Bonuses;
 
 namespace Drumvale.Tests.Bonuses;
 

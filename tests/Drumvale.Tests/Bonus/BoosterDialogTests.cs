@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Settings;
-using Drumvale.Utilities;
 using Drumvale.Game.Bonuses;
-using Drumvale.UI.Boosters;
+using Drumvale.Settings;
+using Drumvale.UI.Bonuses;
+using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Bonuses;
 

@@ -1,6 +1,6 @@
 using Drumvale.Engine.Mathematics;
 using Drumvale.Settings;
-using Drumvale.UI.Boosters;
+using Drumvale.UI.Bonuses;
 
 namespace Drumvale.Tests.Bonuses;
 

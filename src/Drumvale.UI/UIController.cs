@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Drumvale.Game.GameScreen;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Input;
 using Drumvale.Engine.Rendering;
@@ -11,6 +10,7 @@ using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Costables;
+using Drumvale.Game.GameScreen;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.UI.Progression;

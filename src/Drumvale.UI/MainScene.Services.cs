@@ -1,11 +1,11 @@
 using System.Numerics;
-using Drumvale.Game.GameScreen;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Cameras;
+using Drumvale.Game.GameScreen;
 
 namespace Drumvale;
 

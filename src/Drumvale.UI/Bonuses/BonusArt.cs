@@ -2,7 +2,7 @@ using System.Numerics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 
-namespace Drumvale.UI.Boosters;
+namespace Drumvale.UI.Bonuses;
 
 /// <summary>
 /// The pictures of the bonus: the glossy "Boost!" disc (white, tinted per bonus) with its separate shine, the

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.UI;
+using Drumvale.Game.Boosters;
 using Drumvale.Settings;
 using Drumvale.UI.BottomList;
 using Drumvale.Utilities;

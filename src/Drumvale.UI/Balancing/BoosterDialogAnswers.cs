@@ -1,4 +1,4 @@
-using Drumvale.UI.Boosters;
+using Drumvale.UI.Bonuses;
 
 namespace Drumvale.Balancing;
 

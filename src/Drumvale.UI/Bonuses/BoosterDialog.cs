@@ -13,7 +13,7 @@ using Drumvale.Settings;
 using Drumvale.UI.BottomList;
 using Drumvale.Utilities;
 
-namespace Drumvale.UI.Boosters;
+namespace Drumvale.UI.Bonuses;
 
 /// <summary>
 /// The bonus offer on a modal panel: describes a tapped "Boost!" bonus and offers it for a short time for free,

@@ -1,17 +1,17 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Drumvale.Game.GameScreen;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Bonuses;
+using Drumvale.Game.GameScreen;
 using Drumvale.Game.Press;
 using Drumvale.Settings;
 using Drumvale.Utilities;
 
-namespace Drumvale.UI.Boosters;
+namespace Drumvale.UI.Bonuses;
 
 /// <summary>
 /// The speed meter: every tap on the play area raises the press speed multiplier, which sinks back to 1 by itself;

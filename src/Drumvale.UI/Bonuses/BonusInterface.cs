@@ -11,7 +11,7 @@ using Drumvale.Settings;
 using Drumvale.UI.BottomList;
 using Timer = Drumvale.Utilities.Timer;
 
-namespace Drumvale.UI.Boosters;
+namespace Drumvale.UI.Bonuses;
 
 /// <summary>
 /// Builds the bonus's interface on a canvas of the 1080 × 1920 reference: the "Boost!" button with its add-time
