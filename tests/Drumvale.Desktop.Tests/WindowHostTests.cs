@@ -39,12 +39,13 @@ public sealed class WindowHostTests
         Log.AddSink(log);
         try
         {
-            using var host = new WindowHost(new WindowOptions { Frames = 10, FixedFrameTime = 1.0 / 60.0, VSync = false }, new HostOptions { TimeScale = timeScale });
+            using var host = new WindowHost(new WindowOptions { Frames = 90, FixedFrameTime = 1.0 / 60.0, VSync = false }, new HostOptions { TimeScale = timeScale });
             host.Run();
 
-            Assert.Equal(1.0, Time.GameTimeAsDouble, 6);
-            var warnings = log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Game time falls behind time scale {timeScale}:", StringComparison.Ordinal));
-            Assert.Equal(drops ? 1 : 0, warnings);
+            Assert.Equal(9.0, Time.GameTimeAsDouble, 6);
+            var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Game time falls behind time scale {timeScale}:", StringComparison.Ordinal)).ToList();
+            Assert.Equal(drops ? 1 : 0, warnings.Count);
+            Assert.All(warnings, w => Assert.Contains("held it to 6 times real time", w.Message, StringComparison.Ordinal));
         }
         finally
         {

@@ -19,7 +19,10 @@ public sealed class FrameLoop(Scene scene)
     private long updateTicks;
     private long drawTicks;
     private double droppedGameTime;
-    private bool droppedTimeLogged;
+    private int behindFrames;
+    private double behindRealTime;
+    private double behindGameTime;
+    private bool behindLogged;
 
     public Scene Scene { get; } = scene;
 
@@ -66,8 +69,9 @@ public sealed class FrameLoop(Scene scene)
 
     /// <summary>
     /// Game time the step cap took off the last frame: by this much the game ran slower than its time scale asks.
-    /// The first frame that drops any says so in the log, once, since a window at too high a time scale would
-    /// otherwise say it every frame.
+    /// Once frames have dropped time without a break for a second and ten frames, the log says so, once: a stall
+    /// (loading, a dragged window) drops time in a few long frames and is no news, while a time scale the window
+    /// cannot keep up with would otherwise be said every frame.
     /// </summary>
     public double LastDroppedGameTime { get; private set; }
 
@@ -95,11 +99,7 @@ public sealed class FrameLoop(Scene scene)
         LastFixedSteps = steps;
         LastSubFrames = parts;
         LastDroppedGameTime = droppedGameTime;
-        if (droppedGameTime > 0 && !droppedTimeLogged)
-        {
-            droppedTimeLogged = true;
-            LogDroppedTime(realDelta, steps);
-        }
+        FollowShortfall(realDelta, steps * (double)Time.FixedDeltaTime);
 
         var toSeconds = 1.0 / Stopwatch.Frequency;
         LastTimings = new FrameTimings(fixedTicks * toSeconds, physicsTicks * toSeconds, updateTicks * toSeconds, drawTicks * toSeconds);
@@ -161,11 +161,26 @@ public sealed class FrameLoop(Scene scene)
         return steps;
     }
 
-    private void LogDroppedTime(double realDelta, int steps)
+    private void FollowShortfall(double realDelta, double gameTimeRun)
     {
-        var step = Time.FixedDeltaTime;
-        var asked = realDelta * Time.TimeScale;
-        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Game time falls behind time scale {Time.TimeScale:0.###}: a frame runs at most {MaxFixedStepsPerFrame} physics steps ({MaxFixedStepsPerFrame * step:0.###} s of game time); a frame of {realDelta * 1000:0.#} ms asked for {asked:0.###} s, ran {steps} steps and dropped {droppedGameTime:0.###} s. Later frames that drop time are not reported."));
+        if (droppedGameTime <= 0)
+        {
+            behindFrames = 0;
+            behindRealTime = behindGameTime = 0;
+            return;
+        }
+
+        behindFrames++;
+        behindRealTime += realDelta;
+        behindGameTime += gameTimeRun;
+        // The tolerance lets ten frames of a tenth of a second make a second.
+        if (behindLogged || behindFrames < 10 || behindRealTime < 1 - 1e-9)
+        {
+            return;
+        }
+
+        behindLogged = true;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Game time falls behind time scale {Time.TimeScale:0.###}: for {behindFrames} frames ({behindRealTime:0.0} s) the cap of {MaxFixedStepsPerFrame} physics steps a frame held it to {behindGameTime / behindRealTime:0.#} times real time. Later shortfalls are not reported."));
     }
 
     private void RunFixedStep(float step)

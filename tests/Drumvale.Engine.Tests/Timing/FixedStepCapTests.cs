@@ -75,7 +75,7 @@ public sealed class FixedStepCapTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheFirstFrameThatDropsTimeSaysSo()
+    public void AStallIsNoNewsButATimeScaleTheCapHoldsBackIsSaidOnce()
     {
         var log = new MemoryLogSink();
         Log.AddSink(log);
@@ -86,22 +86,38 @@ public sealed class FixedStepCapTests : IDisposable
             scene.Host.RunFrame(0.02);
             Assert.Equal(0, scene.Host.Loop.LastDroppedGameTime);
 
-            scene.Host.RunFrame(0.2);
-            Assert.Equal(0.2, scene.Host.Loop.LastDroppedGameTime, 5);
+            // A stall: a few long frames, then frames the cap keeps up with.
             scene.Host.RunFrame(1.0);
             Assert.Equal(1.4, scene.Host.Loop.LastDroppedGameTime, 5);
-            scene.Host.RunFrame(0.02);
+            scene.Host.RunFrame(0.25);
+            scene.Host.RunFrame(0.04);
             Assert.Equal(0, scene.Host.Loop.LastDroppedGameTime);
+            Assert.Empty(Shortfalls());
 
-            var line = Assert.Single(log.Lines, l => l.Message.StartsWith("Game time falls behind time scale 1.5:", StringComparison.Ordinal));
+            // Frames of 0.2 s each owe 0.3 s of game time and run 0.1 s of it.
+            for (var i = 0; i < 9; i++)
+            {
+                scene.Host.RunFrame(0.2);
+                Assert.Equal(0.2, scene.Host.Loop.LastDroppedGameTime, 5);
+            }
+
+            Assert.Empty(Shortfalls());
+            for (var i = 0; i < 10; i++)
+            {
+                scene.Host.RunFrame(0.2);
+            }
+
+            var line = Assert.Single(Shortfalls());
             Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains("at most 5 physics steps (0.1 s of game time)", line.Message, StringComparison.Ordinal);
-            Assert.Contains("a frame of 200 ms asked for 0.3 s, ran 5 steps and dropped 0.2 s", line.Message, StringComparison.Ordinal);
+            Assert.Contains("for 10 frames (2.0 s) the cap of 5 physics steps a frame held it to 0.5 times real time", line.Message, StringComparison.Ordinal);
         }
         finally
         {
             Log.RemoveSink(log);
         }
+
+        IEnumerable<(LogLevel Level, string Message)> Shortfalls() =>
+            log.Lines.Where(l => l.Message.StartsWith("Game time falls behind time scale 1.5:", StringComparison.Ordinal));
     }
 
     [Fact]
