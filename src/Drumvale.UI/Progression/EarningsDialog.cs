@@ -41,7 +41,7 @@ public sealed class EarningsDialog : Component
     /// <summary>Analytics event of a successful rewarded collection in this showing; empty for none.</summary>
     public string OnRewardEventName { get; set; } = string.Empty;
 
-    public bool IsShowed => isShowed;
+    public bool IsShown => isShowed;
 
     public double EarnedMoney => earnedMoney;
 

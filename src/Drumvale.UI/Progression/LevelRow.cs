@@ -184,7 +184,7 @@ public sealed class LevelRow : Component
     {
         var dialog = earningsDialog;
         // Another showing of the dialog (the offline earnings) must close first, or this level would rise unpaid.
-        if (!isLevelButtonActive || dialog == null || dialog.IsShowed)
+        if (!isLevelButtonActive || dialog == null || dialog.IsShown)
         {
             return;
         }

@@ -76,15 +76,15 @@ public sealed class EarningsDialogTests : ProgressionFixture
         dialog.SimulateClick(rewarded: true);
         if (!pressable)
         {
-            Assert.True(dialog.IsShowed);
+            Assert.True(dialog.IsShown);
             Assert.False(Network.Overlay.IsOpen);
             return;
         }
 
         Assert.Equal(AdOverlayKind.Interstitial, Network.Overlay.Kind);
-        Assert.True(dialog.IsShowed);
+        Assert.True(dialog.IsShown);
         Network.Overlay.WatchToEnd();
-        Assert.False(dialog.IsShowed);
+        Assert.False(dialog.IsShown);
         Assert.Equal(300, Money);
         Assert.Equal(0, GameData.CurrentLevelXp);
     }
@@ -125,7 +125,7 @@ public sealed class EarningsDialogTests : ProgressionFixture
 
         dialog.SimulateClick(rewarded: true);
 
-        Assert.True(dialog.IsShowed);
+        Assert.True(dialog.IsShown);
         Assert.Equal(0, Money);
     }
 
@@ -143,7 +143,7 @@ public sealed class EarningsDialogTests : ProgressionFixture
 
         Assert.Equal(paid, Money);
         Assert.Equal(gemsLeft, GameData.GetMoney(MoneyType.Gem));
-        Assert.Equal(!pressable, dialog.IsShowed);
+        Assert.Equal(!pressable, dialog.IsShown);
         Assert.Equal(0, GameData.CurrentLevelXp);
     }
 
@@ -155,11 +155,11 @@ public sealed class EarningsDialogTests : ProgressionFixture
         dialog.Show("x", 100, "offline_click", interstitial: false, fallback: true);
         dialog.SimulateClick(rewarded: true);
         dialog.SimulateClick(rewarded: false);
-        Assert.True(dialog.IsShowed);
+        Assert.True(dialog.IsShown);
 
         Network.Overlay.WatchToEnd();
 
         Assert.Equal(300, Money);
-        Assert.False(dialog.IsShowed);
+        Assert.False(dialog.IsShown);
     }
 }

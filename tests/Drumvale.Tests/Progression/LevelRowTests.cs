@@ -117,7 +117,7 @@ public sealed class LevelRowTests : ProgressionFixture
         var before = Money;
 
         row.SimulateClick();
-        Assert.True(dialog.IsShowed);
+        Assert.True(dialog.IsShown);
         Assert.Equal(40, dialog.EarnedMoney);
         Assert.Contains(SoundType.UILevelUpClick, Feedback.Sounds);
         Assert.Single(Analytics.RecentEvents, e => e.Name == "levelup_show");
@@ -143,7 +143,7 @@ public sealed class LevelRowTests : ProgressionFixture
                 break;
         }
 
-        Assert.False(dialog.IsShowed);
+        Assert.False(dialog.IsShown);
         Assert.Equal(2, GameData.CurrentLevel);
         Assert.Equal(0, GameData.CurrentLevelXp);
         Assert.Equal(before + paid, Money);

@@ -33,8 +33,8 @@ public sealed class OfflineEarningsSceneTests : IDisposable
         clock.Advance(TimeSpan.FromHours(10));
         var (scene, content) = Start();
         Assert.Equal(36000f, scene.OfflineTimeTracker.ApplicationOfflineTimeSeconds);
-        Assert.False(scene.EarningsDialog.IsShowed);
-        Assert.True(host!.RunUntil(() => scene.EarningsDialog.IsShowed, 5));
+        Assert.False(scene.EarningsDialog.IsShown);
+        Assert.True(host!.RunUntil(() => scene.EarningsDialog.IsShown, 5));
 
         var share = content.Upgrades.GetCurrentUpgrade(UpgradeType.OfflineIncome).Value;
         var expected = share * 0.009999999776482582 * income * 28800f;
@@ -49,7 +49,7 @@ public sealed class OfflineEarningsSceneTests : IDisposable
 
         Assert.Equal(before + expected, GameData.GetMoney(MoneyType.Money));
         Assert.Equal(experience, GameData.CurrentLevelXp);
-        Assert.False(scene.EarningsDialog.IsShowed);
+        Assert.False(scene.EarningsDialog.IsShown);
         host.RunFor(1);
         Assert.True(GameData.GetMoney(MoneyType.Money) >= before + expected);
     }
@@ -66,7 +66,7 @@ public sealed class OfflineEarningsSceneTests : IDisposable
 
         Assert.Equal(0f, scene.OfflineTimeTracker.ApplicationOfflineTimeSeconds);
         Assert.Equal(0, scene.UIController.OfflineEarningsAmount);
-        Assert.False(scene.EarningsDialog.IsShowed);
+        Assert.False(scene.EarningsDialog.IsShown);
         Assert.False(scene.UIController.IsOfflineDialogShowing);
         Assert.True(GameData.GetMoney(MoneyType.Money) >= stored);
         Assert.True(stored >= 0);

@@ -170,7 +170,7 @@ public sealed class Smelter : Component, IDisposable
 
     private float CurrentBarMeltTime => MathF.Max(SmeltersSettings.MinBarMeltTime, (float)SmelterUpgrades.GetCurrentUpgrade(SmelterUpgradeType.BarMeltTime).Value);
 
-    private int P => SmeltersSettings.SmallOrePartsForOneBareAmont;
+    private int PartsPerBar => SmeltersSettings.SmallOrePartsForOneBareAmont;
 
     public void Configure(
         SmeltersSettings smeltersSettings,
@@ -282,8 +282,8 @@ public sealed class Smelter : Component, IDisposable
     {
         yield return new WaitForSeconds(StartDelay);
         distanceToReleaseTube = TubeNode.Position.Y - Transform.Position.Y;
-        requiredAmount = P;
-        TubeNode.SetRequiredPieces(P, 0f);
+        requiredAmount = PartsPerBar;
+        TubeNode.SetRequiredPieces(PartsPerBar, 0f);
     }
 
     private void OnPieceReleased(Piece piece)
@@ -314,7 +314,7 @@ public sealed class Smelter : Component, IDisposable
 
     private void MeltCheck()
     {
-        if (piecesInSmelterAmount >= P && !isMelting)
+        if (piecesInSmelterAmount >= PartsPerBar && !isMelting)
         {
             Melt();
         }
@@ -331,7 +331,7 @@ public sealed class Smelter : Component, IDisposable
         var cost = currentCost;
         MeltingCost = cost;
         currentCost = 0;
-        piecesInSmelterAmount -= P;
+        piecesInSmelterAmount -= PartsPerBar;
         var multiplier = combinedMeltMultiplier!;
 
         if (SmelterWheel != null)
@@ -423,14 +423,14 @@ public sealed class Smelter : Component, IDisposable
 
     private void RequestCheck()
     {
-        if (piecesInSmelterAmount > requiredAmount || isRequestingOre || piecesFallingToSmelter < P)
+        if (piecesInSmelterAmount > requiredAmount || isRequestingOre || piecesFallingToSmelter < PartsPerBar)
         {
             return;
         }
 
         var fallTime = PieceFallTime;
         var meltTime = CurrentBarMeltTime;
-        var p = P;
+        var p = PartsPerBar;
         var toReach = fallTime + currentFallDelta * p;
         var startDelay = MathF.Max(timeToEndCurrentMelting, fallTime);
         isRequestingOre = true;
