@@ -57,7 +57,7 @@ public static class SettingsWriter
                     {
                         foreach (var row in levelRows.OfType<JsonObject>())
                         {
-                            RoundField(row, "earnedMoneyToUnclock");
+                            RoundField(row, "earnedMoneyToUnlock");
                             RoundField(row, "rewardedMoney");
                         }
                     }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Drumvale.Engine.Physics;
 
 namespace Drumvale.Settings;
@@ -17,6 +18,8 @@ public sealed class BordersSettings
 
     public bool IsLeftBorderPassableByPiecesOnConveyor { get; init; }
 
+    [JsonPropertyName("bordersPhysicsMaterial")]
+    [SettingsFormerName("bordersPhysicMaterial")]
     public PhysicsMaterial BordersPhysicMaterial { get; init; } = new("Border");
 
     public void Validate(SettingsCheck check, string path)

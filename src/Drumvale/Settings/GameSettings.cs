@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
 
@@ -18,6 +19,8 @@ public sealed class GameSettings
 
     public string OfflineEarningsText { get; init; } = string.Empty;
 
+    [JsonPropertyName("onLevelIncreaseRewardText")]
+    [SettingsFormerName("onLevelIncreaseReardText")]
     public string OnLevelIncreaseReardText { get; init; } = string.Empty;
 
     /// <summary>Input of the designer tool <see cref="SetLevel"/>.</summary>

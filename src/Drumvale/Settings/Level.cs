@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Drumvale.Settings;
 
@@ -9,10 +10,10 @@ public sealed record Level
     {
     }
 
-    public Level(int levelNumber, double earnedMoneyToUnclock, double rewardedMoney)
+    public Level(int levelNumber, double earnedMoneyToUnlock, double rewardedMoney)
     {
         LevelNumber = levelNumber;
-        EarnedMoneyToUnclock = earnedMoneyToUnclock;
+        EarnedMoneyToUnclock = earnedMoneyToUnlock;
         RewardedMoney = rewardedMoney;
     }
 
@@ -21,6 +22,8 @@ public sealed record Level
 
     /// <summary>Experience needed at this level before the level-up button wakes.</summary>
     [Range(0, AmountAttribute.Largest, MinimumIsExclusive = true)]
+    [JsonPropertyName("earnedMoneyToUnlock")]
+    [SettingsFormerName("earnedMoneyToUnclock")]
     public double EarnedMoneyToUnclock { get; init; }
 
     /// <summary>Money paid when the player levels up from this level.</summary>

@@ -114,7 +114,7 @@ public sealed class LevelsSettings : IValidatedSettings
             var level = levels[i];
             check.Require(level.LevelNumber >= 1, SettingsCheck.Join(row, "levelNumber"), "levels start at 1");
             check.Require(i == 0 || level.LevelNumber > levels[i - 1].LevelNumber, SettingsCheck.Join(row, "levelNumber"), string.Create(CultureInfo.InvariantCulture, $"levels must ascend, but level {level.LevelNumber} follows level {(i == 0 ? 0 : levels[i - 1].LevelNumber)}"));
-            check.Require(double.IsFinite(level.EarnedMoneyToUnclock) && level.EarnedMoneyToUnclock > 0, SettingsCheck.Join(row, "earnedMoneyToUnclock"), "must be more than 0");
+            check.Require(double.IsFinite(level.EarnedMoneyToUnclock) && level.EarnedMoneyToUnclock > 0, SettingsCheck.Join(row, "earnedMoneyToUnlock"), "must be more than 0");
             check.Require(double.IsFinite(level.RewardedMoney) && level.RewardedMoney >= 0, SettingsCheck.Join(row, "rewardedMoney"), "must not be negative");
         }
     }

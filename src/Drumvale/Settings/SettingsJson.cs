@@ -8,6 +8,7 @@ namespace Drumvale.Settings;
 /// <summary>
 /// How settings files map onto the settings types: camel-case names, every settable property is a designer field
 /// and must be present unless marked optional, enums by name, curves and gradients as key lists, colours as hex.
+/// A field's former key (<see cref="SettingsFormerNameAttribute"/>) is read as the field and never written.
 /// </summary>
 public static class SettingsJson
 {
@@ -59,8 +60,35 @@ public static class SettingsJson
             }
 
             property.IsRequired = property.AttributeProvider?.IsDefined(typeof(SettingsOptionalAttribute), inherit: true) != true;
+            if (FormerName(property) is { } former)
+            {
+                // Either key may give the field, so the serializer requires neither; the schema check reports a
+                // field given by neither key as missing.
+                property.IsRequired = false;
+                var alias = typeInfo.CreateJsonPropertyInfo(property.PropertyType, former);
+                alias.Set = property.Set;
+                alias.AttributeProvider = property.AttributeProvider;
+                typeInfo.Properties.Insert(i + 1, alias);
+            }
         }
     }
+
+    /// <summary>Whether a file must give this field: neither optional nor a former key of another field.</summary>
+    public static bool IsRequired(JsonPropertyInfo field)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        return !IsFormerKey(field) && field.AttributeProvider?.IsDefined(typeof(SettingsOptionalAttribute), inherit: true) != true;
+    }
+
+    /// <summary>Whether this entry is the former key of a field rather than the field's own.</summary>
+    public static bool IsFormerKey(JsonPropertyInfo field)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        return field.Get == null && FormerName(field) == field.Name;
+    }
+
+    private static string? FormerName(JsonPropertyInfo property) =>
+        (property.AttributeProvider as MemberInfo)?.GetCustomAttribute<SettingsFormerNameAttribute>(inherit: true)?.Name;
 
     private static int Depth(Type? type)
     {

@@ -94,7 +94,8 @@ public static class SettingsSchema
     {
         check.Require(element.ValueKind == JsonValueKind.Object, path, $"expected an object but found {Describe(element.ValueKind)}");
         var fields = typeInfo.Properties.ToDictionary(p => p.Name, StringComparer.Ordinal);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // A field and its former key share their member, so either counts as the field given.
+        var seen = new HashSet<object>();
         foreach (var member in element.EnumerateObject())
         {
             var memberPath = SettingsCheck.Join(path, member.Name);
@@ -104,7 +105,7 @@ public static class SettingsSchema
                 return;
             }
 
-            check.Require(seen.Add(member.Name), memberPath, "the field is given twice");
+            check.Require(seen.Add(FieldOf(field)), memberPath, SettingsJson.IsFormerKey(field) ? "the field is given twice (this is its former key)" : "the field is given twice");
             Check(member.Value, field.PropertyType, memberPath, check);
             if (RangeOf(field) is { } range)
             {
@@ -114,9 +115,11 @@ public static class SettingsSchema
 
         foreach (var field in typeInfo.Properties)
         {
-            check.Require(!field.IsRequired || seen.Contains(field.Name), SettingsCheck.Join(path, field.Name), "missing field");
+            check.Require(!SettingsJson.IsRequired(field) || seen.Contains(FieldOf(field)), SettingsCheck.Join(path, field.Name), "missing field");
         }
     }
+
+    private static object FieldOf(JsonPropertyInfo field) => (object?)field.AttributeProvider ?? field;
 
     private static void CheckRange(JsonElement element, RangeAttribute range, string path, SettingsCheck check)
     {

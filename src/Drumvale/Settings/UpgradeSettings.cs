@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Drumvale.Game.Upgrades;
 
 namespace Drumvale.Settings;
@@ -43,6 +44,8 @@ public sealed class UpgradeSettings : Tab, IValidatedSettings
 
     /// <summary>The longest offline time that pays offline earnings, in hours.</summary>
     [NonNegative]
+    [JsonPropertyName("maxOfflineDurationHours")]
+    [SettingsFormerName("maxOfflineDirationHours")]
     public float MaxOfflineDirationHours { get; init; }
 
     /// <summary>Offline earnings below this are not offered.</summary>
@@ -122,7 +125,7 @@ public sealed class UpgradeSettings : Tab, IValidatedSettings
         ValidateTab(check, "allUpgrades", AllUpgrades.Count + PiecesUpgrades.Count + RarePieceUpgrades.Count > 0);
         SettingsRules.RequireOnePerKind(check, "allUpgrades", "upgradeType", AllUpgrades, u => u.UpgradeType);
         check.Require(PiecesUpgrades.Count > 0, "piecesUpgrades", "the ore list is empty");
-        check.Require(MaxOfflineDirationHours >= 0, "maxOfflineDirationHours", "must not be negative");
+        check.Require(MaxOfflineDirationHours >= 0, "maxOfflineDurationHours", "must not be negative");
         check.Require(MinOfflineEarnings >= 0, "minOfflineEarnings", "must not be negative");
         for (var i = 0; i < AllUpgrades.Count; i++)
         {

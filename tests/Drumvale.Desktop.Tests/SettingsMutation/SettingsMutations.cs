@@ -91,7 +91,7 @@ public static class SettingsMutations
                     var field = info.Properties.Single(p => p.Name == name);
                     var fieldPath = SettingsCheck.Join(path, name);
                     var fieldGeneral = SettingsCheck.Join(general, name);
-                    if (field.IsRequired && seen.Add("remove " + fieldGeneral))
+                    if (SettingsJson.IsRequired(field) && seen.Add("remove " + fieldGeneral))
                     {
                         cases.Add((file, fieldPath, "remove", string.Empty));
                     }

@@ -95,9 +95,9 @@ public sealed class LevelsSettingsTests : ProgressionFixture
 
     [Theory]
     [InlineData("[]", "levels", "empty")]
-    [InlineData("[{ \"levelNumber\": 2, \"earnedMoneyToUnclock\": 10, \"rewardedMoney\": 1 }, { \"levelNumber\": 1, \"earnedMoneyToUnclock\": 10, \"rewardedMoney\": 1 }]", "levels[1].levelNumber", "ascend")]
-    [InlineData("[{ \"levelNumber\": 1, \"earnedMoneyToUnclock\": 0, \"rewardedMoney\": 1 }]", "levels[0].earnedMoneyToUnclock", "above 0")]
-    [InlineData("[{ \"levelNumber\": 1, \"earnedMoneyToUnclock\": 5, \"rewardedMoney\": -1 }]", "levels[0].rewardedMoney", "negative")]
+    [InlineData("[{ \"levelNumber\": 2, \"earnedMoneyToUnlock\": 10, \"rewardedMoney\": 1 }, { \"levelNumber\": 1, \"earnedMoneyToUnlock\": 10, \"rewardedMoney\": 1 }]", "levels[1].levelNumber", "ascend")]
+    [InlineData("[{ \"levelNumber\": 1, \"earnedMoneyToUnlock\": 0, \"rewardedMoney\": 1 }]", "levels[0].earnedMoneyToUnlock", "above 0")]
+    [InlineData("[{ \"levelNumber\": 1, \"earnedMoneyToUnlock\": 5, \"rewardedMoney\": -1 }]", "levels[0].rewardedMoney", "negative")]
     public void ABrokenTableStopsStartUpNamingTheField(string table, string field, string problem)
     {
         var json = $$"""

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Drumvale.Engine.Hosting;
 using Drumvale.Settings;
@@ -22,6 +23,7 @@ public sealed class SettingsValidationTests : IDisposable
         { "boosters.json", "text Turbo boostersRewarded[0].boosterType", "boostersRewarded[0].boosterType", "'Turbo' is not one of GameSpeed, MultiplierIncome" },
         { "tabs.json", "text shop tabs[1]", "tabs[1]", "there is no tab settings file named 'shop'" },
         { "press_variations.json", "zero pressVariations[0].minPressMoveTime", "pressVariations[0].minPressMoveTime", "must be more than 0" },
+        { "smelter_upgrades.json", "remove smelterUpgrades[1].overrideButtonOptions", "smelterUpgrades[1].overrideButtonOptions", "missing field" },
     };
 
     public void Dispose()
@@ -128,6 +130,51 @@ public sealed class SettingsValidationTests : IDisposable
         var error = Assert.Throws<SettingsException>(() => SettingsLoader.Parse<AdSettings>(json, "ads.json"));
 
         Assert.Equal((field, problem), (error.Field, error.Problem));
+    }
+
+    // Renamed keys: a designer file that still uses the former one loads the same game.
+    public static TheoryData<string, string, string, string> FormerKeys => new()
+    {
+        { "smelter_upgrades.json", "smelterUpgrades[1].overrideButtonOptions", "overriveButtonOptions", "true" },
+        { "upgrades.json", "maxOfflineDurationHours", "maxOfflineDirationHours", "5.5" },
+        { "game.json", "onLevelIncreaseRewardText", "onLevelIncreaseReardText", "\"Well done\"" },
+        { "levels.json", "levels[3].earnedMoneyToUnlock", "earnedMoneyToUnclock", "17000" },
+        { "world.json", "borders.bordersPhysicsMaterial", "bordersPhysicMaterial", """{ "name": "Edge", "friction": 0.3, "bounciness": 0.5, "frictionCombine": "Maximum", "bounceCombine": "Average" }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormerKeys))]
+    public void AFieldIsReadUnderItsFormerKeyToo(string file, string field, string formerKey, string value)
+    {
+        using var withFormerKey = new ContentFolderCopy();
+        content.Edit(file, root =>
+        {
+            var (parent, key) = Locate(root, field);
+            parent[key] = JsonNode.Parse(value);
+        });
+        withFormerKey.Edit(file, root =>
+        {
+            var (parent, key) = Locate(root, field);
+            parent.AsObject().Remove(key);
+            parent[formerKey] = JsonNode.Parse(value);
+        });
+
+        var expected = GameContent.Load(content.Folder).Assets[Path.GetFileNameWithoutExtension(file)];
+        var loaded = GameContent.Load(withFormerKey.Folder).Assets[Path.GetFileNameWithoutExtension(file)];
+
+        var written = JsonSerializer.Serialize(loaded, loaded.GetType(), SettingsJson.Options);
+        Assert.Equal(JsonSerializer.Serialize(expected, expected.GetType(), SettingsJson.Options), written);
+        Assert.DoesNotContain(formerKey, written, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFieldGivenUnderBothItsKeysIsRefused()
+    {
+        content.Edit("smelter_upgrades.json", root => root["smelterUpgrades"]![0]!["overriveButtonOptions"] = true);
+
+        var error = Assert.Throws<SettingsException>(() => GameContent.Load(content.Folder));
+
+        Assert.Equal(("smelterUpgrades[0].overriveButtonOptions", "the field is given twice (this is its former key)"), (error.Field, error.Problem));
     }
 
     [Fact]

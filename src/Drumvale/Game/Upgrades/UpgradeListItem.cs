@@ -46,6 +46,8 @@ public abstract class UpgradeListItem : ListItem
     public event Action? LevelIncreased;
 
     /// <summary>The answer of <see cref="ShowButtonOptions"/> for kinds without a fixed one.</summary>
+    [JsonPropertyName("overrideButtonOptions")]
+    [SettingsFormerName("overriveButtonOptions")]
     public bool OverriveButtonOptions { get; init; }
 
     public bool RemoveButtonOnMaxLevel { get; init; }
