@@ -5,12 +5,20 @@ namespace Drumvale.Engine.Diagnostics;
 
 /// <summary>
 /// The engine log. Lines go to every registered sink; the console sink is there from the start,
-/// the host adds the file sink once it knows the data folder.
+/// the host adds the file sink once it knows the data folder. The sinks belong to the flow of work that adds them
+/// (async-local: its thread, and the tasks and threads it starts from then on), so games side by side in one
+/// process, as tests run, each hear only their own lines.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] sinks = [new ConsoleLogSink()];
+    private static readonly ILogSink[] DefaultSinks = [new ConsoleLogSink()];
+    private static readonly AsyncLocal<ILogSink[]?> FlowSinks = new();
+
+    private static ILogSink[] Sinks
+    {
+        get => FlowSinks.Value ?? DefaultSinks;
+        set => FlowSinks.Value = value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Information, message);
 
@@ -54,37 +62,18 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var current = sinks;
-        foreach (var sink in current)
+        foreach (var sink in Sinks)
         {
             sink.Write(level, message);
         }
     }
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            sinks = [.. sinks, sink];
-        }
-    }
+    public static void AddSink(ILogSink sink) => Sinks = [.. Sinks, sink];
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => Sinks = Sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
 
-    /// <summary>Removes the sinks of this type (tests silence the console with it).</summary>
-    public static void RemoveSinks<T>() where T : ILogSink
-    {
-        lock (Gate)
-        {
-            sinks = sinks.Where(s => s is not T).ToArray();
-        }
-    }
+    /// <summary>Removes the sinks of this type from the calling flow's (tests silence the console with it).</summary>
+    public static void RemoveSinks<T>() where T : ILogSink => Sinks = Sinks.Where(s => s is not T).ToArray();
 
     internal static string Prefix(LogLevel level) => level switch
     {

@@ -7,7 +7,8 @@ namespace Drumvale.Engine.Hosting;
 
 /// <summary>
 /// Owns the session, the scene and the frame loop, and the application's pause, resume and quit path. Each host
-/// begins a new session, so a new host is a clean game; disposing it ends the session.
+/// begins a new session, current in the flow that made the host, so a new host is a clean game; its frames, pause,
+/// resume and quit run in that session whichever host the flow made since; disposing it ends the session.
 /// The window, headless and test hosts differ only in where frame times come from.
 /// </summary>
 public class GameHost : IDisposable
@@ -26,6 +27,11 @@ public class GameHost : IDisposable
         if (Options.Store != null)
         {
             Preferences.Use(Options.Store);
+        }
+
+        if (Options.AnalyticsLog != null)
+        {
+            Services.Analytics.Open(Options.AnalyticsLog);
         }
 
         Scene = new Scene();
@@ -50,7 +56,11 @@ public class GameHost : IDisposable
     public bool HasQuit => quit;
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
-    public void RunFrame(double realDeltaSeconds) => Loop.RunFrame(realDeltaSeconds);
+    public void RunFrame(double realDeltaSeconds)
+    {
+        using var inSession = Session.Enter();
+        Loop.RunFrame(realDeltaSeconds);
+    }
 
     /// <summary>The application goes to the background: components hear it, then the store is written out.</summary>
     public void Pause()
@@ -60,6 +70,7 @@ public class GameHost : IDisposable
             return;
         }
 
+        using var inSession = Session.Enter();
         IsPaused = true;
         Scene.SendApplicationPause(true);
         Preferences.Save();
@@ -72,6 +83,7 @@ public class GameHost : IDisposable
             return;
         }
 
+        using var inSession = Session.Enter();
         IsPaused = false;
         Scene.SendApplicationPause(false);
     }
@@ -87,6 +99,7 @@ public class GameHost : IDisposable
             return;
         }
 
+        using var inSession = Session.Enter();
         Pause();
         Scene.SendApplicationQuit();
         quit = true;

@@ -14,8 +14,8 @@ public sealed class HeadlessHost(HostOptions? options = null) : GameHost(options
     /// <summary>Runs until <paramref name="gameSeconds"/> of game time have passed.</summary>
     public void RunSeconds(double gameSeconds)
     {
-        var end = Timing.Time.GameTimeAsDouble + gameSeconds - 1e-9;
-        while (Timing.Time.GameTimeAsDouble < end && !HasQuit)
+        var end = Session.Time.GameTime + gameSeconds - 1e-9;
+        while (Session.Time.GameTime < end && !HasQuit)
         {
             RunFrame(Options.FrameTime);
         }

@@ -29,6 +29,9 @@ public sealed record HostOptions
     /// <summary>The session's preferences store; a fresh memory store when none is given. The host does not dispose it.</summary>
     public IPreferencesStore? Store { get; init; }
 
+    /// <summary>The file the session appends its analytics events to (closed when the session ends); none when null.</summary>
+    public string? AnalyticsLog { get; init; }
+
     /// <summary>
     /// These options for a run with no real-time budget: every physics step a frame owes is run, in frames no longer
     /// than one frame of game time at time scale 1, so a high time scale plays the same game as scale 1.

@@ -34,8 +34,8 @@ public sealed class TestHost : GameHost
     /// <summary>Steps frames until <paramref name="gameSeconds"/> of game time have passed.</summary>
     public void RunFor(double gameSeconds)
     {
-        var end = Time.GameTimeAsDouble + gameSeconds - 1e-9;
-        while (Time.GameTimeAsDouble < end)
+        var end = Session.Time.GameTime + gameSeconds - 1e-9;
+        while (Session.Time.GameTime < end)
         {
             RunFrame(Options.FrameTime);
         }
@@ -44,10 +44,10 @@ public sealed class TestHost : GameHost
     /// <summary>Steps until the condition holds; false when it still does not after <paramref name="maxGameSeconds"/>.</summary>
     public bool RunUntil(Func<bool> condition, double maxGameSeconds = 60)
     {
-        var end = Time.GameTimeAsDouble + maxGameSeconds;
+        var end = Session.Time.GameTime + maxGameSeconds;
         while (!condition())
         {
-            if (Time.GameTimeAsDouble >= end)
+            if (Session.Time.GameTime >= end)
             {
                 return false;
             }

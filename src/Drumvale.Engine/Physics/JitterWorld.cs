@@ -44,6 +44,13 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private Arbiter? lastBegun;
     private Arbiter? lastEnded;
     private static bool warmedUp;
+
+    // Jitter2's worker threads are one pool for the whole process, which takes one world's step at a time.
+    private static readonly Lock WorkerPool = new();
+
+    // The session's layer matrix, read on the stepping thread: the workers that run the broad-phase filter belong to
+    // no session of their own.
+    private CollisionMatrix collisionMatrix;
     private Vector3 gravity;
     private long step;
 
@@ -60,6 +67,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         world.SolverIterations = (Physics.SolverIterations, Physics.RelaxationIterations);
         gravity = Physics.Gravity;
         world.Gravity = gravity.ToJitter();
+        collisionMatrix = Physics.CollisionMatrix;
     }
 
     public int BodyCount => bodies.Count;
@@ -98,7 +106,17 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         // Jitter2 allocates only to grow: its arbiters, islands and pair tables, for a crowd larger than any before.
         using (GrowthAllocations.Growing())
         {
-            world.Step(dt, multiThread: threaded);
+            if (threaded)
+            {
+                lock (WorkerPool)
+                {
+                    world.Step(dt, multiThread: true);
+                }
+            }
+            else
+            {
+                world.Step(dt, multiThread: false);
+            }
         }
 
         AddNewTriggerPairs();
@@ -269,7 +287,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
         var ca = ja.ColliderOf(sa);
         var cb = jb.ColliderOf(sb);
-        return ca != null && cb != null && Physics.CollisionMatrix.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer);
+        return ca != null && cb != null && collisionMatrix.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
 
     // Narrow phase: a trigger overlap is remembered and produces no contact.
@@ -355,12 +373,23 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     /// </summary>
     private static void WarmUp()
     {
-        if (warmedUp)
+        if (Volatile.Read(ref warmedUp))
         {
             return;
         }
 
-        warmedUp = true;
+        lock (WorkerPool)
+        {
+            if (!warmedUp)
+            {
+                WarmUpWorld();
+                Volatile.Write(ref warmedUp, true);
+            }
+        }
+    }
+
+    private static void WarmUpWorld()
+    {
         using var warm = new World();
         var floor = warm.CreateRigidBody();
         floor.AddShape(new BoxShape(8f, 1f, 8f));
@@ -550,6 +579,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
 
     private void SyncSettings()
     {
+        collisionMatrix = Physics.CollisionMatrix;
         if (Physics.Gravity != gravity)
         {
             gravity = Physics.Gravity;

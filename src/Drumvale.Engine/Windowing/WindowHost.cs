@@ -75,6 +75,7 @@ public sealed class WindowHost : GameHost
             return false;
         }
 
+        using var inSession = Session.Enter();
         // The desktop's "background": minimised, or focus lost after the window once had it (a session
         // without a window manager may never give focus, and that is no reason to pause). Minimised, it is silent too.
         var focused = w.IsFocused;
@@ -122,6 +123,7 @@ public sealed class WindowHost : GameHost
     public void StepWithScreenshot(string path)
     {
         var w = window ?? throw new ObjectDisposedException(nameof(WindowHost));
+        using var inSession = Session.Enter();
         var device = w.Device;
         device.BeginFrame();
         RunFrame(windowOptions.FixedFrameTime ?? 1.0 / 60.0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drumvale.Engine.Audio;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
 using Drumvale.Engine.Mathematics;
@@ -126,6 +127,108 @@ public sealed class SessionTests
         clock.Advance(TimeSpan.FromDays(-366));
         Assert.Equal(2028, WallClock.UtcNow.Year);
         Assert.Equal(9, RandomSource.CurrentSeed);
+    }
+
+    [Fact]
+    public void HostsOnTwoThreadsAtOnceEachSeeOnlyTheirOwnSession()
+    {
+        using var together = new Barrier(2);
+        (long Frames, float Scale, int Stored, bool OwnScene) Play(int id)
+        {
+            using var host = new TestHost(seed: id);
+            together.SignalAndWait();
+            Time.TimeScale = id;
+            Preferences.SetInt("player", id);
+            for (var frame = 0; frame < 20 * id; frame++)
+            {
+                host.Step();
+                if (frame % 5 == 0)
+                {
+                    together.SignalAndWait(TimeSpan.FromSeconds(1));
+                }
+            }
+
+            together.SignalAndWait();
+            var seen = (Time.FrameCount, Time.TimeScale, Preferences.GetInt("player"), Scene.Active == host.Scene);
+            together.RemoveParticipant();
+            return seen;
+        }
+
+        var seen = new (long Frames, float Scale, int Stored, bool OwnScene)[3];
+        var players = Enumerable.Range(1, 2).Select(id => new Thread(() => seen[id] = Play(id))).ToArray();
+        foreach (var player in players)
+        {
+            player.Start();
+        }
+
+        foreach (var player in players)
+        {
+            player.Join();
+        }
+
+        Assert.Equal((20L, 1f, 1, true), seen[1]);
+        Assert.Equal((40L, 2f, 2, true), seen[2]);
+    }
+
+    [Fact]
+    public void AHostRunsItsFramesInItsOwnSessionWhicheverHostTheFlowBeganLast()
+    {
+        using var older = new TestHost();
+        var probe = older.Create("Older").AddComponent<SceneProbe>();
+        using var newer = new TestHost();
+        Time.TimeScale = 2f;
+
+        older.Step(3);
+
+        Assert.Equal([older.Scene, older.Scene, older.Scene], probe.ActiveScenes);
+        Assert.Equal([1L, 2L, 3L], probe.Frames);
+        Assert.Equal((0L, 2f), (Time.FrameCount, Time.TimeScale));
+        Assert.Same(newer.Session, Session.Current);
+    }
+
+    [Fact]
+    public void TheWorkThreadsAHostStartsSeeItsSessionAndItsLogSinks()
+    {
+        using var host = new TestHost();
+        var lines = new MemoryLogSink();
+        Log.AddSink(lines);
+        Preferences.SetString("owner", "this host");
+
+        (Session, string) seen = default;
+        var worker = new Thread(() =>
+        {
+            Log.Info("from the worker");
+            seen = (Session.Current, Preferences.GetString("owner"));
+        });
+        worker.Start();
+        worker.Join();
+
+        Log.RemoveSink(lines);
+        Assert.Equal((host.Session, "this host"), seen);
+        Assert.Equal([(LogLevel.Information, "from the worker")], lines.Lines);
+    }
+
+    [Fact]
+    public void ASessionLocalHoldsAValueForEachSession()
+    {
+        var slot = new SessionLocal<string>();
+        string? seenByNext;
+        using (var host = new TestHost())
+        {
+            slot.Value = "first";
+            using var next = new TestHost();
+            seenByNext = slot.Value;
+            slot.Value = "next";
+            using (host.Session.Enter())
+            {
+                Assert.Equal("first", slot.Value);
+            }
+
+            Assert.Equal("next", slot.Value);
+        }
+
+        Assert.Null(seenByNext);
+        Assert.Null(slot.Value);
     }
 
     private sealed class Counter

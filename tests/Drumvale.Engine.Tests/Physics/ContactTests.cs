@@ -37,6 +37,32 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void TheWorkerThreadsOfAStepFollowTheLayerMatrixOfTheSessionThatSteps()
+    {
+        // The process's physics workers are started first by another session's world, one that lets every layer collide.
+        var first = new Thread(() =>
+        {
+            using var other = new PhysicsTestScene();
+            Engine.Physics.Physics.MultiThreadedMinimumBodies = 0;
+            other.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "Floor", Scenery);
+            other.DynamicBox(new Vector3(0, 2, 0), layer: Pieces);
+            other.Steps(5);
+        });
+        first.Start();
+        first.Join();
+
+        using var scene = new PhysicsTestScene();
+        Engine.Physics.Physics.MultiThreadedMinimumBodies = 0;
+        Engine.Physics.Physics.IgnoreLayerCollision(Pieces, Scenery);
+        scene.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 20), "Floor", Scenery);
+        var boxes = Enumerable.Range(0, 40).Select(i => scene.DynamicBox(new Vector3(i - 20, 2, 0), layer: Pieces)).ToList();
+
+        scene.Steps(100);
+
+        Assert.All(boxes, box => Assert.True(box.Position.Y < -5f, $"a box rests at {box.Position.Y} on a floor its layer ignores"));
+    }
+
+    [Fact]
     public void LayerMatrixAlsoHidesTriggers()
     {
         using var scene = new PhysicsTestScene();
