@@ -3,7 +3,6 @@ using Drumvale.Desktop.Autoplay;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Game;
 using Drumvale.Engine.Hosting;
-using Drumvale.Engine.Services;
 using Drumvale.Engine.Storage;
 using Drumvale.Settings;
 using Drumvale.Engine.Windowing;
@@ -88,7 +87,6 @@ public static class GameLauncher
         }
         finally
         {
-            Analytics.Close();
             store.Dispose();
             RemoveFileLog(fileLog);
             folderLock.Dispose();
@@ -99,11 +97,10 @@ public static class GameLauncher
 
     private static int RunWithStore(LaunchOptions options, SqlitePreferencesStore store, string dataDir, TextWriter output, TextWriter error, string? contentFolder, QuitSignals signals)
     {
-        Analytics.Open(Path.Combine(dataDir, "analytics.jsonl"));
         var seed = options.Seed ?? Random.Shared.Next();
         Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
         IPreferencesStore gameStore = options.TraceChanges ? new ChangeTraceStore(store, output) : store;
-        var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = gameStore };
+        var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = gameStore, AnalyticsLog = Path.Combine(dataDir, "analytics.jsonl") };
         GameContent content;
         try
         {

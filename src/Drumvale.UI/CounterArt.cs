@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 
@@ -7,18 +8,18 @@ namespace Drumvale.UI;
 /// <summary>The pictures of the money and gem counters, painted once: a gold coin, a cut gem and the dark pill behind each number.</summary>
 public static class CounterArt
 {
-    private static Sprite? coin;
-    private static Sprite? gem;
-    private static Sprite? pill;
+    private static readonly SessionLocal<Sprite> coin = new();
+    private static readonly SessionLocal<Sprite> gem = new();
+    private static readonly SessionLocal<Sprite> pill = new();
 
     /// <summary>A gold coin with a raised rim and a stamped star, lit from above.</summary>
-    public static Sprite Coin => coin ??= PaintCoin();
+    public static Sprite Coin => coin.Value ??= PaintCoin();
 
     /// <summary>A faceted green gem.</summary>
-    public static Sprite Gem => gem ??= PaintGem();
+    public static Sprite Gem => gem.Value ??= PaintGem();
 
     /// <summary>A rounded dark card with a thin light edge; stretches from its middle.</summary>
-    public static Sprite Pill => pill ??= new SpritePainter(96, 96, "Counter Pill")
+    public static Sprite Pill => pill.Value ??= new SpritePainter(96, 96, "Counter Pill")
         .RoundedRect(0, 0, 96, 96, 44, Color.FromHex("#0B0E12CC"))
         .RoundedRectGradient(3, 3, 90, 90, 41, Color.FromHex("#2C333DEE"), Color.FromHex("#181C22EE"))
         .ToSprite(border: new Vector4(46, 46, 46, 46));

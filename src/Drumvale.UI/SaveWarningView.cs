@@ -15,7 +15,7 @@ public sealed class SaveWarningView : Component
 {
     public const string MessagePrefix = "Progress is not being saved: ";
 
-    private static Sprite? pill;
+    private static readonly SessionLocal<Sprite> pill = new();
 
     private SceneObject? pillObject;
     private Text? label;
@@ -28,7 +28,7 @@ public sealed class SaveWarningView : Component
     internal RectTransform? PillRect => pillObject == null ? null : RectTransform.Of(pillObject);
 
     /// <summary>A red rounded card with a lighter rim; stretches from its middle.</summary>
-    private static Sprite Pill => pill ??= new SpritePainter(96, 96, "Save Warning Pill")
+    private static Sprite Pill => pill.Value ??= new SpritePainter(96, 96, "Save Warning Pill")
         .RoundedRect(0, 0, 96, 96, 44, Color.FromHex("#3A0808E6"))
         .RoundedRectGradient(3, 3, 90, 90, 41, Color.FromHex("#D8402FF2"), Color.FromHex("#A3231BF2"))
         .ToSprite(border: new Vector4(46, 46, 46, 46));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 
@@ -15,7 +16,7 @@ public static class ShellArt
     private static readonly Color IconColor = Color.FromHex("#FFF6E0");
     private static readonly Color IconShade = Color.FromHex("#0B0E12AA");
     private static readonly Color Muted = Color.FromHex("#E5484D");
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly SessionLocal<Dictionary<string, Sprite>> Painted = new(() => new(StringComparer.Ordinal));
 
     /// <summary>A round dark button with a light rim, like the counters' pill.</summary>
     public static Sprite RoundButton => Get("round", () => Round("Round Button").ToSprite());
@@ -79,10 +80,11 @@ public static class ShellArt
 
     private static Sprite Get(string key, Func<Sprite> paint)
     {
-        if (!Cache.TryGetValue(key, out var sprite))
+        var cache = Painted.Get();
+        if (!cache.TryGetValue(key, out var sprite))
         {
             sprite = paint();
-            Cache[key] = sprite;
+            cache[key] = sprite;
         }
 
         return sprite;

@@ -14,9 +14,7 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    // Every enabled camera of every scene, so finding the main one never searches the hierarchy.
-    private static readonly List<Camera> EnabledCameras = [];
-    private static Camera? main;
+    private static CameraState Cameras => Session.Current.Get<CameraState>();
 
     public float OrthographicSize { get; set; } = 5f;
 
@@ -36,14 +34,15 @@ public sealed class Camera : Component
     {
         get
         {
-            if (main is { IsActiveAndEnabled: true } cached && cached.SceneObject.Scene == Scene.Active && cached.CompareTag(MainCameraTag))
+            var cameras = Cameras;
+            if (cameras.Main is { IsActiveAndEnabled: true } cached && cached.SceneObject.Scene == Scene.Active && cached.CompareTag(MainCameraTag))
             {
                 return cached;
             }
 
-            main = null;
+            cameras.Main = null;
             Camera? untagged = null;
-            foreach (var camera in EnabledCameras)
+            foreach (var camera in cameras.Enabled)
             {
                 if (camera.SceneObject.Scene != Scene.Active)
                 {
@@ -52,7 +51,7 @@ public sealed class Camera : Component
 
                 if (camera.CompareTag(MainCameraTag))
                 {
-                    main = camera;
+                    cameras.Main = camera;
                     return camera;
                 }
 
@@ -128,16 +127,17 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
-        EnabledCameras.Add(this);
+        Cameras.Enabled.Add(this);
         RenderSystem.Of(SceneObject.Scene!);
     }
 
     protected override void OnDisable()
     {
-        EnabledCameras.Remove(this);
-        if (main == this)
+        var cameras = Cameras;
+        cameras.Enabled.Remove(this);
+        if (cameras.Main == this)
         {
-            main = null;
+            cameras.Main = null;
         }
     }
 }

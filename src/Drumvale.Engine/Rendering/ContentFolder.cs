@@ -1,3 +1,5 @@
+using Drumvale.Engine.Core;
+
 namespace Drumvale.Engine.Rendering;
 
 /// <summary>
@@ -6,13 +8,14 @@ namespace Drumvale.Engine.Rendering;
 /// </summary>
 public static class ContentFolder
 {
-    private static string? root;
+    private static readonly Lazy<string?> Located = new(Locate);
+    private static readonly SessionLocal<string> Chosen = new();
 
-    /// <summary>The content folder in use; set it to point somewhere else.</summary>
+    /// <summary>The content folder the session uses; set it to point the session somewhere else (null: the one found beside the program).</summary>
     public static string? Root
     {
-        get => root ??= Locate();
-        set => root = value;
+        get => Chosen.Value ?? Located.Value;
+        set => Chosen.Value = value;
     }
 
     /// <summary>The full path of <paramref name="relativePath"/> in the content folder, or null when it is not there.</summary>

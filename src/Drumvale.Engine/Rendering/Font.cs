@@ -1,3 +1,4 @@
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 
 namespace Drumvale.Engine.Rendering;
@@ -12,8 +13,8 @@ public sealed class Font
     public const string BoldFile = "fonts/DejaVuSans-Bold.ttf";
 
     private static readonly string[] SystemFolders = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu"];
-    private static Font? regular;
-    private static Font? bold;
+    private static readonly SessionLocal<Font> regular = new();
+    private static readonly SessionLocal<Font> bold = new();
 
     private Font(string name, byte[] data, FontMetrics metrics)
     {
@@ -22,9 +23,9 @@ public sealed class Font
         Metrics = metrics;
     }
 
-    public static Font Regular => regular ??= LoadShipped(RegularFile);
+    public static Font Regular => regular.Value ??= LoadShipped(RegularFile);
 
-    public static Font Bold => bold ??= LoadShipped(BoldFile);
+    public static Font Bold => bold.Value ??= LoadShipped(BoldFile);
 
     public string Name { get; }
 

@@ -1,3 +1,4 @@
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 
 namespace Drumvale.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Drumvale.Engine.Rendering;
 /// </summary>
 public sealed class Texture2D
 {
-    private static Texture2D? white;
+    private static readonly SessionLocal<Texture2D> white = new();
 
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -25,13 +26,14 @@ public sealed class Texture2D
     {
         get
         {
-            if (white == null)
+            if (white.Value is not { } texture)
             {
-                white = new Texture2D(1, 1, "White");
-                white.Pixels.AsSpan().Fill(255);
+                texture = new Texture2D(1, 1, "White");
+                texture.Pixels.AsSpan().Fill(255);
+                white.Value = texture;
             }
 
-            return white;
+            return texture;
         }
     }
 

@@ -10,21 +10,18 @@ namespace Drumvale.Engine.Services;
 
 /// <summary>
 /// The analytics stand-in: named events with text parameters and progression events, appended as JSON lines
-/// to a local event log in the data folder (and kept in memory for tests). Fire and forget: a failing write is
-/// logged once and never reaches the caller.
+/// to a local event log in the data folder (and kept in memory for tests), both the session's. Fire and forget: a
+/// failing write is logged once and never reaches the caller.
 /// </summary>
 public static class Analytics
 {
     private static readonly object Gate = new();
     private static readonly byte[] NewLine = Encoding.UTF8.GetBytes(Environment.NewLine);
-    private static FileStream? stream;
-    private static bool writeFailed;
 
     // One line is made here and written as bytes, the same text the serializer makes of the event as a dictionary.
     private static readonly ArrayBufferWriter<byte> Line = new(512);
     private static Utf8JsonWriter? json;
 
-    // The event log file is the process's; the events kept for inspection are the session's.
     private static AnalyticsState State => Session.Current.Get<AnalyticsState>();
 
     /// <summary>How many events are kept in memory for inspection.</summary>
@@ -57,23 +54,26 @@ public static class Analytics
         }
     }
 
-    /// <summary>Starts writing to <paramref name="path"/> (appending); events before this only stay in memory.</summary>
+    /// <summary>Starts writing the session's events to <paramref name="path"/> (appending); events before this only stay in memory.</summary>
     public static void Open(string path)
     {
         lock (Gate)
         {
-            stream?.Dispose();
-            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            writeFailed = false;
+            var state = State;
+            state.Stream?.Dispose();
+            state.Stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            state.WriteFailed = false;
         }
     }
 
+    /// <summary>Stops writing the session's events to its event log (the session's end does it too).</summary>
     public static void Close()
     {
         lock (Gate)
         {
-            stream?.Dispose();
-            stream = null;
+            var state = State;
+            state.Stream?.Dispose();
+            state.Stream = null;
         }
     }
 
@@ -161,8 +161,9 @@ public static class Analytics
         var time = WallClock.UtcNow.UtcDateTime;
         lock (Gate)
         {
-            Keep(State, kind, name, time, parameters);
-            if (stream == null || writeFailed)
+            var state = State;
+            Keep(state, kind, name, time, parameters);
+            if (state.Stream is not { } stream || state.WriteFailed)
             {
                 return;
             }
@@ -173,7 +174,7 @@ public static class Analytics
             }
             catch (IOException ex)
             {
-                writeFailed = true;
+                state.WriteFailed = true;
                 Log.Error("Analytics event log could not be written: " + ex.Message);
             }
         }

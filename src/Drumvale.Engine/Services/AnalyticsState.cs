@@ -26,8 +26,16 @@ internal sealed class AnalyticsState : IDisposable
 
     public Diagnostics.ILogSink? ErrorReporter { get; set; }
 
+    /// <summary>The session's event log file, when it writes one.</summary>
+    public FileStream? Stream { get; set; }
+
+    /// <summary>Set once a write to the event log failed (it was logged): the session writes no more.</summary>
+    public bool WriteFailed { get; set; }
+
     public void Dispose()
     {
+        Stream?.Dispose();
+        Stream = null;
         if (ErrorReporter != null)
         {
             Diagnostics.Log.RemoveSink(ErrorReporter);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 
@@ -7,30 +8,30 @@ namespace Drumvale.UI.Advertisement;
 /// <summary>The painted pieces of the ad overlay.</summary>
 internal static class OverlayArt
 {
-    private static Sprite? videoFrame;
-    private static Sprite? bar;
-    private static Sprite? barFill;
-    private static Sprite? disc;
-    private static Sprite? ring;
-    private static Sprite? close;
+    private static readonly SessionLocal<Sprite> videoFrame = new();
+    private static readonly SessionLocal<Sprite> bar = new();
+    private static readonly SessionLocal<Sprite> barFill = new();
+    private static readonly SessionLocal<Sprite> disc = new();
+    private static readonly SessionLocal<Sprite> ring = new();
+    private static readonly SessionLocal<Sprite> close = new();
 
     /// <summary>The "screen" the video plays on: a deep blue stage with a bright rim.</summary>
-    public static Sprite VideoFrame => videoFrame ??= Paint("Video Frame", 120, 120, 40, p =>
+    public static Sprite VideoFrame => videoFrame.Value ??= Paint("Video Frame", 120, 120, 40, p =>
     {
         p.RoundedRect(0, 0, 120, 120, 36, Color.FromHex("#FFD45A"));
         p.RoundedRectGradient(5, 5, 110, 110, 32, Color.FromHex("#2B4F8F"), Color.FromHex("#141F3A"));
     });
 
-    public static Sprite Bar => bar ??= Paint("Bar", 24, 24, 11, p => p.RoundedRect(0, 0, 24, 24, 11, Color.White));
+    public static Sprite Bar => bar.Value ??= Paint("Bar", 24, 24, 11, p => p.RoundedRect(0, 0, 24, 24, 11, Color.White));
 
-    public static Sprite BarFill => barFill ??= new SpritePainter(940, 18, "Bar Fill").RoundedRect(0, 0, 940, 18, 9, Color.FromHex("#FFD45A")).ToSprite();
+    public static Sprite BarFill => barFill.Value ??= new SpritePainter(940, 18, "Bar Fill").RoundedRect(0, 0, 940, 18, 9, Color.FromHex("#FFD45A")).ToSprite();
 
-    public static Sprite Disc => disc ??= new SpritePainter(112, 112, "Disc").Circle(56, 56, 55, Color.White).ToSprite();
+    public static Sprite Disc => disc.Value ??= new SpritePainter(112, 112, "Disc").Circle(56, 56, 55, Color.White).ToSprite();
 
-    public static Sprite Ring => ring ??= new SpritePainter(112, 112, "Ring").Ring(56, 56, 47, 55, Color.FromHex("#FFD45A")).ToSprite();
+    public static Sprite Ring => ring.Value ??= new SpritePainter(112, 112, "Ring").Ring(56, 56, 47, 55, Color.FromHex("#FFD45A")).ToSprite();
 
     /// <summary>A round dark button with a white cross.</summary>
-    public static Sprite Close => close ??= Cross();
+    public static Sprite Close => close.Value ??= Cross();
 
     private static Sprite Cross()
     {

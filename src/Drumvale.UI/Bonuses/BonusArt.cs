@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 
@@ -10,16 +11,16 @@ namespace Drumvale.UI.Bonuses;
 /// </summary>
 public static class BonusArt
 {
-    private static Sprite? boostFace;
-    private static Sprite? boostShine;
-    private static Sprite? addTimeFace;
-    private static Sprite? dial;
-    private static Sprite? needle;
-    private static Sprite? dialogCard;
-    private static Sprite? ribbon;
+    private static readonly SessionLocal<Sprite> boostFace = new();
+    private static readonly SessionLocal<Sprite> boostShine = new();
+    private static readonly SessionLocal<Sprite> addTimeFace = new();
+    private static readonly SessionLocal<Sprite> dial = new();
+    private static readonly SessionLocal<Sprite> needle = new();
+    private static readonly SessionLocal<Sprite> dialogCard = new();
+    private static readonly SessionLocal<Sprite> ribbon = new();
 
     /// <summary>The round button's body: a dark rim and a bevelled face, white so the bonus's colour tints it.</summary>
-    public static Sprite BoostFace => boostFace ??= Paint("Boost Face", 256, 256, p =>
+    public static Sprite BoostFace => boostFace.Value ??= Paint("Boost Face", 256, 256, p =>
     {
         p.Circle(128, 136, 120, new Color(0f, 0f, 0f, 0.45f));
         p.Circle(128, 126, 120, Color.FromHex("#1A1410"));
@@ -29,7 +30,7 @@ public static class BonusArt
     });
 
     /// <summary>The shine laid over the face, untinted: a bright lens of light across the top and a spark.</summary>
-    public static Sprite BoostShine => boostShine ??= Paint("Boost Shine", 256, 256, p =>
+    public static Sprite BoostShine => boostShine.Value ??= Paint("Boost Shine", 256, 256, p =>
     {
         p.Polygon(Ellipse(128, 74, 74, 40, 40), new Color(1f, 1f, 1f, 0.22f));
         p.Polygon(Ellipse(128, 68, 62, 30, 40), new Color(1f, 1f, 1f, 0.3f));
@@ -38,7 +39,7 @@ public static class BonusArt
     });
 
     /// <summary>A green disc with a white plus and a dark rim.</summary>
-    public static Sprite AddTimeFace => addTimeFace ??= Paint("Add Time Face", 128, 128, p =>
+    public static Sprite AddTimeFace => addTimeFace.Value ??= Paint("Add Time Face", 128, 128, p =>
     {
         p.Circle(64, 69, 58, new Color(0f, 0f, 0f, 0.45f));
         p.Circle(64, 63, 58, Color.FromHex("#14301A"));
@@ -51,7 +52,7 @@ public static class BonusArt
     });
 
     /// <summary>The speed meter's face: a dark round gauge with a green-to-red band over its upper arc and ticks.</summary>
-    public static Sprite Dial => dial ??= Paint("Boost Dial", 256, 256, p =>
+    public static Sprite Dial => dial.Value ??= Paint("Boost Dial", 256, 256, p =>
     {
         const float c = 128f;
         p.Circle(c, c + 6, 120, new Color(0f, 0f, 0f, 0.45f));
@@ -84,7 +85,7 @@ public static class BonusArt
     });
 
     /// <summary>The needle, pointing up from its hub; the sprite's pivot is the hub so it turns about it.</summary>
-    public static Sprite Needle => needle ??= new SpritePainter(48, 128, "Boost Needle")
+    public static Sprite Needle => needle.Value ??= new SpritePainter(48, 128, "Boost Needle")
         .Polygon([new Vector2(24, 4), new Vector2(32, 104), new Vector2(16, 104)], Color.FromHex("#FF5A3C"))
         .Polygon([new Vector2(24, 4), new Vector2(24, 104), new Vector2(16, 104)], Color.FromHex("#C83A22"))
         .Circle(24, 104, 16, Color.FromHex("#0E1116"))
@@ -92,7 +93,7 @@ public static class BonusArt
         .ToSprite(100f, default, new Vector2(0.5f, 24f / 128f));
 
     /// <summary>The dialog's card: a raised steel panel with a light edge; stretches from its middle.</summary>
-    public static Sprite DialogCard => dialogCard ??= Paint("Bonus Card", 160, 160, p =>
+    public static Sprite DialogCard => dialogCard.Value ??= Paint("Bonus Card", 160, 160, p =>
     {
         p.RoundedRect(0, 6, 160, 154, 46, new Color(0f, 0f, 0f, 0.45f));
         p.RoundedRect(0, 0, 160, 154, 46, Color.FromHex("#0D1015"));
@@ -101,7 +102,7 @@ public static class BonusArt
     }, new Vector4(60, 60, 60, 60));
 
     /// <summary>The title ribbon across the card's top, white so it can be tinted.</summary>
-    public static Sprite Ribbon => ribbon ??= Paint("Bonus Ribbon", 120, 80, p =>
+    public static Sprite Ribbon => ribbon.Value ??= Paint("Bonus Ribbon", 120, 80, p =>
     {
         p.RoundedRect(0, 8, 120, 72, 30, new Color(0f, 0f, 0f, 0.4f));
         p.RoundedRectGradient(0, 0, 120, 70, 30, Color.FromHex("#FFFFFF"), Color.FromHex("#A8A8A8"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
@@ -11,9 +12,15 @@ namespace Drumvale.UI.BottomList;
 /// </summary>
 public static partial class BottomListArt
 {
-    private static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, (Color Color, float Glow)> oreLooks = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private static readonly SessionLocal<Dictionary<string, Sprite>> PaintedSprites = new(() => new(StringComparer.Ordinal));
+    private static readonly SessionLocal<Dictionary<string, (Color Color, float Glow)>> RegisteredOreLooks = new(() => new(StringComparer.Ordinal));
+    private static readonly SessionLocal<HashSet<string>> ReportedMissingNames = new(() => new(StringComparer.Ordinal));
+
+    private static Dictionary<string, Sprite> Sprites => PaintedSprites.Get();
+
+    private static Dictionary<string, (Color Color, float Glow)> OreLooks => RegisteredOreLooks.Get();
+
+    private static HashSet<string> ReportedMissing => ReportedMissingNames.Get();
 
     /// <summary>Tells the painter the colour of an ore picture before it is first drawn.</summary>
     public static void RegisterOre(string spriteName, Color color, float glow)
@@ -23,10 +30,10 @@ public static partial class BottomListArt
             return;
         }
 
-        if (!oreLooks.TryGetValue(spriteName, out var known) || known != (color, glow))
+        if (!OreLooks.TryGetValue(spriteName, out var known) || known != (color, glow))
         {
-            oreLooks[spriteName] = (color, glow);
-            sprites.Remove(spriteName);
+            OreLooks[spriteName] = (color, glow);
+            Sprites.Remove(spriteName);
         }
     }
 
@@ -38,13 +45,13 @@ public static partial class BottomListArt
             return null;
         }
 
-        if (sprites.TryGetValue(name, out var cached))
+        if (Sprites.TryGetValue(name, out var cached))
         {
             return cached;
         }
 
         var sprite = Paint(name);
-        sprites[name] = sprite;
+        Sprites[name] = sprite;
         return sprite;
     }
 
@@ -59,7 +66,7 @@ public static partial class BottomListArt
         var wanted = new List<string>();
         foreach (var name in names)
         {
-            if (!string.IsNullOrEmpty(name) && !sprites.ContainsKey(name) && !wanted.Contains(name))
+            if (!string.IsNullOrEmpty(name) && !Sprites.ContainsKey(name) && !wanted.Contains(name))
             {
                 wanted.Add(name);
             }
@@ -69,7 +76,7 @@ public static partial class BottomListArt
         Parallel.For(0, wanted.Count, i => painted[i] = Paint(wanted[i]));
         for (var i = 0; i < wanted.Count; i++)
         {
-            sprites[wanted[i]] = painted[i];
+            Sprites[wanted[i]] = painted[i];
         }
     }
 
@@ -84,7 +91,7 @@ public static partial class BottomListArt
 
         if (name.StartsWith("ore_", StringComparison.Ordinal))
         {
-            var look = oreLooks.TryGetValue(name, out var known) ? known : (Color.FromHex("#9A8878"), 0f);
+            var look = OreLooks.TryGetValue(name, out var known) ? known : (Color.FromHex("#9A8878"), 0f);
             return PaintOre(name, look.Item1, look.Item2);
         }
 
@@ -94,9 +101,9 @@ public static partial class BottomListArt
             return icon;
         }
 
-        lock (reportedMissing)
+        lock (ReportedMissing)
         {
-            if (reportedMissing.Add(name))
+            if (ReportedMissing.Add(name))
             {
                 Log.Warning($"No picture is painted for '{name}'; a plain badge stands in.");
             }

@@ -45,7 +45,7 @@ public abstract class ButtonBase : Component, IListItemButton
     [NotCloned]
     private ScaleTween? buttonScale;
 
-    private static string?[]? lockLabels;
+    private static readonly SessionLocal<string?[]> lockLabels = new();
 
     /// <summary>The item became enabled (true) or disabled (false); reported once per change.</summary>
     public event Action<ButtonBase, bool>? ButtonStateChange;
@@ -228,7 +228,7 @@ public abstract class ButtonBase : Component, IListItemButton
             return string.Format(CultureInfo.InvariantCulture, "lvl {0}", level);
         }
 
-        var labels = lockLabels ??= new string?[Cached];
+        var labels = lockLabels.Value ??= new string?[Cached];
         return labels[level] ??= string.Format(CultureInfo.InvariantCulture, "lvl {0}", level);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 
@@ -10,22 +11,22 @@ namespace Drumvale.UI.Progression;
 /// </summary>
 public static class ProgressionArt
 {
-    private static Sprite? dialogCard;
-    private static Sprite? ribbon;
-    private static Sprite? barTrack;
-    private static Sprite? barFill;
-    private static Sprite? levelBadge;
-    private static Sprite? rays;
-    private static Sprite? upArrow;
-    private static Sprite? plus;
-    private static Sprite? plusButton;
+    private static readonly SessionLocal<Sprite> dialogCard = new();
+    private static readonly SessionLocal<Sprite> ribbon = new();
+    private static readonly SessionLocal<Sprite> barTrack = new();
+    private static readonly SessionLocal<Sprite> barFill = new();
+    private static readonly SessionLocal<Sprite> levelBadge = new();
+    private static readonly SessionLocal<Sprite> rays = new();
+    private static readonly SessionLocal<Sprite> upArrow = new();
+    private static readonly SessionLocal<Sprite> plus = new();
+    private static readonly SessionLocal<Sprite> plusButton = new();
 
     public static readonly Color Gold = Color.FromHex("#FFD45A");
     public static readonly Color Cream = Color.FromHex("#FFF6E0");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>The dialog's card: a slate plate with a dark rim and a warm lit top edge; stretches from its middle.</summary>
-    public static Sprite DialogCard => dialogCard ??= Sliced("Dialog Card", 160, 160, 60, p =>
+    public static Sprite DialogCard => dialogCard.Value ??= Sliced("Dialog Card", 160, 160, 60, p =>
     {
         p.RoundedRect(0, 6, 160, 154, 56, new Color(0f, 0f, 0f, 0.45f));
         p.RoundedRect(0, 0, 160, 154, 56, Color.FromHex("#10151C"));
@@ -34,7 +35,7 @@ public static class ProgressionArt
     });
 
     /// <summary>The gold band the dialog's title sits on.</summary>
-    public static Sprite Ribbon => ribbon ??= Sliced("Ribbon", 96, 96, 40, p =>
+    public static Sprite Ribbon => ribbon.Value ??= Sliced("Ribbon", 96, 96, 40, p =>
     {
         p.RoundedRect(0, 6, 96, 90, 40, Color.FromHex("#7A4A0E"));
         p.RoundedRectGradient(0, 0, 96, 88, 40, Color.FromHex("#FFCF5C"), Color.FromHex("#D88A1C"));
@@ -42,21 +43,21 @@ public static class ProgressionArt
     });
 
     /// <summary>The recess of the experience bar.</summary>
-    public static Sprite BarTrack => barTrack ??= Sliced("Bar Track", 48, 48, 22, p =>
+    public static Sprite BarTrack => barTrack.Value ??= Sliced("Bar Track", 48, 48, 22, p =>
     {
         p.RoundedRect(0, 0, 48, 48, 22, Color.FromHex("#0B0E12"));
         p.RoundedRectGradient(3, 3, 42, 42, 19, Color.FromHex("#141920"), Color.FromHex("#232B36"));
     });
 
     /// <summary>The experience that fills the bar: lime to green with a bright upper half.</summary>
-    public static Sprite BarFill => barFill ??= Sliced("Bar Fill", 48, 48, 21, p =>
+    public static Sprite BarFill => barFill.Value ??= Sliced("Bar Fill", 48, 48, 21, p =>
     {
         p.RoundedRectGradient(3, 3, 42, 42, 18, Color.FromHex("#B8F56A"), Color.FromHex("#3FA535"));
         p.RoundedRect(9, 7, 30, 12, 6, new Color(1f, 1f, 1f, 0.35f));
     });
 
     /// <summary>A gold star badge with a dark centre for the level number.</summary>
-    public static Sprite LevelBadge => levelBadge ??= Paint("Level Badge", 160, p =>
+    public static Sprite LevelBadge => levelBadge.Value ??= Paint("Level Badge", 160, p =>
     {
         const float c = 80f;
         Star(p, c, c + 5, 78, 62, 10, new Color(0f, 0f, 0f, 0.4f));
@@ -68,7 +69,7 @@ public static class ProgressionArt
     });
 
     /// <summary>Soft gold rays behind the reward's coin.</summary>
-    public static Sprite Rays => rays ??= Paint("Rays", 256, p =>
+    public static Sprite Rays => rays.Value ??= Paint("Rays", 256, p =>
     {
         const float c = 128f;
         for (var r = 126; r > 20; r -= 6)
@@ -85,7 +86,7 @@ public static class ProgressionArt
     });
 
     /// <summary>A bold white arrow pointing up.</summary>
-    public static Sprite UpArrow => upArrow ??= Paint("Up Arrow", 96, p =>
+    public static Sprite UpArrow => upArrow.Value ??= Paint("Up Arrow", 96, p =>
     {
         Span<Vector2> arrow = [new(48, 6), new(90, 50), new(64, 50), new(64, 90), new(32, 90), new(32, 50), new(6, 50)];
         Span<Vector2> shade = stackalloc Vector2[arrow.Length];
@@ -99,14 +100,14 @@ public static class ProgressionArt
     });
 
     /// <summary>A white plus sign.</summary>
-    public static Sprite Plus => plus ??= Paint("Plus", 64, p =>
+    public static Sprite Plus => plus.Value ??= Paint("Plus", 64, p =>
     {
         p.RoundedRect(24, 8, 16, 48, 6, Color.White);
         p.RoundedRect(8, 24, 48, 16, 6, Color.White);
     });
 
     /// <summary>A round green button with a lip, for the plus beside the gem counter.</summary>
-    public static Sprite PlusButton => plusButton ??= Paint("Plus Button", 96, p =>
+    public static Sprite PlusButton => plusButton.Value ??= Paint("Plus Button", 96, p =>
     {
         p.Circle(48, 52, 44, Color.FromHex("#24701F"));
         p.CircleGradient(48, 47, 44, Color.FromHex("#8BE766"), Color.FromHex("#3FA535"));

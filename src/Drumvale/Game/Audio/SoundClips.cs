@@ -1,13 +1,14 @@
 using Drumvale.Engine.Audio;
+using Drumvale.Engine.Core;
 using Drumvale.Game.Audio.Synthesis;
 
 namespace Drumvale.Game.Audio;
 
-/// <summary>The synthesised clips as the audio device takes them, made once per name on first use.</summary>
+/// <summary>The synthesised clips as the session's audio device takes them, made once per name and session on first use.</summary>
 public static class SoundClips
 {
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private static readonly SessionLocal<Dictionary<string, AudioClip>> Made = new(() => new(StringComparer.Ordinal));
 
     /// <summary>
     /// Makes the clips a sound may play ahead of its first play: synthesising one takes up to tens of milliseconds
@@ -32,7 +33,8 @@ public static class SoundClips
             return null;
         }
 
-        // Scenes on other threads (the tests' hosts) share the clips: one maker at a time.
+        // Prepared clips may be asked for from several threads: one maker at a time.
+        var clips = Made.Get();
         lock (Gate)
         {
             if (!clips.TryGetValue(name, out var clip))

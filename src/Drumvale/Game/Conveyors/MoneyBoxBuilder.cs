@@ -23,10 +23,10 @@ public static class MoneyBoxBuilder
     private static readonly Color SteelDark = Color.FromHex("#4F5864");
     private static readonly Color Soot = Color.FromHex("#1F2328");
 
-    private static Sprite? coin;
+    private static readonly SessionLocal<Sprite> coin = new();
 
     /// <summary>The coin the box bursts with: a gold disc with a rim and a shine.</summary>
-    public static Sprite Coin => coin ??= new SpritePainter(64, 64, "Coin")
+    public static Sprite Coin => coin.Value ??= new SpritePainter(64, 64, "Coin")
         .CircleGradient(32, 32, 30, Color.FromHex("#FFE27A"), Color.FromHex("#D99A22"))
         .Ring(32, 32, 21, 25, Color.FromHex("#C48A1C"))
         .CircleGradient(32, 32, 20, Color.FromHex("#FFD95A"), Color.FromHex("#E9AE34"))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Game.Conveyors;
@@ -37,22 +38,22 @@ public static class SmelterArt
     private static readonly Color IronLight = Color.FromHex("#6B7581");
     private static readonly Color Ember = Color.FromHex("#FF8A2A");
 
-    private static Sprite? glow;
-    private static Sprite? innerBar;
-    private static Sprite? spark;
+    private static readonly SessionLocal<Sprite> glow = new();
+    private static readonly SessionLocal<Sprite> innerBar = new();
+    private static readonly SessionLocal<Sprite> spark = new();
 
     /// <summary>A warm radial glow laid over the furnace's core.</summary>
-    public static Sprite Glow => glow ??= RadialGlow();
+    public static Sprite Glow => glow.Value ??= RadialGlow();
 
     /// <summary>The molten bar in the slot.</summary>
-    public static Sprite InnerBar => innerBar ??= new SpritePainter(110, 46, "Molten Bar")
+    public static Sprite InnerBar => innerBar.Value ??= new SpritePainter(110, 46, "Molten Bar")
         .Polygon([new Vector2(4, 44), new Vector2(106, 44), new Vector2(90, 4), new Vector2(20, 4)], Color.FromHex("#E2571B"))
         .Polygon([new Vector2(22, 8), new Vector2(88, 8), new Vector2(98, 34), new Vector2(12, 34)], Color.FromHex("#FF9B3D"))
         .Polygon([new Vector2(26, 10), new Vector2(84, 10), new Vector2(88, 20), new Vector2(22, 20)], Color.FromHex("#FFE3A1"))
         .ToSprite(pixelsPerUnit: 110f);
 
     /// <summary>A spark thrown up from the mouth.</summary>
-    public static Sprite Spark => spark ??= new SpritePainter(16, 16, "Spark")
+    public static Sprite Spark => spark.Value ??= new SpritePainter(16, 16, "Spark")
         .CircleGradient(8, 8, 7, Color.FromHex("#FFF2B0"), Color.FromHex("#FF7A1A"))
         .ToSprite(pixelsPerUnit: 80f);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Game.Conveyors;
@@ -19,24 +20,24 @@ public static class TubeArt
 
     private const int Pixels = 64;
 
-    private static Sprite? frontVertical;
-    private static Sprite? frontHorizontal;
-    private static Sprite? backVertical;
-    private static Sprite? backHorizontal;
-    private static Sprite? fitting;
-    private static Sprite? barIcon;
-    private static Sprite? plate;
+    private static readonly SessionLocal<Sprite> frontVertical = new();
+    private static readonly SessionLocal<Sprite> frontHorizontal = new();
+    private static readonly SessionLocal<Sprite> backVertical = new();
+    private static readonly SessionLocal<Sprite> backHorizontal = new();
+    private static readonly SessionLocal<Sprite> fitting = new();
+    private static readonly SessionLocal<Sprite> barIcon = new();
+    private static readonly SessionLocal<Sprite> plate = new();
 
     public static Sprite GlassFront(bool vertical) => vertical
-        ? frontVertical ??= Glass(vertical: true, front: true)
-        : frontHorizontal ??= Glass(vertical: false, front: true);
+        ? frontVertical.Value ??= Glass(vertical: true, front: true)
+        : frontHorizontal.Value ??= Glass(vertical: false, front: true);
 
     public static Sprite GlassBack(bool vertical) => vertical
-        ? backVertical ??= Glass(vertical: true, front: false)
-        : backHorizontal ??= Glass(vertical: false, front: false);
+        ? backVertical.Value ??= Glass(vertical: true, front: false)
+        : backHorizontal.Value ??= Glass(vertical: false, front: false);
 
     /// <summary>A square steel junction with a bolt in each corner and a dark bore.</summary>
-    public static Sprite Fitting => fitting ??= new SpritePainter(Pixels, Pixels, "Tube Fitting")
+    public static Sprite Fitting => fitting.Value ??= new SpritePainter(Pixels, Pixels, "Tube Fitting")
         .RoundedRectGradient(2, 2, 60, 60, 10, Color.FromHex("#A9B3BE"), Color.FromHex("#59636F"))
         .RoundedRectGradient(7, 7, 50, 50, 7, Color.FromHex("#7F8995"), Color.FromHex("#4A535E"))
         .Circle(32, 32, 15, Color.FromHex("#2A3038"))
@@ -48,14 +49,14 @@ public static class TubeArt
         .ToSprite(pixelsPerUnit: Pixels / FittingSize);
 
     /// <summary>A light ingot outline for the counter plate; tinted with the ore's colour.</summary>
-    public static Sprite BarIcon => barIcon ??= new SpritePainter(96, 56, "Bar Icon")
+    public static Sprite BarIcon => barIcon.Value ??= new SpritePainter(96, 56, "Bar Icon")
         .Polygon([new Vector2(6, 50), new Vector2(90, 50), new Vector2(74, 8), new Vector2(22, 8)], Color.FromHex("#C9CCD1"))
         .Polygon([new Vector2(24, 12), new Vector2(72, 12), new Vector2(84, 44), new Vector2(12, 44)], Color.FromHex("#F4F6F8"))
         .Polygon([new Vector2(26, 16), new Vector2(70, 16), new Vector2(74, 26), new Vector2(22, 26)], Color.White)
         .ToSprite(pixelsPerUnit: 160f);
 
     /// <summary>The dark enamelled plate the counter is written on.</summary>
-    public static Sprite CounterPlate => plate ??= new SpritePainter(160, 72, "Counter Plate")
+    public static Sprite CounterPlate => plate.Value ??= new SpritePainter(160, 72, "Counter Plate")
         .RoundedRect(0, 0, 160, 72, 18, Color.FromHex("#0E1217"))
         .RoundedRectGradient(3, 3, 154, 66, 16, Color.FromHex("#2B333D"), Color.FromHex("#1A2027"))
         .ToSprite(pixelsPerUnit: 128f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Services;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
@@ -39,8 +40,8 @@ public abstract class UpgradeListItem : ListItem
 
     // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
     // purchase finds its new level's label already made.
-    private static string?[] levelLabels = [];
-    private static string?[] levelNumbers = [];
+    private static readonly SessionLocal<string?[]> levelLabels = new(() => []);
+    private static readonly SessionLocal<string?[]> levelNumbers = new(() => []);
 
     /// <summary>Raised after each bought level, so that dependants re-read the value.</summary>
     public event Action? LevelIncreased;
@@ -203,7 +204,7 @@ public abstract class UpgradeListItem : ListItem
             return string.Empty;
         }
 
-        var labels = levelLabels;
+        var labels = levelLabels.Get();
         if ((uint)level < (uint)labels.Length)
         {
             return labels[level] ??= "LVL " + level.ToString(CultureInfo.InvariantCulture);
@@ -401,16 +402,16 @@ public abstract class UpgradeListItem : ListItem
 
     private static void PrepareLevelLabels(int topLevel)
     {
-        if (topLevel < levelLabels.Length)
+        if (topLevel < levelLabels.Get().Length)
         {
             return;
         }
 
         // One more number than levels: a purchase reports the level it buys, one above the current.
         var numbers = new string?[topLevel + 2];
-        levelNumbers.CopyTo(numbers, 0);
+        levelNumbers.Get().CopyTo(numbers, 0);
         var labels = new string?[topLevel + 1];
-        levelLabels.CopyTo(labels, 0);
+        levelLabels.Get().CopyTo(labels, 0);
         for (var level = 0; level < numbers.Length; level++)
         {
             numbers[level] ??= level.ToString(CultureInfo.InvariantCulture);
@@ -420,13 +421,13 @@ public abstract class UpgradeListItem : ListItem
             }
         }
 
-        levelNumbers = numbers;
-        levelLabels = labels;
+        levelNumbers.Value = numbers;
+        levelLabels.Value = labels;
     }
 
     private static string LevelNumber(int level)
     {
-        var numbers = levelNumbers;
+        var numbers = levelNumbers.Get();
         return (uint)level < (uint)numbers.Length ? numbers[level] ??= level.ToString(CultureInfo.InvariantCulture) : level.ToString(CultureInfo.InvariantCulture);
     }
 
