@@ -11,10 +11,12 @@ public sealed class LockedScreenSettings
 
     /// <summary>Seconds the cover takes to fade out once bought.</summary>
     [NonNegative]
+    [SettingsFormerName("dissapearTime")]
     public float DisappearTime { get; init; } = 0.5f;
 
     /// <summary>Seconds after the purchase before the cover fades.</summary>
     [NonNegative]
+    [SettingsFormerName("dissapearDelay")]
     public float DisappearDelay { get; init; }
 
     public void Validate(SettingsCheck check, string path)

@@ -101,8 +101,6 @@ public sealed class GameScreenWorldTests : IDisposable
     [InlineData("\"screen\": \"Main\"", "\"screen\": \"Smelters\"", "belts[0].screen")]
     [InlineData("\"screen\": \"Main\"", "\"screen\": \"Roof\"", "belts[0].screen")]
     [InlineData("\"disappearTime\": 0.6", "\"disappearTime\": -1", "lockedScreen.disappearTime")]
-    // The key's old spelling is refused, not read.
-    [InlineData("\"disappearTime\": 0.6", "\"dissapearTime\": 0.6", "lockedScreen.dissapearTime")]
     public void The_world_file_names_a_broken_field(string field, string broken, string expected)
     {
         var json = WorldFile();

@@ -139,6 +139,8 @@ public sealed class SettingsValidationTests : IDisposable
         { "upgrades.json", "maxOfflineDurationHours", "maxOfflineDirationHours", "5.5" },
         { "game.json", "onLevelIncreaseRewardText", "onLevelIncreaseReardText", "\"Well done\"" },
         { "levels.json", "levels[3].earnedMoneyToUnlock", "earnedMoneyToUnclock", "17000" },
+        { "world.json", "lockedScreen.disappearTime", "dissapearTime", "1.5" },
+        { "world.json", "lockedScreen.disappearDelay", "dissapearDelay", "0.75" },
         { "world.json", "borders.bordersPhysicsMaterial", "bordersPhysicMaterial", """{ "name": "Edge", "friction": 0.3, "bounciness": 0.5, "frictionCombine": "Maximum", "bounceCombine": "Average" }""" },
     };
 
