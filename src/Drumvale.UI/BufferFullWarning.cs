@@ -205,7 +205,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
                 from = swung.Position;
                 if (half == 0 && time <= 0f)
                 {
-                    // A swing without time is over at once: give the frame back, as the chain of tweens did.
+                    // A swing without time is over at once: give the frame back, as a chain of tweens would.
                     return true;
                 }
             }

@@ -265,7 +265,7 @@ public sealed class MoneyController : Component
     {
         if (flight.Elapsed >= animationTime)
         {
-            // Lands one frame after it reaches the icon, as the tween it replaces did.
+            // Lands one frame after it reaches the icon, as a tween's end callback would.
             Land(flight);
             return;
         }

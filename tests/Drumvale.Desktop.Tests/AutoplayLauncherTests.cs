@@ -73,8 +73,8 @@ public sealed class AutoplayLauncherTests : IDisposable
     [Fact]
     public void TheLineKeepsEarningSoTheBotKeepsBuyingForTenMinutes()
     {
-        // With this seed the line once stalled a couple of minutes in: pieces lay still on the belt, nothing was sold,
-        // and the bot bought 11 upgrades in a quarter of an hour where a working line gives it over a hundred.
+        // With this seed a line that can stall does so a couple of minutes in: pieces lie still on the belt, nothing
+        // is sold, and the bot buys about 11 upgrades in a quarter of an hour where a working line gives it over a hundred.
         var run = Run("long", seed: 4, seconds: 600, timeScale: 32);
 
         var purchases = File.ReadAllLines(Path.Combine(run.Folder, BalancingLogWriter.CsvFileName)).Count(l => l.StartsWith("upgrade,", StringComparison.Ordinal));

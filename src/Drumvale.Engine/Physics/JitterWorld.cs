@@ -368,7 +368,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     /// <summary>
     /// Once a process, before the first world: a few hulls dropped on a box in a world of their own, stepped with both
     /// solvers, on one thread and on several. The first contacts make the runtime compile Jitter2's collision and
-    /// solver code, which took a frame of the game's start some 35 ms when the first ore landed, and the worker
+    /// solver code, which would cost a frame of the game's start some 35 ms when the first ore lands, and the worker
     /// threads start here rather than in the first crowded step.
     /// </summary>
     private static void WarmUp()

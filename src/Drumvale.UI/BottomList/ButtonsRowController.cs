@@ -146,9 +146,9 @@ public sealed class ButtonsRowController : Component, IDisposable
         }
 
         // Every picture of the list is painted now, in the frame the logo first shows, side by side on the worker
-        // threads: painted at a button's first use, each picture cost the start-up frame that made the button.
-        // The items' texts of every level are made in the same frame, and so is the first button (the first of
-        // its kind costs the most): made with their buttons, they were the longest frames after the logo's first.
+        // threads: painted at a button's first use, each picture would cost the start-up frame that makes the
+        // button. The items' texts of every level are made in the same frame, and so is the first button (the first
+        // of its kind costs the most): made with their buttons, they would be the longest frames after the logo's first.
         BottomListArt.Prepaint(PictureNames(tabsSettings));
         foreach (var tab in tabsSettings.Tabs)
         {

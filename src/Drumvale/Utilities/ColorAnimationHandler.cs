@@ -164,7 +164,7 @@ public sealed class ColorAnimationHandler : Component
     /// <summary>
     /// One alpha fade, run as a routine of the handler and used again once it ends: the overfull warning and the
     /// panels fade in and out many times a session, and a fade's routine body, its list of visuals, their start
-    /// values and its delay were garbage each time. A stopped fade does nothing more and ends at its next step.
+    /// values and its delay would be garbage each time. A stopped fade does nothing more and ends at its next step.
     /// </summary>
     private sealed class AlphaFade(ColorAnimationHandler handler) : IEnumerator
     {

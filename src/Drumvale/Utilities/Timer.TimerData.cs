@@ -38,7 +38,7 @@ public sealed partial class Timer
 
         /// <summary>
         /// The record as the store keeps it: its numbers, written as JSON only when the key is read or saved. Every
-        /// offer and bonus starts a countdown, and a new text at each was garbage.
+        /// offer and bonus starts a countdown, and a new text at each would be garbage.
         /// </summary>
         public StoredRecord ToStoredRecord() => new(JsonFormat.Instance, StartDate, ElapseDate, IsStarted);
 

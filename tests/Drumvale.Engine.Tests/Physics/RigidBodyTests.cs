@@ -329,8 +329,8 @@ public sealed class RigidBodyTests
     [InlineData(GivenBack.HeldStill)]
     public void AnObjectMadeAnyTimeAfterABodyWasGivenBackFallsAndLands(GivenBack kind)
     {
-        // Jitter2 lets a group of bodies sleep once they have been still for a while. A reused body once inherited
-        // its old group's countdown: taken about a second after it was given back, it fell asleep in mid-air.
+        // Jitter2 lets a group of bodies sleep once they have been still for a while. A reused body must not inherit
+        // its old group's countdown: taken about a second after it was given back, it would fall asleep in mid-air.
         for (var gap = 0; gap <= 60; gap++)
         {
             using var scene = new PhysicsTestScene();

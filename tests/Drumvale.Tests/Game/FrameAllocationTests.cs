@@ -199,7 +199,7 @@ public sealed class FrameAllocationTests : IDisposable
             host.Step();
         }
 
-        // The message is made only on failure: made at every call, it was garbage in the counted frames.
+        // The message is made only on failure: made at every call, it would be garbage in the counted frames.
         if (!done())
         {
             Assert.Fail($"no sign of {what} in four minutes of play");

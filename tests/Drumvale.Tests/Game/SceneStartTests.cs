@@ -34,7 +34,7 @@ public sealed class SceneStartTests : IDisposable
         var main = MainScene.Build(host.Scene, content);
         var row = main.BottomList.Row;
 
-        // Each new button costs several milliseconds: all of them in one frame was a hitch of a third of a second
+        // Each new button costs several milliseconds: all of them in one frame would be a hitch of a third of a second
         // right after the logo's first frame. A frame makes one button at most, and one tab at most beside it (the
         // logo's first frame makes the first tab and its first button).
         var built = new List<(int Buttons, int Tabs)>();

@@ -13,7 +13,7 @@ public static class SoundClips
     /// <summary>
     /// Makes the clips a sound may play ahead of its first play: synthesising one takes up to tens of milliseconds
     /// and hundreds of kilobytes, a dropped frame and garbage if done when a bonus is first taken. Names the
-    /// synthesiser does not know are left for the play to report, as before.
+    /// synthesiser does not know are left for the play to report.
     /// </summary>
     public static void Prepare(Sound sound)
     {

@@ -208,8 +208,8 @@ public sealed class BonusView : Component
             offsetY = AddTimeButton.Transform.LocalPosition.Y - BonusButton.Transform.LocalPosition.Y;
         }
 
-        // Both loops start now and wait out the first interval themselves: started when it ended, they and their
-        // waits were made in the middle of play.
+        // Both loops start here and wait out the first interval themselves, so they and their waits are made at
+        // the start and not in the middle of play.
         StartRoutine(RandomOfferLoop());
         StartRoutine(PressStrengthOfferLoop());
     }

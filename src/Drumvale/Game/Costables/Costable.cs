@@ -97,8 +97,8 @@ public abstract class Costable : Component
     /// <summary>Waits for the next physics step, then puts the object back in the pool.</summary>
     private PoolAfterStep PoolAfterPhysicsStep()
     {
-        // Pushed again before the step: the first return is still waiting, so this one gets a routine of its own,
-        // as every push did before the return was reused (and the pool warns of the second).
+        // Pushed again before the step: the first return is still waiting, so this one gets a routine of its own
+        // (and the pool warns of the second push).
         return poolAfterStep.TryBegin() ? poolAfterStep : new PoolAfterStep(this).Begun();
     }
 

@@ -15,7 +15,7 @@ namespace Drumvale.Game.Costables;
 /// </summary>
 public sealed class MoneyManager : Component
 {
-    // One delegate for every piece it hears, instead of a new one at every subscription.
+    // One delegate serves every piece it hears, so a subscription makes none.
     [NotCloned]
     private Action<Costable>? onCostableAddMoney;
 

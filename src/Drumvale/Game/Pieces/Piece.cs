@@ -198,7 +198,7 @@ public sealed class Piece : Costable, ISoundable, ICollisionEnterHandler, ITrigg
         base.Push(addMoney);
 
         // Those who subscribe or leave while the listeners are told change nothing in this telling, and are forgotten
-        // with the rest afterwards, as with the delegate the event once was.
+        // with the rest afterwards, as with a plain delegate event.
         var calling = destroyedListeners;
         destroyedListeners = destroyedCalling;
         destroyedCalling = calling;

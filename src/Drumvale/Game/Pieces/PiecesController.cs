@@ -28,7 +28,7 @@ public sealed class PiecesController : Component
     [NotCloned]
     private readonly List<Piece> strikeSnapshot = [];
 
-    // The templates a crushed piece breaks into, one list for every crush instead of a new one each time.
+    // The templates a crushed piece breaks into: one list serves every crush, so a crush makes no garbage.
     [NotCloned]
     private readonly List<Piece> crushParts = [];
 
@@ -41,7 +41,7 @@ public sealed class PiecesController : Component
     [NotCloned]
     private Sound? pieceBreakSound;
 
-    // One delegate for every piece, instead of a new one at every spawn.
+    // One delegate serves every piece, so a spawn makes none.
     [NotCloned]
     private Action<Piece, bool>? onCrossedPressureZone;
 

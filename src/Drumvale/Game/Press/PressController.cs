@@ -189,8 +189,7 @@ public sealed class PressController : Component
     }
 
     // One routine for the press's whole life steps the moves after each physics step; a stroke starts nothing
-    // new, so it allocates nothing. Each movable part takes one step per physics step, in order, as one routine
-    // per part did.
+    // new, so it allocates nothing. Each movable part takes one step per physics step, in order.
     private IEnumerator DriveStrokes()
     {
         while (true)

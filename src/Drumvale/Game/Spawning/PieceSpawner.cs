@@ -50,7 +50,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     [NotCloned]
     private WaitWhile? whileSuspended;
 
-    // One delegate for every counted piece, instead of a new one at every piece.
+    // One delegate serves every counted piece, so counting a piece makes none.
     [NotCloned]
     private Action<Piece>? onCountedPieceDestroyed;
 
@@ -416,9 +416,9 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     }
 
     /// <summary>
-    /// One routine for good, where a chain of a delay and a wait for the drop used to start two new routines (and
-    /// their waits) at every round; it draws the same random lengths at the same moments: a round's wait is drawn
-    /// in the frame the previous rare piece was found dropped, and counts from then.
+    /// One routine for good, so a round starts no routine or wait of its own. It draws the same random lengths at
+    /// the same moments as a delay followed by a wait for the drop would: a round's wait is drawn in the frame the
+    /// previous rare piece was found dropped, and counts from then.
     /// </summary>
     private IEnumerator RarePieceTimer(System.Numerics.Vector2 range)
     {

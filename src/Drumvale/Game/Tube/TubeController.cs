@@ -32,7 +32,7 @@ public sealed class TubeController : Component
     [NotCloned]
     private CollisionEvent? subscribedTrigger;
 
-    // One delegate for every remembered piece, instead of a new one at each.
+    // One delegate serves every remembered piece, so remembering one makes none.
     [NotCloned]
     private Action<Piece>? forget;
 

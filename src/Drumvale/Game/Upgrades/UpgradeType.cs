@@ -1,6 +1,6 @@
 namespace Drumvale.Game.Upgrades;
 
-/// <summary>The global upgrades; the gaps are values no longer in use.</summary>
+/// <summary>The global upgrades; the gaps in the numbering are unused values.</summary>
 public enum UpgradeType
 {
     /// <summary>Percent of the income per second that each offline second pays.</summary>
