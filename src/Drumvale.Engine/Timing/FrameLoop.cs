@@ -48,8 +48,9 @@ public sealed class FrameLoop(Scene scene)
     /// <summary>
     /// Longest game time one frame may cover: a frame whose scaled time is longer runs as several sub-frames of
     /// equal time, each a whole frame of the game (its physics steps, Update, routines, LateUpdate); only the last is
-    /// drawn. Headless runs set it to the game time of a frame at time scale 1, so that a high time scale plays the
-    /// same game in the same slices instead of handing timers and Update coarser ones than physics. Unbounded unless set.
+    /// drawn, and each has as much real time as game time, as a frame at time scale 1 has. Headless runs set it to the
+    /// game time of a frame at time scale 1, so that a high time scale plays the same game in the same slices instead
+    /// of handing timers, Update and what follows the real clock coarser or finer ones than at scale 1. Unbounded unless set.
     /// </summary>
     public double MaxSubFrameGameTime
     {
@@ -88,12 +89,30 @@ public sealed class FrameLoop(Scene scene)
         // The tolerance keeps a frame of exactly the longest time whole.
         var parts = slices > 1 + 1e-9 ? (int)Math.Ceiling(slices - 1e-9) : 1;
 
+        // A split frame's sub-frames, and a frame of exactly the longest game time, are frames at time scale 1: each
+        // one's real time is its game time, so what follows the real clock (fades, realtime waits) sees the slices it
+        // sees at scale 1; a slice within rounding of the longest time is that time exactly, so game time sums alike.
+        var subReal = realDelta / parts;
+        var subGame = subReal * Time.TimeScale;
+        if (double.IsFinite(MaxSubFrameGameTime))
+        {
+            if (Math.Abs(subGame - MaxSubFrameGameTime) <= MaxSubFrameGameTime * 1e-12)
+            {
+                subGame = MaxSubFrameGameTime;
+            }
+
+            if (parts > 1 || subGame == MaxSubFrameGameTime)
+            {
+                subReal = subGame;
+            }
+        }
+
         fixedTicks = physicsTicks = updateTicks = drawTicks = 0;
         droppedGameTime = 0;
         var steps = 0;
         for (var i = 0; i < parts && !Scene.IsUnloaded; i++)
         {
-            steps += RunSubFrame(realDelta / parts, DrawingEnabled && i == parts - 1);
+            steps += RunSubFrame(subReal, subGame, DrawingEnabled && i == parts - 1);
         }
 
         LastFixedSteps = steps;
@@ -105,9 +124,8 @@ public sealed class FrameLoop(Scene scene)
         LastTimings = new FrameTimings(fixedTicks * toSeconds, physicsTicks * toSeconds, updateTicks * toSeconds, drawTicks * toSeconds);
     }
 
-    private int RunSubFrame(double realDelta, bool draw)
+    private int RunSubFrame(double realDelta, double scaled, bool draw)
     {
-        var scaled = realDelta * Time.TimeScale;
         accumulator += scaled;
         var step = Time.FixedDeltaTime;
         var steps = 0;

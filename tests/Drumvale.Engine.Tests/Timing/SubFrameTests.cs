@@ -46,7 +46,8 @@ public sealed class SubFrameTests
         Assert.Equal(60, host.Loop.LastFixedSteps);
         Assert.Equal(60, recorder.FixedUpdates);
         Assert.Equal(1.2, Time.GameTimeAsDouble, 9);
-        Assert.Equal(0.1, Time.RealTimeAsDouble, 9);
+        // Each sub-frame is a frame at time scale 1, with as much real time as game time.
+        Assert.Equal(1.2, Time.RealTimeAsDouble, 9);
     }
 
     [Theory]
