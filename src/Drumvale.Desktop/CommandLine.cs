@@ -25,6 +25,9 @@ public static class CommandLine
           --export-save FILE  write the saved game to FILE as JSON and quit
           --import-save FILE  check FILE and make it the saved game (the current one is backed up first)
           --autoplay          the balancing bot plays (needs --data-dir); its log and charts go there
+          --persona NAME      the bot plays as this persona of content/settings/bot.json (with --autoplay)
+          --runs N            a sweep: N bot runs of seeds S..S+N-1 side by side, each into DIR/run-<seed>/,
+                              and a summary in DIR (with --autoplay --headless --seed S --data-dir DIR)
           --trace-changes     print every change to the saved game, stamped, on the standard output (the kill test)
           --version           print the game's version
           --help              show this text
@@ -77,6 +80,12 @@ public static class CommandLine
                 case "--script":
                     options = options with { Script = PathValue(args, ref i) };
                     break;
+                case "--persona":
+                    options = options with { Persona = Value(args, ref i) };
+                    break;
+                case "--runs":
+                    options = options with { Runs = ParseInt(arg, Value(args, ref i)) };
+                    break;
                 case "--export-save":
                     options = options with { ExportSave = Value(args, ref i) };
                     break;
@@ -96,6 +105,10 @@ public static class CommandLine
         if (options.Autoplay)
         {
             AutoplayOptions.Check(options);
+        }
+        else
+        {
+            AutoplayOptions.CheckNotAutoplay(options);
         }
 
         if (options.Script != null && options.Headless)

@@ -126,7 +126,7 @@ public static class GameLauncher
         SaveCommands.StartBackups(store, dataDir, content.Saves);
         if (options.Autoplay)
         {
-            return AutoplayLauncher.Run(options, hostOptions, content, dataDir, output, error, signals);
+            return AutoplayLauncher.Run(options, hostOptions, content, () => contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder), dataDir, output, error, signals);
         }
 
         return options.Headless ? RunHeadless(options, hostOptions, content, signals) : RunWindow(options, hostOptions, content, error, signals);

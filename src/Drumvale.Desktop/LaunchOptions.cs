@@ -29,6 +29,12 @@ public sealed record LaunchOptions
     /// <summary>The balancing bot plays, and its log and charts are written into the data folder.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The bot's persona (one of bot.json's); null plays the default one.</summary>
+    public string? Persona { get; init; }
+
+    /// <summary>A sweep: this many bot runs of consecutive seeds, side by side in processes of their own, with a summary.</summary>
+    public int? Runs { get; init; }
+
     /// <summary>Print every change to the saved game, stamped, on the standard output.</summary>
     public bool TraceChanges { get; init; }
 

@@ -15,36 +15,49 @@ namespace Drumvale.Desktop.Autoplay;
 /// </summary>
 public static class AutoplayLauncher
 {
-    internal static int Run(LaunchOptions options, HostOptions hostOptions, GameContent content, string dataDir, TextWriter output, TextWriter error, QuitSignals signals)
+    /// <summary>Plays the run; <paramref name="loadContent"/> loads the designer data again for each later start of a run in sessions.</summary>
+    internal static int Run(LaunchOptions options, HostOptions hostOptions, GameContent content, Func<GameContent> loadContent, string dataDir, TextWriter output, TextWriter error, QuitSignals signals)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(hostOptions);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
         ArgumentNullException.ThrowIfNull(signals);
-        return options.Headless
-            ? RunHeadless(options, hostOptions, content, dataDir, output, signals)
-            : RunWindow(options, hostOptions, content, dataDir, output, error, signals);
-    }
-
-    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, string dataDir, TextWriter output, QuitSignals signals)
-    {
-        // Headless runs have no real-time budget, so a high time scale runs every step it needs.
-        using var host = new HeadlessHost(hostOptions with { MaxFixedStepsPerFrame = int.MaxValue });
-        var main = MainScene.Build(host.Scene, content);
-        var bot = BotScene.Add(main, content.Bot, options.TimeScale, showChart: false);
-        var end = options.Seconds is { } seconds ? seconds - 1e-9 : double.MaxValue;
-        var progress = new AutoplayProgress(output, bot);
-        while (!signals.QuitRequested && !host.HasQuit && Time.GameTimeAsDouble < end)
+        if (content.Bot.FindPersona(options.Persona) is not { } persona)
         {
-            host.RunFrame(host.Options.FrameTime);
-            progress.Tick();
+            error.WriteLine($"There is no bot persona named '{options.Persona}'; {BotSettings.FileName} has {string.Join(", ", content.Bot.Personas.Select(p => p.Name))}.");
+            return GameLauncher.ExitUsage;
         }
 
-        return Finish(host, bot, progress, hostOptions, options, dataDir, output, signals);
+        if (persona.PlaysInSessions && !options.Headless)
+        {
+            error.WriteLine($"The persona '{persona.Name}' plays in sessions with hours away between them; run it with --headless.");
+            return GameLauncher.ExitUsage;
+        }
+
+        return options.Headless
+            ? RunHeadless(options, hostOptions, content, loadContent, persona, dataDir, output, signals)
+            : RunWindow(options, hostOptions, content, persona, dataDir, output, error, signals);
     }
 
-    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, string dataDir, TextWriter output, TextWriter error, QuitSignals signals)
+    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, Func<GameContent> loadContent, BotPersona persona, string dataDir, TextWriter output, QuitSignals signals)
+    {
+        var first = content;
+        GameContent NextContent()
+        {
+            var next = first ?? loadContent();
+            first = null;
+            return next;
+        }
+
+        var runner = new BotRunner(NextContent, persona, hostOptions.Seed, options.TimeScale, hostOptions.Store);
+        var progress = new AutoplayProgress(output, runner.Memory, () => runner.PlayTime);
+        var interrupted = runner.Play(options.Seconds ?? double.MaxValue, () => signals.QuitRequested, progress.Tick);
+        return Finish(runner.Memory, runner.PlayTime, interrupted, progress, hostOptions.Seed, persona, content.Bot, dataDir, output, signals);
+    }
+
+    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, BotPersona persona, string dataDir, TextWriter output, TextWriter error, QuitSignals signals)
     {
         var windowOptions = new WindowOptions
         {
@@ -57,7 +70,7 @@ public static class AutoplayLauncher
         WindowHost host;
         try
         {
-            host = new WindowHost(windowOptions, hostOptions);
+            host = new WindowHost(windowOptions, hostOptions with { Clock = new GameTimeClock() });
         }
         catch (Exception e) when (e is DisplayUnavailableException or InvalidOperationException)
         {
@@ -69,37 +82,37 @@ public static class AutoplayLauncher
         using (host)
         {
             var main = MainScene.Build(host.Scene, content);
-            var bot = BotScene.Add(main, content.Bot, options.TimeScale, showChart: true);
-            var progress = new AutoplayProgress(output, bot);
-            output.WriteLine($"The bot plays; press {LineChartView.ToggleKey} to show or hide its chart.");
+            var bot = BotScene.Add(main, content.Bot, persona, options.TimeScale, showChart: true);
+            var played = 0.0;
+            var progress = new AutoplayProgress(output, bot.Memory, () => played > 0 ? played : Time.GameTimeAsDouble);
+            output.WriteLine($"The bot plays as '{persona.Name}'; press {LineChartView.ToggleKey} to show or hide its chart.");
             while (!signals.QuitRequested && host.Step())
             {
                 progress.Tick();
             }
 
-            return Finish(host, bot, progress, hostOptions, options, dataDir, output, signals);
+            bot.Sampler.SampleNow();
+            played = Time.GameTimeAsDouble;
+            host.Quit();
+            return Finish(bot.Memory, played, signals.QuitRequested, progress, hostOptions.Seed, persona, content.Bot, dataDir, output, signals);
         }
     }
 
-    private static int Finish(GameHost host, BotScene bot, AutoplayProgress progress, HostOptions hostOptions, LaunchOptions options, string dataDir, TextWriter output, QuitSignals signals)
+    private static int Finish(BotMemory memory, double gameSeconds, bool interrupted, AutoplayProgress progress, int seed, BotPersona persona, BotSettings settings, string dataDir, TextWriter output, QuitSignals signals)
     {
-        var interrupted = signals.QuitRequested;
         if (interrupted)
         {
             Log.Info($"Quitting on {signals.RequestedBy}; the bot's log is written with what it has.");
         }
 
-        var gameSeconds = Time.GameTimeAsDouble;
-        bot.Sampler.SampleNow();
-        progress.Print();
-        host.Quit();
-        var run = new AutoplayRun(hostOptions.Seed, options.TimeScale, gameSeconds);
-        var (csv, json) = BalancingLogWriter.Write(dataDir, bot.Log, bot.Chart, bot.Bot, bot.Sampler.Samples, run);
-        var charts = BalancingCharts.Write(dataDir, bot.Log, bot.Chart, bot.Bot, bot.Sampler.Samples);
+        progress.PrintLast();
+        var run = new AutoplayRun(seed, persona.Name, gameSeconds);
+        var (csv, json) = BalancingLogWriter.Write(dataDir, memory, run);
+        var charts = BalancingCharts.Write(dataDir, memory, settings.RangeAvg);
         var real = progress.RealSeconds;
         var summary = string.Create(
             CultureInfo.InvariantCulture,
-            $"Autoplay {(interrupted ? "interrupted" : "ended")} after {gameSeconds:0.#} s of game time in {real:0.#} s of real time ({gameSeconds / Math.Max(real, 1e-9):0.#}× real time): {bot.Bot.Purchases} purchases, {bot.Bot.LevelUps} level-ups.");
+            $"Autoplay {(interrupted ? "interrupted" : "ended")} after {gameSeconds:0.#} s of game time in {real:0.#} s of real time ({gameSeconds / Math.Max(real, 1e-9):0.#}× real time): {memory.Purchases} purchases ({memory.VideoPurchases} with a video), {memory.LevelUps} level-ups, as '{persona.Name}'.");
         output.WriteLine(summary);
         Log.Info(summary);
         foreach (var file in new[] { csv, json }.Concat(charts))

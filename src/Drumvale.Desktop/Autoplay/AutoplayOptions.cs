@@ -19,5 +19,28 @@ public static class AutoplayOptions
         {
             throw new CommandLineException("--autoplay plays by itself; it cannot be combined with --script.");
         }
+
+        if (options.Runs is { } runs)
+        {
+            if (runs < 1)
+            {
+                throw new CommandLineException($"--runs needs a number of runs of at least 1, not {runs}.");
+            }
+
+            if (!options.Headless || options.Seed == null || options.Seconds == null)
+            {
+                throw new CommandLineException("--runs plays a sweep headless: it needs --headless, --seed S (the first seed) and --seconds N.");
+            }
+        }
+    }
+
+    /// <summary>Options that only a bot run takes.</summary>
+    public static void CheckNotAutoplay(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Persona != null || options.Runs != null)
+        {
+            throw new CommandLineException("--persona and --runs are for the balancing bot; add --autoplay.");
+        }
     }
 }

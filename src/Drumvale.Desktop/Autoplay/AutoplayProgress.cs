@@ -7,7 +7,7 @@ using Drumvale.Game;
 namespace Drumvale.Desktop.Autoplay;
 
 /// <summary>The progress line of a bot run, printed every few seconds of real time.</summary>
-public sealed class AutoplayProgress(TextWriter output, BotScene bot)
+public sealed class AutoplayProgress(TextWriter output, BotMemory memory, Func<double> playTime)
 {
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private double nextLine = AutoplayOptions.ProgressInterval;
@@ -22,15 +22,22 @@ public sealed class AutoplayProgress(TextWriter output, BotScene bot)
         }
 
         nextLine += AutoplayOptions.ProgressInterval;
-        Print();
+        Print(GameData.CurrentLevel, GameData.GetMoney(MoneyType.Money));
     }
 
-    public void Print()
+    /// <summary>The last line, after the game has quit: the level and money of the run's last sample.</summary>
+    public void PrintLast()
     {
-        var game = Time.GameTimeAsDouble;
+        var last = memory.Samples.Count > 0 ? memory.Samples[^1] : default;
+        Print(last.Level, last.Money);
+    }
+
+    private void Print(int level, double money)
+    {
+        var game = playTime();
         var real = Math.Max(RealSeconds, 1e-9);
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"autoplay {BalancingText.Time((float)game)} game time ({game / real:0.0}× real time), level {GameData.CurrentLevel}, money {BalancingText.Amount(GameData.GetMoney(MoneyType.Money))}, {bot.Bot.Purchases} purchases, {bot.Bot.LevelUps} level-ups"));
+            $"autoplay {BalancingText.Time((float)game)} game time ({game / real:0.0}× real time), {WallClock.Now:ddd HH:mm}, level {level}, money {BalancingText.Amount(money)}, {memory.Purchases} purchases, {memory.LevelUps} level-ups"));
     }
 }

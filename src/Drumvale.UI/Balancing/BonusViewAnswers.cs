@@ -11,5 +11,9 @@ public sealed class BonusViewAnswers(BonusView view) : IBotBonusButton
         remove => view.BonusButtonAvailable -= value;
     }
 
+    public bool IsAddTimeOffered => view.IsAddTimeButtonShown;
+
     public void SimulateClick() => view.SimulateClick();
+
+    public void SimulateAddTimeClick() => view.SimulateAddTimeClick();
 }

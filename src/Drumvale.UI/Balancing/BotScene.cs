@@ -2,44 +2,45 @@ using Drumvale.Engine.Core;
 
 namespace Drumvale.Balancing;
 
-/// <summary>Adds the bot to the composed game: the bot, its log and chart, the economy sampler and, in a window, the chart over the game.</summary>
+/// <summary>Adds the bot to the composed game: the bot, the economy sampler and, in a window, the chart over the game.</summary>
 public sealed class BotScene
 {
-    private BotScene(Bot bot, TestParams log, LineChart chart, BalancingSampler sampler, LineChartView? view)
+    private BotScene(Bot bot, BalancingSampler sampler, LineChartView? view)
     {
         Bot = bot;
-        Log = log;
-        Chart = chart;
         Sampler = sampler;
         View = view;
     }
 
     public Bot Bot { get; }
 
-    public TestParams Log { get; }
+    public BotMemory Memory => Bot.Memory;
 
-    public LineChart Chart { get; }
+    public TestParams Log => Bot.Memory.Log;
+
+    public LineChart Chart => Bot.Memory.Chart;
 
     public BalancingSampler Sampler { get; }
 
     public LineChartView? View { get; }
 
-    public static BotScene Add(MainScene main, BotSettings settings, float timeScale, bool showChart)
+    /// <summary>Adds a bot that plays as <paramref name="persona"/> and goes on with <paramref name="memory"/> (a run's earlier sessions), or starts a new one.</summary>
+    public static BotScene Add(MainScene main, BotSettings settings, BotPersona persona, float timeScale, bool showChart, BotMemory? memory = null)
     {
         ArgumentNullException.ThrowIfNull(main);
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(persona);
         var previous = Scene.Active;
         Scene.Active = main.Scene;
         try
         {
-            var log = new TestParams();
-            var chart = new LineChart();
+            var runMemory = memory ?? new BotMemory();
             var root = new SceneObject("Bot");
             var targets = BotTargetsOf(main);
-            var bot = root.AddComponent<Bot>(b => b.Configure(settings, timeScale, log, chart, targets));
+            var bot = root.AddComponent<Bot>(b => b.Configure(settings, persona, timeScale, runMemory, targets));
             var sampler = root.AddComponent<BalancingSampler>(s => s.Configure(bot, settings.SampleInterval));
-            var view = showChart ? LineChartView.Create(chart, bot) : null;
-            return new BotScene(bot, log, chart, sampler, view);
+            var view = showChart ? LineChartView.Create(runMemory.Chart, bot) : null;
+            return new BotScene(bot, sampler, view);
         }
         finally
         {

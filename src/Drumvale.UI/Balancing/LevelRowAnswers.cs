@@ -15,5 +15,7 @@ public sealed class LevelRowAnswers(LevelRow row) : IBotLevelRow
 
     public double CurrentLevelRewardedMoney => row.CurrentLevel.RewardedMoney;
 
+    public bool IsLevelUpOffered => row.IsLevelButtonActive;
+
     public void SimulateClick() => row.SimulateClick();
 }

@@ -18,7 +18,7 @@ public static class BalancingLogWriter
     [
         "kind", "name", "time", "prevEventName", "timePassedFromLastEvent", "timeTimeSpan",
         "timePassedFromLastUpgrade", "timePassedFromLastUpgradeOfThisType", "upgradeCost", "moneyEarnings",
-        "timePassedFromLastLevelUp", "levelUpMoney",
+        "timePassedFromLastLevelUp", "levelUpMoney", "paidWith", "pricePaid", "calendarTime",
     ];
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
@@ -37,27 +37,29 @@ public static class BalancingLogWriter
         return text.ToString();
     }
 
-    public static string Json(TestParams log, LineChart chart, Bot bot, IReadOnlyList<BalancingSample> samples, AutoplayRun run)
+    public static string Json(BotMemory memory, AutoplayRun run)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        ArgumentNullException.ThrowIfNull(chart);
-        ArgumentNullException.ThrowIfNull(bot);
-        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentNullException.ThrowIfNull(memory);
         ArgumentNullException.ThrowIfNull(run);
+        var log = memory.Log;
+        var chart = memory.Chart;
+        var samples = memory.Samples;
         var document = new Dictionary<string, object>
         {
             ["seed"] = run.Seed,
-            ["timeScale"] = run.TimeScale,
             ["gameSeconds"] = Math.Round(run.GameSeconds, 3),
-            ["purchases"] = bot.Purchases,
-            ["levelUps"] = bot.LevelUps,
+            ["persona"] = run.Persona,
+            ["purchases"] = memory.Purchases,
+            ["videoPurchases"] = memory.VideoPurchases,
+            ["levelUps"] = memory.LevelUps,
+            ["sessions"] = memory.Sessions,
             ["upgradeParams"] = log.UpgradeRecords.Select(r => Named(r)).ToList(),
             ["levelUpParams"] = log.LevelUpRecords.Select(r => Named(r)).ToList(),
             ["chart"] = new Dictionary<string, object>
             {
-                ["upgradeIntervals"] = Points(chart, bot.Line),
-                ["averageIntervals"] = Points(chart, bot.AvgLine),
-                ["levelUpIntervals"] = Points(chart, bot.LevelUpLine),
+                ["upgradeIntervals"] = Points(chart, memory.Line),
+                ["averageIntervals"] = Points(chart, memory.AvgLine),
+                ["levelUpIntervals"] = Points(chart, memory.LevelUpLine),
             },
             ["samples"] = samples.Select(s => new Dictionary<string, object>
             {
@@ -66,18 +68,21 @@ public static class BalancingLogWriter
                 ["incomePerSecond"] = s.IncomePerSecond,
                 ["level"] = s.Level,
                 ["purchases"] = s.Purchases,
+                ["levelUps"] = s.LevelUps,
+                ["itemsLeft"] = s.ItemsLeft,
             }).ToList(),
         };
         return JsonSerializer.Serialize(document, JsonOptions) + "\n";
     }
 
     /// <summary>Writes both files into <paramref name="folder"/>; returns their paths.</summary>
-    public static (string Csv, string Json) Write(string folder, TestParams log, LineChart chart, Bot bot, IReadOnlyList<BalancingSample> samples, AutoplayRun run)
+    public static (string Csv, string Json) Write(string folder, BotMemory memory, AutoplayRun run)
     {
+        ArgumentNullException.ThrowIfNull(memory);
         var csv = Path.Combine(folder, CsvFileName);
         var json = Path.Combine(folder, JsonFileName);
-        File.WriteAllText(csv, Csv(log), Utf8);
-        File.WriteAllText(json, Json(log, chart, bot, samples, run), Utf8);
+        File.WriteAllText(csv, Csv(memory.Log), Utf8);
+        File.WriteAllText(json, Json(memory, run), Utf8);
         return (csv, json);
     }
 
@@ -99,6 +104,9 @@ public static class BalancingLogWriter
             upgrade?.MoneyEarningsText ?? string.Empty,
             levelUp?.TimePassedFromLastLevelUpText ?? string.Empty,
             levelUp?.LevelUpMoneyText ?? string.Empty,
+            upgrade != null ? (upgrade.PaidWith == PaidWith.Video ? "video" : "money") : string.Empty,
+            upgrade?.PricePaidText ?? string.Empty,
+            record.CalendarTimeText,
         ];
     }
 

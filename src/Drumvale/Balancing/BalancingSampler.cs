@@ -5,13 +5,13 @@ using Drumvale.Game;
 namespace Drumvale.Balancing;
 
 /// <summary>
-/// Samples money, the money earned per second and the level at a fixed interval of game time, for the charts of a
-/// bot run. Earnings are every rise of the balance: sales, rewards and collected earnings alike.
+/// Samples money, the money earned per second, the level and what is left to buy at a fixed interval of play time,
+/// for the charts of a bot run. Earnings are every rise of the balance: sales, rewards and collected earnings alike.
 /// </summary>
 public sealed class BalancingSampler : Component
 {
-    private readonly List<BalancingSample> samples = [];
     private Bot? bot;
+    private List<BalancingSample> samples = [];
     private double interval = 10;
     private double nextSample;
     private double balance;
@@ -26,15 +26,27 @@ public sealed class BalancingSampler : Component
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleInterval);
         bot = sampledBot;
         interval = sampleInterval;
+        samples = sampledBot?.Memory.Samples ?? [];
+        if (samples.Count > 0)
+        {
+            // A later session goes on at the next whole interval of the run's play time.
+            lastSampleTime = samples[^1].Time;
+            nextSample = (Math.Floor(lastSampleTime / interval) + 1) * interval;
+        }
     }
 
-    /// <summary>Takes a sample now, whatever the interval (the run's last moment).</summary>
+    /// <summary>Takes a sample now, whatever the interval (the run's last moment); nothing when one was taken at this moment.</summary>
     public void SampleNow()
     {
-        var now = Time.GameTimeAsDouble;
+        var now = bot != null ? (double)bot.PlayTime : Time.GameTimeAsDouble;
+        if (samples.Count > 0 && samples[^1].Time >= now)
+        {
+            return;
+        }
+
         var span = now - lastSampleTime;
         var rate = span > 0 ? (earned - earnedAtLastSample) / span : 0;
-        samples.Add(new BalancingSample(now, GameData.GetMoney(MoneyType.Money), rate, GameData.CurrentLevel, bot?.Purchases ?? 0));
+        samples.Add(new BalancingSample(now, GameData.GetMoney(MoneyType.Money), rate, GameData.CurrentLevel, bot?.Purchases ?? 0, bot?.LevelUps ?? 0, ItemsLeft()));
         earnedAtLastSample = earned;
         lastSampleTime = now;
     }
@@ -49,11 +61,34 @@ public sealed class BalancingSampler : Component
 
     protected override void Update()
     {
-        while (Time.GameTimeAsDouble >= nextSample)
+        var now = bot != null ? (double)bot.PlayTime : Time.GameTimeAsDouble;
+        while (now >= nextSample)
         {
             SampleNow();
             nextSample += interval;
         }
+    }
+
+    private int ItemsLeft()
+    {
+        var left = 0;
+        if (bot == null)
+        {
+            return left;
+        }
+
+        foreach (var tab in bot.BotClickableTabs)
+        {
+            foreach (var item in tab.GetTabItems())
+            {
+                if (item.IsEnabled && item.IsAvailable)
+                {
+                    left++;
+                }
+            }
+        }
+
+        return left;
     }
 
     private void OnMoneyChange(double newBalance, MoneyType moneyType)

@@ -33,8 +33,18 @@ public sealed class BotSettings : IValidatedSettings
     [Positive]
     public float SampleInterval { get; init; } = 10f;
 
+    /// <summary>The kinds of player the bot can play as (<c>--persona NAME</c>).</summary>
+    public IReadOnlyList<BotPersona> Personas { get; init; } = [];
+
+    /// <summary>The persona a run plays as when none is named.</summary>
+    public string DefaultPersona { get; init; } = string.Empty;
+
     [JsonIgnore]
     public IReadOnlyList<Tab> Tabs => tabs;
+
+    /// <summary>The persona named <paramref name="name"/>, or the default one when the name is null; null when there is no such persona.</summary>
+    public BotPersona? FindPersona(string? name) =>
+        Personas.FirstOrDefault(p => string.Equals(p.Name, name ?? DefaultPersona, StringComparison.Ordinal));
 
     public void Validate(SettingsCheck check)
     {
@@ -44,6 +54,18 @@ public sealed class BotSettings : IValidatedSettings
         {
             check.Require(!TabNames.Take(i).Contains(TabNames[i], StringComparer.Ordinal), SettingsCheck.Index("tabs", i), $"'{TabNames[i]}' is listed twice");
         }
+
+        check.Require(Personas.Count > 0, "personas", "the bot has no persona to play as");
+        for (var i = 0; i < Personas.Count; i++)
+        {
+            var persona = Personas[i];
+            var field = SettingsCheck.Index("personas", i);
+            check.Require(persona.Name.Length > 0 && persona.Name.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'), SettingsCheck.Join(field, "name"), $"'{persona.Name}' is not a persona name (letters, digits and '-')");
+            check.Require(!Personas.Take(i).Any(p => p.Name == persona.Name), SettingsCheck.Join(field, "name"), $"'{persona.Name}' is listed twice");
+            check.Require(!persona.PlaysInSessions || persona.AwayHours > 0, SettingsCheck.Join(field, "awayHours"), "a persona that plays in sessions must be away between them");
+        }
+
+        check.Require(FindPersona(null) != null, "defaultPersona", $"there is no persona named '{DefaultPersona}'");
     }
 
     /// <summary>Finds the named tabs among the loaded settings; the bot logs upgrade purchases, so each must hold upgrade items only.</summary>

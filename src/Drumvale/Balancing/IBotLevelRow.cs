@@ -9,5 +9,8 @@ public interface IBotLevelRow
 
     double CurrentLevelRewardedMoney { get; }
 
+    /// <summary>Whether the row's button offers a level-up; it still does after a press the row ignored.</summary>
+    bool IsLevelUpOffered { get; }
+
     void SimulateClick();
 }

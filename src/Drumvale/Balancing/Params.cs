@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Drumvale.Balancing;
 
 /// <summary>One event of the balancing log: what happened, when in game time, and how long after the event before it.</summary>
@@ -35,6 +37,14 @@ public class Params
     {
         set => prevEventName = value;
     }
+
+    /// <summary>The wall clock's date and time at the event, as the game saw it ("yyyy-MM-dd HH:mm:ss"); empty when not set.</summary>
+    public DateTime CalendarTime
+    {
+        set => CalendarTimeText = value.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+    }
+
+    public string CalendarTimeText { get; private set; } = string.Empty;
 
     public string TimeText => time;
 

@@ -28,6 +28,17 @@ public sealed class UpgradeParams : Params
         set => moneyEarnings = BalancingText.Rate(value);
     }
 
+    /// <summary>What paid for the purchase: money, or a video whose end raised the level.</summary>
+    public PaidWith PaidWith { get; set; }
+
+    /// <summary>The price of the level bought, paid in money or by the video.</summary>
+    public double PricePaid
+    {
+        set => PricePaidText = BalancingText.Amount(value);
+    }
+
+    public string PricePaidText { get; private set; } = string.Empty;
+
     public string TimePassedFromLastUpgradeText => timePassedFromLastUpgrade;
 
     public string TimePassedFromLastUpgradeOfThisTypeText => timePassedFromLastUpgradeOfThisType;

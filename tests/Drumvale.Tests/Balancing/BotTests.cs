@@ -4,6 +4,7 @@ using Drumvale.Balancing;
 using Drumvale.Engine.Timing;
 using Drumvale.Game;
 using Drumvale.Game.Upgrades;
+using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
 using Drumvale.Tests.BottomList;
 using Drumvale.Tests.Economy;
@@ -38,6 +39,106 @@ public sealed class BotTests : EconomyFixture
 
         Assert.Equal(Enumerable.Repeat(rewarded, 40), earnings.Answers);
         Assert.Equal(Enumerable.Repeat(rewarded, 40), boosterDialog.Answers);
+    }
+
+    [Theory]
+    [InlineData(VideoChoice.Never, false)]
+    [InlineData(VideoChoice.Always, true)]
+    public void APersonaThatNeverOrAlwaysWatchesAnswersEveryOfferSoWhateverTheChance(VideoChoice videos, bool rewarded)
+    {
+        StartBot(videos, chance: 0.5f);
+
+        for (var i = 0; i < 20; i++)
+        {
+            earnings.Show();
+            boosterDialog.Open();
+            Host.RunFor(Bot.EarningsAnswerDelay + 0.1);
+        }
+
+        Assert.Equal(Enumerable.Repeat(rewarded, 20), earnings.Answers);
+        Assert.Equal(Enumerable.Repeat(rewarded, 20), boosterDialog.Answers);
+    }
+
+    [Theory]
+    [InlineData(VideoChoice.Never, 0)]
+    [InlineData(VideoChoice.Always, 1)]
+    public void OnlyAPersonaThatWatchesVideosTakesTheBonusesOfferOfMoreMinutes(VideoChoice videos, int taps)
+    {
+        StartBot(videos);
+
+        bonus.IsAddTimeOffered = true;
+        Host.RunFor(Bot.AddTimeLookInterval + 0.1);
+
+        Assert.Equal(taps, bonus.AddTimeTaps);
+    }
+
+    [Fact]
+    public void APersonaWithoutVideosWaitsForTheMoneyInsteadOfBuyingWithALoadedVideo()
+    {
+        StartAds();
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 10, 1), Row(9, 10, 9));
+        SetMoney(5);
+        var bot = StartBot(VideoChoice.Never, items: [item]);
+
+        Host.RunFor(3);
+        Assert.Equal(1, item.CurrentLevelUpgrade.Level);
+        Assert.False(Network!.Overlay.IsOpen);
+
+        SetMoney(10);
+        Assert.True(Host.RunUntil(() => log.UpgradeRecords.Count > 0, 0.2));
+        Assert.Equal(2, item.CurrentLevelUpgrade.Level);
+        Assert.Equal(0, bot.VideoPurchases);
+        Assert.Equal(PaidWith.Money, log.UpgradeRecords[0].PaidWith);
+    }
+
+    [Fact]
+    public void AVideoPurchaseIsLoggedWhenTheVideoEndsWithTheLevelItReachedAndThePriceItPaid()
+    {
+        var network = StartAds();
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 10, 1), Row(2, 25, 2), Row(9, 25, 9));
+        SetMoney(5);
+        var bot = StartBot(VideoChoice.Always, items: [item]);
+
+        Assert.True(Host.RunUntil(() => network.Overlay.IsOpen, 0.2));
+        var start = Time.GameTimeAsDouble;
+        Host.RunFor(1);
+        Assert.Empty(log.UpgradeRecords);
+        Assert.True(Host.RunUntil(() => log.UpgradeRecords.Count > 0, 2));
+
+        var record = Assert.Single(log.UpgradeRecords);
+        Assert.Equal("Gravity LVL 2", record.Name);
+        Assert.Equal(PaidWith.Video, record.PaidWith);
+        Assert.Equal("10", record.PricePaidText);
+        Assert.Equal("25", record.UpgradeCostText);
+        Assert.InRange(record.Time - start, 1.9, 2.2);
+        Assert.Equal(1, bot.VideoPurchases);
+        Assert.Equal(1, bot.Purchases);
+
+        // Once the next video has loaded, the next change of money has the bot buy the next level with it: every
+        // record names a level once.
+        Assert.True(Host.RunUntil(() => Ad.IsRewardedLoaded, 1));
+        SetMoney(6);
+        Assert.True(Host.RunUntil(() => log.UpgradeRecords.Count > 1, 3));
+        Assert.Equal(["Gravity LVL 2", "Gravity LVL 3"], log.UpgradeRecords.Select(r => r.Name));
+    }
+
+    [Fact]
+    public void ALevelUpPressTheRowIgnoredIsMadeAgainWhenTheOtherDialogCloses()
+    {
+        StartBot(chance: 0f);
+        earnings.Show();
+        levelRow.IgnoresPresses = true;
+
+        levelRow.Offer();
+        Host.RunFor(0.5);
+        Assert.Equal(0, levelRow.Presses);
+        Assert.Empty(log.LevelUpRecords);
+
+        // The other showing is answered after its delay and closes; the row takes presses again.
+        levelRow.IgnoresPresses = false;
+        Assert.True(Host.RunUntil(() => levelRow.Presses > 0, Bot.EarningsAnswerDelay + 0.5));
+        Assert.Equal(1, levelRow.Presses);
+        Assert.Equal(["Level Up 1"], log.LevelUpRecords.Select(r => r.Name));
     }
 
     [Fact]
@@ -235,7 +336,10 @@ public sealed class BotTests : EconomyFixture
 
     private static UpgradeTypeListItem CheapItem() => TypeItem(UpgradeType.Gravity, Row(1, 10, 1), Row(100, 10, 100));
 
-    private Bot StartBot(float chance = 0.5f, int rangeAvg = 5, bool clickOnBoost = true, float timeScale = 1f, params ListItem[] items)
+    private Bot StartBot(float chance = 0.5f, int rangeAvg = 5, bool clickOnBoost = true, float timeScale = 1f, params ListItem[] items) =>
+        StartBot(null, chance, rangeAvg, clickOnBoost, timeScale, items);
+
+    private Bot StartBot(VideoChoice? videos, float chance = 0.5f, int rangeAvg = 5, bool clickOnBoost = true, float timeScale = 1f, params ListItem[] items)
     {
         var tab = new FakeTab();
         tab.Items.AddRange(items);
@@ -248,7 +352,17 @@ public sealed class BotTests : EconomyFixture
         settings.ResolveTabs(_ => tab, new SettingsCheck("bot.json"));
         touchArea = Host.Create("Touch").AddComponent<TouchArea>();
         var targets = new BotTargets { EarningsDialogs = [earnings], BoosterDialog = boosterDialog, TouchArea = touchArea, BonusView = bonus, LevelRow = levelRow };
-        var bot = Host.Create("Bot").AddComponent<Bot>(b => b.Configure(settings, timeScale, log, chart, targets));
+        var bot = Host.Create("Bot").AddComponent<Bot>(b =>
+        {
+            if (videos is { } choice)
+            {
+                b.Configure(settings, new BotPersona { Name = "test", Videos = choice }, timeScale, new BotMemory(log, chart), targets);
+            }
+            else
+            {
+                b.Configure(settings, timeScale, log, chart, targets);
+            }
+        });
         Host.Step();
         return bot;
     }

@@ -11,5 +11,15 @@ public sealed class FakeBonusButton : IBotBonusButton
 
     public void MakeAvailable() => BonusButtonAvailable?.Invoke();
 
+    public bool IsAddTimeOffered { get; set; }
+
+    public int AddTimeTaps { get; private set; }
+
     public void SimulateClick() => Taps++;
+
+    public void SimulateAddTimeClick()
+    {
+        AddTimeTaps++;
+        IsAddTimeOffered = false;
+    }
 }

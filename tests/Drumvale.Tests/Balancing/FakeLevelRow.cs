@@ -13,11 +13,26 @@ public sealed class FakeLevelRow : IBotLevelRow
 
     public int Presses { get; private set; }
 
-    public void Offer() => LevelUpAvailable?.Invoke();
+    public bool IsLevelUpOffered { get; private set; }
+
+    /// <summary>While set, a press is ignored, as the row ignores one while its dialog shows something else.</summary>
+    public bool IgnoresPresses { get; set; }
+
+    public void Offer()
+    {
+        IsLevelUpOffered = true;
+        LevelUpAvailable?.Invoke();
+    }
 
     public void SimulateClick()
     {
+        if (!IsLevelUpOffered || IgnoresPresses)
+        {
+            return;
+        }
+
         Presses++;
+        IsLevelUpOffered = false;
         CurrentLevelNumber++;
     }
 }

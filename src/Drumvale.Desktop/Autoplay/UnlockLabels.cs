@@ -1,0 +1,71 @@
+using ScottPlot;
+
+namespace Drumvale.Desktop.Autoplay;
+
+/// <summary>
+/// Unlock markers on a chart whose data area is laid out at fixed pixels: a line in the unlocks' own colour at each
+/// unlock, and its name in rows above the data, each label in the first row where it clears the labels before it,
+/// so no two overlap and none reaches the title. The chart's top is raised to make room for the rows.
+/// </summary>
+public static class UnlockLabels
+{
+    public static readonly ScottPlot.Color UnlockColor = ScottPlot.Color.FromHex("#B041D9");
+
+    public const float FontSize = 12;
+
+    // Wide enough for DejaVu Sans, the charts' font, in bold-free text of this size.
+    private const float CharWidth = FontSize * 0.62f;
+    private const float RowHeight = FontSize + 8;
+    private const float Gap = 6;
+
+    /// <summary>
+    /// Adds the markers; <paramref name="unlocks"/> are (x, name) in data units, the data area is
+    /// <paramref name="area"/> pixels wide and high, its x axis spans <paramref name="left"/> to
+    /// <paramref name="right"/> and its data reach from <paramref name="bottom"/> up to <paramref name="top"/>.
+    /// Returns the top the y axis needs for the labels.
+    /// </summary>
+    public static double Add(Plot plot, IReadOnlyList<(double X, string Name)> unlocks, PixelSize area, double left, double right, double bottom, double top)
+    {
+        ArgumentNullException.ThrowIfNull(plot);
+        ArgumentNullException.ThrowIfNull(unlocks);
+        var span = Math.Max(right - left, 1e-9);
+        var rowEnds = new List<float>();
+        var placed = new List<(double X, string Name, int Row, bool RightAligned)>();
+        foreach (var (x, name) in unlocks.OrderBy(u => u.X))
+        {
+            var pixel = (float)((x - left) / span * area.Width);
+            var width = (name.Length * CharWidth) + 4;
+            // Past the right edge a label ends at its line instead of starting there.
+            var rightAligned = pixel + width > area.Width;
+            var start = rightAligned ? pixel - width : pixel + 2;
+            var row = rowEnds.FindIndex(end => end + Gap <= start);
+            if (row < 0)
+            {
+                rowEnds.Add(0);
+                row = rowEnds.Count - 1;
+            }
+
+            rowEnds[row] = start + width;
+            placed.Add((x, name, row, rightAligned));
+        }
+
+        // The rows sit above the data: the axis spans the data and the rows' share of the height above them.
+        var band = ((rowEnds.Count * RowHeight) + Gap) / area.Height;
+        var axisTop = bottom + ((top - bottom) / Math.Max(1 - band, 0.2));
+        var perPixel = (axisTop - bottom) / area.Height;
+        foreach (var (x, name, row, rightAligned) in placed)
+        {
+            var line = plot.Add.VerticalLine(x, 1.5f, UnlockColor.WithAlpha(0.8));
+            line.LinePattern = LinePattern.Dashed;
+            var y = axisTop - ((row + 0.5) * RowHeight * perPixel);
+            var text = plot.Add.Text(name, x, y);
+            text.LabelFontSize = FontSize;
+            text.LabelFontColor = UnlockColor;
+            text.LabelBackgroundColor = Colors.White.WithAlpha(0.85);
+            text.LabelAlignment = rightAligned ? Alignment.MiddleRight : Alignment.MiddleLeft;
+            text.LabelOffsetX = rightAligned ? -2 : 2;
+        }
+
+        return axisTop;
+    }
+}
