@@ -74,6 +74,16 @@ public static class Time
         set => State.TargetFrameRate = value;
     }
 
+    /// <summary>
+    /// Frames per second the window draws at while it is in the background; the simulation keeps the steps of the
+    /// focused window. Zero or less keeps the focused rate.
+    /// </summary>
+    public static int BackgroundFrameRate
+    {
+        get => State.BackgroundFrameRate;
+        set => State.BackgroundFrameRate = value;
+    }
+
     /// <summary>Screen sleep time-out in seconds; -1 means never sleep.</summary>
     public static int SleepTimeout
     {

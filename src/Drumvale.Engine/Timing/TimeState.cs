@@ -21,6 +21,8 @@ internal sealed class TimeState
 
     public int TargetFrameRate { get; set; } = -1;
 
+    public int BackgroundFrameRate { get; set; } = 10;
+
     public int SleepTimeout { get; set; } = -2;
 
     public bool InFixedStep { get; set; }

@@ -47,6 +47,9 @@ public sealed class WindowHost : GameHost
 
     private bool hadFocus;
 
+    /// <summary>The pace of the last frame: its rate, whether it was drawn, its sub-frame length.</summary>
+    public WindowPace Pace { get; private set; }
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesRun { get; private set; }
 
@@ -80,7 +83,9 @@ public sealed class WindowHost : GameHost
         // without a window manager may never give focus, and that is no reason to pause). Minimised, it is silent too.
         var focused = w.IsFocused;
         hadFocus |= focused;
-        if (w.IsMinimized || (hadFocus && !focused))
+        var minimised = w.IsMinimized;
+        var background = minimised || (hadFocus && !focused);
+        if (background)
         {
             Pause();
         }
@@ -89,10 +94,24 @@ public sealed class WindowHost : GameHost
             Resume();
         }
 
-        AudioListener.Pause = w.IsMinimized;
+        AudioListener.Pause = minimised;
 
         var fixedStep = windowOptions.FixedFrameTime;
-        w.ApplyFrameRate(fixedStep != null ? -1 : Time.TargetFrameRate);
+        // Scripted and screenshot runs step a fixed frame as fast as they can and always draw.
+        var pace = fixedStep != null
+            ? new WindowPace(-1, Draw: true, double.PositiveInfinity)
+            : WindowPace.For(background, minimised, Time.TargetFrameRate, Time.BackgroundFrameRate, Time.TimeScale);
+        w.ApplyFrameRate(pace.FrameRate);
+        Loop.DrawingEnabled = pace.Draw;
+        Loop.MaxSubFrameGameTime = pace.MaxSubFrameGameTime;
+        if (pace != Pace && FramesRun > 0)
+        {
+            Log.Info(pace.Draw && !background ? "Window in front: drawing every frame."
+                : pace.Draw ? $"Window in the background: drawing {pace.FrameRate} frames a second."
+                : "Window minimised: not drawing.");
+        }
+
+        Pace = pace;
         // A minimised window may report no size at all; the game keeps the last one.
         if (w.Width > 0 && w.Height > 0)
         {

@@ -104,6 +104,7 @@ public sealed class Preloader : Component, IDisposable
 
         ObjectPool.IsLoggingEnabled = settings.IsLoggingEnabled;
         Time.TargetFrameRate = 60;
+        Time.BackgroundFrameRate = settings.BackgroundFrameRate;
         Time.SleepTimeout = -1;
         Analytics.InitializeProgression();
 

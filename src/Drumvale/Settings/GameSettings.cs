@@ -17,6 +17,13 @@ public sealed class GameSettings
     [NonNegative]
     public float LogoAnimationTime { get; init; } = 1f;
 
+    /// <summary>
+    /// Frames per second the window draws at while another window is in front; a factory left running in the
+    /// background costs little, and the game itself runs on unchanged.
+    /// </summary>
+    [Range(1, 60)]
+    public int BackgroundFrameRate { get; init; } = 10;
+
     public string OfflineEarningsText { get; init; } = string.Empty;
 
     [JsonPropertyName("onLevelIncreaseRewardText")]
