@@ -21,7 +21,7 @@ internal sealed class TimeState
 
     public int TargetFrameRate { get; set; } = -1;
 
-    public int BackgroundFrameRate { get; set; } = 10;
+    public int BackgroundFrameRate { get; set; } = 2;
 
     public int SleepTimeout { get; set; } = -2;
 

@@ -22,7 +22,7 @@ public sealed class GameSettings
     /// background costs little, and the game itself runs on unchanged.
     /// </summary>
     [Range(1, 60)]
-    public int BackgroundFrameRate { get; init; } = 10;
+    public int BackgroundFrameRate { get; init; } = 2;
 
     public string OfflineEarningsText { get; init; } = string.Empty;
 
