@@ -24,6 +24,8 @@ public sealed class ChangeTraceStore(IPreferencesStore inner, TextWriter trace) 
 
     public string? WriteFailure => inner.WriteFailure;
 
+    public string? OpenNotice => inner.OpenNotice;
+
     public void SetInt(string key, int value) =>
         Change(key, value.ToString(CultureInfo.InvariantCulture), () => inner.SetInt(key, value));
 

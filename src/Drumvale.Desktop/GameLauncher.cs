@@ -63,7 +63,7 @@ public static class GameLauncher
             folderLock = DataFolderLock.Acquire(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, "drumvale.log"));
             Log.AddSink(fileLog);
-            store = SqlitePreferencesStore.Open(dataDir);
+            store = SqlitePreferencesStore.Open(dataDir, backupFolder: Path.Combine(dataDir, StoreBackups.FolderName));
         }
         catch (DataFolderInUseException e)
         {
@@ -123,18 +123,20 @@ public static class GameLauncher
             return SaveCommands.Import(store, SaveCommands.Backups(dataDir, content.Saves), content, options.ImportSave, output, error);
         }
 
-        SaveCommands.StartBackups(store, dataDir, content.Saves);
+        void StartBackups() => SaveCommands.StartBackups(store, dataDir, content.Saves);
         if (options.Autoplay)
         {
+            StartBackups();
             return AutoplayLauncher.Run(options, hostOptions, content, () => contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder), dataDir, output, error, signals);
         }
 
-        return options.Headless ? RunHeadless(options, hostOptions, content, signals) : RunWindow(options, hostOptions, content, error, signals);
+        return options.Headless ? RunHeadless(options, hostOptions, content, signals, StartBackups) : RunWindow(options, hostOptions, content, error, signals, StartBackups);
     }
 
-    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, QuitSignals signals)
+    private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, QuitSignals signals, Action startBackups)
     {
         using var host = new HeadlessHost(hostOptions.ForHeadless());
+        startBackups();
         MainScene.Build(host.Scene, content);
         var frames = options.Frames ?? long.MaxValue;
         var end = options.Seconds is { } seconds ? Engine.Timing.Time.GameTimeAsDouble + seconds - 1e-9 : double.MaxValue;
@@ -164,7 +166,7 @@ public static class GameLauncher
         Log.Info(FormattableString.Invariant($"{kind} run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time, with {money} money."));
     }
 
-    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, TextWriter error, QuitSignals signals)
+    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, TextWriter error, QuitSignals signals, Action startBackups)
     {
         InputScript? script;
         try
@@ -201,6 +203,7 @@ public static class GameLauncher
 
         using (host)
         {
+            startBackups();
             MainScene.Build(host.Scene, content);
             if (script == null)
             {

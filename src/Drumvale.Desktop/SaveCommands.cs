@@ -21,13 +21,16 @@ public static class SaveCommands
     public static StoreBackups Backups(string dataDir, SaveSettings settings) =>
         new(Path.Combine(dataDir, StoreBackups.FolderName), settings.BackupsKept, WallClock.Provider);
 
-    /// <summary>The backup of this start, then one each interval of play.</summary>
+    /// <summary>
+    /// The backup of this start, then one each interval of play. Called once the game has really started (its
+    /// window is open), so a start that fails takes no backup that would push a good one out.
+    /// </summary>
     public static void StartBackups(SqlitePreferencesStore store, string dataDir, SaveSettings settings)
     {
         try
         {
             var first = store.BackUpEvery(Backups(dataDir, settings), settings.BackupInterval);
-            Log.Info($"Backup of the saved game: {first}.");
+            Log.Info(first != null ? $"Backup of the saved game: {first}." : "No backup at this start: the saved game is empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {

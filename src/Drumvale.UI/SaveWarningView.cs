@@ -3,23 +3,32 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Storage;
+using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 
 namespace Drumvale.UI;
 
 /// <summary>
 /// A red pill under the counters while the store cannot write: "Progress is not being saved: reason". It stays
-/// until a write succeeds again; the game goes on meanwhile and nothing is lost from memory.
+/// until a write succeeds again; the game goes on meanwhile and nothing is lost from memory. After a start that
+/// found the save damaged, an amber pill says what took its place for <see cref="NoticeSeconds"/>.
 /// </summary>
 public sealed class SaveWarningView : Component
 {
     public const string MessagePrefix = "Progress is not being saved: ";
 
+    /// <summary>How long the notice of a damaged save stays, in real seconds.</summary>
+    public const float NoticeSeconds = 8f;
+
     private static readonly SessionLocal<Sprite> pill = new();
+    private static readonly SessionLocal<Sprite> noticePill = new();
 
     private SceneObject? pillObject;
     private Text? label;
+    private Image? background;
     private string? shownReason;
+    private string? notice;
+    private float noticeLeft;
 
     /// <summary>The text on screen, or null while the pill is hidden.</summary>
     public string? ShownText => pillObject is { ActiveSelf: true } ? label?.Value : null;
@@ -31,6 +40,12 @@ public sealed class SaveWarningView : Component
     private static Sprite Pill => pill.Value ??= new SpritePainter(96, 96, "Save Warning Pill")
         .RoundedRect(0, 0, 96, 96, 44, Color.FromHex("#3A0808E6"))
         .RoundedRectGradient(3, 3, 90, 90, 41, Color.FromHex("#D8402FF2"), Color.FromHex("#A3231BF2"))
+        .ToSprite(border: new Vector4(46, 46, 46, 46));
+
+    /// <summary>The same card in amber: news, not an alarm.</summary>
+    private static Sprite NoticePill => noticePill.Value ??= new SpritePainter(96, 96, "Save Notice Pill")
+        .RoundedRect(0, 0, 96, 96, 44, Color.FromHex("#3A2408E6"))
+        .RoundedRectGradient(3, 3, 90, 90, 41, Color.FromHex("#D88A2FF2"), Color.FromHex("#A35F1BF2"))
         .ToSprite(border: new Vector4(46, 46, 46, 46));
 
     /// <summary>
@@ -66,28 +81,51 @@ public sealed class SaveWarningView : Component
 
         view.pillObject = pillObject;
         view.label = label;
+        view.background = background;
         pillObject.SetActive(false);
         return view;
     }
 
     // Polled: the store's flusher runs on its own thread, and the scene is touched only here.
-    protected override void Update() => Show(Preferences.WriteFailure);
+    protected override void Update()
+    {
+        if (notice != null)
+        {
+            noticeLeft -= Time.UnscaledDeltaTime;
+            if (noticeLeft <= 0f)
+            {
+                notice = null;
+                shownReason = null;
+                pillObject?.SetActive(false);
+            }
+        }
 
-    protected override void Start() => Show(Preferences.WriteFailure);
+        Show(Preferences.WriteFailure);
+    }
+
+    protected override void Start()
+    {
+        notice = Preferences.OpenNotice;
+        noticeLeft = NoticeSeconds;
+        Show(Preferences.WriteFailure);
+    }
 
     private void Show(string? reason)
     {
-        if (reason == shownReason || pillObject == null || label == null)
+        // A failing write outranks the notice; the notice comes back while its time lasts.
+        var text = reason != null ? MessagePrefix + reason : notice;
+        if (text == shownReason || pillObject == null || label == null || background == null)
         {
             return;
         }
 
-        shownReason = reason;
-        if (reason != null)
+        shownReason = text;
+        if (text != null)
         {
-            label.Value = MessagePrefix + reason;
+            label.Value = text;
+            background.Sprite = reason != null ? Pill : NoticePill;
         }
 
-        pillObject.SetActive(reason != null);
+        pillObject.SetActive(text != null);
     }
 }

@@ -69,6 +69,65 @@ public sealed class SaveLaunchTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_save_comes_back_from_the_newest_backup_and_no_fresh_or_failed_start_pushes_one_out()
+    {
+        var backups = Path.Combine(DataDir, StoreBackups.FolderName);
+        Assert.Equal(0, Run("--headless", "--frames", "1"));
+        Assert.False(Directory.Exists(backups) && Directory.GetFiles(backups).Length > 0, "a fresh start took a backup of nothing");
+        Assert.Equal(0, Run("--headless", "--seconds", "30", "--seed", "3"));
+        Assert.Equal(0, Run("--headless", "--seconds", "30", "--seed", "3"));
+        var good = Directory.GetFiles(backups).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(2, good.Length);
+
+        // Starts that fail before the game plays: a script that is not there, no display to open a window on.
+        Assert.Equal(GameLauncher.ExitUsage, Run("--script", Path.Combine(folder, "missing.txt")));
+        var noWindow = GameProcess.Run(["--data-dir", DataDir, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(GameLauncher.ExitDisplay, noWindow.ExitCode);
+        Assert.Equal(good, Directory.GetFiles(backups).Order(StringComparer.Ordinal));
+
+        string money;
+        using (var newest = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={good[^1]};Mode=ReadOnly;Pooling=False"))
+        {
+            newest.Open();
+            using var query = newest.CreateCommand();
+            query.CommandText = "SELECT svalue FROM prefs WHERE key = 'Money'";
+            money = (string)query.ExecuteScalar()!;
+        }
+
+        var store = Path.Combine(DataDir, SqlitePreferencesStore.DefaultFileName);
+        File.WriteAllBytes(store, [.. Enumerable.Repeat((byte)0x5A, 8192)]);
+        Assert.Equal(0, Run("--headless", "--frames", "1"));
+
+        var logged = File.ReadAllText(Path.Combine(DataDir, "drumvale.log"));
+        Assert.Contains($"the newest sound backup, '{good[^1]}', takes its place", logged);
+        Assert.Single(Directory.GetFiles(DataDir, "preferences.db.corrupt-*"));
+        using var restored = SqlitePreferencesStore.Open(DataDir);
+        Assert.Equal(money, restored.GetString("Money"));
+    }
+
+    [Fact]
+    public void Another_programs_database_in_the_data_folder_is_refused_with_exit_3_and_left_alone()
+    {
+        Directory.CreateDirectory(DataDir);
+        var path = Path.Combine(DataDir, SqlitePreferencesStore.DefaultFileName);
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            other.Open();
+            using var create = other.CreateCommand();
+            create.CommandText = "CREATE TABLE contacts(name TEXT, phone TEXT); INSERT INTO contacts VALUES('Ann', '555')";
+            create.ExecuteNonQuery();
+        }
+
+        var before = File.ReadAllBytes(path);
+
+        Assert.Equal(GameLauncher.ExitDataFolder, Run("--headless", "--frames", "1"));
+
+        Assert.Contains("is not a Drumvale save: it is another program's database (its tables: contacts)", error.ToString());
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFiles(DataDir, "preferences.db.corrupt-*"));
+    }
+
+    [Fact]
     public void An_export_holds_every_key_with_its_type_and_a_good_import_replaces_the_save_after_backing_it_up()
     {
         Assert.Equal(0, Run("--headless", "--seconds", "20", "--time-scale", "4", "--seed", "3"));

@@ -53,6 +53,9 @@ public interface IPreferencesStore : IDisposable
     /// <summary>Null while changes reach the store's medium; otherwise the reason they do not (they stay queued).</summary>
     string? WriteFailure => null;
 
+    /// <summary>What the store had to do when it opened that the player should hear of (a damaged save replaced), or null.</summary>
+    string? OpenNotice => null;
+
     /// <summary>
     /// The value under <paramref name="key"/> is not believed: keep a copy of the store as it is now, so the raw
     /// value survives whatever the game writes next. True when this call made a copy (once per key and value).

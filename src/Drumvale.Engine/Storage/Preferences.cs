@@ -55,6 +55,9 @@ public static class Preferences
     /// <summary>Null while saving works; otherwise why progress is not reaching the disk (it is kept and retried).</summary>
     public static string? WriteFailure => Current.WriteFailure;
 
+    /// <summary>What opening the store did that the player should hear of (a damaged save replaced), or null.</summary>
+    public static string? OpenNotice => Current.OpenNotice;
+
     /// <summary>The value under <paramref name="key"/> is not believed: the store keeps a copy of itself aside.</summary>
     public static bool SetAside(string key) => Current.SetAside(key);
 

@@ -35,6 +35,9 @@ public abstract class PreferencesStoreBase : IPreferencesStore
     /// <summary>Null while changes reach the medium; otherwise why they do not.</summary>
     public virtual string? WriteFailure => null;
 
+    /// <summary>What opening the store did that the player should hear of, or null.</summary>
+    public virtual string? OpenNotice => null;
+
     /// <summary>Guards the values and whatever a store keeps beside them.</summary>
     protected object SyncRoot { get; } = new();
 

@@ -19,8 +19,13 @@ namespace Drumvale.Engine.Storage;
 /// <para>The write-ahead log is checkpointed every few flushes and cut back to <see cref="WalSizeLimit"/>, so it
 /// reuses its space instead of growing: a nearly full disk does not stop saving.</para>
 /// <para>A file that cannot be read as a store is moved aside (never overwritten or deleted), one error is
-/// logged and the store starts empty. A data folder that cannot be created or written, or a store file that
-/// cannot be written, throws <see cref="StoreUnavailableException"/>.</para>
+/// logged and the newest backup that reads as a sound store takes its place; without one the store starts empty.
+/// <see cref="OpenNotice"/> says which happened. A row that cannot be read (a value of the wrong kind, out of
+/// range, missing, an unknown type) costs its key only: one warning names it, the file as it was is kept aside
+/// once, the key reads as absent and its row goes at the first flush. A data folder that cannot be created or
+/// written, a store file that cannot be written, the database of another program or a store of a newer format
+/// throws <see cref="StoreUnavailableException"/>.</para>
+/// <para>The file's header records its format (<see cref="StoreFormat"/>); an older one is migrated when it opens.</para>
 /// <para>Floats are stored as their 32 bits in <c>ivalue</c> (so NaN payloads and -0 survive; SQLite's REAL
 /// does not keep them), with the value in <c>fvalue</c> for people reading the file.</para>
 /// <para>All members are thread-safe. After <see cref="Dispose"/> the writes and <see cref="Save"/> throw
@@ -76,12 +81,23 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
     private long maxFlushTicks;
     private long minFlushTicks = long.MaxValue;
 
-    private SqlitePreferencesStore(string filePath, SqliteConnection connection, Dictionary<string, PreferenceValue> values, Func<DateTime> clock)
-        : base(values)
+    private SqlitePreferencesStore(string filePath, SqliteConnection connection, StoreFileContents contents, Func<DateTime> clock, string? openNotice)
+        : base(contents.Values)
     {
         FilePath = filePath;
         this.connection = connection;
         this.clock = clock;
+        OpenNotice = openNotice;
+        lock (SyncRoot)
+        {
+            // The rows that could not be read go with the first flush, so the next start does not doubt them again.
+            foreach (var key in contents.Unreadable.Keys)
+            {
+                pending[key] = PreferenceValue.Deleted;
+                MarkPending();
+            }
+        }
+
         flusher = new Thread(FlusherLoop) { IsBackground = true, Name = "Preferences flusher" };
         flusher.Start();
     }
@@ -90,6 +106,9 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
     public string FilePath { get; }
 
     public override string? WriteFailure => writeFailure;
+
+    /// <summary>What opening had to do that the player should hear of (a damaged file replaced), or null.</summary>
+    public override string? OpenNotice { get; }
 
     /// <summary>The size of the write-ahead log file now (0 when there is none).</summary>
     internal long WalFileSize => File.Exists(FilePath + "-wal") ? new FileInfo(FilePath + "-wal").Length : 0;
@@ -121,12 +140,17 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
     /// <summary>
     /// Opens (or creates) the store <paramref name="fileName"/> in <paramref name="dataFolder"/>, creating the folder if needed.
     /// </summary>
-    /// <exception cref="StoreUnavailableException">The folder cannot be created or written, or the file cannot be opened.</exception>
-    public static SqlitePreferencesStore Open(string dataFolder, string fileName = DefaultFileName) =>
-        Open(dataFolder, fileName, static () => WallClock.Now);
+    /// <param name="dataFolder">The folder of the store's file.</param>
+    /// <param name="fileName">The store's file in that folder.</param>
+    /// <param name="backupFolder">Where the rotated backups are (<see cref="StoreBackups"/>): the newest sound one
+    /// replaces a file that cannot be read. Null starts such a store empty.</param>
+    /// <exception cref="StoreUnavailableException">The folder cannot be created or written, the file cannot be
+    /// opened or written, or it is not this game's store (another program's database, a newer format).</exception>
+    public static SqlitePreferencesStore Open(string dataFolder, string fileName = DefaultFileName, string? backupFolder = null) =>
+        Open(dataFolder, fileName, static () => WallClock.Now, backupFolder);
 
-    /// <summary>As <see cref="Open(string, string)"/>, with the clock that names a corrupt file moved aside.</summary>
-    internal static SqlitePreferencesStore Open(string dataFolder, string fileName, Func<DateTime> clock)
+    /// <summary>As <see cref="Open(string, string, string)"/>, with the clock that names the files moved or kept aside.</summary>
+    internal static SqlitePreferencesStore Open(string dataFolder, string fileName, Func<DateTime> clock, string? backupFolder = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
@@ -139,26 +163,35 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
         EnsureWritableFolder(folder);
         string path = Path.Combine(folder, fileName);
 
-        Dictionary<string, PreferenceValue> loaded;
+        StoreFileContents loaded;
         SqliteConnection connection;
+        string? notice = null;
         try
         {
-            (connection, loaded) = OpenAndLoad(path);
+            (connection, loaded) = OpenAndLoad(path, clock);
         }
         catch (Exception exception) when (IsUnreadableStore(exception))
         {
             string aside = MoveAside(path, clock(), exception);
+            string? restored = RestoreNewestSoundBackup(path, backupFolder);
             Log.Error(
-                $"The preferences store '{path}' could not be read ({Describe(exception)}). "
-                + $"It was moved aside to '{aside}' and the game starts with empty preferences.");
+                $"The preferences store '{path}' could not be read ({Describe(exception)}). It was moved aside to '{aside}' and "
+                + (restored != null ? $"the newest sound backup, '{restored}', takes its place." : "the game starts with empty preferences (no sound backup)."));
+            notice = restored != null
+                ? $"The save was damaged; the backup of {File.GetLastWriteTime(restored).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} was restored"
+                : "The save was damaged and no backup could be read; a new game begins";
             try
             {
-                (connection, loaded) = OpenAndLoad(path);
+                (connection, loaded) = OpenAndLoad(path, clock);
             }
-            catch (Exception again) when (again is SqliteException or MalformedStoreException or IOException)
+            catch (Exception again) when (again is SqliteException or MalformedStoreException or ForeignStoreException or IOException)
             {
                 throw new StoreUnavailableException(path, $"The preferences store '{path}' cannot be created: {Describe(again)}", again);
             }
+        }
+        catch (ForeignStoreException exception)
+        {
+            throw new StoreUnavailableException(path, $"The file '{path}' is not a Drumvale save: {exception.Message}. The game leaves it as it is", exception);
         }
         catch (SqliteException exception)
         {
@@ -168,6 +201,10 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
         try
         {
             ProveWritable(connection);
+            if (loaded.Version != StoreFormat.Version)
+            {
+                StoreFormat.Migrate(connection, loaded.Version);
+            }
         }
         catch (SqliteException exception)
         {
@@ -175,7 +212,7 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
             throw new StoreUnavailableException(path, $"The preferences store '{path}' cannot be written: {Reason(exception)}", exception);
         }
 
-        return new SqlitePreferencesStore(path, connection, loaded, clock);
+        return new SqlitePreferencesStore(path, connection, loaded, clock, notice);
     }
 
     /// <summary>What a failed write means, in words a player can act on.</summary>
@@ -197,9 +234,10 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
 
     /// <summary>
     /// Takes a backup now and then one whenever <paramref name="interval"/> has passed on the backups' clock since
-    /// the last, checked after each flush. Returns the path of the first backup.
+    /// the last, checked after each flush. Returns the path of the first backup, or null when the store holds
+    /// nothing yet: a copy of an empty store would only push a real backup out of the rotation.
     /// </summary>
-    public string BackUpEvery(StoreBackups backups, TimeSpan interval)
+    public string? BackUpEvery(StoreBackups backups, TimeSpan interval)
     {
         ArgumentNullException.ThrowIfNull(backups);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(interval, TimeSpan.Zero);
@@ -209,7 +247,7 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
             this.backups = backups;
             backupInterval = interval;
             lastBackup = backups.Clock.GetUtcNow();
-            return backups.Take(this);
+            return Keys.Any() ? backups.Take(this) : null;
         }
     }
 
@@ -382,9 +420,9 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
         }
     }
 
-    private static (SqliteConnection Connection, Dictionary<string, PreferenceValue> Values) OpenAndLoad(string path)
+    private static (SqliteConnection Connection, StoreFileContents Contents) OpenAndLoad(string path, Func<DateTime> clock)
     {
-        var loaded = File.Exists(path) ? CheckAndLoad(path) : new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var loaded = File.Exists(path) ? CheckAndLoad(path, clock) : StoreFileContents.Empty();
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
@@ -410,9 +448,10 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
 
     /// <summary>
     /// Checks and reads the file on a read-only connection, which neither writes to it nor removes its -wal on close,
-    /// so a file that is moved aside keeps its bytes and its companions.
+    /// so a file that is moved aside keeps its bytes and its companions. With <paramref name="clock"/>, rows that
+    /// cannot be read are warned about and the file as it is is copied aside once; without, the file is only judged.
     /// </summary>
-    private static Dictionary<string, PreferenceValue> CheckAndLoad(string path)
+    private static StoreFileContents CheckAndLoad(string path, Func<DateTime>? clock)
     {
         using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
         connection.Open();
@@ -422,7 +461,106 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
             throw new MalformedStoreException($"the integrity check says: {check}");
         }
 
-        return CheckColumns(connection) ? Load(connection) : new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        int version = Identify(connection);
+        var contents = CheckColumns(connection) ? Load(connection, version) : StoreFileContents.Empty(version);
+        if (clock != null && contents.Unreadable.Count > 0)
+        {
+            KeepRawAside(connection, path, clock(), contents.Unreadable);
+        }
+
+        return contents;
+    }
+
+    /// <summary>
+    /// The format version the header records; throws <see cref="ForeignStoreException"/> for another program's
+    /// database and for a store of a newer format, which this game must neither adopt nor move aside.
+    /// </summary>
+    private static int Identify(SqliteConnection connection)
+    {
+        long applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
+        long version = (long)Scalar(connection, "PRAGMA user_version")!;
+        var tables = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\' ORDER BY name";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                tables.Add(reader.GetString(0));
+            }
+        }
+
+        if (applicationId is not 0 and not StoreFormat.ApplicationId)
+        {
+            throw new ForeignStoreException(string.Create(CultureInfo.InvariantCulture, $"its header names another program (application id 0x{applicationId:X8})"));
+        }
+
+        if (tables.Any(t => t != "prefs"))
+        {
+            throw new ForeignStoreException($"it is another program's database (its tables: {string.Join(", ", tables)})");
+        }
+
+        if (version is > StoreFormat.Version or < 0)
+        {
+            throw new ForeignStoreException(string.Create(CultureInfo.InvariantCulture, $"it was written in store format {version} by a newer version of the game; this one reads up to format {StoreFormat.Version}"));
+        }
+
+        return (int)version;
+    }
+
+    /// <summary>Copies the file as it is to <c>NAME.set-aside-yyyyMMdd-HHmmss</c> and warns once for each row that cannot be read.</summary>
+    private static void KeepRawAside(SqliteConnection source, string path, DateTime now, IReadOnlyDictionary<string, string> unreadable)
+    {
+        string target = FreeName(path + ".set-aside-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture), [""]);
+        string kept;
+        try
+        {
+            using (var copy = new SqliteConnection(ConnectionString(target, SqliteOpenMode.ReadWriteCreate)))
+            {
+                copy.Open();
+                source.BackupDatabase(copy);
+                // The copy takes the source's write-ahead mode; a file kept aside stands alone, without companions.
+                Scalar(copy, "PRAGMA journal_mode=DELETE");
+            }
+
+            kept = $"the store as it was is kept in '{target}'";
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            kept = $"the store could not be copied aside to '{target}' ({Describe(exception)})";
+        }
+
+        foreach (var (key, problem) in unreadable)
+        {
+            Log.Warning($"The stored value of '{key}' cannot be read: {problem}. The key is dropped and the game uses its default; {kept}.");
+        }
+    }
+
+    /// <summary>Copies the newest backup that reads as a sound store to <paramref name="path"/>; its path, or null when there is none.</summary>
+    private static string? RestoreNewestSoundBackup(string path, string? backupFolder)
+    {
+        if (backupFolder == null)
+        {
+            return null;
+        }
+
+        foreach (var backup in StoreBackups.ListRotated(backupFolder).Reverse())
+        {
+            try
+            {
+                CheckAndLoad(backup, clock: null);
+                string partial = path + ".restoring";
+                File.Copy(backup, partial, overwrite: true);
+                File.Move(partial, path, overwrite: false);
+                return backup;
+            }
+            catch (Exception exception) when (IsUnreadableStore(exception) || exception is ForeignStoreException or SqliteException or IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The backup '{backup}' cannot take the damaged store's place: {Describe(exception)}.");
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -486,37 +624,66 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
         return true;
     }
 
-    private static Dictionary<string, PreferenceValue> Load(SqliteConnection connection)
+    private static StoreFileContents Load(SqliteConnection connection, int version)
     {
-        var loaded = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var contents = StoreFileContents.Empty(version);
+        var loaded = contents.Values;
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, ivalue, fvalue, svalue FROM prefs";
+        command.CommandText = "SELECT key, type, ivalue, fvalue, svalue, typeof(type), typeof(ivalue), typeof(fvalue), typeof(svalue) FROM prefs";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            if (reader.IsDBNull(0) || reader.IsDBNull(1))
+            if (reader.IsDBNull(0) || reader.GetString(5) != "integer")
             {
-                throw new MalformedStoreException("a row has no key or no type");
+                if (!reader.IsDBNull(0))
+                {
+                    contents.Unreadable[reader.GetString(0)] = $"its type is {Shown(reader, 1)}, not a number";
+                }
+
+                // A row with no key cannot be named, asked for or written again: it is left to itself.
+                continue;
             }
 
             string key = reader.GetString(0);
             long type = reader.GetInt64(1);
-            PreferenceValue value = type switch
+            bool wholeInt = reader.GetString(6) == "integer" && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue;
+            PreferenceValue? value = type switch
             {
-                (long)PreferenceType.Int when !reader.IsDBNull(2) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue
-                    => PreferenceValue.FromInt((int)reader.GetInt64(2)),
-                (long)PreferenceType.Float when !reader.IsDBNull(2) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue
-                    => PreferenceValue.FromFloatBits((int)reader.GetInt64(2)),
-                (long)PreferenceType.Float when !reader.IsDBNull(3)
+                (long)PreferenceType.Int when wholeInt => PreferenceValue.FromInt((int)reader.GetInt64(2)),
+                (long)PreferenceType.Float when wholeInt => PreferenceValue.FromFloatBits((int)reader.GetInt64(2)),
+                (long)PreferenceType.Float when reader.IsDBNull(2) && reader.GetString(7) is "real" or "integer"
                     => PreferenceValue.FromFloat((float)reader.GetDouble(3)),
-                (long)PreferenceType.String when !reader.IsDBNull(4)
-                    => PreferenceValue.FromString(reader.GetString(4)),
-                _ => throw new MalformedStoreException($"the row of key '{key}' has type {type} and no valid value for it"),
+                (long)PreferenceType.String when reader.GetString(8) is "text" or "integer" or "real" => PreferenceValue.FromString(reader.GetString(4)),
+                _ => null,
             };
-            loaded[key] = value;
+            if (value is { } read)
+            {
+                loaded[key] = read;
+            }
+            else
+            {
+                contents.Unreadable[key] = type switch
+                {
+                    (long)PreferenceType.Int or (long)PreferenceType.Float => $"the row of type {type} holds {Shown(reader, 2)}, not a 32-bit value",
+                    (long)PreferenceType.String => $"the row of type {type} holds {Shown(reader, 4)}, not a text",
+                    _ => string.Create(CultureInfo.InvariantCulture, $"the row has the unknown type {type}"),
+                };
+            }
         }
 
-        return loaded;
+        return contents;
+    }
+
+    /// <summary>A column's value as a warning shows it: its kind, and at most a few characters of it.</summary>
+    private static string Shown(SqliteDataReader reader, int column)
+    {
+        if (reader.IsDBNull(column))
+        {
+            return "no value (NULL)";
+        }
+
+        string text = Convert.ToString(reader.GetValue(column), CultureInfo.InvariantCulture) ?? string.Empty;
+        return text.Length <= 40 ? $"'{text}'" : $"'{text[..40]}…' ({text.Length.ToString(CultureInfo.InvariantCulture)} characters)";
     }
 
     /// <summary>True for the failures that mean the file is not a usable store, as opposed to one we may not open now.</summary>
@@ -830,4 +997,7 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
 
     /// <summary>The file opened as SQLite but is not a valid store.</summary>
     private sealed class MalformedStoreException(string message) : Exception(message);
+
+    /// <summary>The file is a sound database, but not one this game may take over.</summary>
+    private sealed class ForeignStoreException(string message) : Exception(message);
 }

@@ -31,9 +31,12 @@ public sealed class StoreBackups
     public TimeProvider Clock { get; }
 
     /// <summary>The rotated backups, oldest first.</summary>
-    public IReadOnlyList<string> List() =>
-        Directory.Exists(Folder)
-            ? Directory.GetFiles(Folder, Prefix + "*" + Extension)
+    public IReadOnlyList<string> List() => ListRotated(Folder);
+
+    /// <summary>The rotated backups in <paramref name="folder"/>, oldest first.</summary>
+    public static IReadOnlyList<string> ListRotated(string folder) =>
+        Directory.Exists(folder)
+            ? Directory.GetFiles(folder, Prefix + "*" + Extension)
                 .Where(IsRotated)
                 .Select(p => new FileInfo(p))
                 .OrderBy(f => f.LastWriteTimeUtc)

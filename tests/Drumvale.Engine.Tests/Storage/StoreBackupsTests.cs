@@ -20,7 +20,7 @@ public sealed class StoreBackupsTests : IDisposable
         using var store = SqlitePreferencesStore.Open(folder.Path);
         store.SetInt("round", 0);
 
-        var first = store.BackUpEvery(backups, TimeSpan.FromHours(1));
+        var first = store.BackUpEvery(backups, TimeSpan.FromHours(1))!;
         Assert.Equal([first], backups.List());
 
         clock.Advance(TimeSpan.FromMinutes(59));
@@ -47,6 +47,7 @@ public sealed class StoreBackupsTests : IDisposable
     {
         var backups = new StoreBackups(Path.Combine(folder.Path, StoreBackups.FolderName), keep: 10, clock);
         using var store = SqlitePreferencesStore.Open(folder.Path);
+        store.SetInt("a", 0);
         store.BackUpEvery(backups, TimeSpan.FromHours(1));
 
         clock.Advance(TimeSpan.FromDays(-2));

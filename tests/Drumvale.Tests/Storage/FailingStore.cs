@@ -9,6 +9,11 @@ internal sealed class FailingStore : PreferencesStoreBase
 
     public override string? WriteFailure => Failure;
 
+    /// <summary>What the store says it did when it opened.</summary>
+    public string? Notice { get; set; }
+
+    public override string? OpenNotice => Notice;
+
     public override void Save()
     {
     }

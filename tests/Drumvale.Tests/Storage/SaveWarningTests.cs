@@ -1,6 +1,7 @@
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.UI;
 using Drumvale.Settings;
+using Drumvale.UI;
 
 namespace Drumvale.Tests.Storage;
 
@@ -42,6 +43,28 @@ public sealed class SaveWarningTests
         var scene = MainScene.Build(host.Scene, Content);
         host.Step();
         Assert.Equal("Progress is not being saved: the save file is read-only", scene.SaveWarning.ShownText);
+    }
+
+    [Fact]
+    public void A_damaged_save_that_was_replaced_is_said_for_a_few_seconds_and_a_failing_write_outranks_it()
+    {
+        var store = new FailingStore { Notice = "The save was damaged; the backup of 2030-01-02 12:00 was restored" };
+        using var host = new TestHost(store: store);
+        var scene = MainScene.Build(host.Scene, Content);
+        host.Step();
+        Assert.Equal(store.Notice, scene.SaveWarning.ShownText);
+
+        store.Failure = "the disk is full";
+        host.Step();
+        Assert.Equal("Progress is not being saved: the disk is full", scene.SaveWarning.ShownText);
+        store.Failure = null;
+        host.Step();
+        Assert.Equal(store.Notice, scene.SaveWarning.ShownText);
+
+        host.RunFor(SaveWarningView.NoticeSeconds - 1);
+        Assert.Equal(store.Notice, scene.SaveWarning.ShownText);
+        host.RunFor(1.5);
+        Assert.Null(scene.SaveWarning.ShownText);
     }
 
     [Fact]

@@ -96,6 +96,63 @@ public sealed class TamperedSaveTests : IDisposable
         OneWarningAndACopyHolding(PressVariationsSettings.CurrentPressIndexKey, stored);
     }
 
+    public static TheoryData<string, PreferenceEntry> ValuesOfTheWrongKind => new()
+    {
+        { "Money", new PreferenceEntry("Money", "abc") },
+        { "Money", new PreferenceEntry("Money", string.Empty) },
+        { "Money", new PreferenceEntry("Money", "1,5") },
+        { "Money", new PreferenceEntry("Money", 500) },
+        { "Gem", new PreferenceEntry("Gem", "NaN") },
+        { "CurrentLevel", new PreferenceEntry("CurrentLevel", "seven") },
+        { "CurrentLevel", new PreferenceEntry("CurrentLevel", 2.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesOfTheWrongKind))]
+    public void A_value_of_the_wrong_kind_is_doubted_once_written_back_sound_and_costs_no_other_key(string key, PreferenceEntry stored)
+    {
+        store.SetString("Money", "1234.5");
+        store.SetString("Gem", "17");
+        store.SetInt("CurrentLevel", 6);
+        store.SetInt("PressSpeed", 9);
+        stored.WriteTo(store);
+
+        var money = GameData.GetMoney(MoneyType.Money);
+        var gems = GameData.GetMoney(MoneyType.Gem);
+        var level = GameData.CurrentLevel;
+
+        Assert.Equal(key == "Money" ? 0 : 1234.5, money);
+        Assert.Equal(key == "Gem" ? 0 : 17, gems);
+        Assert.Equal(key == "CurrentLevel" ? 1 : 6, level);
+        Assert.Equal(9, store.GetInt("PressSpeed"));
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"'{key}'", warning.Message);
+        var copy = Assert.Single(store.AsideCopies);
+        Assert.Equal(stored.Value, copy.Single(e => e.Key == key).Value);
+
+        // What was written back is believed by the next start without a word.
+        host.Dispose();
+        log.Clear();
+        using var next = new TestHost(store: store);
+        Assert.Equal(money, GameData.GetMoney(MoneyType.Money));
+        Assert.Equal(gems, GameData.GetMoney(MoneyType.Gem));
+        Assert.Equal(level, GameData.CurrentLevel);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Single(store.AsideCopies);
+    }
+
+    [Fact]
+    public void A_huge_doubted_value_is_not_echoed_whole()
+    {
+        store.SetString("Money", new string('9', 50_000) + "x");
+
+        Assert.Equal(0, GameData.GetMoney(MoneyType.Money));
+
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.InRange(warning.Message.Length, 1, 400);
+        Assert.Contains("50001 characters", warning.Message);
+    }
+
     private void OneWarningAndACopyHolding(string key, int raw)
     {
         var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"'{key}'", StringComparison.Ordinal));
