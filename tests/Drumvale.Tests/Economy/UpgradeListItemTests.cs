@@ -26,7 +26,8 @@ public sealed class UpgradeListItemTests : EconomyFixture
         Assert.Equal(level, current.Level);
         Assert.Equal(price, current.PriceOfLevelUp, 1e-4);
         Assert.Equal(value, current.Value, 1e-4);
-        Assert.Equal(stored, GameData.GetUpgradeLevel("Gravity"));
+        // A level past the table is written back as its top; one within it stays as stored.
+        Assert.Equal(Math.Min(stored, 10), GameData.GetUpgradeLevel("Gravity"));
     }
 
     [Theory]
