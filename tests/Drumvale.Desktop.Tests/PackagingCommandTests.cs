@@ -40,6 +40,19 @@ public sealed class PackagingCommandTests : IDisposable
             var hub = icon.GetPixel(size / 2, size / 2 - size * 24 / 128);
             Assert.True(hub.R > 0.9f && hub.G > 0.9f, $"hub at {size}: {hub}");
         }
+
+        // The Windows icon holds the same three PNGs, each entry naming its size and where its bytes lie.
+        var ico = File.ReadAllBytes(Path.Combine(folder, "drumvale.ico"));
+        Assert.Equal(new byte[] { 0, 0, 1, 0, 3, 0 }, ico[..6]);
+        var sizes = new[] { 48, 128, 256 };
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var entry = ico.AsSpan(6 + 16 * i, 16);
+            Assert.Equal(sizes[i] % 256, entry[0]);
+            var length = BitConverter.ToInt32(entry[8..12]);
+            var offset = BitConverter.ToInt32(entry[12..16]);
+            Assert.Equal(File.ReadAllBytes(Path.Combine(folder, $"drumvale-{sizes[i]}.png")), ico[offset..(offset + length)]);
+        }
     }
 
     /// <summary>The version in the build's properties, read from the source tree the tests run in.</summary>
