@@ -2,6 +2,7 @@ using Drumvale.Engine.Audio;
 
 namespace Drumvale.Engine.Tests.Audio;
 
+[Collection(ProcessWide.Name)]
 public sealed class RaylibAudioDeviceTests
 {
     [SoundDeviceFact]

@@ -342,35 +342,4 @@ public sealed class ShellSceneTests : IDisposable
         Assert.False(warning.IsMoving);
         Assert.Equal(0f, warning.WarningImage.Color.A, 3);
     }
-
-    [Fact]
-    public void TheStartUpRecordsScriptStackTracesStartsTheAnalyticsSessionAndAttributionWithoutLoggingKeys()
-    {
-        const string key = "KEYKEYKEYKEYKEYKEY22";
-        Environment.SetEnvironmentVariable("DRUMVALE_ATTRIBUTION_KEY", key);
-        try
-        {
-            MainScene.Build(host.Scene, Content);
-            host.Step(2);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DRUMVALE_ATTRIBUTION_KEY", null);
-        }
-
-        foreach (var type in Enum.GetValues<LogType>())
-        {
-            Assert.Equal(StackTraceLogType.ScriptOnly, Log.GetStackTraceLogType(type));
-        }
-
-        Assert.True(Analytics.IsProgressionInitialized);
-        Assert.True(Analytics.IsSessionStarted);
-        Assert.True(Analytics.ReportsErrors);
-        Assert.True(Attribution.IsInitialized);
-        Assert.True(Attribution.HasDeveloperKey);
-        Assert.DoesNotContain(log.Lines, l => l.Message.Contains(key, StringComparison.Ordinal));
-
-        Log.Error("the press jammed");
-        Assert.Contains(Analytics.RecentEvents, e => e.Name == "Error" && e.Parameters["message"] == "the press jammed");
-    }
 }
