@@ -82,6 +82,56 @@ public sealed class AutoplayLauncherTests : IDisposable
         Assert.True(purchases >= 40, $"only {purchases} purchases in ten minutes of play");
     }
 
+    [Fact]
+    public void ASweepRunsEachSeedAsItsOwnSingleRunAndSummarisesThemAll()
+    {
+        var sweep = Path.Combine(folder, "sweep");
+        var output = new StringWriter();
+        var code = GameLauncher.Run(["--headless", "--autoplay", "--runs", "2", "--seed", "21", "--seconds", "60", "--time-scale", "1000", "--data-dir", sweep], output, TextWriter.Null);
+        SqliteConnection.ClearAllPools();
+        var single = Run("single", seed: 22, seconds: 60, timeScale: 1);
+
+        Assert.Equal(GameLauncher.ExitOk, code);
+        foreach (var name in new[] { BalancingLogWriter.CsvFileName, BalancingLogWriter.JsonFileName })
+        {
+            Assert.Equal(File.ReadAllBytes(Path.Combine(single.Folder, name)), File.ReadAllBytes(Path.Combine(AutoplaySweep.RunFolder(sweep, 22), name)));
+        }
+
+        Assert.True(File.Exists(Path.Combine(AutoplaySweep.RunFolder(sweep, 21), BalancingCharts.EconomyFileName)));
+        using var summary = JsonDocument.Parse(File.ReadAllText(Path.Combine(sweep, SweepSummary.JsonFileName)));
+        var runs = summary.RootElement.GetProperty("runs");
+        Assert.Equal([21, 22], runs.EnumerateArray().Select(r => r.GetProperty("seed").GetInt32()));
+        using var singleJson = JsonDocument.Parse(File.ReadAllText(Path.Combine(single.Folder, BalancingLogWriter.JsonFileName)));
+        Assert.Equal(singleJson.RootElement.GetProperty("purchases").GetInt32(), runs[1].GetProperty("purchases").GetInt32());
+        Assert.True(new FileInfo(Path.Combine(sweep, SweepChart.FileName)).Length > 0);
+        Assert.Contains("| 22 |", File.ReadAllText(Path.Combine(sweep, SweepSummary.MarkdownFileName)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "--runs", "0", "--headless", "--seed", "1", "--seconds", "5", "--data-dir", "d")]
+    [InlineData("--autoplay", "--runs", "2", "--seed", "1", "--seconds", "5", "--data-dir", "d")]
+    [InlineData("--autoplay", "--runs", "2", "--headless", "--seconds", "5", "--data-dir", "d")]
+    [InlineData("--headless", "--persona", "no-video", "--seconds", "5")]
+    public void ASweepNeedsAHeadlessSeededRunOfSetLengthAndAPersonaNeedsTheBot(params string[] args)
+    {
+        var error = new StringWriter();
+
+        Assert.Equal(GameLauncher.ExitUsage, GameLauncher.Run(args, TextWriter.Null, error));
+    }
+
+    [Fact]
+    public void AnUnknownPersonaIsRefusedNamingThePersonasThereAre()
+    {
+        var error = new StringWriter();
+
+        var code = GameLauncher.Run(["--headless", "--autoplay", "--persona", "nobody", "--seconds", "5", "--data-dir", Path.Combine(folder, "nobody")], TextWriter.Null, error);
+        SqliteConnection.ClearAllPools();
+
+        Assert.Equal(GameLauncher.ExitUsage, code);
+        Assert.Contains("'nobody'", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("video-watcher", error.ToString(), StringComparison.Ordinal);
+    }
+
     private (int Code, string Folder, string Output) Run(string name, int seed, int seconds = 120, int timeScale = 16)
     {
         var data = Path.Combine(folder, name);

@@ -36,6 +36,11 @@ public static class AutoplayLauncher
             return GameLauncher.ExitUsage;
         }
 
+        if (options.Runs != null)
+        {
+            return AutoplaySweep.Run(options, content.Bot, persona, dataDir, output, error, signals);
+        }
+
         return options.Headless
             ? RunHeadless(options, hostOptions, content, loadContent, persona, dataDir, output, signals)
             : RunWindow(options, hostOptions, content, persona, dataDir, output, error, signals);

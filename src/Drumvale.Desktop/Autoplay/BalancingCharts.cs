@@ -80,7 +80,7 @@ public static class BalancingCharts
         plot.Title(title);
         plot.XLabel("minutes of play time");
         plot.YLabel(yLabel);
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Alignment.UpperLeft, Orientation.Horizontal);
         return plot;
     }
 
@@ -173,6 +173,7 @@ public static class BalancingCharts
         level.Axes.YAxis = plot.Axes.Right;
         plot.Axes.Right.Label.Text = "level";
         plot.Axes.Right.Label.ForeColor = LevelColor;
+        plot.Axes.Right.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
 
         foreach (var levelUp in log.LevelUpRecords)
         {

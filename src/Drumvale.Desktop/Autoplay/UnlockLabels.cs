@@ -5,7 +5,8 @@ namespace Drumvale.Desktop.Autoplay;
 /// <summary>
 /// Unlock markers on a chart whose data area is laid out at fixed pixels: a line in the unlocks' own colour at each
 /// unlock, and its name in rows above the data, each label in the first row where it clears the labels before it,
-/// so no two overlap and none reaches the title. The chart's top is raised to make room for the rows.
+/// so no two overlap and none reaches the title or the legend's strip at the top. The chart's top is raised to make
+/// room for the strip and the rows.
 /// </summary>
 public static class UnlockLabels
 {
@@ -17,6 +18,9 @@ public static class UnlockLabels
     private const float CharWidth = FontSize * 0.62f;
     private const float RowHeight = FontSize + 8;
     private const float Gap = 6;
+
+    /// <summary>Pixels at the top of the data area kept for the chart's legend, laid out in one line.</summary>
+    public const float LegendStrip = 34;
 
     /// <summary>
     /// Adds the markers; <paramref name="unlocks"/> are (x, name) in data units, the data area is
@@ -50,14 +54,14 @@ public static class UnlockLabels
         }
 
         // The rows sit above the data: the axis spans the data and the rows' share of the height above them.
-        var band = ((rowEnds.Count * RowHeight) + Gap) / area.Height;
+        var band = (LegendStrip + (rowEnds.Count * RowHeight) + Gap) / area.Height;
         var axisTop = bottom + ((top - bottom) / Math.Max(1 - band, 0.2));
         var perPixel = (axisTop - bottom) / area.Height;
         foreach (var (x, name, row, rightAligned) in placed)
         {
             var line = plot.Add.VerticalLine(x, 1.5f, UnlockColor.WithAlpha(0.8));
             line.LinePattern = LinePattern.Dashed;
-            var y = axisTop - ((row + 0.5) * RowHeight * perPixel);
+            var y = axisTop - ((LegendStrip + ((row + 0.5) * RowHeight)) * perPixel);
             var text = plot.Add.Text(name, x, y);
             text.LabelFontSize = FontSize;
             text.LabelFontColor = UnlockColor;
