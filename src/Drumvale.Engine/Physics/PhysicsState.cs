@@ -19,5 +19,7 @@ internal sealed class PhysicsState
 
     public bool Reproducible { get; set; } = true;
 
+    public int WorkerThreads { get; set; }
+
     public CollisionMatrix CollisionMatrix { get; } = new();
 }
