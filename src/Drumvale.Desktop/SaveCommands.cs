@@ -38,9 +38,24 @@ public static class SaveCommands
         }
     }
 
+    /// <summary>
+    /// Writes the save to <paramref name="file"/> through a partial file renamed into place, and only ever over a
+    /// regular file: a directory, a device or a pipe at the path is refused. Every refusal is one line and exit 8.
+    /// </summary>
     public static int Export(SqlitePreferencesStore store, string file, TextWriter output, TextWriter error)
     {
-        var path = Path.GetFullPath(file);
+        if (FullPath(file) is not { } path)
+        {
+            error.WriteLine($"Drumvale cannot export the save to '{SaveFile.Shorten(file)}': that is not a file name.");
+            return ExitSaveFile;
+        }
+
+        if (!FileKind.IsAbsentOrRegularFile(path))
+        {
+            error.WriteLine($"Drumvale cannot export the save to '{path}': something other than a regular file is there.");
+            return ExitSaveFile;
+        }
+
         var partial = path + ".partial";
         try
         {
@@ -53,8 +68,8 @@ public static class SaveCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Drumvale cannot export the save to '{path}': {e.Message}");
-            File.Delete(partial);
+            error.WriteLine($"Drumvale cannot export the save to '{path}': {OneLine(e)}");
+            TryDelete(partial);
             return ExitSaveFile;
         }
 
@@ -62,19 +77,33 @@ public static class SaveCommands
         return GameLauncher.ExitOk;
     }
 
+    /// <summary>
+    /// Checks <paramref name="file"/> (a regular file of at most <see cref="SaveFile.MaxBytes"/>, known keys only,
+    /// the balance at least, every checked value sound) and makes it the save after backing up the current one.
+    /// </summary>
     public static int Import(SqlitePreferencesStore store, StoreBackups backups, GameContent content, string file, TextWriter output, TextWriter error)
     {
-        var path = Path.GetFullPath(file);
+        if (FullPath(file) is not { } path)
+        {
+            error.WriteLine($"Drumvale cannot import '{SaveFile.Shorten(file)}': that is not a file name. The current save is unchanged.");
+            return ExitSaveFile;
+        }
+
         IReadOnlyList<PreferenceEntry> entries;
         try
         {
+            if (Directory.Exists(path) || !FileKind.IsAbsentOrRegularFile(path))
+            {
+                throw new SaveFileException(null, "it is not a regular file");
+            }
+
             using var stream = File.OpenRead(path);
             entries = SaveFile.Read(stream);
             new SaveRules(content).Check(entries);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveFileException)
         {
-            error.WriteLine($"Drumvale cannot import '{path}': {e.Message}. The current save is unchanged.");
+            error.WriteLine($"Drumvale cannot import '{path}': {OneLine(e)}. The current save is unchanged.");
             return ExitSaveFile;
         }
 
@@ -104,6 +133,39 @@ public static class SaveCommands
 
         output.WriteLine($"Imported {entries.Count} values from {path}. The save it replaced is kept as {kept}.");
         return GameLauncher.ExitOk;
+    }
+
+    /// <summary>The absolute path of a file the player named, or null when the text names none.</summary>
+    private static string? FullPath(string file)
+    {
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Path.GetFullPath(file);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>An exception's message on one line, without its trailing full stop.</summary>
+    private static string OneLine(Exception e) => e.Message.ReplaceLineEndings(" ").TrimEnd('.');
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder is gone or cannot be written: there is no partial file to remove.
+        }
     }
 
     /// <summary>After the store has closed: null when its last write succeeded, else the exit code, with the reason on the console.</summary>

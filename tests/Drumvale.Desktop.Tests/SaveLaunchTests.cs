@@ -175,6 +175,92 @@ public sealed class SaveLaunchTests : IDisposable
         Assert.Equal(File.ReadAllText(before), File.ReadAllText(after));
     }
 
+    [Theory]
+    [InlineData("an empty name", "that is not a file name")]
+    [InlineData("a folder that is not there", "Could not find a part of the path")]
+    [InlineData("a folder", "something other than a regular file is there")]
+    [InlineData("a device", "something other than a regular file is there")]
+    public void A_bad_export_path_is_refused_in_one_line_with_exit_8_and_nothing_replaced(string what, string reason)
+    {
+        var path = what switch
+        {
+            "an empty name" => string.Empty,
+            "a folder that is not there" => Path.Combine(folder, "missing", "save.json"),
+            "a folder" => folder,
+            _ => "/dev/full",
+        };
+        if (what == "a device" && !File.Exists(path))
+        {
+            return; // no such device on this system
+        }
+
+        Assert.Equal(SaveCommands.ExitSaveFile, Run("--export-save", path));
+
+        OneLineOfError(reason);
+        Assert.True(Directory.Exists(folder));
+        Assert.False(File.Exists(path + ".partial"));
+        if (what == "a device")
+        {
+            Assert.True(File.Exists("/dev/full") && new FileInfo("/dev/full").Length == 0, "the device was replaced");
+        }
+    }
+
+    [Theory]
+    [InlineData("an empty name", "that is not a file name")]
+    [InlineData("a file that is not there", "Could not find file")]
+    [InlineData("a folder", "it is not a regular file")]
+    [InlineData("a device", "it is not a regular file")]
+    [InlineData("a huge file", "the file is larger than 1024 KB")]
+    [InlineData("a huge bad value", "key 'Money': the value 9999999999999999999999999999999999999999… (200000 characters) is not a 32-bit whole number")]
+    [InlineData("no values", "key 'Money': is missing; a save holds at least the balance")]
+    [InlineData("an unknown key", "key 'MyOwnNotes': is not a key this game stores")]
+    [InlineData("not JSON", "the file is not valid JSON")]
+    public void A_bad_import_file_is_refused_in_one_line_with_exit_8_and_the_save_untouched(string what, string reason)
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "30"));
+        var before = Path.Combine(folder, "before.json");
+        Assert.Equal(0, Run("--export-save", before));
+        var bad = Path.Combine(folder, "bad.json");
+        const string Head = """{"format":"drumvale-save","version":1,"values":{""";
+        switch (what)
+        {
+            case "an empty name":
+                bad = string.Empty;
+                break;
+            case "a file that is not there":
+                break;
+            case "a folder":
+                bad = folder;
+                break;
+            case "a device":
+                bad = "/dev/zero";
+                break;
+            case "a huge file":
+                File.WriteAllText(bad, Head + new string(' ', 2 * 1024 * 1024) + "}}");
+                break;
+            case "a huge bad value":
+                File.WriteAllText(bad, Head + "\"Money\":{\"type\":\"int\",\"value\":" + new string('9', 200_000) + "}}}");
+                break;
+            case "no values":
+                File.WriteAllText(bad, Head + "}}");
+                break;
+            case "an unknown key":
+                File.WriteAllText(bad, Head + "\"Money\":{\"type\":\"string\",\"value\":\"5\"},\"MyOwnNotes\":{\"type\":\"string\",\"value\":\"hi\"}}}");
+                break;
+            default:
+                File.WriteAllText(bad, "{ not json");
+                break;
+        }
+
+        Assert.Equal(SaveCommands.ExitSaveFile, Run("--import-save", bad));
+
+        OneLineOfError(reason);
+        Assert.Contains("The current save is unchanged.", error.ToString());
+        var after = Path.Combine(folder, "after.json");
+        Assert.Equal(0, Run("--export-save", after));
+        Assert.Equal(File.ReadAllText(before), File.ReadAllText(after));
+    }
+
     [Fact]
     public void A_final_save_that_failed_is_reported_with_its_own_exit_code()
     {
@@ -197,6 +283,15 @@ public sealed class SaveLaunchTests : IDisposable
     {
         using var document = JsonDocument.Parse(File.ReadAllText(exported));
         return document.RootElement.GetProperty("values").GetProperty("Money").GetProperty("value").GetRawText();
+    }
+
+    /// <summary>The run wrote exactly one line of error, with the reason and no stack trace, and at most a line's length.</summary>
+    private void OneLineOfError(string reason)
+    {
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains(reason, line);
+        Assert.InRange(line.Length, 1, 400);
     }
 
     private int Run(params string[] args) => GameLauncher.Run([.. args, "--data-dir", DataDir], output, error);

@@ -13,6 +13,21 @@ public static class SaveFile
     public const string Format = "drumvale-save";
     public const int Version = 1;
 
+    /// <summary>The largest file an import reads; a real save is a few kilobytes.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    // A value or key quoted in a message is cut to this many characters: a huge one is not echoed whole.
+    private const int ShownLength = 40;
+
+    /// <summary><paramref name="text"/> cut to a length a one-line message can show, saying how long it was.</summary>
+    public static string Shorten(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Length <= ShownLength
+            ? text
+            : string.Create(CultureInfo.InvariantCulture, $"{text[..ShownLength]}… ({text.Length} characters)");
+    }
+
     public static void Write(IEnumerable<PreferenceEntry> entries, Stream stream)
     {
         ArgumentNullException.ThrowIfNull(entries);
@@ -50,14 +65,29 @@ public static class SaveFile
         writer.WriteEndObject();
     }
 
-    /// <summary>Reads and checks a whole file; the first problem throws <see cref="SaveFileException"/>.</summary>
+    /// <summary>
+    /// Reads and checks a whole file of at most <see cref="MaxBytes"/>; the first problem throws
+    /// <see cref="SaveFileException"/>. A longer stream is refused after reading one byte past the limit.
+    /// </summary>
     public static IReadOnlyList<PreferenceEntry> Read(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        var bytes = new byte[MaxBytes + 1];
+        var length = 0;
+        for (int read; length < bytes.Length && (read = stream.Read(bytes, length, bytes.Length - length)) > 0;)
+        {
+            length += read;
+        }
+
+        if (length > MaxBytes)
+        {
+            throw new SaveFileException(null, string.Create(CultureInfo.InvariantCulture, $"the file is larger than {MaxBytes / 1024} KB, far more than a save holds"));
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(stream);
+            document = JsonDocument.Parse(bytes.AsMemory(0, length));
         }
         catch (JsonException exception)
         {
@@ -112,7 +142,7 @@ public static class SaveFile
         {
             if (field.Name is not ("type" or "value"))
             {
-                throw new SaveFileException(key, $"unknown field \"{field.Name}\"");
+                throw new SaveFileException(key, $"unknown field \"{Shorten(field.Name)}\"");
             }
         }
 
@@ -121,7 +151,7 @@ public static class SaveFile
             case "int":
                 return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)
                     ? new PreferenceEntry(key, i)
-                    : throw new SaveFileException(key, $"the value {value.GetRawText()} is not a 32-bit whole number");
+                    : throw new SaveFileException(key, $"the value {Shorten(value.GetRawText())} is not a 32-bit whole number");
             case "float":
                 if (value.ValueKind == JsonValueKind.Number && float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
                     && float.IsFinite(f))
@@ -131,13 +161,13 @@ public static class SaveFile
 
                 return value.ValueKind == JsonValueKind.String && value.GetString() is "NaN" or "Infinity" or "-Infinity"
                     ? new PreferenceEntry(key, float.Parse(value.GetString()!, CultureInfo.InvariantCulture))
-                    : throw new SaveFileException(key, $"the value {value.GetRawText()} is not a 32-bit float");
+                    : throw new SaveFileException(key, $"the value {Shorten(value.GetRawText())} is not a 32-bit float");
             case "string":
                 return value.ValueKind == JsonValueKind.String
                     ? new PreferenceEntry(key, value.GetString()!)
-                    : throw new SaveFileException(key, $"the value {value.GetRawText()} is not a string");
+                    : throw new SaveFileException(key, $"the value {Shorten(value.GetRawText())} is not a string");
             default:
-                throw new SaveFileException(key, $"unknown type \"{type.GetString()}\" (int, float or string)");
+                throw new SaveFileException(key, $"unknown type \"{Shorten(type.GetString()!)}\" (int, float or string)");
         }
     }
 }

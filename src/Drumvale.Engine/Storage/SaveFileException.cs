@@ -4,7 +4,7 @@ namespace Drumvale.Engine.Storage;
 public sealed class SaveFileException : Exception
 {
     public SaveFileException(string? key, string problem, Exception? innerException = null)
-        : base(key == null ? problem : $"key '{key}': {problem}", innerException)
+        : base(key == null ? problem : $"key '{SaveFile.Shorten(key)}': {problem}", innerException)
     {
         Key = key;
         Problem = problem;

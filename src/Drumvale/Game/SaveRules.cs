@@ -6,11 +6,28 @@ using Drumvale.Settings;
 namespace Drumvale.Game;
 
 /// <summary>
-/// What an imported save must hold: the same ranges the game's checked reads believe, with the type each key is
-/// written with. Keys the rules do not know are taken as they are.
+/// What an imported save must hold: the balance at least, only keys the game stores, and for the checked ones the
+/// same ranges the game's reads believe, with the type each key is written with.
 /// </summary>
 public sealed class SaveRules
 {
+    /// <summary>The key every import must hold: a file without a balance is no save.</summary>
+    public const string RequiredKey = "Money";
+
+    // What the game stores besides the checked keys; several are written by the interface, which this layer
+    // cannot name, so they are spelled here.
+    private static readonly string[] OtherKeys =
+    [
+        OfflineTimeTracker.ApplicationCloseTimeKey, "IsFirstApplicationLaunch", "IsReviewGameWindowShowed",
+        "CurrentOreLevelsForParticles", "RareOreReleased", "CurrentRewardedAmount", "IsActive", "TimerEndDate",
+        "CurrentRewardedVideoAmount", "LastTimeRewardedVideoAmountReseted", "IsSoundOn", "IsVibrationOn",
+        "WindowX", "WindowY", "WindowWidth", "WindowHeight",
+    ];
+
+    // Keys made from a name: a timer's record ("Timer" + its id), a release node's count (its name + the suffix).
+    private const string TimerKeyPrefix = "Timer";
+    private const int LongestNamedKey = 200;
+
     private readonly Dictionary<string, (bool IsDouble, double Min, double Max)> rules = new(StringComparer.Ordinal);
 
     public SaveRules(GameContent content)
@@ -41,14 +58,32 @@ public sealed class SaveRules
         }
     }
 
-    /// <summary>Throws <see cref="SaveFileException"/> naming the first key that is not sound.</summary>
+    /// <summary>True for a key the game stores.</summary>
+    public bool IsKnown(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return rules.ContainsKey(key)
+            || OtherKeys.Contains(key, StringComparer.Ordinal)
+            || (key.Length <= LongestNamedKey
+                && ((key.StartsWith(TimerKeyPrefix, StringComparison.Ordinal) && key.Length > TimerKeyPrefix.Length)
+                    || (key.EndsWith(Tube.ReleaseTubeNode.StoredAmountKeySuffix, StringComparison.Ordinal) && key.Length > Tube.ReleaseTubeNode.StoredAmountKeySuffix.Length)));
+    }
+
+    /// <summary>Throws <see cref="SaveFileException"/> naming the first key that is not sound, unknown, or the balance when it is missing.</summary>
     public void Check(IEnumerable<PreferenceEntry> entries)
     {
         ArgumentNullException.ThrowIfNull(entries);
+        var hasBalance = false;
         foreach (var entry in entries)
         {
+            hasBalance |= entry.Key == RequiredKey;
             if (!rules.TryGetValue(entry.Key, out var rule))
             {
+                if (!IsKnown(entry.Key))
+                {
+                    throw new SaveFileException(entry.Key, "is not a key this game stores");
+                }
+
                 continue;
             }
 
@@ -71,8 +106,13 @@ public sealed class SaveRules
 
             if (StoredValues.Problem(value, rule.Min, rule.Max) is { } problem)
             {
-                throw new SaveFileException(entry.Key, $"{(rule.IsDouble ? ((string)entry.Value) : value.ToString(CultureInfo.InvariantCulture))} is not believed: {problem}");
+                throw new SaveFileException(entry.Key, $"{SaveFile.Shorten(rule.IsDouble ? (string)entry.Value : value.ToString(CultureInfo.InvariantCulture))} is not believed: {problem}");
             }
+        }
+
+        if (!hasBalance)
+        {
+            throw new SaveFileException(RequiredKey, "is missing; a save holds at least the balance");
         }
     }
 

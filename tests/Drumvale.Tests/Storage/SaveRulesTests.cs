@@ -23,7 +23,9 @@ public sealed class SaveRulesTests
             new PreferenceEntry(item.GetPrefsKey(), item.TopLevel),
             new PreferenceEntry("piecesUpgrades0", 1),
             new PreferenceEntry(PressVariationsSettings.CurrentPressIndexKey, 0),
-            new PreferenceEntry("SomeoneElsesKey", 1.5f),
+            new PreferenceEntry("TimerBonusView", "{}"),
+            new PreferenceEntry("Release Node 2accumulatedPiecesAmount", 37.4f),
+            new PreferenceEntry("WindowWidth", 540),
         ]);
     }
 
@@ -42,6 +44,8 @@ public sealed class SaveRulesTests
         { new PreferenceEntry("piecesUpgrades0", -1), "below 0" },
         { new PreferenceEntry("piecesUpgrades0", 100000), "above" },
         { new PreferenceEntry(PressVariationsSettings.CurrentPressIndexKey, 99), "above" },
+        { new PreferenceEntry("SomeoneElsesKey", 1.5f), "is not a key this game stores" },
+        { new PreferenceEntry("Timer", "{}"), "is not a key this game stores" },
     };
 
     [Theory]
@@ -52,5 +56,14 @@ public sealed class SaveRulesTests
         Assert.Equal(bad.Key, refused.Key);
         Assert.Contains($"'{bad.Key}'", refused.Message);
         Assert.Contains(problem, refused.Message);
+    }
+
+    [Fact]
+    public void A_save_without_the_balance_is_refused()
+    {
+        var refused = Assert.Throws<SaveFileException>(() => Rules.Check([new PreferenceEntry("Gem", "3"), new PreferenceEntry("CurrentLevel", 2)]));
+
+        Assert.Equal("Money", refused.Key);
+        Assert.Contains("is missing", refused.Message);
     }
 }
