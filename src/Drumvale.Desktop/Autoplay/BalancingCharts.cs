@@ -35,9 +35,11 @@ public static class BalancingCharts
     {
         ArgumentNullException.ThrowIfNull(memory);
         var paths = new[] { Path.Combine(folder, UpgradesFileName), Path.Combine(folder, LevelUpsFileName), Path.Combine(folder, EconomyFileName) };
-        Upgrades(memory.Log, rangeAvg).SavePng(paths[0], Width, Height);
-        LevelUps(memory.Log).SavePng(paths[1], Width, Height);
-        Economy(memory.Log, memory.Samples).SavePng(paths[2], Width, Height);
+        // Every chart spans the whole run, so a stall at its end shows as the empty stretch it is.
+        var end = memory.Samples.Count > 0 ? memory.Samples[^1].Time / 60 : 0;
+        Upgrades(memory.Log, rangeAvg, end).SavePng(paths[0], Width, Height);
+        LevelUps(memory.Log, end).SavePng(paths[1], Width, Height);
+        Economy(memory.Log, memory.Samples, end).SavePng(paths[2], Width, Height);
         return paths;
     }
 
@@ -84,7 +86,7 @@ public static class BalancingCharts
         return plot;
     }
 
-    private static Plot Upgrades(TestParams log, int rangeAvg)
+    private static Plot Upgrades(TestParams log, int rangeAvg, double endMinute)
     {
         var plot = NewPlot($"Seconds between purchases (gaps under {Bot.MinChartedInterval} s not drawn)", "seconds since the previous purchase");
         var gaps = new List<(double Minute, double Seconds)>();
@@ -113,11 +115,11 @@ public static class BalancingCharts
         }
 
         var top = gaps.Count > 0 ? gaps.Max(g => g.Seconds) * 1.05 : 1;
-        FinishWithUnlocks(plot, log, top, bottom: 0);
+        FinishWithUnlocks(plot, log, endMinute, top, bottom: 0);
         return plot;
     }
 
-    private static Plot LevelUps(TestParams log)
+    private static Plot LevelUps(TestParams log, double endMinute)
     {
         var plot = NewPlot("Seconds between level-ups, labelled with the level reached", "seconds since the previous level-up");
         var records = log.LevelUpRecords;
@@ -139,16 +141,17 @@ public static class BalancingCharts
             var text = plot.Add.Text(LevelReached(records[i]).ToString(CultureInfo.InvariantCulture), xs[i], ys[i]);
             text.LabelFontSize = 13;
             text.LabelFontColor = LevelUpColor;
+            text.LabelBackgroundColor = Colors.White.WithAlpha(0.85);
             text.LabelAlignment = Alignment.LowerCenter;
             text.LabelOffsetY = -7;
         }
 
         var top = ys.Length > 0 ? ys.Max() * 1.12 : 1;
-        FinishWithUnlocks(plot, log, top, bottom: 0);
+        FinishWithUnlocks(plot, log, endMinute, top, bottom: 0);
         return plot;
     }
 
-    private static Plot Economy(TestParams log, List<BalancingSample> samples)
+    private static Plot Economy(TestParams log, List<BalancingSample> samples, double endMinute)
     {
         var plot = NewPlot("Money, money earned per second and level (red dotted: level-ups; dashed: unlocks)", "amount (log scale)");
         var minutes = samples.Select(s => s.Time / 60).ToArray();
@@ -184,15 +187,15 @@ public static class BalancingCharts
         AmountAxis(plot);
         var top = moneyValues.Concat(incomeValues).DefaultIfEmpty(1).Max() + 0.3;
         var maxLevel = samples.Count > 0 ? samples.Max(s => s.Level) : 1;
-        var axisTop = FinishWithUnlocks(plot, log, top, bottom: 0);
+        var axisTop = FinishWithUnlocks(plot, log, endMinute, top, bottom: 0);
         // The level axis leaves the same share of the height to the labels as the amounts do.
         plot.Axes.SetLimitsY(0, (maxLevel + 0.5) * axisTop / top, plot.Axes.Right);
         return plot;
     }
 
-    private static double FinishWithUnlocks(Plot plot, TestParams log, double top, double bottom)
+    private static double FinishWithUnlocks(Plot plot, TestParams log, double endMinute, double top, double bottom)
     {
-        var end = Math.Max(log.AllParams.Select(p => p.Time / 60.0).DefaultIfEmpty(1).Max(), 1);
+        var end = Math.Max(log.AllParams.Select(p => p.Time / 60.0).Append(endMinute).Max(), 1);
         var unlocks = Unlocks(log);
         var right = end * 1.02;
         var axisTop = UnlockLabels.Add(plot, unlocks, DataArea, 0, right, bottom, top);

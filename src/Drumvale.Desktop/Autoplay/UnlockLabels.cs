@@ -16,7 +16,7 @@ public static class UnlockLabels
 
     // Wide enough for DejaVu Sans, the charts' font, in bold-free text of this size.
     private const float CharWidth = FontSize * 0.62f;
-    private const float RowHeight = FontSize + 8;
+    public const float RowHeight = FontSize + 8;
     private const float Gap = 6;
 
     /// <summary>Pixels at the top of the data area kept for the chart's legend, laid out in one line.</summary>
@@ -31,45 +31,59 @@ public static class UnlockLabels
     public static double Add(Plot plot, IReadOnlyList<(double X, string Name)> unlocks, PixelSize area, double left, double right, double bottom, double top)
     {
         ArgumentNullException.ThrowIfNull(plot);
+        var placed = Layout(unlocks, area, left, right);
+        var rows = placed.Count == 0 ? 0 : placed.Max(p => p.Row) + 1;
+
+        // The rows sit above the data: the axis spans the data and the rows' share of the height above them.
+        var band = BandHeight(rows) / area.Height;
+        var axisTop = bottom + ((top - bottom) / Math.Max(1 - band, 0.2));
+        var perPixel = (axisTop - bottom) / area.Height;
+        foreach (var label in placed)
+        {
+            var line = plot.Add.VerticalLine(label.X, 1.5f, UnlockColor.WithAlpha(0.8));
+            line.LinePattern = LinePattern.Dashed;
+            var y = axisTop - (label.Top + (RowHeight / 2)) * perPixel;
+            var text = plot.Add.Text(label.Name, label.X, y);
+            text.LabelFontSize = FontSize;
+            text.LabelFontColor = UnlockColor;
+            text.LabelBackgroundColor = Colors.White.WithAlpha(0.85);
+            text.LabelAlignment = label.RightAligned ? Alignment.MiddleRight : Alignment.MiddleLeft;
+            text.LabelOffsetX = label.RightAligned ? -2 : 2;
+        }
+
+        return axisTop;
+    }
+
+    /// <summary>Pixels from the data area's top that the legend strip and <paramref name="rows"/> rows of labels take.</summary>
+    public static float BandHeight(int rows) => LegendStrip + (rows * RowHeight) + Gap;
+
+    /// <summary>
+    /// Where each label goes, in pixels of the data area: a label starts just right of its line, or ends just left
+    /// of it where it would pass the right edge, and takes the first row where it clears the labels before it.
+    /// </summary>
+    public static IReadOnlyList<PlacedLabel> Layout(IReadOnlyList<(double X, string Name)> unlocks, PixelSize area, double left, double right)
+    {
         ArgumentNullException.ThrowIfNull(unlocks);
         var span = Math.Max(right - left, 1e-9);
         var rowEnds = new List<float>();
-        var placed = new List<(double X, string Name, int Row, bool RightAligned)>();
+        var placed = new List<PlacedLabel>();
         foreach (var (x, name) in unlocks.OrderBy(u => u.X))
         {
             var pixel = (float)((x - left) / span * area.Width);
             var width = (name.Length * CharWidth) + 4;
-            // Past the right edge a label ends at its line instead of starting there.
             var rightAligned = pixel + width > area.Width;
             var start = rightAligned ? pixel - width : pixel + 2;
             var row = rowEnds.FindIndex(end => end + Gap <= start);
             if (row < 0)
             {
-                rowEnds.Add(0);
+                rowEnds.Add(float.MinValue);
                 row = rowEnds.Count - 1;
             }
 
             rowEnds[row] = start + width;
-            placed.Add((x, name, row, rightAligned));
+            placed.Add(new PlacedLabel(x, name, row, rightAligned, start, start + width, LegendStrip + (row * RowHeight)));
         }
 
-        // The rows sit above the data: the axis spans the data and the rows' share of the height above them.
-        var band = (LegendStrip + (rowEnds.Count * RowHeight) + Gap) / area.Height;
-        var axisTop = bottom + ((top - bottom) / Math.Max(1 - band, 0.2));
-        var perPixel = (axisTop - bottom) / area.Height;
-        foreach (var (x, name, row, rightAligned) in placed)
-        {
-            var line = plot.Add.VerticalLine(x, 1.5f, UnlockColor.WithAlpha(0.8));
-            line.LinePattern = LinePattern.Dashed;
-            var y = axisTop - ((LegendStrip + ((row + 0.5) * RowHeight)) * perPixel);
-            var text = plot.Add.Text(name, x, y);
-            text.LabelFontSize = FontSize;
-            text.LabelFontColor = UnlockColor;
-            text.LabelBackgroundColor = Colors.White.WithAlpha(0.85);
-            text.LabelAlignment = rightAligned ? Alignment.MiddleRight : Alignment.MiddleLeft;
-            text.LabelOffsetX = rightAligned ? -2 : 2;
-        }
-
-        return axisTop;
+        return placed;
     }
 }
