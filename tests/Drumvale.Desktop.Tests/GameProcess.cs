@@ -38,6 +38,8 @@ internal sealed class GameProcess : IDisposable
         }
 
         start.ArgumentList.Add(typeof(GameLauncher).Assembly.Location);
+        // Tests kill the game too; a killed runtime would leave its diagnostic pipes in the temp folder.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

@@ -89,6 +89,9 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        // A runtime removes its diagnostic and debugger pipes from the temp folder when it exits; one killed with
+        // -9 cannot, so the soak's games open none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         return Process.Start(start)!;
     }
 
