@@ -2,7 +2,7 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
-using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game;
 using Drumvale.Game.Cameras;
 using Drumvale.Game.GameScreen;
@@ -26,7 +26,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
     private float appearTime = 0.3f;
     private AnimationCurve moveCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     private Vector3 initialPos;
-    private Swing? sway;
+    private Tween sway;
     private bool isMoving;
     private bool isSuspended;
     private bool isHidden = true;
@@ -101,7 +101,6 @@ public sealed class BufferFullWarning : Component, ISuspendable
     {
         gameCamera.StartMoveCamera -= Hide;
         gameCamera.ActiveScreenChange -= OnActiveScreenChange;
-        sway?.Release();
     }
 
     protected override void OnDestroy() => StopMove();
@@ -130,7 +129,11 @@ public sealed class BufferFullWarning : Component, ISuspendable
         ColorAnimation.AnimateAlpha(warningImage, 1f, appearTime, onShown ??= _ => isHidden = false);
         StopMove();
         isMoving = true;
-        (sway ??= new Swing(this)).Begin(warningImage.Transform, initialPos + new Vector3(moveLen, 0f, 0f), initialPos, moveTime, moveCurve);
+        var swung = warningImage.Transform;
+        var right = initialPos + new Vector3(moveLen, 0f, 0f);
+        sway = this.Loop(
+            () => this.MoveTo(swung, right, moveTime).WithCurve(moveCurve),
+            () => this.MoveTo(swung, initialPos, moveTime).WithCurve(moveCurve));
     }
 
     private void Hide() =>
@@ -143,72 +146,6 @@ public sealed class BufferFullWarning : Component, ISuspendable
     private void StopMove()
     {
         isMoving = false;
-        sway?.Stop();
-    }
-
-    /// <summary>
-    /// Out to the right and back, for ever, until stopped: the steps of a looping chain of two position tweens (each
-    /// from where it finds the warning, placed exactly at its end one frame after its clock runs out), made once and
-    /// played again at every stop of the line, so a swaying warning allocates nothing.
-    /// </summary>
-    private sealed class Swing(Component owner) : ReusedTween(owner)
-    {
-        private Transform? target;
-        private Vector3 right;
-        private Vector3 rest;
-        private float time;
-        private AnimationCurve? curve;
-        private int half;
-        private float elapsed;
-        private Vector3 from;
-
-        public void Begin(Transform swung, Vector3 rightEnd, Vector3 restEnd, float swingTime, AnimationCurve? swingCurve)
-        {
-            target = swung;
-            right = rightEnd;
-            rest = restEnd;
-            time = swingTime;
-            curve = swingCurve;
-            half = 0;
-            elapsed = 0f;
-            from = swung.Position;
-            if (!Play())
-            {
-                target = null;
-            }
-        }
-
-        public override void Stop() => target = null;
-
-        protected override bool Step()
-        {
-            var swung = target;
-            if (swung == null)
-            {
-                return false;
-            }
-
-            while (true)
-            {
-                var to = half == 0 ? right : rest;
-                if (time > 0f && elapsed < time)
-                {
-                    elapsed = MathF.Min(time, elapsed + Time.DeltaTime);
-                    var u = Math.Clamp(curve == null ? elapsed / time : curve.Evaluate(elapsed / time), 0f, 1f);
-                    swung.Position = from * (1f - u) + to * u;
-                    return true;
-                }
-
-                swung.Position = to;
-                half = 1 - half;
-                elapsed = 0f;
-                from = swung.Position;
-                if (half == 0 && time <= 0f)
-                {
-                    // A swing without time is over at once: give the frame back, as a chain of tweens would.
-                    return true;
-                }
-            }
-        }
+        sway.Stop();
     }
 }

@@ -2,14 +2,15 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Drumvale.Engine.Tweening;
 
 namespace Drumvale.Engine.Core;
 
 /// <summary>
 /// Copies a scene object tree. Every component of the copy is a fresh instance (its field initialisers run),
 /// then receives the original's field values: references to objects, placements and components inside the
-/// copied tree are redirected to their copies, arrays and lists are copied. Events, read-only fields (the
-/// component's own working objects: listener lists, layout caches, get-only properties) and fields marked
+/// copied tree are redirected to their copies, arrays and lists are copied. Events, tween handles, read-only fields
+/// (the component's own working objects: listener lists, layout caches, get-only properties) and fields marked
 /// <see cref="NotClonedAttribute"/> keep the fresh instance's value, so copies never share them.
 /// </summary>
 internal static class ObjectCloner
@@ -160,7 +161,8 @@ internal static class ObjectCloner
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsDefined(typeof(NotClonedAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(field.FieldType) || field.IsInitOnly)
+                // A tween handle names the original's tween: a copy starts with none of its own.
+                if (field.IsDefined(typeof(NotClonedAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(field.FieldType) || field.FieldType == typeof(Tween) || field.IsInitOnly)
                 {
                     continue;
                 }

@@ -35,12 +35,6 @@ public interface IPreferencesStore : IDisposable
     bool TryGetDouble(string key, out double value) =>
         double.TryParse(HasKey(key) ? GetString(key, string.Empty) : string.Empty, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value);
 
-    /// <summary>
-    /// Stores the string <c>record.ToString()</c>: the key holds that string for every reader and on disk. A store may
-    /// keep the record and make the text only when it is read or written out.
-    /// </summary>
-    void SetRecord(string key, StoredRecord record) => SetString(key, record.ToString());
-
     bool HasKey(string key);
 
     void DeleteKey(string key);

@@ -15,8 +15,7 @@ internal enum PreferenceType : byte
 /// <summary>
 /// One stored value with its type. A float is kept as its 32 bits, so it round-trips exactly. A string that is a
 /// double's round-trip text may be kept as the double, and made text only when it is read as text or written out:
-/// the balances change at every coin, and formatting each one would be garbage nobody reads. A string set as a
-/// <see cref="StoredRecord"/> is kept as the record in the same way.
+/// the balances change at every coin, and formatting each one would be garbage nobody reads.
 /// </summary>
 internal readonly struct PreferenceValue
 {
@@ -24,15 +23,12 @@ internal readonly struct PreferenceValue
 
     private readonly string? text;
 
-    private readonly StoredRecord record;
-
-    private PreferenceValue(PreferenceType type, int bits, string? text, double number = 0, StoredRecord record = default)
+    private PreferenceValue(PreferenceType type, int bits, string? text, double number = 0)
     {
         Type = type;
         Bits = bits;
         this.text = text;
         Number = number;
-        this.record = record;
     }
 
     public PreferenceType Type { get; }
@@ -40,14 +36,11 @@ internal readonly struct PreferenceValue
     /// <summary>The int value, or the bits of the float value.</summary>
     public int Bits { get; }
 
-    /// <summary>The string value: the text it was set with, or the text of the double or the record it was set with.</summary>
-    public string? Text => text ?? (IsRecord ? record.ToString() : IsNumber ? Number.ToString("R", CultureInfo.InvariantCulture) : null);
+    /// <summary>The string value: the text it was set with, or the text of the double it was set with.</summary>
+    public string? Text => text ?? (IsNumber ? Number.ToString("R", CultureInfo.InvariantCulture) : null);
 
     /// <summary>A string value that was set as a double and is kept as one.</summary>
-    public bool IsNumber => Type == PreferenceType.String && text == null && record.Format == null;
-
-    /// <summary>A string value that was set as a record and is kept as one.</summary>
-    public bool IsRecord => Type == PreferenceType.String && text == null && record.Format != null;
+    public bool IsNumber => Type == PreferenceType.String && text == null;
 
     /// <summary>The double of a value that <see cref="IsNumber"/>.</summary>
     public double Number { get; }
@@ -64,9 +57,6 @@ internal readonly struct PreferenceValue
 
     /// <summary>The string <c>value.ToString("R", InvariantCulture)</c>, kept as the double until it is needed as text.</summary>
     public static PreferenceValue FromDouble(double value) => new(PreferenceType.String, 0, null, value);
-
-    /// <summary>The string <c>record.ToString()</c>, kept as the record until it is needed as text.</summary>
-    public static PreferenceValue FromRecord(StoredRecord value) => new(PreferenceType.String, 0, null, 0, value);
 
     public static PreferenceValue From(PreferenceEntry entry) => entry.Value switch
     {

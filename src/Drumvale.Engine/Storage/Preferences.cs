@@ -40,9 +40,6 @@ public static class Preferences
     /// <summary>The double under a key that holds the text of a number; false when it holds anything else or nothing.</summary>
     public static bool TryGetDouble(string key, out double value) => Current.TryGetDouble(key, out value);
 
-    /// <summary>Stores <c>record.ToString()</c>; the store may keep the record until the text is read or written out.</summary>
-    public static void SetRecord(string key, StoredRecord record) => Current.SetRecord(key, record);
-
     public static bool HasKey(string key) => Current.HasKey(key);
 
     public static void DeleteKey(string key) => Current.DeleteKey(key);

@@ -60,13 +60,6 @@ public abstract class PreferencesStoreBase : IPreferencesStore
     /// <summary>The key holds the double's round-trip text; the text is made only when it is read as text or written out.</summary>
     public void SetDouble(string key, double value) => Set(key, PreferenceValue.FromDouble(value));
 
-    /// <summary>The key holds the record's text; the text is made only when it is read as text or written out.</summary>
-    public void SetRecord(string key, StoredRecord record)
-    {
-        ArgumentNullException.ThrowIfNull(record.Format);
-        Set(key, PreferenceValue.FromRecord(record));
-    }
-
     public bool TryGetDouble(string key, out double value)
     {
         if (TryGet(key, out var v))

@@ -6,9 +6,10 @@ namespace Drumvale.Engine.Tweening;
 
 /// <summary>
 /// Plays the scene's tweens: those on game and real time once a frame, after the routines waiting for a frame,
-/// and those on the physics step after each step's routines. A tween started before its pass in a frame gets its
-/// first step in that pass (one started by another tween's end, a sequence's next step, included); one started
-/// after it, in the next. Slots of ended tweens are kept for the next ones.
+/// and those on the physics step after each step's routines. A tween gets its first step in the first pass after it
+/// starts: one started in Update moves in the same frame, one started by another tween's end (a sequence's next
+/// step) in the next, so each step is seen at its end for a frame and no frame's time is counted twice. Slots of
+/// ended tweens are kept for the next ones.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -93,8 +94,9 @@ public sealed class TweenRunner
         stepping = true;
         try
         {
-            // By index: what a tween's end starts is appended and gets its first step in this pass too.
-            for (var i = 0; i < playing.Count; i++)
+            // What the pass itself starts is appended behind these and waits for the next pass.
+            var count = playing.Count;
+            for (var i = 0; i < count; i++)
             {
                 var slot = playing[i];
                 if (slot.IsActive && (slot.Clock == TweenClock.PhysicsStep) == physicsStep)

@@ -9,7 +9,7 @@ namespace Drumvale.Engine.Tweening;
 /// Starting tweens, delays and sequences. The component a tween is started from owns it: the tween stops when
 /// that component is disabled or destroyed. Nothing starts on a component that is not active (the handle returned
 /// then plays nothing). A move starts from where its target is at the call; its first step comes in this frame's
-/// tween pass, or in the next frame's if that pass is over (see <see cref="TweenRunner"/>).
+/// tween pass, or in the next frame's if that pass is over or running (see <see cref="TweenRunner"/>).
 /// </summary>
 public static class Tweens
 {
@@ -18,6 +18,16 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(target);
         return Move(owner, TweenKind.Scale, target, new Vector4(scale, 0f), duration, clock);
+    }
+
+    /// <summary>
+    /// Scales <paramref name="target"/> to <paramref name="first"/>, then to <paramref name="second"/>, each over
+    /// <paramref name="halfTime"/> and from the scale it finds, round and round until stopped: a pulse.
+    /// </summary>
+    public static Tween ScalePulse(this Component owner, Transform target, Vector3 first, Vector3 second, float halfTime)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Loop(owner, () => ScaleTo(owner, target, first, halfTime), () => ScaleTo(owner, target, second, halfTime));
     }
 
     /// <summary>Moves <paramref name="target"/> to the world <paramref name="position"/>.</summary>
@@ -74,7 +84,7 @@ public static class Tweens
 
     /// <summary>
     /// Calls <paramref name="action"/> once <paramref name="seconds"/> have passed: in the same frame a routine's
-    /// wait of those seconds started now would end. A delay of none calls in this frame's pass.
+    /// wait of those seconds started now would end. A delay of none calls in the next tween pass.
     /// </summary>
     public static Tween After(this Component owner, float seconds, Action action, TweenClock clock = TweenClock.Game)
     {
@@ -86,6 +96,19 @@ public static class Tweens
         }
 
         slot.Each = action;
+        slot.DueAt = TweenRunner.Now(clock) + seconds;
+        return new Tween(slot);
+    }
+
+    /// <summary>A delay that calls nothing: a pause between the steps of a sequence.</summary>
+    public static Tween Wait(this Component owner, float seconds, TweenClock clock = TweenClock.Game)
+    {
+        var slot = Begin(owner, TweenKind.Delay, clock);
+        if (slot == null)
+        {
+            return default;
+        }
+
         slot.DueAt = TweenRunner.Now(clock) + seconds;
         return new Tween(slot);
     }
@@ -110,8 +133,8 @@ public static class Tweens
 
     /// <summary>
     /// Plays the tweens <paramref name="steps"/> make, one after another: each step is made when the one before
-    /// ends, in the same frame, so it starts from where that one left its target. A step that makes nothing is
-    /// passed over. The sequence's end callback comes after its last step's.
+    /// ends, so it starts from where that one left its target, and moves from the next frame. A step that makes
+    /// nothing is passed over. The sequence's end callback comes after its last step's.
     /// </summary>
     public static Tween Sequence(this Component owner, params Func<Tween>[] steps) => Chain(owner, loop: false, steps);
 

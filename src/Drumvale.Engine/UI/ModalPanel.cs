@@ -25,6 +25,7 @@ public sealed class ModalPanel : Component
     private RectTransform content = null!;
     private float visibility;
     private bool shown;
+    private bool isFadedIn;
 
     /// <summary>The element the dialog builds into: it fills the panel until placed otherwise, and scales with the fades.</summary>
     public RectTransform Content => content;
@@ -56,6 +57,9 @@ public sealed class ModalPanel : Component
 
     /// <summary>Raised by <see cref="Show"/> when the panel was not shown.</summary>
     public event Action? Shown;
+
+    /// <summary>Raised once per show when the fade in has ended (by <see cref="Show"/> itself when there is no fade).</summary>
+    public event Action? FadedIn;
 
     /// <summary>Raised by <see cref="Close"/> when the panel was shown, with how it was closed.</summary>
     public event Action<ModalCloseReason>? Closed;
@@ -100,6 +104,7 @@ public sealed class ModalPanel : Component
         }
 
         shown = true;
+        isFadedIn = false;
         group.Interactable = true;
         if (!SceneObject.ActiveSelf)
         {
@@ -107,8 +112,12 @@ public sealed class ModalPanel : Component
             SceneObject.SetActive(true);
         }
 
-        Step(0f);
+        var fadedIn = Step(0f);
         Shown?.Invoke();
+        if (fadedIn)
+        {
+            FadedIn?.Invoke();
+        }
     }
 
     /// <summary>Closes the panel and starts its fade out; nothing when it is not shown.</summary>
@@ -125,9 +134,16 @@ public sealed class ModalPanel : Component
         Closed?.Invoke(reason);
     }
 
-    protected override void Update() => Step(Time.UnscaledDeltaTime);
+    protected override void Update()
+    {
+        if (Step(Time.UnscaledDeltaTime))
+        {
+            FadedIn?.Invoke();
+        }
+    }
 
-    private void Step(float deltaTime)
+    /// <summary>Moves the fade on; true when this step brought a shown panel fully in.</summary>
+    private bool Step(float deltaTime)
     {
         var target = shown ? 1f : 0f;
         visibility = FadeTime <= 0f ? target : MathExtras.MoveTowards(visibility, target, deltaTime / FadeTime);
@@ -142,6 +158,14 @@ public sealed class ModalPanel : Component
         {
             SceneObject.SetActive(false);
         }
+
+        if (!shown || visibility < 1f || isFadedIn)
+        {
+            return false;
+        }
+
+        isFadedIn = true;
+        return true;
     }
 
     private void Apply()

@@ -1,17 +1,16 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Services;
-using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Bonuses;
 using Drumvale.Settings;
 using Drumvale.UI.BottomList;
-using Drumvale.Utilities;
+using Drumvale.UI.Dialogs;
 
 namespace Drumvale.UI.Bonuses;
 
@@ -23,7 +22,6 @@ namespace Drumvale.UI.Bonuses;
 public sealed class BoosterDialog : Component, IBonusDialog
 {
     private static readonly CompositeFormat CollectFormat = CompositeFormat.Parse("Boost for {0} min");
-    private const float CollectGrowTime = 0.4f;
 
     [NotCloned]
     private Action<bool>? callback;
@@ -37,11 +35,12 @@ public sealed class BoosterDialog : Component, IBonusDialog
     [NotCloned]
     private Action? collectRewardedHandler;
 
-    // Made once: the wait for the fade-in and the collect button's entrance play again at every showing.
-    [NotCloned]
-    private Opening? opening;
+    // The collect button's entrance in the current showing.
+    private Tween entrance;
 
+    private ModalPanel? panel;
     private bool isListeningToAds;
+    private bool isOpened;
 
     // Made once: the dialog subscribes and unsubscribes them at every showing.
     private Action? onRewardedLoaded;
@@ -58,7 +57,23 @@ public sealed class BoosterDialog : Component, IBonusDialog
     public event Action? Opened;
 
     /// <summary>The modal panel the dialog sits on: it dims the screen, takes every touch, fades and scales the content.</summary>
-    public ModalPanel? Panel { get; set; }
+    public ModalPanel? Panel
+    {
+        get => panel;
+        set
+        {
+            if (panel != null)
+            {
+                panel.FadedIn -= OnFadedIn;
+            }
+
+            panel = value;
+            if (panel != null)
+            {
+                panel.FadedIn += OnFadedIn;
+            }
+        }
+    }
 
     /// <summary>The panel's content, which scales in and out.</summary>
     public Transform? Inner => Panel?.Content.Transform;
@@ -174,14 +189,19 @@ public sealed class BoosterDialog : Component, IBonusDialog
         Collect?.OnClick.AddListener(collectHandler);
         CollectRewarded?.OnClick.AddListener(collectRewardedHandler);
 
-        Panel?.Show();
-        StopShowingRoutines();
+        entrance.Stop();
+        isOpened = false;
         if (Collect != null)
         {
-            Collect.Transform.LocalScale = Vector3.Zero;
+            CollectEntrance.Hide(Collect.Transform);
         }
 
-        (opening ??= new Opening(this)).Begin();
+        Panel?.Show();
+        if (Panel == null || Panel.Visibility >= 1f)
+        {
+            // Shown again while already in, or with no panel to fade.
+            OnFadedIn();
+        }
     }
 
     /// <summary>Behaves as if the rewarded video had closed with <paramref name="rewarded"/>, without showing one.</summary>
@@ -200,7 +220,24 @@ public sealed class BoosterDialog : Component, IBonusDialog
         CollectRewarded?.OnClick.AddListener(PlayClick);
     }
 
-    protected override void OnDisable() => opening?.Release();
+    /// <summary>The card is in: whoever waits is told, and the collect button makes its entrance.</summary>
+    private void OnFadedIn()
+    {
+        if (isOpened || bonus == null)
+        {
+            return;
+        }
+
+        isOpened = true;
+        var shown = bonus;
+        Opened?.Invoke();
+
+        // Those told may have chosen already, closing the dialog or showing it again.
+        if (bonus == shown && !isChoiceMade && Collect != null && isOpened)
+        {
+            entrance = CollectEntrance.Play(this, Collect.Transform, CollectButtonAppearDelay, GetMoneyButtonAppearCurve);
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -260,14 +297,12 @@ public sealed class BoosterDialog : Component, IBonusDialog
     // an event that has others, and taking it off again, makes a new delegate each time, at every bonus.
     private void Close()
     {
-        StopShowingRoutines();
+        entrance.Stop();
         RemoveShowingHandlers();
         bonus = null;
         callback = null;
         Panel?.Close();
     }
-
-    private void StopShowingRoutines() => opening?.Stop();
 
     private void RemoveShowingHandlers()
     {
@@ -300,125 +335,4 @@ public sealed class BoosterDialog : Component, IBonusDialog
         BonusType.Money => "money",
         _ => throw new ArgumentOutOfRangeException(nameof(bonus), bonus.BonusType, "Unknown bonus type."),
     };
-
-    /// <summary>
-    /// A showing's entrance: it waits until the panel has faded in and tells of it, then, after the designer's delay
-    /// on the game clock, grows the collect button to its full size along the appear curve, a step every frame as
-    /// the shared scale tween steps. A new showing, or closing the dialog, takes over from it.
-    /// </summary>
-    private sealed class Opening(BoosterDialog dialog) : ReusedTween(dialog)
-    {
-        // The waits of seconds resume within this of their time.
-        private const double Tolerance = 1e-9;
-
-        private Phase phase;
-        private int showing;
-        private double growAt;
-        private Transform? grown;
-        private Vector3 from;
-        private bool mirrored;
-        private float elapsed;
-
-        private enum Phase
-        {
-            None,
-            FadingIn,
-            Waiting,
-            Growing,
-        }
-
-        public void Begin()
-        {
-            showing++;
-            phase = Phase.FadingIn;
-            grown = null;
-            if (!Play())
-            {
-                phase = Phase.None;
-            }
-        }
-
-        public override void Stop()
-        {
-            showing++;
-            phase = Phase.None;
-            grown = null;
-        }
-
-        protected override bool Step()
-        {
-            switch (phase)
-            {
-                case Phase.FadingIn:
-                    if (dialog.Panel != null && dialog.Panel.Visibility < 1f)
-                    {
-                        return true;
-                    }
-
-                    var told = showing;
-                    dialog.Opened?.Invoke();
-                    if (told != showing)
-                    {
-                        // Those told closed the dialog or showed it again, which goes on in this routine.
-                        return phase != Phase.None;
-                    }
-
-                    phase = Phase.Waiting;
-                    growAt = Time.GameTimeAsDouble + dialog.CollectButtonAppearDelay;
-                    if (dialog.CollectButtonAppearDelay > 0f)
-                    {
-                        return true;
-                    }
-
-                    return StartGrowing();
-                case Phase.Waiting:
-                    return Time.GameTimeAsDouble < growAt - Tolerance || StartGrowing();
-                case Phase.Growing:
-                    return Grow();
-                default:
-                    return false;
-            }
-        }
-
-        private bool StartGrowing()
-        {
-            var collect = dialog.Collect;
-            if (collect == null || collect.Transform.SceneObject.IsDestroyed)
-            {
-                phase = Phase.None;
-                return false;
-            }
-
-            var curve = dialog.GetMoneyButtonAppearCurve;
-            if (curve is { Length: 0 })
-            {
-                phase = Phase.None;
-                throw new InvalidOperationException("A scale curve needs at least one key.");
-            }
-
-            grown = collect.Transform;
-            from = grown.LocalScale;
-            mirrored = curve != null && CoroutineUtils.IsMirrored(curve, from, Vector3.One);
-
-            elapsed = 0f;
-            phase = Phase.Growing;
-            return Grow();
-        }
-
-        private bool Grow()
-        {
-            var target = grown;
-            if (target == null || target.SceneObject.IsDestroyed || elapsed >= CollectGrowTime)
-            {
-                phase = Phase.None;
-                grown = null;
-                return false;
-            }
-
-            elapsed = MathF.Min(CollectGrowTime, elapsed + Time.DeltaTime);
-            var u = CoroutineUtils.ScaleProgress(dialog.GetMoneyButtonAppearCurve, mirrored, elapsed / CollectGrowTime);
-            target.LocalScale = from + (Vector3.One - from) * u;
-            return true;
-        }
-    }
 }

@@ -4,12 +4,12 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Bonuses;
 using Drumvale.Game.GameScreen;
 using Drumvale.Game.Press;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.UI.Bonuses;
 
@@ -24,16 +24,9 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
     [NotCloned]
     private Routine? updateRoutine;
 
-    // The fade-out's wait and the dial's fades are made once and played again at every round of taps and every
-    // bonus, so tapping the meter up and letting it sink allocates nothing.
-    [NotCloned]
-    private DelayedCall? fadeOutLater;
-
-    [NotCloned]
-    private Action? fadeOut;
-
-    [NotCloned]
-    private AlphaFade? alphaFade;
+    // The wait before the resting meter fades out, and the dial's fade in or out.
+    private Tween fadeOutLater;
+    private Tween alphaFade;
 
     [NotCloned]
     private TouchArea? subscribedTouchArea;
@@ -102,9 +95,6 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
 
     protected override void Awake()
     {
-        fadeOutLater = new DelayedCall(this);
-        fadeOut = FadeOut;
-        alphaFade = new AlphaFade(this);
         targetAlpha = 0f;
         var group = Group;
         group.Alpha = 0f;
@@ -144,8 +134,6 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
         }
 
         updateRoutine = null;
-        fadeOutLater?.Release();
-        alphaFade?.Release();
         StopAllRoutines();
     }
 
@@ -161,7 +149,7 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
                 if (MathF.Abs(speedMultiplier - 1f) < RestTolerance && targetAlpha != 0f)
                 {
                     targetAlpha = 0f;
-                    (fadeOutLater ??= new DelayedCall(this)).After(BoostmeterSettings.DelayBeforeDisappear, fadeOut ??= FadeOut);
+                    fadeOutLater = this.After(BoostmeterSettings.DelayBeforeDisappear, FadeOut);
                 }
             }
 
@@ -221,69 +209,16 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
 
     private void StopFadeOut()
     {
-        if (fadeOutLater is { IsPending: true })
+        if (fadeOutLater.IsPlaying)
         {
             fadeOutLater.Stop();
-            StopAlphaFade();
+            alphaFade.Stop();
         }
     }
 
-    private void FadeTo(float alpha) => (alphaFade ??= new AlphaFade(this)).To(Group, alpha, BoostmeterSettings.AlphaLerpTime);
-
-    private void StopAlphaFade() => alphaFade?.Stop();
-
-    /// <summary>
-    /// The dial's alpha from where it is to a target, in even steps of the frame's time: the first step at once and
-    /// still at the start, the target itself once the time is up.
-    /// </summary>
-    private sealed class AlphaFade(Component owner) : ReusedTween(owner)
+    private void FadeTo(float alpha)
     {
-        private CanvasGroup? group;
-        private float from;
-        private float to;
-        private float time;
-        private float elapsed;
-        private bool stepped;
-
-        public void To(CanvasGroup faded, float alpha, float duration)
-        {
-            group = faded;
-            from = faded.Alpha;
-            to = alpha;
-            time = duration;
-            elapsed = 0f;
-            stepped = false;
-            if (!Play())
-            {
-                group = null;
-            }
-        }
-
-        public override void Stop() => group = null;
-
-        protected override bool Step()
-        {
-            var faded = group;
-            if (faded == null)
-            {
-                return false;
-            }
-
-            if (stepped)
-            {
-                elapsed += Time.DeltaTime;
-            }
-
-            stepped = true;
-            if (elapsed < time)
-            {
-                faded.Alpha = from + (to - from) * (elapsed / time);
-                return true;
-            }
-
-            faded.Alpha = to;
-            group = null;
-            return false;
-        }
+        alphaFade.Stop();
+        alphaFade = this.FadeTo(Group, alpha, BoostmeterSettings.AlphaLerpTime);
     }
 }

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Upgrades;
-using Drumvale.Utilities;
 
 namespace Drumvale.UI.BottomList;
 
@@ -41,9 +41,8 @@ public abstract class ButtonBase : Component, IListItemButton
     private Vector2 initialButtonImageAnchorMax;
     private Vector2 initialButtonImagePivot;
 
-    // The button's pulse and its settling back, on one reused tween.
-    [NotCloned]
-    private ScaleTween? buttonScale;
+    // The button's pulse while it can be bought.
+    private Tween pulse;
 
     private static readonly SessionLocal<string?[]> lockLabels = new();
 
@@ -107,7 +106,7 @@ public abstract class ButtonBase : Component, IListItemButton
     /// <summary>The clickable part.</summary>
     public Button Clickable => upgradeButton;
 
-    public bool IsPulsing => buttonScale is { IsPulsing: true };
+    public bool IsPulsing => pulse.IsPlaying;
 
     /// <summary>Seconds a pill that has just turned into a video offer ignores presses.</summary>
     public float VideoOfferGuardTime { get; set; }
@@ -257,13 +256,8 @@ public abstract class ButtonBase : Component, IListItemButton
 
     protected override void OnDisable()
     {
-        // Its routines stop with the component; forget the pulse so that it starts again when shown.
-        if (buttonScale is { IsPlaying: true })
-        {
-            upgradeButton.Transform.LocalScale = Vector3.One;
-        }
-
-        buttonScale?.Release();
+        // Its tweens stop with the component: a pulse cut short would leave the button grown.
+        upgradeButton.Transform.LocalScale = Vector3.One;
     }
 
     protected override void OnDestroy()
@@ -284,15 +278,14 @@ public abstract class ButtonBase : Component, IListItemButton
         if (interactable && !IsPulsing && IsActiveAndEnabled)
         {
             // Grows and shrinks the button for as long as it can be bought.
-            ButtonScale.Pulse(upgradeButton.Transform, new Vector3(PulseScale, PulseScale, 1f), Vector3.One, PulseHalfTime);
+            pulse = this.ScalePulse(upgradeButton.Transform, new Vector3(PulseScale, PulseScale, 1f), Vector3.One, PulseHalfTime);
         }
         else if (!interactable && IsPulsing)
         {
-            ButtonScale.To(upgradeButton.Transform, Vector3.One, PulseReleaseTime, null);
+            pulse.Stop();
+            this.ScaleTo(upgradeButton.Transform, Vector3.One, PulseReleaseTime);
         }
     }
-
-    private ScaleTween ButtonScale => buttonScale ??= new ScaleTween(this);
 
     private void OnUpgradeButtonClick()
     {

@@ -1,14 +1,12 @@
-using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Routines;
 using Drumvale.Engine.Services;
-using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
 using Drumvale.Settings;
+using Drumvale.UI.Dialogs;
 using Drumvale.Utilities;
 
 namespace Drumvale.UI.Progression;
@@ -21,7 +19,6 @@ namespace Drumvale.UI.Progression;
 public sealed class EarningsDialog : Component
 {
     public const float FadeTime = 0.15f;
-    public const float ButtonAppearTime = 0.4f;
     public const int GemMultiplier = 3;
 
     private EarningsDialogParts? parts;
@@ -33,7 +30,7 @@ public sealed class EarningsDialog : Component
     private bool showInterstitialIfRewardedIsntLoaded;
     private bool waitingForAd;
     private int showing;
-    private Routine? buttonAppear;
+    private Tween entrance;
 
     /// <summary>True when the dialog is shown, false when it has closed.</summary>
     public event Action<bool>? EarningsDialogVisibilityChange;
@@ -83,10 +80,9 @@ public sealed class EarningsDialog : Component
         showInterstitialIfRewardedIsntLoaded = fallback;
         showing++;
         waitingForAd = false;
-        p.GetMoney.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        entrance.Stop();
+        CollectEntrance.Hide(p.GetMoney.Transform);
         p.Panel.Show();
-        StopRoutine(buttonAppear);
-        buttonAppear = StartRoutine(AppearGetMoney(showing));
 
         isShowed = true;
         p.GetMoney.Interactable = true;
@@ -132,6 +128,7 @@ public sealed class EarningsDialog : Component
         p.Panel.FadeTime = FadeTime;
         p.Panel.HiddenScale = 0f;
         p.Panel.CloseOnBackdropTap = false;
+        p.Panel.FadedIn += OnFadedIn;
     }
 
     protected override void OnDestroy()
@@ -230,8 +227,7 @@ public sealed class EarningsDialog : Component
         Ad.InterstitialLoaded -= RefreshRewardedButton;
         isShowed = false;
         waitingForAd = false;
-        StopRoutine(buttonAppear);
-        buttonAppear = null;
+        entrance.Stop();
         p.Panel.Close();
         EarningsDialogVisibilityChange?.Invoke(false);
         OnRewardEventName = string.Empty;
@@ -248,25 +244,11 @@ public sealed class EarningsDialog : Component
     }
 
     // The plain collection grows in once the card is in and the designer's delay has passed.
-    private IEnumerator AppearGetMoney(int current)
+    private void OnFadedIn()
     {
-        yield return new WaitForSeconds(FadeTime + settings.CollectButtonAppearDelay);
-
-        if (current != showing)
+        if (isShowed)
         {
-            yield break;
+            entrance = CollectEntrance.Play(this, Parts.GetMoney.Transform, settings.CollectButtonAppearDelay, settings.GetMoneyButtonAppearCurve);
         }
-
-        var target = Parts.GetMoney.Transform;
-        var curve = settings.GetMoneyButtonAppearCurve;
-        for (var t = 0f; t < ButtonAppearTime;)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            var s = curve.Evaluate(MathF.Min(1f, t / ButtonAppearTime));
-            target.LocalScale = new Vector3(s, s, 1f);
-        }
-
-        target.LocalScale = Vector3.One;
     }
 }

@@ -3,11 +3,11 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Services;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Audio;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.UI.Progression;
 
@@ -35,16 +35,8 @@ public sealed class LevelRow : Component
     private bool isLevelButtonActive;
     private bool isInitialized;
 
-    // The level button's pulse and its settling back, on one reused tween.
-    [NotCloned]
-    private ScaleTween? buttonScale;
-
-    // Made once: the level button comes up once a level, and tells of it half a pulse later.
-    [NotCloned]
-    private DelayedCall? levelUpDue;
-
-    [NotCloned]
-    private Action? tellLevelUpAvailable;
+    // The level button's pulse while a level-up waits.
+    private Tween pulse;
 
     /// <summary>Raised 0.2 s after the level-up button wakes.</summary>
     public event Action? LevelUpAvailable;
@@ -55,7 +47,7 @@ public sealed class LevelRow : Component
 
     public bool IsLevelButtonActive => isLevelButtonActive;
 
-    public bool IsPulsing => buttonScale is { IsPulsing: true };
+    public bool IsPulsing => pulse.IsPlaying;
 
     /// <summary>How full the bar is drawn, 0 to 1.</summary>
     public float BarFill { get; private set; }
@@ -96,10 +88,6 @@ public sealed class LevelRow : Component
     {
         Preloader.LogoHided -= Initialize;
         levelIncreaseButton?.OnClick.RemoveListener(OnLevelIncreaseClick);
-
-        // The row's routines end with it: forget the pulse so that it can be made again.
-        buttonScale?.Release();
-        levelUpDue?.Release();
     }
 
     private void Initialize()
@@ -140,7 +128,7 @@ public sealed class LevelRow : Component
                 StartPulse();
             }
 
-            (levelUpDue ??= new DelayedCall(this)).After(PulseHalfTime, tellLevelUpAvailable ??= () => LevelUpAvailable?.Invoke());
+            this.After(PulseHalfTime, () => LevelUpAvailable?.Invoke());
         }
 
         RedrawBar();
@@ -153,18 +141,10 @@ public sealed class LevelRow : Component
             return;
         }
 
-        ButtonScale.Pulse(levelIncreaseButton.Transform, new Vector3(PulseScale, PulseScale, 1f), Vector3.One, PulseHalfTime);
+        pulse = this.ScalePulse(levelIncreaseButton.Transform, new Vector3(PulseScale, PulseScale, 1f), Vector3.One, PulseHalfTime);
     }
 
-    private void StopPulse()
-    {
-        if (IsPulsing)
-        {
-            buttonScale!.Stop();
-        }
-    }
-
-    private ScaleTween ButtonScale => buttonScale ??= new ScaleTween(this);
+    private void StopPulse() => pulse.Stop();
 
     private void RedrawBar()
     {
@@ -194,7 +174,7 @@ public sealed class LevelRow : Component
         {
             levelIncreaseButton.Interactable = false;
             StopPulse();
-            ButtonScale.To(levelIncreaseButton.Transform, Vector3.One, PulseReleaseTime, null);
+            this.ScaleTo(levelIncreaseButton.Transform, Vector3.One, PulseReleaseTime);
             levelIncreaseButton.SceneObject.SetActive(false);
             if (feedback is { IsVibrationOn: true })
             {

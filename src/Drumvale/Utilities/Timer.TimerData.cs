@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Drumvale.Engine.Storage;
 
 namespace Drumvale.Utilities;
 
@@ -31,43 +30,9 @@ public sealed partial class Timer
             IsStarted = true;
         }
 
-        /// <summary>
-        /// The record as compact JSON, {"StartDate":…,"ElapseDate":…,"IsStarted":…}, as a JSON writer writes it.
-        /// </summary>
-        public string ToJson() => JsonFormat.Instance.Write(StartDate, ElapseDate, IsStarted);
-
-        /// <summary>
-        /// The record as the store keeps it: its numbers, written as JSON only when the key is read or saved. Every
-        /// offer and bonus starts a countdown, and a new text at each would be garbage.
-        /// </summary>
-        public StoredRecord ToStoredRecord() => new(JsonFormat.Instance, StartDate, ElapseDate, IsStarted);
-
-        /// <summary>The record's JSON, written by hand on the stack: only the stored text itself is made.</summary>
-        private sealed class JsonFormat : StoredRecordFormat
-        {
-            public static readonly JsonFormat Instance = new();
-
-            public override string Write(ulong first, ulong second, bool flag)
-            {
-                Span<char> json = stackalloc char[96];
-                var length = 0;
-                Append(json, ref length, "{\"StartDate\":");
-                first.TryFormat(json[length..], out var n, default, CultureInfo.InvariantCulture);
-                length += n;
-                Append(json, ref length, ",\"ElapseDate\":");
-                second.TryFormat(json[length..], out n, default, CultureInfo.InvariantCulture);
-                length += n;
-                Append(json, ref length, flag ? ",\"IsStarted\":true}" : ",\"IsStarted\":false}");
-                return new string(json[..length]);
-            }
-
-            // Two numbers of at most 20 digits and the fixed text always fit the buffer.
-            private static void Append(Span<char> json, ref int length, string text)
-            {
-                text.CopyTo(json[length..]);
-                length += text.Length;
-            }
-        }
+        /// <summary>The record as compact JSON, {"StartDate":…,"ElapseDate":…,"IsStarted":…}, as a JSON writer writes it.</summary>
+        public string ToJson() =>
+            string.Create(CultureInfo.InvariantCulture, $"{{\"StartDate\":{StartDate},\"ElapseDate\":{ElapseDate},\"IsStarted\":{(IsStarted ? "true" : "false")}}}");
 
         /// <summary>Reads a stored record; missing members stay zero.</summary>
         public static TimerData FromJson(string id, string json)

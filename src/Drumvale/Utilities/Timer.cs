@@ -94,7 +94,7 @@ public sealed partial class Timer : Component
     {
         var data = new TimerData(timerID);
         data.SetTimerData(milliseconds, Now());
-        Preferences.SetRecord(KeyPrefix + timerID, data.ToStoredRecord());
+        Preferences.SetString(KeyPrefix + timerID, data.ToJson());
     }
 
     public void StartTimer(float seconds, OutputType outputType) => Begin(seconds, outputType);
@@ -233,7 +233,7 @@ public sealed partial class Timer : Component
         timerData.IsStarted = true;
         timerData.StartDate = now;
         timerData.ElapseDate = now + (ulong)Math.Max(0f, seconds);
-        Preferences.SetRecord(RecordKey, timerData.ToStoredRecord());
+        Preferences.SetString(RecordKey, timerData.ToJson());
         if (timerText != null)
         {
             ShowText(timerText, true);

@@ -140,6 +140,31 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void AnOwnerEnabledAgainPlaysItsNextTween()
+    {
+        owner.ScaleTo(target, new Vector3(5f), 1f);
+        host.Step(2);
+        owner.Enabled = false;
+        owner.Enabled = true;
+
+        var ended = false;
+        owner.ScaleTo(target, new Vector3(2f), 0.2f).OnEnd(() => ended = true);
+        host.Step(2);
+
+        Assert.True(ended);
+        Assert.Equal(new Vector3(2f), target.LocalScale);
+    }
+
+    [Fact]
+    public void ARepeatingCallWithNoIntervalIsMadeOnceAFrame()
+    {
+        var calls = 0;
+        owner.Every(0f, () => calls++);
+        host.Step(7);
+        Assert.Equal(7, calls);
+    }
+
+    [Fact]
     public void NothingStartsOnAnInactiveOwner()
     {
         owner.Enabled = false;
@@ -229,7 +254,9 @@ public sealed class TweenTests : IDisposable
         host.Step(3);
         Assert.Equal(["a 1", "b 1"], log);
 
-        // The third step began in the frame the delay ended and has had one frame of its two.
+        // The third step began in the frame the delay ended and moves from the next.
+        Assert.Equal(0f, target.LocalPosition.Y);
+        host.Step(1);
         Assert.Equal(1f, target.LocalPosition.Y, 4);
         host.Step(1);
         Assert.Equal(["a 1", "b 1", "c 2", "done"], log);
@@ -249,11 +276,11 @@ public sealed class TweenTests : IDisposable
             seen.Add(target.LocalScale.X);
         }
 
-        // Each half begins in the frame the last one ended and moves on in it: the ends are never seen.
-        Assert.Equal([1.25f, 1.5f, 1.75f, 1.75f, 1.5f, 1.25f, 1.25f, 1.5f, 1.75f, 1.75f], seen.Select(x => MathF.Round(x, 4)));
+        // Each half begins in the frame the last one ended and moves from the next, so every end is seen once.
+        Assert.Equal([1.25f, 1.5f, 1.75f, 2f, 1.75f, 1.5f, 1.25f, 1f, 1.25f, 1.5f], seen.Select(x => MathF.Round(x, 4)));
         loop.Stop();
         host.Step(5);
-        Assert.Equal(1.75f, target.LocalScale.X, 4);
+        Assert.Equal(1.5f, target.LocalScale.X, 4);
         Assert.Equal(0, host.Scene.Tweens.PlayingCount);
     }
 
@@ -263,7 +290,7 @@ public sealed class TweenTests : IDisposable
         var calls = 0;
         owner.Loop(() => owner.After(0f, () => calls++));
         host.Step(5);
-        Assert.InRange(calls, 5, 6);
+        Assert.Equal(5, calls);
     }
 
     [Fact]

@@ -1,10 +1,8 @@
-using System.Collections;
-using System.Numerics;
-using Drumvale.Engine.Core;
+using Drumvale.Engine.Timing;
 using Drumvale.Game.Bonuses;
 using Drumvale.Settings;
 using Drumvale.UI.Bonuses;
-using Drumvale.Utilities;
+using Drumvale.UI.Dialogs;
 
 namespace Drumvale.Tests.Bonuses;
 
@@ -46,35 +44,32 @@ public sealed class BoosterDialogTests : BonusRig
     [Theory]
     [InlineData(0.1f)]
     [InlineData(0f)]
-    public void The_collect_button_grows_as_the_shared_tween_would_from_the_end_of_its_delay_and_again_at_each_showing(float delay)
+    public void The_collect_button_comes_in_after_the_card_and_its_delay_at_each_showing(float delay)
     {
+        // Frames of 0.05 s.
         var dialog = Dialog(new BoosterDialogSettings { AppearTime = 0.2f, CollectButtonAppearDelay = delay });
-        var shared = Host.Create("Shared button");
         Host.Step();
-        IEnumerator SharedEntrance()
-        {
-            if (delay > 0f)
-            {
-                yield return new Drumvale.Engine.Routines.WaitForSeconds(delay);
-            }
-
-            yield return CoroutineUtils.LerpScale(shared.Transform, Vector3.One, 0.4f, dialog.GetMoneyButtonAppearCurve, null);
-        }
-
-        var runner = Host.Create("Runner").AddComponent<RoutineRunner>();
-        dialog.Opened += () => runner.StartRoutine(SharedEntrance());
+        var openedAt = -1.0;
+        dialog.Opened += () => openedAt = Time.GameTimeAsDouble;
 
         for (var showing = 0; showing < 2; showing++)
         {
-            shared.Transform.LocalScale = Vector3.Zero;
+            openedAt = -1;
             dialog.Show(Money(duration: 90f, rewarded: 150f), _ => { });
-            for (var frame = 0; frame < 30; frame++)
+            var scales = new List<(double Time, float Scale)>();
+            for (var frame = 0; frame < 20; frame++)
             {
                 Host.Step();
-                Assert.Equal(shared.Transform.LocalScale, Scale(dialog.Collect!));
+                scales.Add((Time.GameTimeAsDouble, Scale(dialog.Collect!).X));
             }
 
-            Assert.Equal(1f, Scale(dialog.Collect!).X, 5);
+            Assert.NotEqual(-1, openedAt);
+            var growing = scales.Where(s => s.Scale > 0f).ToList();
+            Assert.True(growing[0].Time > openedAt + delay - 1e-6, $"grew at {growing[0].Time}, opened at {openedAt}");
+            Assert.True(growing[0].Time <= openedAt + delay + 0.1 + 1e-6, $"grew only at {growing[0].Time}, opened at {openedAt}");
+            var full = scales.First(s => s.Scale == 1f).Time;
+            Assert.Equal(CollectEntrance.GrowTime, full - growing[0].Time + 0.05, 3);
+            Assert.Equal(1f, scales[^1].Scale);
         }
     }
 
@@ -181,7 +176,4 @@ public sealed class BoosterDialogTests : BonusRig
         Assert.InRange(view.Timer!.CurrentTime, 29.9f, 30f);
     }
 
-    private sealed class RoutineRunner : Component
-    {
-    }
 }

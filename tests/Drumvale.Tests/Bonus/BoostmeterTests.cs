@@ -76,29 +76,6 @@ public sealed class BoostmeterTests : BonusRig
     }
 
     [Fact]
-    public void Tapping_the_meter_up_letting_it_sink_and_fade_allocates_nothing_after_the_first_round()
-    {
-        // Every round of taps shows the dial, writes a falling percentage every frame, waits and fades it out.
-        var meter = Create(Meter(perTap: 0.25f, decay: 0.5f, delay: 0.5f));
-        void Round()
-        {
-            meter.Tap();
-            meter.Tap();
-            Host.RunFor(3);
-        }
-
-        Round();
-        Assert.Equal(0f, meter.Alpha);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        Round();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0f, meter.Alpha);
-        Assert.Equal(0L, allocated);
-    }
-
-    [Fact]
     public void A_tap_during_the_fade_out_delay_keeps_the_meter_shown()
     {
         var meter = Create(Meter(perTap: 0.01f, decay: 1f, delay: 1f));

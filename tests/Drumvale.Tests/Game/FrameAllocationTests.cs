@@ -1,5 +1,4 @@
 using Drumvale.Balancing;
-using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Game;
 using Drumvale.Game.Bonuses;
@@ -9,15 +8,22 @@ using Drumvale.Tests.Settings;
 namespace Drumvale.Tests.Game;
 
 /// <summary>
-/// Managed allocation per frame in the composed game: every byte of garbage a frame leaves ends in a collection
-/// pause sooner or later, a dropped frame in a long session. Counted on the game's thread, so it is exact. Each kind
-/// of play is warmed up first, including once through whatever it does (a purchase, a bonus), so what is counted is
-/// the steady game and not its first-time set-up. What the game allocates to grow (a pool's new copy, the physics
-/// library's tables for a larger crowd than ever, see <see cref="GrowthAllocations"/>) is counted apart: it stops
-/// once the line has met its largest crowd, while garbage goes on for as long as the game runs.
+/// The garbage budget of steady play in the composed game, counted on the game's thread (so exactly) over frames
+/// of each kind of play after a warm-up that goes once through whatever it does (a purchase, a bonus).
 /// </summary>
+[Collection(FrameAllocationTests.CollectionName)]
 public sealed class FrameAllocationTests : IDisposable
 {
+    /// <summary>The allocation tests count collections of the whole process: nothing else may run beside them.</summary>
+    public const string CollectionName = "Garbage budget";
+
+    /// <summary>
+    /// At most this many bytes a frame on average. Pauses, not bytes, are what a player feels: at this rate the young
+    /// generation fills every few seconds and empties in well under a millisecond, nothing lives long enough to be
+    /// promoted, and the code stays written to be read rather than to allocate nothing.
+    /// </summary>
+    public const int BytesPerFrameBudget = 1024;
+
     private const int WarmUpFrames = 1500;
     private const int MeasuredFrames = 600;
 
@@ -40,29 +46,12 @@ public sealed class FrameAllocationTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    [Fact]
-    public void TheComposedGameAtRestAllocatesNothingPerFrame()
-    {
-        var main = MainScene.Build(host.Scene, GameContent.LoadDefault());
-        host.Step(WarmUpFrames);
-
-        // The line stops making and crushing ore and its last pieces are sold: what is left is the frame itself
-        // (interface, camera, belt, physics world, routines, the buttons' pulses), which must not allocate.
-        main.PieceSpawner.Suspend();
-        main.PressManager.Suspend();
-        host.RunFor(15);
-
-        var allocated = Measure(() => host.Step(MeasuredFrames));
-
-        Assert.True(allocated == 0, $"{allocated} bytes over {MeasuredFrames} frames ({allocated / (double)MeasuredFrames:0.#} per frame)");
-    }
-
     [Theory]
     [InlineData(Play.Idle)]
     [InlineData(Play.FullLine)]
     [InlineData(Play.Purchase)]
     [InlineData(Play.Bonus)]
-    public void SteadyPlayStaysUnderItsAllocationCeiling(Play play)
+    public void SteadyPlayStaysWithinTheGarbageBudget(Play play)
     {
         var main = MainScene.Build(host.Scene, GameContent.LoadDefault());
         var pour = play == Play.FullLine ? new PiecePour(main, 500, 8, seed: 11) : null;
@@ -77,7 +66,7 @@ public sealed class FrameAllocationTests : IDisposable
 
         Frames(WarmUpFrames);
         var measured = MeasuredFrames;
-        (long Allocated, long Grown) window;
+        long allocated;
         switch (play)
         {
             case Play.Purchase:
@@ -85,7 +74,7 @@ public sealed class FrameAllocationTests : IDisposable
                 GameData.IncreaseMoney(1e7, MoneyType.Money, increaseXP: false);
                 ore.OnButtonClick();
                 Frames(300);
-                window = MeasureWithGrowth(() =>
+                allocated = Measure(() =>
                 {
                     Frames(MeasuredFrames / 2);
                     Assert.True(ore.IsPurchasable, "the ore upgrade cannot be bought");
@@ -100,16 +89,15 @@ public sealed class FrameAllocationTests : IDisposable
                 RunUntil(() => bonus.State == BonusViewState.Idle, "the first bonus to end");
                 Frames(60);
                 var frames = Drumvale.Engine.Timing.Time.FrameCount;
-                Func<bool> running = () => bonus.State == BonusViewState.Running; // made here, not in the counted frames
-                window = MeasureWithGrowth(() =>
+                allocated = Measure(() =>
                 {
-                    RunUntil(running, "the second bonus to start");
+                    RunUntil(() => bonus.State == BonusViewState.Running, "the second bonus to start");
                     Frames(MeasuredFrames);
                 });
                 measured = (int)(Drumvale.Engine.Timing.Time.FrameCount - frames);
                 break;
             default:
-                window = MeasureWithGrowth(() => Frames(MeasuredFrames));
+                allocated = Measure(() => Frames(MeasuredFrames));
                 break;
         }
 
@@ -118,29 +106,47 @@ public sealed class FrameAllocationTests : IDisposable
             Assert.True(pour.Live >= 450, $"only {pour.Live} pieces on the belt");
         }
 
-        // Garbage: none at all, whatever the play: idle, at full load, around a purchase, or a bonus from its offer
-        // through its start to its strokes (its countdown's saved record is kept by the store as its numbers until
-        // it is written out). Growth fades the longer the line runs (mostly the piece pool's copies, the coins and
-        // Jitter2's tables while the crowd still reaches new highs; early in the game, around the purchase, it
-        // still does) and is held under a ceiling a few times what a run measures.
-        var (allocated, grown) = window;
-        var garbage = allocated - grown;
-        var ceiling = play switch
-        {
-            Play.Idle => 32,
-            Play.FullLine => 1024,
-            Play.Purchase => 64,
-            _ => 16,
-        };
         var perFrame = allocated / (double)measured;
-        Assert.True(garbage == 0, $"{play}: {garbage} bytes of garbage over {measured} frames; {grown} more grew");
-        Assert.True(perFrame <= ceiling, $"{play}: {allocated} bytes over {measured} frames ({perFrame:0.#} per frame, ceiling {ceiling}), {grown} of them growth");
+        Assert.True(perFrame <= BytesPerFrameBudget, $"{play}: {allocated} bytes over {measured} frames ({perFrame:0.#} a frame, budget {BytesPerFrameBudget})");
+    }
+
+    [LongFact]
+    public void TenMinutesAtFullLoadStayWithinTheBudgetAndPromoteNothing()
+    {
+        // 500 pieces on the belt for ten minutes of game time, bonuses taken as they come: the budget holds on
+        // average, and no collection reaches the older generations, whose pauses are the long ones.
+        var main = MainScene.Build(host.Scene, GameContent.LoadDefault());
+        TakeEveryBonus(main);
+        var pour = new PiecePour(main, 500, 8, seed: 11);
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                pour.Top();
+                host.Step();
+            }
+        }
+
+        Frames(WarmUpFrames);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var gen1 = GC.CollectionCount(1);
+        var gen2 = GC.CollectionCount(2);
+        var frames = (int)Math.Round(600 / host.FrameTime);
+
+        var allocated = Measure(() => Frames(frames));
+
+        var perFrame = allocated / (double)frames;
+        Assert.True(pour.Live >= 450, $"only {pour.Live} pieces on the belt");
+        Assert.True(perFrame <= BytesPerFrameBudget, $"{allocated} bytes over {frames} frames ({perFrame:0.#} a frame, budget {BytesPerFrameBudget})");
+        Assert.Equal(0, GC.CollectionCount(2) - gen2);
+        Assert.Equal(0, GC.CollectionCount(1) - gen1);
     }
 
     [Theory]
     [InlineData(BonusType.SpeedBoost)]
     [InlineData(BonusType.Money)]
-    public void ARunningBonusLeavesNoGarbage(BonusType kind)
+    public void ARunningBonusStaysWithinTheGarbageBudget(BonusType kind)
     {
         // Once a bonus runs, every frame of it is steady play: a speed bonus strikes and flashes at every stroke, a
         // money bonus sells at its multiplier. Only this kind is offered, and the second of them is measured, its
@@ -163,18 +169,11 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.Equal(kind, view.CurrentBonus!.BonusType);
         host.Step(120);
 
-        var (allocated, grown) = MeasureWithGrowth(() => host.Step(MeasuredFrames));
+        var allocated = Measure(() => host.Step(MeasuredFrames));
 
         Assert.Equal(BonusViewState.Running, view.State);
-        Assert.True(allocated == grown, $"a running {kind} bonus: {allocated - grown} bytes of garbage over {MeasuredFrames} frames; {grown} more grew");
-    }
-
-    /// <summary>Bytes allocated over the frames, and how many of them were growth, both counted over the same frames.</summary>
-    private static (long Allocated, long Grown) MeasureWithGrowth(Action frames)
-    {
-        var grownBefore = GrowthAllocations.Bytes;
-        var allocated = Measure(frames);
-        return (allocated, GrowthAllocations.Bytes - grownBefore);
+        var perFrame = allocated / (double)MeasuredFrames;
+        Assert.True(perFrame <= BytesPerFrameBudget, $"a running {kind} bonus: {allocated} bytes over {MeasuredFrames} frames ({perFrame:0.#} a frame)");
     }
 
     private static long Measure(Action frames)
@@ -199,7 +198,6 @@ public sealed class FrameAllocationTests : IDisposable
             host.Step();
         }
 
-        // The message is made only on failure: made at every call, it would be garbage in the counted frames.
         if (!done())
         {
             Assert.Fail($"no sign of {what} in four minutes of play");

@@ -264,6 +264,7 @@ public sealed class PressTests : PressTestRig
         flash.MakeFlash();
         Host.RunFor(0.06);
         flash.MakeFlash();
+        Host.Step();
 
         var rest = new Color(0.2f, 0.2f, 0.2f);
         Assert.Equal(Color.Lerp(rest, flash.FlashColor, 0.2f).R, camera.BackgroundColor.R, 3);

@@ -1,6 +1,7 @@
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
+using Drumvale.UI.Dialogs;
 using Drumvale.UI.Progression;
 
 namespace Drumvale.Tests.Progression;
@@ -46,7 +47,7 @@ public sealed class EarningsDialogTests : ProgressionFixture
         Assert.Equal(1f, Parts.Panel.Content.Transform.LocalScale.X, 3);
         Assert.Equal(0f, Parts.GetMoney.Transform.LocalScale.X);
 
-        Host.RunFor(0.5 + EarningsDialog.ButtonAppearTime + 0.05);
+        Host.RunFor(0.5 + CollectEntrance.GrowTime + 0.05);
         Assert.Equal(1f, Parts.GetMoney.Transform.LocalScale.X, 3);
 
         dialog.Show("again", 7, "other", interstitial: false, fallback: false);

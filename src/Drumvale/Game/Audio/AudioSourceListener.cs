@@ -1,5 +1,6 @@
 using Drumvale.Engine.Audio;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Timing;
@@ -22,13 +23,9 @@ public sealed class AudioSourceListener : Component
     private Sound? currentSound;
     private AudioSource audioSource = null!;
     private readonly Dictionary<AudioClip, long> oneShotFrames = [];
-    private VolumeFade? fade;
 
-    // A delayed play and what it plays, made once: a bonus's music starts a while after every bonus.
-    private DelayedCall? delayedPlay;
-    private Action? playDelayed;
-    private float delayedFadeIn;
-    private bool delayedLoop;
+    // The volume's fade or the wait of a delayed play: a new play, fade or stop takes over from either.
+    private Tween fade;
     private GameScreensManager? gameScreensManager;
 
     public SoundType SoundType => soundType;
@@ -93,8 +90,11 @@ public sealed class AudioSourceListener : Component
     public void Play(float volumeIncreaseTime, bool loop)
     {
         Play(loop);
-        audioSource.Volume = 0f;
-        Fade.To(InitialVolume, volumeIncreaseTime, stopAtEnd: false, null);
+        if (volumeIncreaseTime > 0f)
+        {
+            audioSource.Volume = 0f;
+            fade = FadeVolume(InitialVolume, volumeIncreaseTime);
+        }
     }
 
     /// <summary>Fades in after <paramref name="delay"/> seconds; a later play or stop cancels the wait as it would a fade.</summary>
@@ -108,9 +108,7 @@ public sealed class AudioSourceListener : Component
             return;
         }
 
-        delayedFadeIn = volumeIncreaseTime;
-        delayedLoop = loop;
-        (delayedPlay ??= new DelayedCall(this)).After(delay, playDelayed ??= () => Play(delayedFadeIn, delayedLoop));
+        fade = this.After(delay, () => Play(volumeIncreaseTime, loop));
     }
 
     /// <summary>Plays once over whatever the player already plays, at the current pitch and volume.</summary>
@@ -156,7 +154,18 @@ public sealed class AudioSourceListener : Component
     public void Stop(float volumeDecreaseTime, Action? callback)
     {
         StopFade();
-        Fade.To(0f, volumeDecreaseTime, stopAtEnd: true, callback);
+        if (volumeDecreaseTime <= 0f)
+        {
+            Stop();
+            callback?.Invoke();
+            return;
+        }
+
+        fade = FadeVolume(0f, volumeDecreaseTime).OnEnd(() =>
+        {
+            Stop();
+            callback?.Invoke();
+        });
     }
 
     public void Stop()
@@ -172,12 +181,6 @@ public sealed class AudioSourceListener : Component
     }
 
     protected override void Start() => EnsureSound();
-
-    protected override void OnDisable()
-    {
-        fade?.Release();
-        delayedPlay?.Release();
-    }
 
     protected override void OnDestroy()
     {
@@ -222,14 +225,10 @@ public sealed class AudioSourceListener : Component
     private static AudioClip? RandomClip(Sound sound) =>
         sound.AudioClipsList.Count == 0 ? null : SoundClips.Get(sound.AudioClipsList.Random());
 
-    // Made once: the belt's sound fades out and in again every time the line stops and runs.
-    private VolumeFade Fade => fade ??= new VolumeFade(this);
+    private Tween FadeVolume(float volume, float time) =>
+        this.ValueTo(audioSource.Volume, volume, time, value => audioSource.Volume = value);
 
-    private void StopFade()
-    {
-        fade?.Stop();
-        delayedPlay?.Stop();
-    }
+    private void StopFade() => fade.Stop();
 
     private void OnGameScreensCreated(IReadOnlyList<GameScreenController> screens)
     {
@@ -244,72 +243,5 @@ public sealed class AudioSourceListener : Component
         var depth = CameraUtils.MainCamera?.Transform.Position.Z ?? DefaultCameraDepth;
         Transform.Position = new System.Numerics.Vector3(screen.Position.X, screen.Position.Y, depth);
         audioSource.MaxDistance = screen.Size.X / 2f;
-    }
-
-    /// <summary>
-    /// The player's one fade, played again and again on its routines: the volume moves a step every frame from the
-    /// frame it starts. A new fade, play or stop takes over from it.
-    /// </summary>
-    private sealed class VolumeFade(AudioSourceListener player) : ReusedTween(player)
-    {
-        private bool fading;
-        private float start;
-        private float target;
-        private float time;
-        private float elapsed;
-        private bool stopAtEnd;
-        private Action? then;
-
-        public void To(float value, float duration, bool stopAtEnd, Action? then)
-        {
-            fading = true;
-            start = player.audioSource.Volume;
-            target = value;
-            time = duration;
-            elapsed = 0f;
-            this.stopAtEnd = stopAtEnd;
-            this.then = then;
-            if (!Play())
-            {
-                // Nothing runs on an inactive player, and a fade started there never moved the volume.
-                Stop();
-            }
-        }
-
-        public override void Stop()
-        {
-            fading = false;
-            then = null;
-        }
-
-        protected override bool Step()
-        {
-            if (!fading)
-            {
-                return false;
-            }
-
-            if (elapsed < time)
-            {
-                elapsed = MathF.Min(elapsed + Time.DeltaTime, time);
-                player.audioSource.Volume = start + (target - start) * elapsed / time;
-                return true;
-            }
-
-            // A fade of no length still lands on its value.
-            player.audioSource.Volume = target;
-            fading = false;
-            var callback = then;
-            then = null;
-            if (stopAtEnd)
-            {
-                player.Stop();
-            }
-
-            callback?.Invoke();
-
-            // The callback may have begun the next fade, which goes on in this routine.
-            return fading;
-        }
     }
 }

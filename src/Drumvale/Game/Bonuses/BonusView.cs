@@ -4,12 +4,12 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Services;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.Game.Bonuses;
@@ -35,9 +35,9 @@ public sealed class BonusView : Component
     [NotCloned]
     private Bonus? currentBonus;
 
-    // The button's grow, pulse, settle and shrink, one after another on one reused tween.
-    [NotCloned]
-    private ScaleTween? buttonScale;
+    // The button's grow, settle and shrink, and its pulse while it is offered.
+    private Tween buttonScale;
+    private Tween pulse;
 
     [NotCloned]
     private AudioSourceListener? currentBonusAudio;
@@ -46,21 +46,11 @@ public sealed class BonusView : Component
     [NotCloned]
     private Action<bool>? onBonusTaken;
 
-    [NotCloned]
-    private Button? growingButton;
-
-    [NotCloned]
-    private Button? shrinkingButton;
-
     // Made once: subscribed at every offer and bonus.
-    private Action? onButtonGrown;
-    private Action? onButtonShrunk;
     private Action? onOfferLapsed;
     private Action<float>? onRemainingTime;
     private Action? onBonusEnd;
-    private Action? onAddTimeRisen;
-    private Action? onAddTimeRetracted;
-    private WaitForSeconds? addTimeMoveWait;
+    private Tween addTimeMove;
 
     private float offsetY;
     private bool isTappable;
@@ -154,11 +144,7 @@ public sealed class BonusView : Component
         BonusButton?.OnClick.AddListener(OnBonusButtonClick);
         AddTimeButton?.OnClick.AddListener(OnAddTimeButtonClick);
 
-        // Made with the view, not at the first offer in the middle of play.
-        buttonScale = new ScaleTween(this);
         onOfferLapsed = OnOfferLapsed;
-        onButtonGrown = OnButtonGrown;
-        onButtonShrunk = OnButtonShrunk;
         onBonusTaken = OnBonusTaken;
         onRemainingTime = OnRemainingTime;
         onBonusEnd = OnBonusEnd;
@@ -192,8 +178,6 @@ public sealed class BonusView : Component
 
         StopPulse();
     }
-
-    protected override void OnDisable() => buttonScale?.Release();
 
     private void OnLogoHided()
     {
@@ -360,14 +344,12 @@ public sealed class BonusView : Component
         button.Enabled = true;
         StopPulse();
         button.Transform.LocalScale = Vector3.Zero;
-        growingButton = button;
-        ButtonScale.To(button.Transform, new Vector3(OfferedScale), GrowTime, onButtonGrown ??= OnButtonGrown);
+        buttonScale.Stop();
+        buttonScale = this.ScaleTo(button.Transform, new Vector3(OfferedScale), GrowTime).OnEnd(() => OnButtonGrown(button));
     }
 
-    // The callbacks of the button's tweens are made once; the button they act on is the one the tween was started for.
-    private void OnButtonGrown()
+    private void OnButtonGrown(Button button)
     {
-        var button = growingButton!;
         SetTappable(button, true);
         isTappable = true;
         BonusButtonAvailable?.Invoke();
@@ -380,26 +362,16 @@ public sealed class BonusView : Component
         StopPulse();
         SetTappable(button, false);
         isTappable = false;
-        shrinkingButton = button;
-        ButtonScale.To(button.Transform, Vector3.Zero, ShrinkTime, onButtonShrunk ??= OnButtonShrunk);
+        buttonScale.Stop();
+        buttonScale = this.ScaleTo(button.Transform, Vector3.Zero, ShrinkTime).OnEnd(() => button.SceneObject.SetActive(false));
     }
-
-    private void OnButtonShrunk() => shrinkingButton!.SceneObject.SetActive(false);
 
     private void StartPulse(Transform target)
     {
-        ButtonScale.Pulse(target, Vector3.One, new Vector3(OfferedScale), PulseTime);
+        pulse = this.ScalePulse(target, Vector3.One, new Vector3(OfferedScale), PulseTime);
     }
 
-    private void StopPulse()
-    {
-        if (buttonScale is { IsPulsing: true })
-        {
-            buttonScale.Stop();
-        }
-    }
-
-    private ScaleTween ButtonScale => buttonScale ??= new ScaleTween(this);
+    private void StopPulse() => pulse.Stop();
 
     private void OnBonusButtonClick()
     {
@@ -426,7 +398,8 @@ public sealed class BonusView : Component
         Timer?.StopTimer();
         StopPulse();
         var button = BonusButton!;
-        ButtonScale.To(button.Transform, Vector3.One, SettleTime, null);
+        buttonScale.Stop();
+        buttonScale = this.ScaleTo(button.Transform, Vector3.One, SettleTime);
         button.Enabled = false;
         isTappable = false;
         state = BonusViewState.Choosing;
@@ -502,11 +475,10 @@ public sealed class BonusView : Component
         var rest = bonusButton.Transform.LocalPosition;
         button.Transform.LocalPosition = rest;
         button.SceneObject.SetActive(true);
-        CoroutineUtils.MoveLocalPositionY(button.Transform, rest.Y + offsetY, AddTimeMoveTime);
-        StartRoutineUnobserved(AfterAddTimeMove(onAddTimeRisen ??= OnAddTimeRisen));
+        addTimeMove.Stop();
+        addTimeMove = this.MoveLocalTo(button.Transform, rest with { Y = rest.Y + offsetY }, AddTimeMoveTime).OnEnd(OnAddTimeRisen);
     }
 
-    // The add-time button's moves end in these, made once; the button is the view's own one.
     private void OnAddTimeRisen()
     {
         if (isAddTimeShown && !isAddTimeVideoPlaying && AddTimeButton != null)
@@ -522,12 +494,6 @@ public sealed class BonusView : Component
         {
             AddTimeButton.SceneObject.SetActive(false);
         }
-    }
-
-    private IEnumerator AfterAddTimeMove(Action then)
-    {
-        yield return addTimeMoveWait ??= new WaitForSeconds(AddTimeMoveTime);
-        then();
     }
 
     private void OnAddTimeButtonClick()
@@ -578,8 +544,9 @@ public sealed class BonusView : Component
 
         var button = AddTimeButton;
         SetTappable(button, false);
-        CoroutineUtils.MoveLocalPositionY(button.Transform, BonusButton.Transform.LocalPosition.Y, AddTimeMoveTime);
-        StartRoutineUnobserved(AfterAddTimeMove(onAddTimeRetracted ??= OnAddTimeRetracted));
+        var shown = button.Transform.LocalPosition;
+        addTimeMove.Stop();
+        addTimeMove = this.MoveLocalTo(button.Transform, shown with { Y = BonusButton.Transform.LocalPosition.Y }, AddTimeMoveTime).OnEnd(OnAddTimeRetracted);
         isAddTimeShown = false;
     }
 

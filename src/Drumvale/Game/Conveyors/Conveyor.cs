@@ -6,6 +6,7 @@ using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Costables;
@@ -54,7 +55,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
 
     // The speed's fade when the belt stops and starts again, on one reused tween.
     [NotCloned]
-    private FloatTween? speedFade;
+    private Tween speedFade;
 
     [NotCloned]
     private readonly Reference<float> speedMultiplier = new(1f);
@@ -266,8 +267,6 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
             smeltersUnlock.LevelIncreased -= OnSmeltersUnlock;
             smeltersUnlock = null;
         }
-
-        speedFade?.Release();
     }
 
     protected override void Start() => StartRoutine(SetUp());
@@ -498,6 +497,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
 
     private void FadeSpeedMultiplier(float target)
     {
-        (speedFade ??= new FloatTween(this)).To(speedMultiplier, target, SuspendFadeTime);
+        speedFade.Stop();
+        speedFade = this.ValueTo(speedMultiplier.Value, target, SuspendFadeTime, value => speedMultiplier.Value = value);
     }
 }

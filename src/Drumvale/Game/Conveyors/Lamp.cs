@@ -1,4 +1,5 @@
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using Drumvale.Settings;
 using Drumvale.Utilities;
 
@@ -10,14 +11,9 @@ namespace Drumvale.Game.Conveyors;
 /// </summary>
 public sealed class Lamp : Component
 {
-    // While flashing: the glow's next alpha, and the next blink, due a blink's period after the last.
+    // While flashing: the glow's next alpha, and the blinks, each a blink's period after the last.
     private float nextAlpha;
-
-    [NotCloned]
-    private DelayedCall? blinking;
-
-    [NotCloned]
-    private Action? blink;
+    private Tween blinking;
 
     // Made once: the lamp is put away again every time its box's line runs on.
     [NotCloned]
@@ -33,7 +29,7 @@ public sealed class Lamp : Component
     /// <summary>Seconds the glow holds between fades.</summary>
     public float LampStateTime { get; set; } = 0.5f;
 
-    public bool IsFlickering => blinking is { IsPending: true };
+    public bool IsFlickering => blinking.IsPlaying;
 
     /// <summary>Takes the two looks and the blink times, which the box's settings carry for its lamp.</summary>
     public void Configure(BoxSettings settings, Renderable lampOn, Renderable lampOff)
@@ -71,6 +67,7 @@ public sealed class Lamp : Component
         Stop(keepGlow: true);
         nextAlpha = 1f;
         Blink();
+        blinking = this.Every(ChangeLampStateTime + LampStateTime, Blink);
     }
 
     public void Stop() => Stop(keepGlow: false);
@@ -81,12 +78,9 @@ public sealed class Lamp : Component
         LampOn.SceneObject.SetActive(false);
     }
 
-    // A lamp put away stops flashing, as its routines would end.
-    protected override void OnDisable() => blinking?.Release();
-
     private void Stop(bool keepGlow)
     {
-        blinking?.Stop();
+        blinking.Stop();
 
         if (!keepGlow)
         {
@@ -98,6 +92,5 @@ public sealed class Lamp : Component
     {
         ColorAnimation.AnimateAlpha(LampOn, nextAlpha, ChangeLampStateTime);
         nextAlpha = 1f - nextAlpha;
-        (blinking ??= new DelayedCall(this)).After(ChangeLampStateTime + LampStateTime, blink ??= Blink);
     }
 }

@@ -1,20 +1,17 @@
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
-using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Press;
 
 /// <summary>
-/// Flashes the background (the camera's, or a sprite's when there is no camera) towards a colour and back. The flash
-/// is made once and played again at every strike, so a bonus that flashes at every stroke allocates nothing.
+/// Flashes the background (the camera's, or a sprite's when there is no camera) towards a colour and back.
 /// </summary>
-public sealed class BgFlashMaker : Component
+public sealed class BgFlashMaker : Component, IColorable
 {
-    [NotCloned]
-    private Flash? flash;
+    private Tween flash;
 
     private Color defaultColor;
 
@@ -43,7 +40,13 @@ public sealed class BgFlashMaker : Component
     /// <summary>The background colour when the component was created.</summary>
     public Color DefaultColor => defaultColor;
 
-    public bool IsFlashing => flash is { IsPlaying: true };
+    public bool IsFlashing => flash.IsPlaying;
+
+    Color IColorable.Color
+    {
+        get => Background;
+        set => Background = value;
+    }
 
     private Color Background
     {
@@ -66,81 +69,13 @@ public sealed class BgFlashMaker : Component
     public void MakeFlash(float colorMultiplier)
     {
         // A new flash starts again from the resting colour, wherever the last one was.
-        (flash ??= new Flash(this)).Begin(FlashColor * colorMultiplier);
+        var color = FlashColor * colorMultiplier;
+        flash.Stop();
+        Background = defaultColor;
+        flash = this.Sequence(
+            () => this.ColorTo(this, color, FlashAppearTime),
+            () => this.ColorTo(this, defaultColor, FlashDisappearTime));
     }
 
-    protected override void Awake()
-    {
-        defaultColor = Background;
-
-        // Made with the component, not at the first strike of the first bonus.
-        flash = new Flash(this);
-    }
-
-    protected override void OnDisable() => flash?.Release();
-
-    /// <summary>
-    /// Towards the flash colour over the appear time, a frame at the flash colour, then back over the disappear time,
-    /// a step every frame from the frame it starts; the last frame sets the resting colour.
-    /// </summary>
-    private sealed class Flash(BgFlashMaker maker) : ReusedTween(maker)
-    {
-        private Phase phase;
-        private Color color;
-        private float elapsed;
-
-        private enum Phase
-        {
-            Idle,
-            Appearing,
-            Disappearing,
-        }
-
-        public bool IsPlaying => phase != Phase.Idle;
-
-        public void Begin(Color flashColor)
-        {
-            color = flashColor;
-            elapsed = 0f;
-            phase = Phase.Appearing;
-            if (!Play())
-            {
-                phase = Phase.Idle;
-            }
-        }
-
-        public override void Stop() => phase = Phase.Idle;
-
-        protected override bool Step()
-        {
-            switch (phase)
-            {
-                case Phase.Appearing:
-                    if (elapsed < maker.FlashAppearTime)
-                    {
-                        elapsed += Time.DeltaTime;
-                        maker.Background = Color.Lerp(maker.defaultColor, color, elapsed / maker.FlashAppearTime);
-                        return true;
-                    }
-
-                    maker.Background = color;
-                    phase = Phase.Disappearing;
-                    elapsed = 0f;
-                    return true;
-                case Phase.Disappearing:
-                    if (elapsed < maker.FlashDisappearTime)
-                    {
-                        elapsed += Time.DeltaTime;
-                        maker.Background = Color.Lerp(color, maker.defaultColor, elapsed / maker.FlashDisappearTime);
-                        return true;
-                    }
-
-                    maker.Background = maker.defaultColor;
-                    phase = Phase.Idle;
-                    return false;
-                default:
-                    return false;
-            }
-        }
-    }
+    protected override void Awake() => defaultColor = Background;
 }

@@ -1,6 +1,5 @@
-using System.Collections;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Routines;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.Bonuses;
 using Drumvale.Game.Conveyors;
 using Drumvale.Settings;
@@ -18,12 +17,9 @@ public sealed class PressManager : Component, ISuspendable
     private const float ResumeDelay = 0.5f;
     private const float ResumeFadeTime = 0.35f;
 
+    // The press's fades as the belt fills and empties, and its slow start after a pause.
     [NotCloned]
-    private Routine? changeSpeedMultiplierRoutine;
-
-    // The press's quick fades as the belt fills and empties, on one reused tween.
-    [NotCloned]
-    private FloatTween? multiplierFade;
+    private Tween multiplierFade;
 
     [NotCloned]
     private Conveyor? subscribedConveyor;
@@ -109,10 +105,12 @@ public sealed class PressManager : Component, ISuspendable
 
         // The next belt report finds the flag set below the limit and replaces this slow start by the quick fade.
         isStoppedByMaxOreAmount = true;
-        StopFade();
-        if (CurrentPress != null)
+        multiplierFade.Stop();
+        if (CurrentPress is { } press)
         {
-            changeSpeedMultiplierRoutine = StartRoutine(FadeInLater(CurrentPress));
+            multiplierFade = this.Sequence(
+                () => this.Wait(ResumeDelay),
+                () => Fade(press.Multiplier, 1f, ResumeFadeTime));
         }
     }
 
@@ -138,8 +136,6 @@ public sealed class PressManager : Component, ISuspendable
         }
 
         ListenToBonus(null);
-        changeSpeedMultiplierRoutine = null;
-        multiplierFade?.Release();
     }
 
     private void PlaceCurrentPress()
@@ -196,12 +192,6 @@ public sealed class PressManager : Component, ISuspendable
         CurrentPress?.OnSpeedBonusChange(isEnabled, bonus.PressPowerMultiplier);
     }
 
-    private static IEnumerator FadeInLater(PressController press)
-    {
-        yield return new WaitForSeconds(ResumeDelay);
-        yield return CoroutineUtils.LerpFloat(press.Multiplier, 1f, ResumeFadeTime);
-    }
-
     private void OnPressCrush(double force) => PressCrush?.Invoke(force);
 
     private void OnConveyorAmountChanged(int count)
@@ -223,16 +213,13 @@ public sealed class PressManager : Component, ISuspendable
 
     private void FadeMultiplier(float target, float time)
     {
-        StopFade();
+        multiplierFade.Stop();
         if (CurrentPress != null)
         {
-            (multiplierFade ??= new FloatTween(this)).To(CurrentPress.Multiplier, target, time);
+            multiplierFade = Fade(CurrentPress.Multiplier, target, time);
         }
     }
 
-    private void StopFade()
-    {
-        CoroutineUtils.StopCoroutineIfRunning(this, ref changeSpeedMultiplierRoutine);
-        multiplierFade?.Stop();
-    }
+    private Tween Fade(Reference<float> multiplier, float target, float time) =>
+        this.ValueTo(multiplier.Value, target, time, value => multiplier.Value = value);
 }
