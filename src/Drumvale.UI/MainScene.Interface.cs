@@ -36,7 +36,7 @@ public sealed partial class MainScene
         // The gem counter shares its pill with the plus, so it takes some of the room the money counter did not use.
         MoneyCounter = Counter(canvasObject.Transform, MoneyType.Money, CounterArt.Coin, new Vector2(0.5f, 1f), new Vector2(-125, -110), 410, animate: true);
         GemCounter = Counter(canvasObject.Transform, MoneyType.Gem, CounterArt.Gem, new Vector2(1f, 1f), new Vector2(-240, -110), 400, animate: true);
-        SaveWarning = SaveWarningView.Create(canvasObject.Transform, SaveWarningTop);
+        SaveWarning = SaveWarningView.Create(SaveWarningTop);
     }
 
     /// <summary>A pill with the currency's icon on its left and the balance beside it, anchored to the top of the screen.</summary>

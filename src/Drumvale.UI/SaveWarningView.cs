@@ -49,13 +49,16 @@ public sealed class SaveWarningView : Component
         .ToSprite(border: new Vector4(46, 46, 46, 46));
 
     /// <summary>
-    /// Builds the hidden pill under <paramref name="canvas"/>, centred at the top of the screen below the counters
-    /// and the level row (<paramref name="top"/> units under the canvas's top edge).
+    /// Builds the hidden pill on a canvas of its own over the dialogs (a save that fails, or one that was replaced,
+    /// is never hidden behind the earnings dialog that a start often opens), centred at the top of the screen
+    /// below the counters and the level row (<paramref name="top"/> units under the screen's top edge).
     /// </summary>
-    public static SaveWarningView Create(Transform canvas, float top)
+    public static SaveWarningView Create(float top)
     {
+        var canvas = Canvas.Create("Save Warning Canvas", CanvasLayer.Overlay);
+
         // The holder fills the canvas, so the pill's anchors are the screen's and not a point in its middle.
-        var root = new SceneObject("Save Warning", canvas);
+        var root = new SceneObject("Save Warning", canvas.SceneObject.Transform);
         RectTransform.Of(root).Stretch();
         var view = root.AddComponent<SaveWarningView>();
 

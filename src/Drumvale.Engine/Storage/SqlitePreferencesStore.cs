@@ -178,8 +178,8 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
                 $"The preferences store '{path}' could not be read ({Describe(exception)}). It was moved aside to '{aside}' and "
                 + (restored != null ? $"the newest sound backup, '{restored}', takes its place." : "the game starts with empty preferences (no sound backup)."));
             notice = restored != null
-                ? $"The save was damaged; the backup of {File.GetLastWriteTime(restored).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} was restored"
-                : "The save was damaged and no backup could be read; a new game begins";
+                ? $"Save damaged: restored the backup of {File.GetLastWriteTime(restored).ToString("d MMM HH:mm", CultureInfo.InvariantCulture)}"
+                : "Save damaged and no backup readable: a new game";
             try
             {
                 (connection, loaded) = OpenAndLoad(path, clock);
@@ -853,8 +853,9 @@ public sealed class SqlitePreferencesStore : PreferencesStoreBase
             failuresInARow = 0;
             if (writeFailure != null)
             {
-                writeFailure = null;
+                // Said before the failure clears, so whoever sees it cleared finds the line in the log.
                 Log.Info($"The preferences store '{FilePath}' is written again; the queued changes are saved.");
+                writeFailure = null;
             }
 
             batch.Clear();

@@ -48,7 +48,7 @@ public sealed class SaveWarningTests
     [Fact]
     public void A_damaged_save_that_was_replaced_is_said_for_a_few_seconds_and_a_failing_write_outranks_it()
     {
-        var store = new FailingStore { Notice = "The save was damaged; the backup of 2030-01-02 12:00 was restored" };
+        var store = new FailingStore { Notice = "Save damaged: restored the backup of 2 Jan 12:00" };
         using var host = new TestHost(store: store);
         var scene = MainScene.Build(host.Scene, Content);
         host.Step();
