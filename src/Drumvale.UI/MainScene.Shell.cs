@@ -66,6 +66,7 @@ public sealed partial class MainScene
                 VibrationToggle,
                 Content.Sounds,
                 banner);
+            c.BannerStrip = bannerStrip;
             c.ConfigureOfflineEarnings(OfflineTimeTracker, EarningsDialog, MoneyManager, Content.Upgrades, Content.Game);
         });
 
@@ -136,20 +137,54 @@ public sealed partial class MainScene
         return menu;
     }
 
-    /// <summary>The banner's placeholder along the bottom of the screen, hidden until a banner is shown.</summary>
-    private static RectTransform ComposeBannerRoom()
+    /// <summary>
+    /// The strip in the banner's room along the bottom of the screen: the hall's control panel, with the income
+    /// and the next unlock on two readouts, and in its place the simulated banner while one is shown.
+    /// </summary>
+    private RectTransform ComposeBannerRoom()
     {
         var canvas = Canvas.Create("Banner Canvas", CanvasLayer.Popups);
-        var banner = RectTransform.Of(new SceneObject("Banner", canvas.Transform));
-        banner.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), Vector2.Zero);
+        var room = RectTransform.Of(new SceneObject("Banner", canvas.Transform));
+        room.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), Vector2.Zero);
+
+        var banner = ShellWidgets.Child(room, "Simulated Banner", AnchorPreset.StretchAll, Vector2.Zero);
         var strip = banner.SceneObject.AddComponent<Image>();
         strip.Sprite = ShellArt.Banner;
         strip.Type = ImageType.Sliced;
         var label = ShellWidgets.Label(ShellWidgets.Child(banner, "Label", AnchorPreset.StretchAll, Vector2.Zero), 34, FontStyle.Bold, Color.FromHex("#66707C"));
         label.ShadowColor = Color.Clear;
         label.Value = "Advertisement";
-        banner.SceneObject.SetActive(false);
-        return banner;
+
+        var panel = ShellWidgets.Child(room, "Control Panel", AnchorPreset.StretchAll, Vector2.Zero);
+        var plate = panel.SceneObject.AddComponent<Image>();
+        plate.Sprite = ShellArt.ControlPanel;
+        plate.Type = ImageType.Sliced;
+        plate.RaycastTarget = false;
+        var income = Readout(panel, "Income", new Vector2(0.03f, 0.16f), new Vector2(0.40f, 0.78f), "#8CF27A");
+        var unlock = Readout(panel, "Next Unlock", new Vector2(0.43f, 0.16f), new Vector2(0.97f, 0.78f), "#F2C94C");
+
+        var controller = room.SceneObject.AddComponent<BannerStrip>(b => b.Configure(banner.SceneObject, panel.SceneObject, income, unlock, MoneyManager, [.. Content.Upgrades.GetTabItems()]));
+        bannerStrip = controller;
+        return room;
+    }
+
+    private BannerStrip? bannerStrip;
+
+    // A dark window on the panel with one line of lit text, placed by anchors so it keeps its share of any strip.
+    private static Text Readout(RectTransform panel, string name, Vector2 anchorMin, Vector2 anchorMax, string color)
+    {
+        var window = RectTransform.Of(new SceneObject(name, panel.Transform));
+        window.Set(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var back = window.SceneObject.AddComponent<Image>();
+        back.Sprite = ShellArt.Readout;
+        back.Type = ImageType.Sliced;
+        back.RaycastTarget = false;
+        var text = ShellWidgets.Label(ShellWidgets.Child(window, name + " Text", AnchorPreset.StretchAll, Vector2.Zero), 40, FontStyle.Bold, Color.FromHex(color));
+        text.RectTransform.Stretch(16f, 4f, 16f, 4f);
+        text.BestFit = true;
+        text.MinSize = 14;
+        text.ShadowColor = Color.Clear;
+        return text;
     }
 
     private BufferFullWarning ComposeBufferFullWarning(BufferFullWarningSettings settings)

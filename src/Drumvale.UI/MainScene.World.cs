@@ -47,6 +47,9 @@ public sealed partial class MainScene
 
     private readonly List<Conveyor> belts = [];
 
+    // Each screen's painted wall, which also dresses the sides of a wide window while the camera rests there.
+    private readonly Dictionary<GameScreenController, Sprite> screenWalls = [];
+
     public BgFlashMaker BgFlashMaker { get; private set; } = null!;
 
     public BordersController MainScreenBorders { get; private set; } = null!;
@@ -78,7 +81,8 @@ public sealed partial class MainScene
 
         // The strip stays dormant until everything on its screens exists: its manager lays the screens out when it
         // wakes and hands their rectangles to what stands on them then.
-        var screenSize = new Vector2(2f * Camera.OrthographicSize * Camera.Aspect, 2f * Camera.OrthographicSize);
+        // The halls keep their designed size in any window; the camera's framing decides how large they are drawn.
+        var screenSize = new Vector2(ScreenWidth, 2f * CameraSize);
         var strip = new SceneObject("Game Screens");
         strip.SetActive(false);
         var main = GameScreen(strip, "Main Screen", GameSortingLayers.MainScreen, WorldScreen.Main);
@@ -89,21 +93,23 @@ public sealed partial class MainScene
         SmeltersScreen = smelters;
         GameScreens = strip.AddComponent<GameScreensManager>(m => m.Configure(
         [
-            new GameScreenSetting { GameScreen = main },
+            Hall(main, screenSize),
             new GameScreenSetting
             {
                 GameScreen = passage,
                 InheritScreenWidth = false,
                 GameScreenWidth = World.Screens.IntermediateZoneWidth,
+                InheritScreenHeight = false,
+                GameScreenHeight = screenSize.Y,
                 IsReachable = World.Screens.IsIntermediateZoneReachable,
             },
-            new GameScreenSetting { GameScreen = smelters },
+            Hall(smelters, screenSize),
         ]));
 
         var passageSize = new Vector2(World.Screens.IntermediateZoneWidth, screenSize.Y);
-        Background(main, ScreenArt.MainHall(screenSize, screenSize.Y / 2f - World.Belts[0].BottomY), screenSize);
-        Background(passage, ScreenArt.Passage(passageSize), passageSize);
-        Background(smelters, ScreenArt.SmeltersHall(screenSize), screenSize);
+        screenWalls[main] = Background(main, ScreenArt.MainHall(screenSize, screenSize.Y / 2f - World.Belts[0].BottomY), screenSize);
+        screenWalls[passage] = Background(passage, ScreenArt.Passage(passageSize), passageSize);
+        screenWalls[smelters] = Background(smelters, ScreenArt.SmeltersHall(screenSize), screenSize);
         BgFlashMaker = StrikeFlash(main, screenSize);
 
         ComposeCeilingAndFunnel(main, screenSize);
@@ -118,6 +124,15 @@ public sealed partial class MainScene
         LockedCover = ComposeLockedCover(GameScreens);
         strip.SetActive(true);
     }
+
+    private static GameScreenSetting Hall(GameScreenController screen, Vector2 size) => new()
+    {
+        GameScreen = screen,
+        InheritScreenWidth = false,
+        GameScreenWidth = size.X,
+        InheritScreenHeight = false,
+        GameScreenHeight = size.Y,
+    };
 
     private GameScreenController ScreenOf(WorldScreen screen) => screen switch
     {
@@ -223,7 +238,7 @@ public sealed partial class MainScene
         return obj.AddComponent<GameScreenController>(s => s.Configure(sortingLayer, (int)place, mask));
     }
 
-    private static void Background(GameScreenController screen, Sprite picture, Vector2 size)
+    private static Sprite Background(GameScreenController screen, Sprite picture, Vector2 size)
     {
         var obj = new SceneObject("Background", screen.Transform);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, BackgroundZ);
@@ -232,6 +247,7 @@ public sealed partial class MainScene
         sprite.SortingOrder = -50;
         sprite.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         obj.Transform.LocalScale = new Vector3(size.X / picture.Size.X, size.Y / picture.Size.Y, 1f);
+        return picture;
     }
 
     // The speed bonus's strikes light the wall of the main hall: a warm veil just in front of it.

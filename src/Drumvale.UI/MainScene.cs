@@ -52,6 +52,7 @@ public sealed partial class MainScene
             SoundClips.Prepare(sound);
         }
 
+        UI.WindowController.ApplyStoredSize();
         ComposeServices();
         ComposeWorld();
         ComposeSpawning();

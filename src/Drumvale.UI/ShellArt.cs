@@ -78,6 +78,21 @@ public static class ShellArt
         .RoundedRect(0, 0, 64, 3, 1, Color.FromHex("#46505C"))
         .ToSprite(border: new Vector4(8, 8, 8, 8)));
 
+    /// <summary>The hall's control panel along the bottom: brushed steel with a hazard edge and rivets.</summary>
+    public static Sprite ControlPanel => Get("control_panel", () => new SpritePainter(96, 96, "Control Panel")
+        .VerticalGradient(Color.FromHex("#39414C"), Color.FromHex("#232931"))
+        .RoundedRect(0, 0, 96, 6, 0, Color.FromHex("#F2B33D"))
+        .RoundedRect(0, 6, 96, 3, 0, Color.FromHex("#14171C"))
+        .Circle(14, 30, 4, Color.FromHex("#5A6472"))
+        .Circle(82, 30, 4, Color.FromHex("#5A6472"))
+        .ToSprite(border: new Vector4(24, 24, 24, 40)));
+
+    /// <summary>A dark readout window of the control panel.</summary>
+    public static Sprite Readout => Get("readout", () => new SpritePainter(64, 64, "Readout")
+        .RoundedRect(0, 0, 64, 64, 14, Color.FromHex("#0B0E12"))
+        .RoundedRectGradient(3, 3, 58, 58, 12, Color.FromHex("#151B14"), Color.FromHex("#0E130E"))
+        .ToSprite(border: new Vector4(18, 18, 18, 18)));
+
     private static Sprite Get(string key, Func<Sprite> paint)
     {
         var cache = Painted.Get();

@@ -41,7 +41,6 @@ public sealed class UIController : Component
     private MoneyManager? moneyManager;
     private UpgradeSettings? upgradeSettings;
     private GameSettings? gameSettings;
-    private float initialCameraYPos;
     private int appliedScreenVersion = -1;
     private bool isBannerShown;
 
@@ -50,8 +49,6 @@ public sealed class UIController : Component
 #if DEBUG
         = true;
 #endif
-
-    public float InitialCameraYPos => initialCameraYPos;
 
     /// <summary>The offline earnings computed when the logo faded; 0 before.</summary>
     public double OfflineEarningsAmount { get; private set; }
@@ -94,28 +91,34 @@ public sealed class UIController : Component
         gameSettings = game ?? throw new ArgumentNullException(nameof(game));
     }
 
-    /// <summary>Makes room for the banner while it is shown: the interface and the world move up by its height.</summary>
+    /// <summary>
+    /// The banner's strip keeps its room at the bottom whether or not a banner is shown, so the world and the
+    /// list never jump: it shows the simulated banner while one is shown and the hall's control panel otherwise.
+    /// </summary>
     public void OnBannerStateChange(bool enabled)
     {
         isBannerShown = enabled;
+        ApplyBannerRoom();
+    }
+
+    // The room is the banner's height on a strip as wide as the screen, kept in canvas units as the screen changes.
+    private void ApplyBannerRoom()
+    {
         var size = Ad.BannerSize;
-        var height = enabled && size.Width > 0 ? Screen.Width / (float)size.Width * size.Height : 0f;
+        var height = size.Width > 0 ? Screen.Width / (float)size.Width * size.Height : 0f;
         var canvas = saveArea.SceneObject.GetComponentInParent<Canvas>();
         var scale = canvas?.ScaleFactor ?? 1f;
-        var pixelsPerUnit = canvas?.GetComponent<CanvasScaler>()?.ReferencePixelsPerUnit ?? 100f;
         saveArea.OffsetMin = new Vector2(0f, height / scale);
-        if (Camera.Main is { } camera)
-        {
-            var position = camera.Transform.Position;
-            camera.Transform.Position = position with { Y = initialCameraYPos - height / scale / pixelsPerUnit };
-        }
-
         if (bannerPlaceholder != null)
         {
-            bannerPlaceholder.SceneObject.SetActive(enabled);
-            bannerPlaceholder.SizeDelta = new Vector2(bannerPlaceholder.SizeDelta.X, height / scale);
+            var stripScale = bannerPlaceholder.SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? scale;
+            bannerPlaceholder.SizeDelta = new Vector2(bannerPlaceholder.SizeDelta.X, height / stripScale);
+            BannerStrip?.Show(isBannerShown);
         }
     }
+
+    /// <summary>The strip in the banner's room; it shows the banner or the control panel.</summary>
+    public BannerStrip? BannerStrip { get; set; }
 
     /// <summary>Debug: adds the current money again, counted as experience.</summary>
     public void DoubleMoney() => GameData.IncreaseMoney(GameData.GetMoney(MoneyType.Money), MoneyType.Money, increaseXP: true);
@@ -132,7 +135,6 @@ public sealed class UIController : Component
     protected override void Awake()
     {
         FitCanvases();
-        initialCameraYPos = Camera.Main?.Transform.Position.Y ?? 0f;
         Preloader.LogoHided += OnLogoHided;
         vibrationToggle?.SceneObject.SetActive(Vibration.IsSupported);
         touchArea.MouseButtonClick += OnPlayAreaClick;
@@ -141,6 +143,7 @@ public sealed class UIController : Component
 
     protected override void Start()
     {
+        ApplyBannerRoom();
         vibrationToggle?.SetIsOnWithoutNotify(SoundSettings.IsVibrationOn);
         // Switching off at start applies the stored switch: the game starts silent.
         soundToggle.IsOn = SoundSettings.IsSoundOn;
@@ -176,10 +179,7 @@ public sealed class UIController : Component
         if (Screen.Version != appliedScreenVersion)
         {
             FitCanvases();
-            if (isBannerShown)
-            {
-                OnBannerStateChange(true);
-            }
+            ApplyBannerRoom();
         }
 
         if (Input.GetKeyDown(Key.Escape))

@@ -22,6 +22,18 @@ public sealed class WindowController : Component
     private (int X, int Y) lastPosition;
     private (int Width, int Height) lastSize;
 
+    /// <summary>
+    /// Gives the window the size it was left at. The scene is composed for the window it is in, so this runs
+    /// before the scene is composed; without a window or a stored size it does nothing.
+    /// </summary>
+    public static void ApplyStoredSize()
+    {
+        if (Window.Current is { } window && Preferences.HasKey(WidthKey) && Preferences.HasKey(HeightKey))
+        {
+            window.SetSize(Math.Max(MinWidth, Preferences.GetInt(WidthKey, 0)), Math.Max(MinHeight, Preferences.GetInt(HeightKey, 0)));
+        }
+    }
+
     // The keys are read even in a scene without any interface to poll them.
     protected override void Awake() => InputSystem.Of(SceneObject.Scene!);
 
@@ -34,10 +46,7 @@ public sealed class WindowController : Component
 
         var icon = ShellArt.WindowIcon(ShellArt.ButtonSize);
         window.SetIcon(icon.Width, icon.Height, icon.Pixels);
-        if (Preferences.HasKey(WidthKey) && Preferences.HasKey(HeightKey))
-        {
-            window.SetSize(Math.Max(MinWidth, Preferences.GetInt(WidthKey, 0)), Math.Max(MinHeight, Preferences.GetInt(HeightKey, 0)));
-        }
+        ApplyStoredSize();
 
         if (Preferences.HasKey(XKey) && Preferences.HasKey(YKey))
         {

@@ -71,23 +71,31 @@ public sealed class ShellSceneTests : IDisposable
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
     [InlineData(1536, 2048)]
-    public void TheBannerRaisesThePanelAndTheWorldByItsHeightAndGivesItBack(int width, int height)
+    public void TheBannersRoomStaysAndItsStripShowsTheControlPanelWhileNoBannerIsShown(int width, int height)
     {
         Screen.SetSize(width, height);
         var scene = MainScene.Build(host.Scene, Content);
-        var initialY = scene.Camera.Transform.Position.Y;
         // The start-up shows the banner; the simulated one is 320 × 50 and loads in half a second.
         host.RunFor(1.0);
 
         var bannerPixels = width / 320f * 50f;
         var scale = scene.BottomList.Canvas.ScaleFactor;
+        var framedY = scene.Camera.Transform.Position.Y;
+        var strip = scene.UIController.BannerStrip!;
         Assert.Equal(bannerPixels / scale, scene.SafeArea.OffsetMin.Y, 3);
         Assert.Equal(0f, scene.SafeArea.OffsetMin.X);
-        Assert.Equal(initialY - bannerPixels / scale / 100f, scene.Camera.Transform.Position.Y, 4);
+        Assert.True(strip.IsBannerShown);
+        Assert.Equal(bannerPixels, strip.GetComponent<RectTransform>()!.WorldRect.Height, 1);
 
         scene.Preloader.Platform!.SimulatedAdNetwork!.HideBanner();
-        Assert.Equal(0f, scene.SafeArea.OffsetMin.Y);
-        Assert.Equal(initialY, scene.Camera.Transform.Position.Y);
+        host.RunFor(1.5);
+
+        Assert.Equal(bannerPixels / scale, scene.SafeArea.OffsetMin.Y, 3);
+        Assert.Equal(framedY, scene.Camera.Transform.Position.Y);
+        Assert.False(strip.IsBannerShown);
+        Assert.StartsWith("Income ", strip.IncomeText, StringComparison.Ordinal);
+        Assert.EndsWith(" /s", strip.IncomeText, StringComparison.Ordinal);
+        Assert.Equal("Next: Iron at level 2", strip.UnlockText);
     }
 
     [Fact]
