@@ -147,13 +147,27 @@ public sealed partial class MainScene
         var room = RectTransform.Of(new SceneObject("Banner", canvas.Transform));
         room.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), Vector2.Zero);
 
+        // The simulated banner reads as the advertisement it stands for: a sponsor's strip with its "AD" mark.
         var banner = ShellWidgets.Child(room, "Simulated Banner", AnchorPreset.StretchAll, Vector2.Zero);
         var strip = banner.SceneObject.AddComponent<Image>();
         strip.Sprite = ShellArt.Banner;
         strip.Type = ImageType.Sliced;
-        var label = ShellWidgets.Label(ShellWidgets.Child(banner, "Label", AnchorPreset.StretchAll, Vector2.Zero), 34, FontStyle.Bold, Color.FromHex("#66707C"));
+        strip.Color = Color.FromHex("#8FB4E8");
+        var mark = RectTransform.Of(new SceneObject("Ad Mark", banner.Transform));
+        mark.Set(new Vector2(0.02f, 0.25f), new Vector2(0.1f, 0.75f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var markBack = mark.SceneObject.AddComponent<Image>();
+        markBack.Color = Color.FromHex("#F2C94C");
+        var markText = ShellWidgets.Label(ShellWidgets.Child(mark, "Label", AnchorPreset.StretchAll, Vector2.Zero), 30, FontStyle.Bold, Color.FromHex("#1B1F25"));
+        markText.ShadowColor = Color.Clear;
+        markText.BestFit = true;
+        markText.MinSize = 10;
+        markText.Value = "AD";
+        var label = ShellWidgets.Label(ShellWidgets.Child(banner, "Label", AnchorPreset.StretchAll, Vector2.Zero), 34, FontStyle.Bold, Color.FromHex("#E8EEF6"));
+        label.RectTransform.Stretch(0.12f * 1080f, 0f, 24f, 0f);
         label.ShadowColor = Color.Clear;
-        label.Value = "Advertisement";
+        label.BestFit = true;
+        label.MinSize = 12;
+        label.Value = "Sponsored · Conveyor Monthly: faster belts, bigger hauls";
 
         var panel = ShellWidgets.Child(room, "Control Panel", AnchorPreset.StretchAll, Vector2.Zero);
         var plate = panel.SceneObject.AddComponent<Image>();
