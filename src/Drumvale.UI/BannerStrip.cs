@@ -4,7 +4,7 @@ using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Costables;
-using Drumvale.UI.ListItems;
+using Drumvale.Game.Upgrades;
 using Drumvale.Utilities;
 
 namespace Drumvale.UI;

@@ -6,6 +6,7 @@ using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Cameras;
 using Drumvale.Game.GameScreen;
+using Drumvale.UI;
 
 namespace Drumvale;
 
