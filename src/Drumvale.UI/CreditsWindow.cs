@@ -4,13 +4,14 @@ using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
 using Drumvale.Settings;
+using Drumvale.UI.Dialogs;
 
 namespace Drumvale.UI;
 
 /// <summary>The credits: the fonts and libraries the game is made with, each with its licence, as shipped in the content folder.</summary>
 public sealed class CreditsWindow : Component
 {
-    private const float EntryHeight = 142f;
+    private const float EntryHeight = 128f;
 
     private ModalPanel panel = null!;
     private Button closeButton = null!;
@@ -40,34 +41,44 @@ public sealed class CreditsWindow : Component
 
     private void Build()
     {
-        panel = ModalPanel.Create(Transform, "Panel");
+        var builder = DialogBuilder.Create(Transform, "Panel", 960f, ShellArt.Card, new RectOffset(50f, 50f, 40f, 40f), spacing: 12f, offset: new Vector2(0f, 60f));
+        panel = builder.Panel;
         panel.DimColor = new Color(0.02f, 0.03f, 0.05f, 0.78f);
         panel.CloseOnBackdropTap = true;
 
-        var height = 300f + entries.Count * EntryHeight;
-        var card = ShellWidgets.Child(panel.Content, "Card", AnchorPreset.MiddleCenter, new Vector2(960f, height), new Vector2(0f, 60f));
-        ShellWidgets.Picture(card, ShellArt.Card, Color.White, ImageType.Sliced).RaycastTarget = true;
-        var title = ShellWidgets.Label(ShellWidgets.Child(card, "Title", AnchorPreset.TopCenter, new Vector2(880f, 90f), new Vector2(0f, -50f)), 58, FontStyle.Bold, ShellWidgets.Gold);
-        title.Value = "Credits - version " + GameVersion.Text;
-        var subtitle = ShellWidgets.Label(ShellWidgets.Child(card, "Subtitle", AnchorPreset.TopCenter, new Vector2(880f, 50f), new Vector2(0f, -120f)), 30, FontStyle.Normal, ShellWidgets.TextMuted);
-        subtitle.Value = "Made with these fonts and libraries; full texts in content/";
+        builder.Title("Credits - version " + GameVersion.Text, 58, ShellWidgets.Gold, 84f);
+        builder.Line("Subtitle", "Made with these fonts and libraries; full texts in content/", 30, FontStyle.Normal, ShellWidgets.TextMuted, 44f);
+        builder.Space(8f);
 
-        for (var i = 0; i < entries.Count; i++)
+        foreach (var entry in entries)
         {
-            var entry = entries[i];
-            var row = ShellWidgets.Child(card, entry.Name, AnchorPreset.TopCenter, new Vector2(860f, EntryHeight - 12f), new Vector2(0f, -180f - i * EntryHeight));
-            ShellWidgets.Picture(row, CounterArt.Pill, new Color(1f, 1f, 1f, 0.55f), ImageType.Sliced);
-            var name = ShellWidgets.Label(ShellWidgets.Child(row, "Name", AnchorPreset.TopLeft, new Vector2(820f, 50f), new Vector2(30f, -14f)), 36, FontStyle.Bold, ShellWidgets.TextLight, TextAnchor.MiddleLeft);
-            name.Value = entry.Name + "  -  " + entry.Licence;
-            var holder = ShellWidgets.Label(ShellWidgets.Child(row, "Holder", AnchorPreset.TopLeft, new Vector2(820f, 40f), new Vector2(30f, -70f)), 27, FontStyle.Normal, ShellWidgets.TextMuted, TextAnchor.MiddleLeft);
-            holder.Value = entry.Holder;
+            // Each entry in its own box: what it is, its licence and whose it is, each on a line of its own.
+            var box = builder.Item(entry.Name, 860f, EntryHeight);
+            ShellWidgets.Picture(box, CounterArt.Pill, new Color(1f, 1f, 1f, 0.55f), ImageType.Sliced);
+            var lines = UILayout.Column(box, "Lines", spacing: 2f, padding: new RectOffset(30f, 30f, 12f, 12f));
+            EntryLine(lines, "Name", entry.Name, 34, FontStyle.Bold, ShellWidgets.TextLight, 42f);
+            EntryLine(lines, "Licence", entry.Licence, 26, FontStyle.Normal, ShellWidgets.Gold, 32f);
+            EntryLine(lines, "Holder", entry.Holder, 24, FontStyle.Normal, ShellWidgets.TextMuted, 30f);
         }
 
-        closeButton = ShellWidgets.PillButton(card, "Close", "Close", Color.FromHex("#5A6472"), Color.FromHex("#3A424E"), AnchorPreset.BottomCenter, new Vector2(360f, 96f), new Vector2(0f, 40f));
+        builder.Space(8f);
+        closeButton = builder.Pill("Close", ShellArt.Pill("Close", Color.FromHex("#5A6472"), Color.FromHex("#3A424E")), 360f, 96f, new Color(0f, 0f, 0f, 0.35f), out var close, fontSize: 46);
+        close.Value = "Close";
         closeButton.OnClick.AddListener(() =>
         {
             soundSettings?.GetAudioSource(SoundType.UIElementClick)?.PlayOneShot();
             Hide();
         });
+        builder.Finish();
+    }
+
+    // A line shrinks its text to the box rather than spill out of it.
+    private static void EntryLine(RectTransform lines, string name, string value, int size, FontStyle style, Color color, float height)
+    {
+        var text = ShellWidgets.Label(UILayout.Item(lines, name, 800f, height), size, style, color, TextAnchor.MiddleLeft);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.BestFit = true;
+        text.MinSize = 14;
+        text.Value = value;
     }
 }

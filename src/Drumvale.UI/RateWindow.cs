@@ -2,11 +2,12 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Services;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Review;
 using Drumvale.Settings;
-using Drumvale.Utilities;
+using Drumvale.UI.Dialogs;
 
 namespace Drumvale.UI;
 
@@ -18,11 +19,14 @@ public sealed class RateWindow : Component, IRateWindow
 {
     private const float StarSize = 124f;
     private const float StarStagger = 0.08f;
+    private const float StarGrowTime = 0.22f;
+    private static readonly AnimationCurve StarCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     private ModalPanel panel = null!;
     private Button rateButton = null!;
     private Button cancelButton = null!;
     private readonly List<RectTransform> stars = [];
+    private readonly Tween[] starEntrances = new Tween[5];
     private string storePageAddress = string.Empty;
     private float showTime = 0.3f;
     private float hideTime = 0.25f;
@@ -63,12 +67,17 @@ public sealed class RateWindow : Component, IRateWindow
         cancelButton.OnClick.AddListener(Hide);
         panel.Closed += OnPanelClosed;
         panel.Show();
+
+        // The stars pop in one after another once the card is in.
         for (var i = 0; i < stars.Count; i++)
         {
             var star = stars[i].Transform;
-            CoroutineUtils.StopAllTransformCoroutines(star);
+            var delay = showTime + i * StarStagger;
+            starEntrances[i].Stop();
             star.LocalScale = Vector3.Zero;
-            CoroutineUtils.StartCoroutine(CoroutineUtils.Delay(showTime + i * StarStagger, () => CoroutineUtils.MoveScale(star, Vector3.One, 0.22f, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f), null)));
+            starEntrances[i] = this.Sequence(
+                () => this.Wait(delay),
+                () => this.ScaleTo(star, Vector3.One, StarGrowTime).WithCurve(StarCurve));
         }
     }
 
@@ -103,31 +112,27 @@ public sealed class RateWindow : Component, IRateWindow
 
     private void Build(Transform root)
     {
-        panel = ModalPanel.Create(root, "Panel");
-        panel.DimColor = new Color(0.02f, 0.03f, 0.05f, 0.72f);
+        var builder = DialogBuilder.Create(root, "Panel", 900f, ShellArt.Card, new RectOffset(50f, 50f, 56f, 50f), spacing: 28f, offset: new Vector2(0f, 80f));
+        panel = builder.Panel;
         panel.HiddenScale = 0.88f;
 
-        var card = ShellWidgets.Child(panel.Content, "Card", AnchorPreset.MiddleCenter, new Vector2(900f, 820f), new Vector2(0f, 80f));
-        var cardImage = ShellWidgets.Picture(card, ShellArt.Card, Color.White, ImageType.Sliced);
-        cardImage.RaycastTarget = true;
-
-        var title = ShellWidgets.Label(ShellWidgets.Child(card, "Title", AnchorPreset.TopCenter, new Vector2(820f, 90f), new Vector2(0f, -70f)), 64, FontStyle.Bold, ShellWidgets.Gold);
-        title.Value = "Enjoying Drumvale?";
-
-        var row = ShellWidgets.Child(card, "Stars", AnchorPreset.TopCenter, new Vector2(5 * StarSize, StarSize), new Vector2(0f, -190f));
-        for (var i = 0; i < 5; i++)
+        builder.Title("Enjoying Drumvale?", 64, ShellWidgets.Gold, 90f);
+        var row = UILayout.Row(builder.Item("Stars", 5 * StarSize, StarSize), "Star Row");
+        for (var i = 0; i < starEntrances.Length; i++)
         {
-            var slot = ShellWidgets.Child(row, "Star Slot " + (i + 1), AnchorPreset.MiddleLeft, new Vector2(StarSize, StarSize), new Vector2(i * StarSize, 0f));
+            var slot = UILayout.Item(row, "Star Slot " + (i + 1), StarSize, StarSize);
             ShellWidgets.Picture(slot, ShellArt.StarEmpty, Color.White);
             var star = ShellWidgets.Child(slot, "Star", AnchorPreset.StretchAll, Vector2.Zero);
             ShellWidgets.Picture(star, ShellArt.StarFilled, Color.White);
             stars.Add(star);
         }
 
-        var message = ShellWidgets.Label(ShellWidgets.Child(card, "Message", AnchorPreset.TopCenter, new Vector2(780f, 170f), new Vector2(0f, -310f)), 40, FontStyle.Normal, ShellWidgets.TextLight);
-        message.Value = "If the factory makes you smile,\nplease take a moment to rate it.\nIt helps us a lot!";
-
-        rateButton = ShellWidgets.PillButton(card, "Rate", "RATE US", Color.FromHex("#6BD66B"), Color.FromHex("#2E9E3E"), AnchorPreset.BottomCenter, new Vector2(560f, 120f), new Vector2(0f, 175f));
-        cancelButton = ShellWidgets.PillButton(card, "Later", "Not now", Color.FromHex("#5A6472"), Color.FromHex("#3A424E"), AnchorPreset.BottomCenter, new Vector2(400f, 96f), new Vector2(0f, 52f));
+        builder.Paragraph("Message", "If the factory makes you smile,\nplease take a moment to rate it.\nIt helps us a lot!", 40, FontStyle.Normal, ShellWidgets.TextLight, 170f);
+        builder.Space(8f);
+        rateButton = builder.Pill("Rate", ShellArt.Pill("Rate", Color.FromHex("#6BD66B"), Color.FromHex("#2E9E3E")), 560f, 120f, new Color(0f, 0f, 0f, 0.35f), out var rate, fontSize: 46);
+        rate.Value = "RATE US";
+        cancelButton = builder.Pill("Later", ShellArt.Pill("Later", Color.FromHex("#5A6472"), Color.FromHex("#3A424E")), 400f, 96f, new Color(0f, 0f, 0f, 0.35f), out var later, fontSize: 46);
+        later.Value = "Not now";
+        builder.Finish();
     }
 }

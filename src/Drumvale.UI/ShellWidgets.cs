@@ -42,14 +42,45 @@ public static class ShellWidgets
     public static Button PillButton(RectTransform parent, string name, string label, Color top, Color bottom, AnchorPreset preset, Vector2 size, Vector2 offset)
     {
         var rect = Child(parent, name, preset, size, offset);
-        var face = Picture(rect, ShellArt.Pill(name, top, bottom), Color.White, ImageType.Sliced);
-        face.RaycastTarget = true;
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        var text = Label(Child(rect, "Label", AnchorPreset.StretchAll, Vector2.Zero, new Vector2(0f, 4f)), 46, FontStyle.Bold, Color.White);
+        var button = Pill(rect, ShellArt.Pill(name, top, bottom), 46, new Color(0f, 0f, 0f, 0.35f), null, out var text);
         text.Value = label;
-        text.OutlineColor = new Color(0f, 0f, 0f, 0.35f);
-        text.OutlineWidth = 2f;
+        return button;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="rect"/> a pill button: the sliced face, an optional icon at its left end, and a bold
+    /// one-line label centred on the pill, kept clear of the icon's room at both ends and shrunk to fit between, so
+    /// the two never overlap.
+    /// </summary>
+    public static Button Pill(RectTransform rect, Sprite face, int fontSize, Color outline, Sprite? icon, out Text label)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var image = Picture(rect, face, Color.White, ImageType.Sliced);
+        image.RaycastTarget = true;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.DisabledColor = new Color(0.45f, 0.45f, 0.5f, 0.8f);
+
+        var height = rect.Size.Y;
+        var inset = height * 0.3f;
+        var iconRoom = 0f;
+        if (icon != null)
+        {
+            var iconSize = height * 0.6f;
+            var iconRect = Child(rect, "Icon", AnchorPreset.MiddleLeft, new Vector2(iconSize, iconSize), new Vector2(inset, 2f));
+            Picture(iconRect, icon, Color.White).PreserveAspect = true;
+            iconRoom = inset + iconSize;
+        }
+
+        var room = Child(rect, "Label", AnchorPreset.StretchAll, Vector2.Zero);
+        var margin = iconRoom + inset * 0.5f;
+        room.OffsetMin = new Vector2(margin, 0f);
+        room.OffsetMax = new Vector2(-margin, 4f);
+        label = Label(room, fontSize, FontStyle.Bold, Color.White);
+        label.OutlineColor = outline;
+        label.OutlineWidth = 3f;
+        label.BestFit = true;
+        label.MinSize = fontSize / 2;
         return button;
     }
 

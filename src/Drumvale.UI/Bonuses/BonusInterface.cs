@@ -9,6 +9,7 @@ using Drumvale.Game.GameScreen;
 using Drumvale.Game.Press;
 using Drumvale.Settings;
 using Drumvale.UI.BottomList;
+using Drumvale.UI.Dialogs;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.UI.Bonuses;
@@ -89,43 +90,25 @@ public static class BonusInterface
     /// <summary>The bonus dialog on a modal panel that covers <paramref name="parent"/> (a canvas of the dialogs layer), hidden until shown.</summary>
     public static BoosterDialog CreateDialog(Transform parent, BoosterDialogSettings settings, SoundSettings? sounds)
     {
-        var panel = ModalPanel.Create(parent, "Booster Dialog");
-        panel.DimColor = new Color(0.02f, 0.03f, 0.05f, 0.72f);
+        const float EmblemSize = 250f;
+        var builder = DialogBuilder.Create(parent, "Booster Dialog", 880f, BonusArt.DialogCard, new RectOffset(60f, 60f, EmblemSize / 2f + 30f, 64f), spacing: 28f, offset: new Vector2(0f, 60f));
 
         // The card grows from nothing, as a reward does.
-        panel.HiddenScale = 0f;
-        panel.Content.Place(AnchorPreset.MiddleCenter, new Vector2(880f, 860f), new Vector2(0f, 60f));
-        var inner = panel.Content.SceneObject;
-        var card = inner.AddComponent<Image>();
-        card.Sprite = BonusArt.DialogCard;
-        card.Type = ImageType.Sliced;
+        builder.Panel.HiddenScale = 0f;
 
-        var disc = Disc("Emblem", inner.Transform, BonusArt.BoostFace, 250f, Vector2.Zero);
-        RectTransform.Of(disc).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(250f, 250f), new Vector2(0f, -10f));
-        var emblemShine = new SceneObject("Shine", disc.Transform);
-        RectTransform.Of(emblemShine).Stretch();
-        var emblemShineImage = emblemShine.AddComponent<Image>();
-        emblemShineImage.Sprite = BonusArt.BoostShine;
-        emblemShineImage.RaycastTarget = false;
-        var emblemIcon = new SceneObject("Icon", disc.Transform);
-        RectTransform.Of(emblemIcon).Set(Centre, Centre, Centre, new Vector2(150f, 150f), Vector2.Zero);
-        var icon = emblemIcon.AddComponent<Image>();
+        var emblem = builder.TopBadge("Emblem", BonusArt.BoostFace, EmblemSize);
+        UILayout.Child(emblem.RectTransform, "Shine", AnchorPreset.StretchAll, Vector2.Zero).Picture(BonusArt.BoostShine, Color.White);
+        var icon = UILayout.Child(emblem.RectTransform, "Icon", AnchorPreset.MiddleCenter, new Vector2(150f, 150f)).Picture(null, Color.White);
         icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
 
-        var text = Label("Bonus Text", inner.Transform, 54, Color.FromHex("#FFF6E0"), new Color(0f, 0f, 0f, 0.6f), new Vector2(780f, 300f), new Vector2(0f, 40f));
-        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var text = builder.Paragraph("Bonus Text", string.Empty, 54, FontStyle.Bold, Color.FromHex("#FFF6E0"), 250f);
+        text.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        text.OutlineWidth = 3f;
         text.LineSpacing = 1.15f;
 
-        var collectRewarded = Pill("Collect Rewarded", inner.Transform, BottomListArt.PillViolet, new Vector2(0f, -190f), "#3B1E7A", out var rewardedText);
-        var rewardedVideo = new SceneObject("Video", collectRewarded.Transform);
-        RectTransform.Of(rewardedVideo).Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Centre, new Vector2(72f, 72f), new Vector2(62f, 4f));
-        var rewardedVideoImage = rewardedVideo.AddComponent<Image>();
-        rewardedVideoImage.Sprite = BottomListArt.Get("icon_video");
-        rewardedVideoImage.PreserveAspect = true;
-        rewardedVideoImage.RaycastTarget = false;
-        rewardedText.RectTransform.AnchoredPosition += new Vector2(36f, 0f);
-        var collect = Pill("Collect", inner.Transform, BottomListArt.PillGreen, new Vector2(0f, -335f), "#1D5A1A", out var collectText);
+        var collectRewarded = builder.Pill("Collect Rewarded", BottomListArt.PillViolet, 680f, 120f, Color.FromHex("#3B1E7A"), out var rewardedText, BottomListArt.Get("icon_video"));
+        var collect = builder.Pill("Collect", BottomListArt.PillGreen, 680f, 120f, Color.FromHex("#1D5A1A"), out var collectText);
+        var panel = builder.Finish();
 
         var dialog = panel.SceneObject.AddComponent<BoosterDialog>();
         dialog.Panel = panel;
@@ -134,7 +117,7 @@ public static class BonusInterface
         dialog.CollectRewardedText = rewardedText;
         dialog.Collect = collect;
         dialog.CollectRewarded = collectRewarded;
-        dialog.Emblem = disc.GetComponent<Image>();
+        dialog.Emblem = emblem;
         dialog.EmblemIcon = icon;
         dialog.SoundSettings = sounds;
         dialog.AppearTime = settings.AppearTime;
@@ -204,20 +187,6 @@ public static class BonusInterface
         var image = obj.AddComponent<Image>();
         image.Sprite = sprite;
         return obj;
-    }
-
-    private static Button Pill(string name, Transform parent, Sprite sprite, Vector2 position, string outline, out Text label)
-    {
-        var obj = new SceneObject(name, parent);
-        RectTransform.Of(obj).Set(Centre, Centre, Centre, new Vector2(600f, 120f), position);
-        var image = obj.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = ImageType.Sliced;
-        var button = obj.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.DisabledColor = new Color(0.45f, 0.45f, 0.5f, 0.8f);
-        label = Label("Label", obj.Transform, 50, Color.White, Color.FromHex(outline), new Vector2(560f, 100f), new Vector2(0f, 4f));
-        return button;
     }
 
     private static Text Label(string name, Transform parent, int size, Color color, Color outline, Vector2 box, Vector2 position)

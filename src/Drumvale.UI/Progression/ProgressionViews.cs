@@ -6,6 +6,7 @@ using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
 using Drumvale.Settings;
 using Drumvale.UI.BottomList;
+using Drumvale.UI.Dialogs;
 
 namespace Drumvale.UI.Progression;
 
@@ -26,42 +27,41 @@ public static class ProgressionViews
         holder.SetActive(false);
         RectTransform.Of(holder).Stretch();
 
-        var panel = ModalPanel.Create(holder.Transform, "Earnings Dialog Panel");
-        panel.DimColor = new Color(0.02f, 0.03f, 0.05f, 0.72f);
+        var builder = DialogBuilder.Create(holder.Transform, "Earnings Dialog Panel", 860f, ProgressionArt.DialogCard, new RectOffset(60f, 60f, 40f, 56f), spacing: 22f, offset: new Vector2(0f, 40f));
 
-        var card = new SceneObject("Inner Image", panel.Content.Transform);
-        var cardRect = RectTransform.Of(card);
-        cardRect.Set(Centre, Centre, Centre, new Vector2(860f, 1120f), new Vector2(0f, 40f));
-        var cardImage = card.AddComponent<Image>();
-        cardImage.Sprite = ProgressionArt.DialogCard;
-        cardImage.Type = ImageType.Sliced;
-
-        var ribbon = Picture("Ribbon", card.Transform, ProgressionArt.Ribbon, new Vector2(740f, 200f), new Vector2(0f, 440f));
-        ribbon.Type = ImageType.Sliced;
-        var title = Label("Earnings Text", card.Transform, new Vector2(700f, 190f), new Vector2(0f, 446f), 50, Color.FromHex("#3B2206"));
+        var ribbon = builder.Item("Ribbon", 740f, 200f);
+        ribbon.Picture(ProgressionArt.Ribbon, Color.White, ImageType.Sliced);
+        var title = ShellWidgets.Label(UILayout.Child(ribbon, "Earnings Text", AnchorPreset.StretchAll, new Vector2(-60f, -20f), new Vector2(0f, 6f)), 50, FontStyle.Bold, Color.FromHex("#3B2206"));
         title.ShadowColor = new Color(1f, 1f, 1f, 0.35f);
         title.ShadowOffset = new Vector2(0f, -2f);
+        title.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
-        Picture("Rays", card.Transform, ProgressionArt.Rays, new Vector2(520f, 520f), new Vector2(0f, 190f));
-        Picture("Coin", card.Transform, UI.CounterArt.Coin, new Vector2(230f, 230f), new Vector2(0f, 205f)).PreserveAspect = true;
-        var amount = Label("Earnings Amount", card.Transform, new Vector2(800f, 140f), new Vector2(0f, 20f), 112, ProgressionArt.Gold);
+        // The rays spread behind the coin and the amount under it.
+        var reward = builder.Item("Reward", 520f, 300f);
+        UILayout.Child(reward, "Rays", AnchorPreset.MiddleCenter, new Vector2(520f, 520f), new Vector2(0f, -40f)).Picture(ProgressionArt.Rays, Color.White);
+        UILayout.Child(reward, "Coin", AnchorPreset.MiddleCenter, new Vector2(230f, 230f)).Picture(UI.CounterArt.Coin, Color.White).PreserveAspect = true;
+        var amount = builder.Line("Earnings Amount", string.Empty, 112, FontStyle.Bold, ProgressionArt.Gold, 140f);
         amount.OutlineColor = new Color(0.25f, 0.13f, 0f, 0.9f);
         amount.OutlineWidth = 5f;
+        builder.Space(8f);
 
-        var rewarded = PillButton("Get Money Rewarded", card.Transform, BottomListArt.PillViolet, new Vector2(640f, 150f), new Vector2(0f, -150f));
-        Picture("Video", rewarded.Transform, BottomListArt.Get("icon_video")!, new Vector2(96f, 96f), new Vector2(-200f, 4f)).PreserveAspect = true;
-        var multiplier = Label("Rewarded Multiplier", rewarded.Transform, new Vector2(420f, 120f), new Vector2(50f, 6f), 58, Color.White);
+        var rewarded = builder.Pill("Get Money Rewarded", BottomListArt.PillViolet, 640f, 150f, Color.FromHex("#3B1E7A"), out var multiplier, BottomListArt.Get("icon_video"), 58);
 
-        var gem = PillButton("Get Money Gem", card.Transform, BottomListArt.PillGold, new Vector2(640f, 130f), new Vector2(0f, -318f));
-        Label("Gem Collect", gem.Transform, new Vector2(300f, 110f), new Vector2(-90f, 6f), 52, Color.White).Value = "Collect x3";
-        Picture("Gem", gem.Transform, UI.CounterArt.Gem, new Vector2(72f, 72f), new Vector2(130f, 4f)).PreserveAspect = true;
-        var gemPrice = Label("Gem Amount", gem.Transform, new Vector2(120f, 110f), new Vector2(220f, 6f), 52, Color.White);
+        var gem = builder.Pill("Get Money Gem", BottomListArt.PillGold, 640f, 130f, Color.FromHex("#5A3A05"), out var gemCollect, fontSize: 52);
+        gemCollect.Value = "Collect x3";
+        var price = RectTransform.Of(gem.SceneObject);
+        var gemPrice = ShellWidgets.Label(UILayout.Child(price, "Gem Amount", AnchorPreset.MiddleRight, new Vector2(110f, 110f), new Vector2(-40f, 2f)), 52, FontStyle.Bold, Color.White, TextAnchor.MiddleLeft);
+        gemPrice.OutlineColor = gemCollect.OutlineColor;
+        gemPrice.OutlineWidth = 3f;
+        UILayout.Child(price, "Gem", AnchorPreset.MiddleRight, new Vector2(72f, 72f), new Vector2(-160f, 2f)).Picture(UI.CounterArt.Gem, Color.White).PreserveAspect = true;
+        gemCollect.RectTransform.OffsetMax = new Vector2(-250f, gemCollect.RectTransform.OffsetMax.Y);
 
-        var plain = PillButton("Get Money", card.Transform, BottomListArt.PillGreen, new Vector2(420f, 116f), new Vector2(0f, -468f));
-        Label("Collect", plain.Transform, new Vector2(380f, 100f), new Vector2(0f, 5f), 50, Color.White).Value = "Collect";
+        var plain = builder.Pill("Get Money", BottomListArt.PillGreen, 420f, 116f, Color.FromHex("#1D5A1A"), out var collect);
+        collect.Value = "Collect";
+        var panel = builder.Finish();
 
         var dialog = holder.AddComponent<EarningsDialog>();
-        dialog.Configure(new EarningsDialogParts(panel, cardRect, title, amount, gemPrice, multiplier, plain, rewarded, gem), settings, feedback);
+        dialog.Configure(new EarningsDialogParts(panel, builder.Card, title, amount, gemPrice, multiplier, plain, rewarded, gem), settings, feedback);
         holder.SetActive(true);
         return dialog;
     }
