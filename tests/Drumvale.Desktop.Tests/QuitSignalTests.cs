@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Drumvale.Engine.Storage;
+using Drumvale.Engine.Timing;
 using Microsoft.Data.Sqlite;
 
 namespace Drumvale.Desktop.Tests;
@@ -44,12 +45,12 @@ public sealed partial class QuitSignalTests : IDisposable
     public void AKilledRunLeavesTheCloseTimeOfItsLastSecondsNotOfTheLastQuit()
     {
         // The game stamps the close time from the system clock, so the test reads the same one.
-        var started = TimeProvider.System.GetUtcNow().UtcDateTime;
+        var started = WallClock.SystemClock.GetUtcNow().UtcDateTime;
         using var game = GameProcess.Start(["--headless", "--seconds", "1000000", "--seed", "7", "--data-dir", folder]);
         // Played for a few seconds of the wall clock, which is what offline time is measured on.
         WaitUntil(() => game.HasExited || (CloseTimeOnDisk() is { } written && written >= started.AddSeconds(4)), "the close time never followed the running game");
         game.Signal("KILL");
-        var killed = TimeProvider.System.GetUtcNow().UtcDateTime;
+        var killed = WallClock.SystemClock.GetUtcNow().UtcDateTime;
         game.WaitForExit(30);
 
         var closeTime = CloseTimeOnDisk();

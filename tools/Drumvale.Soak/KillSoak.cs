@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Drumvale.Engine.Timing;
 using Microsoft.Data.Sqlite;
 
 namespace Drumvale.Soak;
@@ -150,8 +151,8 @@ public sealed class KillSoak(string game, string dataDir, double timeScale, Rand
         return killedAt;
     }
 
-    // The store's file times are the system's wall clock, so the rounds are timed on the same clock.
-    private static DateTime UtcNow => TimeProvider.System.GetUtcNow().UtcDateTime;
+    // The store's file times are the system's clock, so the rounds are timed on the same one.
+    private static DateTime UtcNow => WallClock.SystemClock.GetUtcNow().UtcDateTime;
 
     private DateTime LastWrite()
     {

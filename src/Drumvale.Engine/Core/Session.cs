@@ -40,7 +40,7 @@ public sealed class Session
     public Scene? ActiveScene { get; set; }
 
     /// <summary>The date and time of day as the game sees them.</summary>
-    public TimeProvider Clock { get; internal set; } = TimeProvider.System;
+    public TimeProvider Clock { get; internal set; } = WallClock.SystemClock;
 
     internal TimeState Time { get; } = new();
 

@@ -22,7 +22,7 @@ public class GameHost : IDisposable
         Time.TimeScale = Options.TimeScale;
         RandomSource.Seed(Options.Seed);
         Physics.Physics.Reproducible = Options.ReproduciblePhysics;
-        Clock = Options.Clock ?? TimeProvider.System;
+        Clock = Options.Clock ?? WallClock.SystemClock;
         WallClock.Provider = Clock;
         if (Options.Store != null)
         {

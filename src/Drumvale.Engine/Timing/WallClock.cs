@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Drumvale.Engine.Core;
 
 namespace Drumvale.Engine.Timing;
@@ -9,10 +10,14 @@ namespace Drumvale.Engine.Timing;
 /// </summary>
 public static class WallClock
 {
+    /// <summary>The machine's own clock, for a session that is given no other.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The one place the system clock enters the game; everything else reads the session's clock.")]
+    public static TimeProvider SystemClock => TimeProvider.System;
+
     public static TimeProvider Provider
     {
         get => Session.Current.Clock;
-        set => Session.Current.Clock = value ?? TimeProvider.System;
+        set => Session.Current.Clock = value ?? SystemClock;
     }
 
     /// <summary>The current instant in UTC.</summary>
