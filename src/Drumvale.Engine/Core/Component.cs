@@ -17,6 +17,7 @@ public abstract class Component
     private bool awoken;
     private bool started;
     private bool startQueued;
+    private List<Following>? followings;
 
     protected Component()
     {
@@ -159,6 +160,26 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Follows <paramref name="observed"/>: <paramref name="onChange"/> hears (previous, current) at every change
+    /// while this component is enabled. The following ends with the component, or at <see cref="Following.Release"/>.
+    /// </summary>
+    public Following Follow<T>(Observed<T> observed, Action<T, T> onChange)
+    {
+        ArgumentNullException.ThrowIfNull(observed);
+        ArgumentNullException.ThrowIfNull(onChange);
+        var following = new FollowingOf<T>(this, observed, onChange);
+        (followings ??= []).Add(following);
+        if (IsLive)
+        {
+            following.Attach();
+        }
+
+        return following;
+    }
+
+    internal void RemoveFollowing(Following following) => followings?.Remove(following);
+
     private void StopAllTweens()
     {
         if (TweenCount > 0)
@@ -274,6 +295,7 @@ public abstract class Component
             scene.QueueStart(this);
         }
 
+        AttachFollowings();
         Invoke(LifecycleStage.OnEnable);
     }
 
@@ -283,6 +305,7 @@ public abstract class Component
         SceneObject.Scene?.Unregister(this);
         StopAllRoutines();
         StopAllTweens();
+        DetachFollowings();
         Invoke(LifecycleStage.OnDisable);
         StopAllRoutines();
         StopAllTweens();
@@ -305,6 +328,7 @@ public abstract class Component
             Invoke(LifecycleStage.OnDestroy);
         }
 
+        DropFollowings();
         IsDestroyed = true;
     }
 
@@ -341,6 +365,47 @@ public abstract class Component
         IsDestroyed = false;
         UpdateSlot = FixedUpdateSlot = LateUpdateSlot = -1;
         routines.Clear();
+    }
+
+    private void AttachFollowings()
+    {
+        if (followings == null)
+        {
+            return;
+        }
+
+        foreach (var following in followings)
+        {
+            following.Attach();
+        }
+    }
+
+    private void DetachFollowings()
+    {
+        if (followings == null)
+        {
+            return;
+        }
+
+        foreach (var following in followings)
+        {
+            following.Detach();
+        }
+    }
+
+    private void DropFollowings()
+    {
+        if (followings == null)
+        {
+            return;
+        }
+
+        foreach (var following in followings)
+        {
+            following.Drop();
+        }
+
+        followings = null;
     }
 
     // A stage rather than a delegate: pooled objects go through these calls all the time, and a method group
