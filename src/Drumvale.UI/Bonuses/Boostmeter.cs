@@ -32,7 +32,7 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
     private TouchArea? subscribedTouchArea;
 
     [NotCloned]
-    private BonusView? subscribedBonusView;
+    private Following? bonusFollowing;
 
     private float targetAlpha;
     private float speedMultiplier;
@@ -110,11 +110,8 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
             subscribedTouchArea.MouseButtonClick += OnTap;
         }
 
-        subscribedBonusView = BonusView;
-        if (subscribedBonusView != null)
-        {
-            subscribedBonusView.BonusStateChange += OnBonusStateChange;
-        }
+        // The view is the one set when the meter first goes live.
+        bonusFollowing ??= BonusView?.FollowBonus(this, OnBonusStateChange);
 
         updateRoutine = StartRoutine(EveryFrame());
     }
@@ -125,12 +122,6 @@ public sealed class Boostmeter : Component, Game.Smelters.IBoostmeter
         {
             subscribedTouchArea.MouseButtonClick -= OnTap;
             subscribedTouchArea = null;
-        }
-
-        if (subscribedBonusView != null)
-        {
-            subscribedBonusView.BonusStateChange -= OnBonusStateChange;
-            subscribedBonusView = null;
         }
 
         updateRoutine = null;

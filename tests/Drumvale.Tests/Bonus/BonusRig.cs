@@ -152,7 +152,7 @@ public abstract class BonusRig : IDisposable
     protected static List<(BonusType Type, bool Enabled, double Time)> StateChanges(BonusView view)
     {
         var changes = new List<(BonusType, bool, double)>();
-        view.BonusStateChange += (bonus, enabled) => changes.Add((bonus.BonusType, enabled, Engine.Timing.Time.GameTimeAsDouble));
+        view.FollowBonus(view, (bonus, enabled) => changes.Add((bonus.BonusType, enabled, Engine.Timing.Time.GameTimeAsDouble)));
         return changes;
     }
 

@@ -56,7 +56,7 @@ public sealed class BonusSceneTests : IDisposable
         var running = false;
         double? endedAfter = null;
         var started = 0.0;
-        scene.BonusView.BonusStateChange += (_, enabled) =>
+        scene.BonusView.FollowBonus(scene.BonusView, (_, enabled) =>
         {
             running = enabled;
             if (enabled)
@@ -67,7 +67,7 @@ public sealed class BonusSceneTests : IDisposable
             {
                 endedAfter = Engine.Timing.Time.GameTimeAsDouble - started;
             }
-        };
+        });
         var sales = new List<(double Cost, bool During)>();
         scene.PieceSpawner.PieceSpawned += piece => piece.AddMoney += sold => sales.Add((sold.Cost, running));
 
@@ -109,13 +109,13 @@ public sealed class BonusSceneTests : IDisposable
             }
         };
         var ended = 0.0;
-        scene.BonusView.BonusStateChange += (_, enabled) =>
+        scene.BonusView.FollowBonus(scene.BonusView, (_, enabled) =>
         {
             if (!enabled)
             {
                 ended = Engine.Timing.Time.GameTimeAsDouble;
             }
-        };
+        });
 
         if (takeBonus)
         {

@@ -22,7 +22,7 @@ public sealed class BonusParticlesController : Component
     private ParticleSystem? moneyBonusParticleSystem;
 
     [NotCloned]
-    private BonusView? subscribedView;
+    private Following? bonusFollowing;
 
     /// <summary>The particle effect copied for each money bonus.</summary>
     public ParticleSystem? Template { get; set; }
@@ -35,23 +35,8 @@ public sealed class BonusParticlesController : Component
     /// <summary>The effect in play; none between money bonuses.</summary>
     public ParticleSystem? MoneyBonusParticleSystem => moneyBonusParticleSystem;
 
-    protected override void OnEnable()
-    {
-        subscribedView = BonusView;
-        if (subscribedView != null)
-        {
-            subscribedView.BonusStateChange += OnBonusStateChange;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (subscribedView != null)
-        {
-            subscribedView.BonusStateChange -= OnBonusStateChange;
-            subscribedView = null;
-        }
-    }
+    // The view is the one set when the controller first goes live.
+    protected override void OnEnable() => bonusFollowing ??= BonusView?.FollowBonus(this, OnBonusStateChange);
 
     private void OnBonusStateChange(Bonus bonus, bool enabled)
     {

@@ -17,7 +17,7 @@ namespace Drumvale.Game.Bonuses;
 /// <summary>
 /// The "Boost!" button: offers a bonus now and then (by a random roll, or when the press is too weak for the ore),
 /// hands a tapped offer to the bonus dialog, counts the taken bonus down on itself, offers extra minutes for a
-/// rewarded video near the end, and announces every start and end with <see cref="BonusStateChange"/>.
+/// rewarded video near the end, and holds the bonus that runs in <see cref="ActiveBonus"/>.
 /// </summary>
 public sealed class BonusView : Component
 {
@@ -59,8 +59,8 @@ public sealed class BonusView : Component
     private bool isListeningToLogo;
     private BonusViewState state;
 
-    /// <summary>A bonus started (true) or ended (false).</summary>
-    public event Action<Bonus, bool>? BonusStateChange;
+    /// <summary>The bonus that runs; none while idle, offered or chosen.</summary>
+    public Observed<Bonus?> ActiveBonus { get; } = new(null);
 
     /// <summary>An offered button has grown in and can be tapped.</summary>
     public event Action? BonusButtonAvailable;
@@ -120,6 +120,28 @@ public sealed class BonusView : Component
     }
 
     private double PressStrength => PressVariationsSettings.CurrentPressVariation.GetCurrentUpgrade(PressUpgradeType.PressStrength)?.Value ?? 0;
+
+    /// <summary>
+    /// Makes <paramref name="owner"/> hear, while it is enabled, every start (true) and end (false) of a bonus;
+    /// the following ends with the owner.
+    /// </summary>
+    public Following FollowBonus(Component owner, Action<Bonus, bool> onChange)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(onChange);
+        return owner.Follow(ActiveBonus, (ended, started) =>
+        {
+            if (ended != null)
+            {
+                onChange(ended, false);
+            }
+
+            if (started != null)
+            {
+                onChange(started, true);
+            }
+        });
+    }
 
     /// <summary>Taps the button as a player would, when it is shown and tappable (for an automatic player).</summary>
     public void SimulateClick()
@@ -433,7 +455,7 @@ public sealed class BonusView : Component
         }
 
         state = BonusViewState.Running;
-        BonusStateChange?.Invoke(bonus, true);
+        ActiveBonus.Value = bonus;
         StartCountdown(isRewarded ? bonus.BonusRewardedDuration : bonus.BonusDuration);
     }
 
@@ -552,7 +574,6 @@ public sealed class BonusView : Component
 
     private void OnBonusEnd()
     {
-        var bonus = currentBonus!;
         if (AddTimeButton != null)
         {
             SetTappable(AddTimeButton, false);
@@ -564,7 +585,7 @@ public sealed class BonusView : Component
         currentBonusAudio?.Stop(BonusAudioFadeOut, null);
         currentBonusAudio = null;
         state = BonusViewState.Idle;
-        BonusStateChange?.Invoke(bonus, false);
+        ActiveBonus.Value = null;
         currentBonus = null;
     }
 

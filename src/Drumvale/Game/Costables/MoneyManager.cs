@@ -23,6 +23,7 @@ public sealed class MoneyManager : Component
 
     private BoostersSettings? boostersSettings;
     private BonusView? bonusView;
+    private Following? bonusFollowing;
     private float boosterIncomeMultiplier = 1f;
     private float bonusIncomeMultiplier = 1f;
 
@@ -54,16 +55,9 @@ public sealed class MoneyManager : Component
         get => bonusView;
         set
         {
-            if (IsActiveAndEnabled && bonusView != null)
-            {
-                bonusView.BonusStateChange -= OnBonusStateChange;
-            }
-
             bonusView = value;
-            if (IsActiveAndEnabled && bonusView != null)
-            {
-                bonusView.BonusStateChange += OnBonusStateChange;
-            }
+            bonusFollowing?.Release();
+            bonusFollowing = value?.FollowBonus(this, OnBonusStateChange);
         }
     }
 
@@ -120,11 +114,6 @@ public sealed class MoneyManager : Component
         {
             boostersSettings.ChangeBoosterTypeMutiplier += OnChangeBoosterTypeMultiplier;
         }
-
-        if (bonusView != null)
-        {
-            bonusView.BonusStateChange += OnBonusStateChange;
-        }
     }
 
     protected override void OnDisable()
@@ -132,11 +121,6 @@ public sealed class MoneyManager : Component
         if (boostersSettings != null)
         {
             boostersSettings.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
-        }
-
-        if (bonusView != null)
-        {
-            bonusView.BonusStateChange -= OnBonusStateChange;
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class PressManager : Component, ISuspendable
     private Conveyor? subscribedConveyor;
 
     [NotCloned]
-    private BonusView? subscribedBonusView;
+    private Following? bonusFollowing;
 
     [NotCloned]
     private Bonus? runningSpeedBonus;
@@ -50,10 +50,8 @@ public sealed class PressManager : Component, ISuspendable
         set
         {
             bonusView = value;
-            if (IsActiveAndEnabled)
-            {
-                ListenToBonus(value);
-            }
+            bonusFollowing?.Release();
+            bonusFollowing = value?.FollowBonus(this, OnBonusStateChange);
         }
     }
 
@@ -123,8 +121,6 @@ public sealed class PressManager : Component, ISuspendable
         {
             subscribedConveyor.RigidbodyOnConveyourAmountChanged += OnConveyorAmountChanged;
         }
-
-        ListenToBonus(bonusView);
     }
 
     protected override void OnDisable()
@@ -134,8 +130,6 @@ public sealed class PressManager : Component, ISuspendable
             subscribedConveyor.RigidbodyOnConveyourAmountChanged -= OnConveyorAmountChanged;
             subscribedConveyor = null;
         }
-
-        ListenToBonus(null);
     }
 
     private void PlaceCurrentPress()
@@ -164,20 +158,6 @@ public sealed class PressManager : Component, ISuspendable
         if (runningSpeedBonus != null)
         {
             press.OnSpeedBonusChange(true, runningSpeedBonus.PressPowerMultiplier);
-        }
-    }
-
-    private void ListenToBonus(BonusView? view)
-    {
-        if (subscribedBonusView != null)
-        {
-            subscribedBonusView.BonusStateChange -= OnBonusStateChange;
-        }
-
-        subscribedBonusView = view;
-        if (view != null)
-        {
-            view.BonusStateChange += OnBonusStateChange;
         }
     }
 

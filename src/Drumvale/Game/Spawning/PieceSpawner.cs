@@ -62,7 +62,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     private BoostersSettings? subscribedBoosters;
 
     [NotCloned]
-    private BonusView? subscribedBonusView;
+    private Following? bonusFollowing;
 
     private BonusView? bonusView;
 
@@ -98,10 +98,8 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
         set
         {
             bonusView = value;
-            if (IsActiveAndEnabled)
-            {
-                ListenToBonus(value);
-            }
+            bonusFollowing?.Release();
+            bonusFollowing = value?.FollowBonus(this, OnBonusStateChange);
         }
     }
 
@@ -282,8 +280,6 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
         {
             subscribedBoosters.ChangeBoosterTypeMutiplier += OnBoosterChange;
         }
-
-        ListenToBonus(bonusView);
     }
 
     protected override void Start() => StartRoutine(SpawnLoop());
@@ -301,7 +297,6 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
             subscribedBoosters = null;
         }
 
-        ListenToBonus(null);
         StopRoutine(spawnRarePieceRoutine);
         StopAllRoutines();
         PieceSpawned = null;
@@ -358,20 +353,6 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
         activePieceTypes.AddRange(active);
         ienumActivePieceTypes = -1;
         ActivePieceTypesChange?.Invoke(activePieceTypes);
-    }
-
-    private void ListenToBonus(BonusView? view)
-    {
-        if (subscribedBonusView != null)
-        {
-            subscribedBonusView.BonusStateChange -= OnBonusStateChange;
-        }
-
-        subscribedBonusView = view;
-        if (view != null)
-        {
-            view.BonusStateChange += OnBonusStateChange;
-        }
     }
 
     private void OnBonusStateChange(Bonus bonus, bool isEnabled)
