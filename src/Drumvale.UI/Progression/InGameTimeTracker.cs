@@ -22,7 +22,8 @@ public sealed class InGameTimeTracker : Component
     private Text? timeText;
     private SceneObject? overlay;
     private UpgradeSettings? upgradeSettings;
-    private UpgradeListItem? smeltersUnlock;
+    [NotCloned]
+    private Following? smeltersFollowing;
 
     /// <summary>Development builds answer to <see cref="ToggleKey"/>.</summary>
     public bool ToggleEnabled { get; set; }
@@ -47,18 +48,9 @@ public sealed class InGameTimeTracker : Component
 
     protected override void OnEnable()
     {
-        smeltersUnlock = upgradeSettings?.AllUpgrades.FirstOrDefault(u => u.UpgradeType == UpgradeType.SmeltersUnlock);
-        if (smeltersUnlock != null)
+        if (upgradeSettings?.AllUpgrades.FirstOrDefault(u => u.UpgradeType == UpgradeType.SmeltersUnlock) is { } smeltersUnlock)
         {
-            smeltersUnlock.LevelIncreased += OnSmeltersUnlock;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (smeltersUnlock != null)
-        {
-            smeltersUnlock.LevelIncreased -= OnSmeltersUnlock;
+            smeltersFollowing ??= Follow(smeltersUnlock.Level, OnSmeltersLevel);
         }
     }
 
@@ -73,6 +65,14 @@ public sealed class InGameTimeTracker : Component
         if (timeText != null && (overlay == null || overlay.ActiveInHierarchy))
         {
             timeText.Value = Compose(Time.GameTimeAsDouble, WallClock.Now - startTime);
+        }
+    }
+
+    private void OnSmeltersLevel(int previous, int level)
+    {
+        if (level > 0)
+        {
+            OnSmeltersUnlock();
         }
     }
 

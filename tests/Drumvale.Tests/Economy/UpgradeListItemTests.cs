@@ -1,6 +1,7 @@
 using Drumvale.Game;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
+using Drumvale.Tests.Utilities;
 
 namespace Drumvale.Tests.Economy;
 
@@ -327,5 +328,22 @@ public sealed class UpgradeListItemTests : EconomyFixture
         Assert.Equal(("Gravity", "x", "icon_gravity", "shared_buy", 7, true), (item.UpgradeName, item.ValueType, item.UpgradeImage, item.OwnButtonImage, item.Order, item.PulseButtonWhenAvailable));
         Assert.Equal("own_coin", item.OwnPriceImage);
         Assert.Equal(" left", item.TimerAdditionalOutputString);
+    }
+
+    [Fact]
+    public void The_followed_level_starts_at_the_stored_level_and_moves_with_each_purchase_and_the_jump_to_the_top()
+    {
+        SetMoney(100);
+        GameData.SetUpgradeLevel("Gravity", 1);
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 5, 1), Row(4, 5, 4));
+        item.Initialize();
+        var heard = new List<(int Previous, int Level)>();
+        Host.Create("Follower").AddComponent<CoroutineTestComponent>().Follow(item.Level, (previous, level) => heard.Add((previous, level)));
+
+        item.OnButtonClick();
+        item.SetMaxLevel();
+
+        Assert.Equal([(1, 2), (2, 4)], heard);
+        Assert.Equal(4, item.Level.Value);
     }
 }

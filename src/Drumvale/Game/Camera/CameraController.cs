@@ -19,7 +19,8 @@ public sealed class CameraController : Component
     private TouchArea? touchArea;
     private CameraSettings cameraSettings = new();
     private UpgradeSettings? upgradeSettings;
-    private UpgradeTypeListItem? smeltersUnlock;
+    [NotCloned]
+    private Following? smeltersFollowing;
     private CameraParams? cameraParams;
     private CameraState? currentState;
     private bool isScrollEnabled;
@@ -86,10 +87,9 @@ public sealed class CameraController : Component
             touchArea.MouseButtonUpClick += OnPointerUp;
         }
 
-        smeltersUnlock = upgradeSettings?.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
-        if (smeltersUnlock != null)
+        if (upgradeSettings != null)
         {
-            smeltersUnlock.LevelIncreased += OnSmeltersUnlocked;
+            smeltersFollowing ??= Follow(upgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock).Level, OnSmeltersLevel);
         }
     }
 
@@ -104,11 +104,6 @@ public sealed class CameraController : Component
         {
             touchArea.MouseButtonDownClick -= OnPointerDown;
             touchArea.MouseButtonUpClick -= OnPointerUp;
-        }
-
-        if (smeltersUnlock != null)
-        {
-            smeltersUnlock.LevelIncreased -= OnSmeltersUnlocked;
         }
 
         ActiveScreenChange = null;
@@ -165,6 +160,14 @@ public sealed class CameraController : Component
         if (isScrollEnabled && currentState is not ForceToScreen)
         {
             SetNewState(CameraStateEnum.InertiaMove);
+        }
+    }
+
+    private void OnSmeltersLevel(int previous, int level)
+    {
+        if (level > 0)
+        {
+            OnSmeltersUnlocked();
         }
     }
 

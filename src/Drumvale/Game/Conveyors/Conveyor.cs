@@ -51,7 +51,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     private CollisionEvent? conveyorCollision;
 
     [NotCloned]
-    private UpgradeTypeListItem? smeltersUnlock;
+    private Following? smeltersFollowing;
 
     // The speed's fade when the belt stops and starts again, on one reused tween.
     [NotCloned]
@@ -245,8 +245,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
 
         if (!IsLast && UpgradeSettings != null)
         {
-            smeltersUnlock = UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
-            smeltersUnlock.LevelIncreased += OnSmeltersUnlock;
+            smeltersFollowing ??= Follow(UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock).Level, OnSmeltersLevel);
         }
     }
 
@@ -260,12 +259,6 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
         if (destroyingPiecesZone != null)
         {
             destroyingPiecesZone.TriggerEnter -= OnDestructionZoneEnter;
-        }
-
-        if (smeltersUnlock != null)
-        {
-            smeltersUnlock.LevelIncreased -= OnSmeltersUnlock;
-            smeltersUnlock = null;
         }
     }
 
@@ -475,6 +468,14 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
         RigidbodyOnConveyourAmountChanged?.Invoke(rOnConveyor.Count);
         Box?.AddMoney(MoneyManager.GetCost(costable));
         costable.Push(true);
+    }
+
+    private void OnSmeltersLevel(int previous, int level)
+    {
+        if (level > 0)
+        {
+            OnSmeltersUnlock();
+        }
     }
 
     private void OnSmeltersUnlock()

@@ -16,7 +16,8 @@ public sealed class BordersController : Component, IGameScreenComponent
     public const string BorderLayerName = "Border";
     public const string PassableLayerName = "Collision With All Pieces";
 
-    private UpgradeTypeListItem? smeltersUnlock;
+    [NotCloned]
+    private Following? smeltersFollowing;
 
     /// <summary>Thickness of a border.</summary>
     public float ColliderDefaultWidth { get; set; } = 1f;
@@ -52,18 +53,9 @@ public sealed class BordersController : Component, IGameScreenComponent
 
     protected override void OnEnable()
     {
-        smeltersUnlock = UpgradeSettings?.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
-        if (smeltersUnlock != null)
+        if (UpgradeSettings != null)
         {
-            smeltersUnlock.LevelIncreased += OnSmeltersUnlock;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (smeltersUnlock != null)
-        {
-            smeltersUnlock.LevelIncreased -= OnSmeltersUnlock;
+            smeltersFollowing ??= Follow(UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock).Level, OnSmeltersLevel);
         }
     }
 
@@ -93,6 +85,14 @@ public sealed class BordersController : Component, IGameScreenComponent
         capsule.Height = height;
         capsule.Material = BordersPhysicMaterial;
         return capsule;
+    }
+
+    private void OnSmeltersLevel(int previous, int level)
+    {
+        if (level > 0)
+        {
+            OnSmeltersUnlock();
+        }
     }
 
     private void OnSmeltersUnlock()

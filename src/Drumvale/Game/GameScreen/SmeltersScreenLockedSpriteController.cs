@@ -52,13 +52,16 @@ public sealed class SmeltersScreenLockedSpriteController : Component
         UpgradeSettings = upgradeSettings;
     }
 
-    protected override void Awake() => smeltersUpgrade = UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
+    protected override void Awake()
+    {
+        smeltersUpgrade = UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
+        Follow(smeltersUpgrade.Level, OnSmeltersLevel);
+    }
 
     protected override void OnEnable()
     {
         subscribedManager = GameScreensManager;
         subscribedManager.GameScreensCreated += OnGameScreensCreated;
-        smeltersUpgrade!.LevelIncreased += OnSmeltersUnlock;
         GameData.LevelChange += OnLevelChange;
     }
 
@@ -68,11 +71,6 @@ public sealed class SmeltersScreenLockedSpriteController : Component
         {
             subscribedManager.GameScreensCreated -= OnGameScreensCreated;
             subscribedManager = null;
-        }
-
-        if (smeltersUpgrade != null)
-        {
-            smeltersUpgrade.LevelIncreased -= OnSmeltersUnlock;
         }
 
         GameData.LevelChange -= OnLevelChange;
@@ -115,6 +113,14 @@ public sealed class SmeltersScreenLockedSpriteController : Component
         if (LockedMessage != null)
         {
             LockedMessage.SetMessageText(level < smeltersUpgrade!.CurrentLockLevel);
+        }
+    }
+
+    private void OnSmeltersLevel(int previous, int level)
+    {
+        if (level > 0)
+        {
+            OnSmeltersUnlock();
         }
     }
 

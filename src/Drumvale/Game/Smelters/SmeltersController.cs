@@ -17,7 +17,7 @@ public sealed class SmeltersController : Component
     private readonly List<PieceListItem> activeTypes = [];
 
     [NotCloned]
-    private UpgradeTypeListItem? smeltersUnlock;
+    private Following? smeltersFollowing;
 
     [NotCloned]
     private IBoostmeter? subscribedBoostmeter;
@@ -159,8 +159,7 @@ public sealed class SmeltersController : Component
 
         if (!IsUnlocked)
         {
-            smeltersUnlock = UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
-            smeltersUnlock.LevelIncreased += OnSmeltersUnlock;
+            smeltersFollowing ??= Follow(UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock).Level, OnSmeltersLevel);
         }
     }
 
@@ -184,25 +183,25 @@ public sealed class SmeltersController : Component
             subscribedBoosters.ChangeBoosterTypeMutiplier -= OnChangeBoosterTypeMultiplier;
             subscribedBoosters = null;
         }
-
-        UnsubscribeUnlock();
     }
 
+    private void OnSmeltersLevel(int previous, int level)
+    {
+        if (level > 0)
+        {
+            OnSmeltersUnlock();
+        }
+    }
+
+    // Heard once: the smelters stay unlocked.
     private void OnSmeltersUnlock()
     {
-        UnsubscribeUnlock();
+        smeltersFollowing?.Release();
+        smeltersFollowing = null;
         var kept = activeTypes.Where(t => PieceSpawner.CountPieces(t.TypeID) > 0 || PieceSpawner.ActivePieceTypes.Contains(t)).ToList();
         Assign(kept);
     }
 
-    private void UnsubscribeUnlock()
-    {
-        if (smeltersUnlock != null)
-        {
-            smeltersUnlock.LevelIncreased -= OnSmeltersUnlock;
-            smeltersUnlock = null;
-        }
-    }
 
     // A smelter holding none of the new types is free; one still holding a retired type takes the new type
     // after it and goes on releasing the old one until that runs out. Types beyond the free smelters wait.

@@ -27,7 +27,7 @@ public sealed class TubeController : Component
     private List<Piece> handingOver = [];
 
     [NotCloned]
-    private UpgradeTypeListItem? smeltersUnlock;
+    private Following? smeltersFollowing;
 
     [NotCloned]
     private CollisionEvent? subscribedTrigger;
@@ -71,8 +71,7 @@ public sealed class TubeController : Component
         isEnabled = UpgradeSettings.GetCurrentUpgrade(UpgradeType.SmeltersUnlock).Level > 0;
         if (!isEnabled)
         {
-            smeltersUnlock = UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
-            smeltersUnlock.LevelIncreased += OnSmeltersUnlock;
+            smeltersFollowing ??= Follow(UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock).Level, OnSmeltersLevel);
             subscribedTrigger.TriggerExit += OnTriggerExit;
         }
 
@@ -105,8 +104,6 @@ public sealed class TubeController : Component
             subscribedTrigger.TriggerEnter -= OnTriggerEnter;
             subscribedTrigger.TriggerExit -= OnTriggerExit;
         }
-
-        Unsubscribe();
     }
 
     private void OnTriggerEnter(Collider other)
@@ -138,6 +135,14 @@ public sealed class TubeController : Component
 
     private void Forget(Piece piece) => piecesInTrigger.Remove(piece);
 
+    private void OnSmeltersLevel(int previous, int level)
+    {
+        if (level > 0)
+        {
+            OnSmeltersUnlock();
+        }
+    }
+
     private void OnSmeltersUnlock()
     {
         isEnabled = true;
@@ -152,16 +157,10 @@ public sealed class TubeController : Component
 
         piecesInTrigger.Clear();
         subscribedTrigger!.TriggerExit -= OnTriggerExit;
-        Unsubscribe();
-    }
 
-    private void Unsubscribe()
-    {
-        if (smeltersUnlock != null)
-        {
-            smeltersUnlock.LevelIncreased -= OnSmeltersUnlock;
-            smeltersUnlock = null;
-        }
+        // Heard once: the smelters stay unlocked.
+        smeltersFollowing?.Release();
+        smeltersFollowing = null;
     }
 
     private void PutIntoTube(Piece piece)

@@ -37,6 +37,7 @@ public abstract class UpgradeListItem : ListItem
     private Action<bool>? onRewardedPurchase;
 
     private string? rewardedLevel;
+    private Observed<int>? observedLevel;
 
     // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
     // purchase finds its new level's label already made.
@@ -45,6 +46,14 @@ public abstract class UpgradeListItem : ListItem
 
     /// <summary>Raised after each bought level, so that dependants re-read the value.</summary>
     public event Action? LevelIncreased;
+
+    /// <summary>
+    /// The level bought, for the components that follow it: read from the store when first asked for, then set at
+    /// every purchase, at <see cref="SetMaxLevel"/> and at <see cref="Initialize"/>. An ore's is asked for once its
+    /// tab has numbered it.
+    /// </summary>
+    [JsonIgnore]
+    public Observed<int> Level => observedLevel ??= new Observed<int>(StoredLevel());
 
     /// <summary>The answer of <see cref="ShowButtonOptions"/> for kinds without a fixed one.</summary>
     [JsonPropertyName("overrideButtonOptions")]
@@ -257,6 +266,10 @@ public abstract class UpgradeListItem : ListItem
         }
 
         GameData.LevelChange += OnLevelChange;
+        if (observedLevel != null)
+        {
+            observedLevel.Value = StoredLevel();
+        }
     }
 
     /// <summary>Puts the item at its last level (the spawner does this to the ores older than those it spawns).</summary>
@@ -269,6 +282,7 @@ public abstract class UpgradeListItem : ListItem
 
         GameData.SetUpgradeLevel(GetPrefsKey(), LastUpgrade.Level);
         Recompute();
+        PublishLevel();
         InvokeUIRefresh();
     }
 
@@ -353,10 +367,10 @@ public abstract class UpgradeListItem : ListItem
     /// <summary>The record for the stored level, interpolated between the table rows around it.</summary>
     protected Upgrade GetCurrentUpgrade()
     {
-        var level = Math.Max(GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel), FirstUpgrade.Level);
+        var stored = StoredLevel();
         EnsureLevelTables();
-        var index = level - FirstUpgrade.Level;
-        return (uint)index < (uint)levelRecords!.Length ? levelRecords[index] : RecordOf(level);
+        var index = stored - FirstUpgrade.Level;
+        return (uint)index < (uint)levelRecords!.Length ? levelRecords[index] : RecordOf(stored);
     }
 
     /// <summary>The record of <paramref name="level"/>, interpolated between the table rows around it.</summary>
@@ -533,7 +547,18 @@ public abstract class UpgradeListItem : ListItem
         }
 
         Recompute();
+        PublishLevel();
         LevelIncreased?.Invoke();
+    }
+
+    private int StoredLevel() => Math.Max(GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel), FirstUpgrade.Level);
+
+    private void PublishLevel()
+    {
+        if (observedLevel != null)
+        {
+            observedLevel.Value = currentLevelUpgrade.Level;
+        }
     }
 
     private void OnMoneyChange(double balance, MoneyType moneyType)
