@@ -106,12 +106,12 @@ public sealed class OreLineBench : IBenchmark
         host.Step(2);
         if (withBonus)
         {
-            if (!host.RunUntil(() => scene.BonusView.IsButtonTappable, 20))
+            if (!host.RunUntil(() => scene.BonusButton.IsButtonTappable, 20))
             {
                 throw new InvalidOperationException("The speed bonus was not offered.");
             }
 
-            scene.BonusView.SimulateClick();
+            scene.BonusButton.SimulateClick();
             scene.BoosterDialog.SimulateClick(false);
             if (scene.BonusView.State != BonusViewState.Running)
             {

@@ -13,6 +13,9 @@ public sealed partial class MainScene
 {
     public BonusView BonusView { get; private set; } = null!;
 
+    /// <summary>The "Boost!" button that shows the bonus view's offers.</summary>
+    public BonusButtonView BonusButton { get; private set; } = null!;
+
     public BoosterDialog BoosterDialog { get; private set; } = null!;
 
     public Boostmeter Boostmeter { get; private set; } = null!;
@@ -27,7 +30,8 @@ public sealed partial class MainScene
 
         // On the interface layer, made after the bottom list so that it draws over the list's shortcuts.
         var canvas = Canvas.Create("Bonus Canvas", CanvasLayer.Interface);
-        BonusView = BonusInterface.CreateBonusView(canvas.Transform, Content.Bonus, Content.Upgrades, Content.PressVariations, Content.Sounds, BoosterDialog, feedback);
+        BonusButton = BonusInterface.CreateBonusView(canvas.Transform, Content.Bonus, Content.Upgrades, Content.PressVariations, Content.Sounds, BoosterDialog, feedback);
+        BonusView = BonusButton.Director;
         BonusView.SceneObject.SetActive(true);
 
         Boostmeter = BonusInterface.CreateBoostmeter(canvas.Transform, Content.Boostmeter, TouchArea, PressManager, BonusView);

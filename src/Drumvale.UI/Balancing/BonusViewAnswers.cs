@@ -1,9 +1,9 @@
-using Drumvale.Game.Bonuses;
+using Drumvale.UI.Bonuses;
 
 namespace Drumvale.Balancing;
 
 /// <summary>The composed game's "Boost!" button as the bot sees it.</summary>
-public sealed class BonusViewAnswers(BonusView view) : IBotBonusButton
+public sealed class BonusViewAnswers(BonusButtonView view) : IBotBonusButton
 {
     public event Action? BonusButtonAvailable
     {

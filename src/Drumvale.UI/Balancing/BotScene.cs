@@ -53,7 +53,7 @@ public sealed class BotScene
         EarningsDialogs = [new EarningsDialogAnswers(main.EarningsDialog)],
         BoosterDialog = new BoosterDialogAnswers(main.BoosterDialog),
         TouchArea = main.TouchArea,
-        BonusView = new BonusViewAnswers(main.BonusView),
+        BonusView = new BonusViewAnswers(main.BonusButton),
         LevelRow = new LevelRowAnswers(main.LevelRow),
     };
 }

@@ -34,8 +34,11 @@ public static class BonusInterface
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
 
-    /// <summary>The "Boost!" button, its add-time button and their timer under <paramref name="parent"/>; started when its object is activated.</summary>
-    public static BonusView CreateBonusView(Transform parent, BonusSettings bonusSettings, UpgradeSettings upgrades, PressVariationsSettings pressVariations, SoundSettings? sounds, BoosterDialog? dialog, IClickFeedback? feedback)
+    /// <summary>
+    /// The bonus view with its "Boost!" button, add-time button and timer under <paramref name="parent"/>; started
+    /// when its object is activated. The button's <see cref="BonusButtonView.Director"/> is the bonus view.
+    /// </summary>
+    public static BonusButtonView CreateBonusView(Transform parent, BonusSettings bonusSettings, UpgradeSettings upgrades, PressVariationsSettings pressVariations, SoundSettings? sounds, BoosterDialog? dialog, IClickFeedback? feedback)
     {
         var root = new SceneObject("Bonus View", parent);
         root.SetActive(false);
@@ -73,17 +76,22 @@ public static class BonusInterface
         var timer = timerObject.AddComponent<Timer>();
         timer.Id = "BonusView";
 
-        var view = root.AddComponent<BonusView>();
+        var director = root.AddComponent<BonusView>();
+        director.Timer = timer;
+        director.BoosterDialog = dialog;
+        director.BonusSettings = bonusSettings;
+        director.UpgradeSettings = upgrades;
+        director.PressVariationsSettings = pressVariations;
+        director.SoundSettings = sounds;
+
+        var view = root.AddComponent<BonusButtonView>();
+        view.Director = director;
         view.BonusButton = bonusButton;
         view.AddTimeButton = addTimeButton;
         view.ButtonText = label;
-        view.Timer = timer;
-        view.BoosterDialog = dialog;
-        view.BonusSettings = bonusSettings;
-        view.UpgradeSettings = upgrades;
-        view.PressVariationsSettings = pressVariations;
         view.SoundSettings = sounds;
         view.Feedback = feedback;
+        director.Button = view;
         return view;
     }
 

@@ -13,7 +13,7 @@ public sealed class BonusOfferTests : BonusRig
         // Listed speed first: the roll must still try money (0.6) before speed (0.3).
         var view = View(Settings([Speed(0.3f), Money(0.6f)], interval: 1f, stay: 0.5f));
         var offered = new List<BonusType>();
-        view.BonusButtonAvailable += () => offered.Add(view.CurrentBonus!.BonusType);
+        view.BonusButtonAvailable += () => offered.Add(view.Director.CurrentBonus!.BonusType);
 
         const int rolls = 1000;
         Host.RunFor(rolls + 0.9);
@@ -53,12 +53,12 @@ public sealed class BonusOfferTests : BonusRig
         var view = View(Settings([Speed(0f), Money(0f)], interval: 2f, pressInterval: 5f, hits: 10f), oreValue: 1000, pressStrength: pressStrength);
 
         Host.RunFor(1.9);
-        Assert.Equal(BonusViewState.Idle, view.State);
+        Assert.Equal(BonusViewState.Idle, view.Director.State);
         Host.RunFor(0.5);
 
-        Assert.Equal(offered ? BonusViewState.Offered : BonusViewState.Idle, view.State);
+        Assert.Equal(offered ? BonusViewState.Offered : BonusViewState.Idle, view.Director.State);
         Assert.Equal(offered, view.IsButtonShown);
-        Assert.Equal(offered ? BonusType.SpeedBoost : null, view.CurrentBonus?.BonusType);
+        Assert.Equal(offered ? BonusType.SpeedBoost : null, view.Director.CurrentBonus?.BonusType);
     }
 
     [Fact]
@@ -90,8 +90,8 @@ public sealed class BonusOfferTests : BonusRig
 
         Host.RunFor(4f);
         Assert.False(view.IsButtonShown);
-        Assert.Null(view.CurrentBonus);
-        Assert.Equal(BonusViewState.Idle, view.State);
+        Assert.Null(view.Director.CurrentBonus);
+        Assert.Equal(BonusViewState.Idle, view.Director.State);
         Assert.Empty(changes);
     }
 
@@ -100,14 +100,14 @@ public sealed class BonusOfferTests : BonusRig
     {
         var view = View(Settings([Speed(0f), Money(1f)], interval: 1f, stay: 100f));
         Host.RunFor(1.5);
-        var first = view.CurrentBonus;
+        var first = view.Director.CurrentBonus;
         Assert.NotNull(first);
 
         var offers = 0;
         view.BonusButtonAvailable += () => offers++;
         Host.RunFor(5);
         Assert.Equal(0, offers);
-        Assert.Same(first, view.CurrentBonus);
+        Assert.Same(first, view.Director.CurrentBonus);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public sealed class BonusOfferTests : BonusRig
 
         view.SimulateClick();
 
-        Assert.Equal(BonusViewState.Offered, view.State);
+        Assert.Equal(BonusViewState.Offered, view.Director.State);
         Assert.Empty(Events("bonus_click"));
     }
 }

@@ -19,7 +19,7 @@ public sealed class BonusParticlesTests : BonusRig
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<BonusParticlesController>();
         controller.Template = BonusInterface.CreateMoneyRainTemplate(5f, 9f, "Default");
-        controller.BonusView = view;
+        controller.BonusView = view.Director;
         controller.MainCamera = camera;
         controllerObject.SetActive(true);
         Host.RunFor(1.3);

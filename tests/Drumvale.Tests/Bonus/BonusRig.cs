@@ -115,7 +115,7 @@ public abstract class BonusRig : IDisposable
     }
 
     /// <summary>The button with its dialog, started and past the logo: the first offers come after the settings' interval.</summary>
-    protected BonusView View(BonusSettings settings, double oreValue = 10, double pressStrength = 100, BoosterDialog? dialog = null)
+    protected BonusButtonView View(BonusSettings settings, double oreValue = 10, double pressStrength = 100, BoosterDialog? dialog = null)
     {
         var (upgrades, presses) = Line(oreValue, pressStrength);
         var view = BonusInterface.CreateBonusView(Canvas.Transform, settings, upgrades, presses, Sounds, dialog ?? Dialog(), feedback: null);
@@ -149,10 +149,10 @@ public abstract class BonusRig : IDisposable
     }
 
     /// <summary>Records every bonus state change with its game time.</summary>
-    protected static List<(BonusType Type, bool Enabled, double Time)> StateChanges(BonusView view)
+    protected static List<(BonusType Type, bool Enabled, double Time)> StateChanges(BonusButtonView view)
     {
         var changes = new List<(BonusType, bool, double)>();
-        view.FollowBonus(view, (bonus, enabled) => changes.Add((bonus.BonusType, enabled, Engine.Timing.Time.GameTimeAsDouble)));
+        view.Director.FollowBonus(view, (bonus, enabled) => changes.Add((bonus.BonusType, enabled, Engine.Timing.Time.GameTimeAsDouble)));
         return changes;
     }
 

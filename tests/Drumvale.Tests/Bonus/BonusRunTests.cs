@@ -18,7 +18,7 @@ public sealed class BonusRunTests : BonusRig
         Host.RunFor(5.3);
 
         view.SimulateClick();
-        Assert.Equal(BonusViewState.Choosing, view.State);
+        Assert.Equal(BonusViewState.Choosing, view.Director.State);
         Assert.False(view.IsButtonTappable);
         Assert.True(view.IsButtonShown);
         Host.RunFor(0.3);
@@ -27,7 +27,7 @@ public sealed class BonusRunTests : BonusRig
         dialog.SimulateClick(false);
         var start = Engine.Timing.Time.GameTimeAsDouble;
         Assert.Equal([(BonusType.Money, true, start)], changes);
-        Assert.Equal(BonusViewState.Running, view.State);
+        Assert.Equal(BonusViewState.Running, view.Director.State);
 
         Host.RunFor(1.5);
         Assert.Equal("00:59", view.ButtonText!.Value);
@@ -38,8 +38,8 @@ public sealed class BonusRunTests : BonusRig
         Assert.Equal(2, changes.Count);
         Assert.Equal((BonusType.Money, false), (changes[1].Type, changes[1].Enabled));
         Assert.Equal(60.0, changes[1].Time - start, 1);
-        Assert.Equal(BonusViewState.Idle, view.State);
-        Assert.Null(view.CurrentBonus);
+        Assert.Equal(BonusViewState.Idle, view.Director.State);
+        Assert.Null(view.Director.CurrentBonus);
         Host.RunFor(0.2);
         Assert.False(view.IsButtonShown);
     }
@@ -99,17 +99,17 @@ public sealed class BonusRunTests : BonusRig
         Host.RunFor(0.3);
         Assert.Equal(restY + BonusInterface.AddTimeRise, view.AddTimeButton!.Transform.LocalPosition.Y, 1);
 
-        var before = view.Timer!.CurrentTime;
+        var before = view.Director.Timer!.CurrentTime;
         view.SimulateAddTimeClick();
         Assert.True(network.Overlay.IsOpen);
 
         // The countdown holds while the video plays, even past the bonus's own end.
         Host.RunFor(12);
-        Assert.Equal(before, view.Timer.CurrentTime, 3);
+        Assert.Equal(before, view.Director.Timer.CurrentTime, 3);
         Assert.Single(changes);
         network.Overlay.WatchToEnd();
 
-        Assert.Equal(before + 120f, view.Timer.CurrentTime, 2);
+        Assert.Equal(before + 120f, view.Director.Timer.CurrentTime, 2);
         Assert.Single(Events("add_boost_time_for_rewarded"));
         Host.RunFor(0.3);
         Assert.False(view.IsAddTimeButtonShown);
@@ -130,14 +130,14 @@ public sealed class BonusRunTests : BonusRig
         dialog.SimulateClick(false);
         Host.RunFor(3);
         Assert.True(view.IsAddTimeButtonShown);
-        var before = view.Timer!.CurrentTime;
+        var before = view.Director.Timer!.CurrentTime;
 
         view.SimulateAddTimeClick();
         network.Overlay.CloseEarly();
         Host.Step();
 
         Assert.True(view.IsAddTimeButtonShown);
-        Assert.InRange(view.Timer.CurrentTime, before - 0.1f, before);
+        Assert.InRange(view.Director.Timer.CurrentTime, before - 0.1f, before);
         Assert.Empty(Events("add_boost_time_for_rewarded"));
     }
 

@@ -144,16 +144,16 @@ public sealed class BonusSceneTests : IDisposable
     /// <summary>Waits for the offer, taps "Boost!", waits for the free choice to grow in and taps it.</summary>
     private void TakeOfferedBonus(MainScene scene)
     {
-        var view = scene.BonusView;
+        var view = scene.BonusButton;
         Assert.True(host!.RunUntil(() => view.IsButtonTappable, 15), "no bonus was offered");
         Tap(view.BonusButton!.SceneObject);
-        Assert.Equal(BonusViewState.Choosing, view.State);
+        Assert.Equal(BonusViewState.Choosing, scene.BonusView.State);
 
         var dialog = scene.BoosterDialog;
         Assert.True(host.RunUntil(() => dialog.Collect!.Transform.LocalScale.X >= 0.999f, 5), "the free choice did not appear");
         host.RunFor(0.2);
         Tap(dialog.Collect!.SceneObject);
-        Assert.Equal(BonusViewState.Running, view.State);
+        Assert.Equal(BonusViewState.Running, scene.BonusView.State);
     }
 
     private void Tap(SceneObject target)

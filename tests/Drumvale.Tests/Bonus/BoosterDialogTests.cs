@@ -173,7 +173,7 @@ public sealed class BoosterDialogTests : BonusRig
         network.Overlay.CloseEarly();
 
         Assert.Equal([(BonusType.Money, true)], changes.Select(c => (c.Type, c.Enabled)));
-        Assert.InRange(view.Timer!.CurrentTime, 29.9f, 30f);
+        Assert.InRange(view.Director.Timer!.CurrentTime, 29.9f, 30f);
     }
 
 }

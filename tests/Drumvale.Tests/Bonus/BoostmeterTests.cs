@@ -98,7 +98,7 @@ public sealed class BoostmeterTests : BonusRig
     {
         var dialog = Dialog();
         var view = View(Settings([Speed(1f, duration: 10f), Money(0f)], interval: 1f), dialog: dialog);
-        var meter = Create(Meter(decay: 0.5f), view);
+        var meter = Create(Meter(decay: 0.5f), view.Director);
         Host.RunFor(1.3);
         view.SimulateClick();
         dialog.SimulateClick(false);

@@ -185,7 +185,7 @@ public sealed class FrameAllocationTests : IDisposable
 
     private static void TakeEveryBonus(MainScene main)
     {
-        var view = main.BonusView;
+        var view = main.BonusButton;
         var dialog = main.BoosterDialog;
         view.BonusButtonAvailable += view.SimulateClick;
         dialog.Opened += () => dialog.SimulateClick(false);

@@ -1,11 +1,8 @@
 using System.Collections;
-using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Services;
-using Drumvale.Engine.Tweening;
-using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Upgrades;
@@ -15,29 +12,19 @@ using Timer = Drumvale.Utilities.Timer;
 namespace Drumvale.Game.Bonuses;
 
 /// <summary>
-/// The "Boost!" button: offers a bonus now and then (by a random roll, or when the press is too weak for the ore),
-/// hands a tapped offer to the bonus dialog, counts the taken bonus down on itself, offers extra minutes for a
-/// rewarded video near the end, and holds the bonus that runs in <see cref="ActiveBonus"/>.
+/// The bonus director behind the "Boost!" button: offers a bonus now and then (by a random roll, or when the press is
+/// too weak for the ore), hands a chosen offer to the bonus dialog, counts the taken bonus down, offers extra minutes
+/// for a rewarded video near the end, and holds the bonus that runs in <see cref="ActiveBonus"/>. What the player sees
+/// of it is its <see cref="Button"/>.
 /// </summary>
 public sealed class BonusView : Component
 {
-    private const string ButtonLabel = "Boost!";
-    private const float OfferedScale = 1.25f;
-    private const float GrowTime = 0.2f;
-    private const float PulseTime = 0.2f;
-    private const float ShrinkTime = 0.1f;
-    private const float SettleTime = 0.25f;
-    private const float AddTimeMoveTime = 0.15f;
     private const float MoneyAudioDelay = 0.75f;
     private const float MoneyAudioFadeIn = 1f;
     private const float BonusAudioFadeOut = 1f;
 
     [NotCloned]
     private Bonus? currentBonus;
-
-    // The button's grow, settle and shrink, and its pulse while it is offered.
-    private Tween buttonScale;
-    private Tween pulse;
 
     [NotCloned]
     private AudioSourceListener? currentBonusAudio;
@@ -50,11 +37,8 @@ public sealed class BonusView : Component
     private Action? onOfferLapsed;
     private Action<float>? onRemainingTime;
     private Action? onBonusEnd;
-    private Tween addTimeMove;
 
-    private float offsetY;
-    private bool isTappable;
-    private bool isAddTimeShown;
+    private bool isAddTimeOffered;
     private bool isAddTimeVideoPlaying;
     private bool isListeningToLogo;
     private BonusViewState state;
@@ -62,16 +46,10 @@ public sealed class BonusView : Component
     /// <summary>The bonus that runs; none while idle, offered or chosen.</summary>
     public Observed<Bonus?> ActiveBonus { get; } = new(null);
 
-    /// <summary>An offered button has grown in and can be tapped.</summary>
-    public event Action? BonusButtonAvailable;
+    /// <summary>What shows the offers and the countdown; none plays them unseen.</summary>
+    public IBonusButton? Button { get; set; }
 
-    public Button? BonusButton { get; set; }
-
-    public Button? AddTimeButton { get; set; }
-
-    /// <summary>The label of the bonus button: "Boost!" while offered, the countdown while a bonus runs.</summary>
-    public Text? ButtonText { get; set; }
-
+    /// <summary>Counts an offer's stay and a bonus's length.</summary>
     public Timer? Timer { get; set; }
 
     public IBonusDialog? BoosterDialog { get; set; }
@@ -84,20 +62,16 @@ public sealed class BonusView : Component
 
     public SoundSettings? SoundSettings { get; set; }
 
-    /// <summary>The haptic tap of a press; none leaves the button still.</summary>
-    public IClickFeedback? Feedback { get; set; }
-
     /// <summary>The bonus offered or running; none while idle.</summary>
     public Bonus? CurrentBonus => currentBonus;
 
     public BonusViewState State => state;
 
-    /// <summary>Whether the bonus button is on screen (offered, chosen or counting down).</summary>
-    public bool IsButtonShown => BonusButton is { SceneObject.ActiveSelf: true };
+    /// <summary>Extra minutes for a video are on offer.</summary>
+    public bool IsAddTimeOffered => isAddTimeOffered;
 
-    public bool IsButtonTappable => isTappable && IsButtonShown;
-
-    public bool IsAddTimeButtonShown => AddTimeButton is { SceneObject.ActiveSelf: true };
+    /// <summary>The video for extra minutes plays; the countdown holds meanwhile.</summary>
+    public bool IsAddTimeVideoPlaying => isAddTimeVideoPlaying;
 
     /// <summary>The strongest current ore value among the ores in play; 0 when none is in play.</summary>
     private double PieceHealth
@@ -143,29 +117,47 @@ public sealed class BonusView : Component
         });
     }
 
-    /// <summary>Taps the button as a player would, when it is shown and tappable (for an automatic player).</summary>
-    public void SimulateClick()
+    /// <summary>The player takes the offered bonus: the dialog offers it plain or longer for a video.</summary>
+    public void Choose()
     {
-        if (IsButtonTappable)
+        var bonus = currentBonus;
+        if (bonus == null || state != BonusViewState.Offered)
         {
-            OnBonusButtonClick();
+            return;
+        }
+
+        Analytics.Event("bonus_click");
+        Timer?.StopTimer();
+        Button?.Settle();
+        state = BonusViewState.Choosing;
+        if (BoosterDialog != null)
+        {
+            BoosterDialog.Show(bonus, onBonusTaken ??= OnBonusTaken);
+        }
+        else
+        {
+            OnBonusTaken(false);
         }
     }
 
-    /// <summary>Taps the add-time button when it is shown and tappable.</summary>
-    public void SimulateAddTimeClick()
+    /// <summary>The player asks for extra minutes: a rewarded video plays while the countdown holds.</summary>
+    public void AddTime()
     {
-        if (IsAddTimeButtonShown && GroupOf(AddTimeButton!).Interactable)
+        if (!Ad.IsRewardedLoaded || state != BonusViewState.Running || isAddTimeVideoPlaying)
         {
-            OnAddTimeButtonClick();
+            return;
         }
+
+        // The countdown holds while the video plays: the bonus must not run out under it and then be extended
+        // after it has ended.
+        isAddTimeVideoPlaying = true;
+        Button?.SetAddTimeTappable(false);
+        Timer?.SetMultiplier(0f);
+        Ad.ShowRewarded(OnAddTimeVideoClosed);
     }
 
     protected override void Awake()
     {
-        BonusButton?.OnClick.AddListener(OnBonusButtonClick);
-        AddTimeButton?.OnClick.AddListener(OnAddTimeButtonClick);
-
         onOfferLapsed = OnOfferLapsed;
         onBonusTaken = OnBonusTaken;
         onRemainingTime = OnRemainingTime;
@@ -174,19 +166,6 @@ public sealed class BonusView : Component
 
     protected override void Start()
     {
-        if (AddTimeButton != null)
-        {
-            SetTappable(AddTimeButton, false);
-            AddTimeButton.SceneObject.SetActive(false);
-        }
-
-        if (BonusButton != null)
-        {
-            SetTappable(BonusButton, false);
-            isTappable = false;
-            BonusButton.SceneObject.SetActive(false);
-        }
-
         Preloader.LogoHided += OnLogoHided;
         isListeningToLogo = true;
     }
@@ -197,8 +176,6 @@ public sealed class BonusView : Component
         {
             Preloader.LogoHided -= OnLogoHided;
         }
-
-        StopPulse();
     }
 
     private void OnLogoHided()
@@ -209,13 +186,10 @@ public sealed class BonusView : Component
             return;
         }
 
-        if (BonusButton != null && AddTimeButton != null)
-        {
-            offsetY = AddTimeButton.Transform.LocalPosition.Y - BonusButton.Transform.LocalPosition.Y;
-        }
+        Button?.Begin();
 
-        // Both loops start here and wait out the first interval themselves, so they and their waits are made at
-        // the start and not in the middle of play.
+        // Both loops start now and wait out the first interval themselves, so their waits are made at the start
+        // and not in the middle of play.
         StartRoutine(RandomOfferLoop());
         StartRoutine(PressStrengthOfferLoop());
     }
@@ -329,16 +303,11 @@ public sealed class BonusView : Component
 
     private void Offer(Bonus bonus)
     {
-        ShowButton();
+        Button?.ShowOffer(bonus);
         if (Timer != null)
         {
             Timer.StartTimer(BonusSettings.ButtonStayTime, Timer.OutputType.Seconds);
             Timer.Elapsed += onOfferLapsed ??= OnOfferLapsed;
-        }
-
-        if (BonusButton?.TargetGraphic is { } graphic)
-        {
-            graphic.Color = bonus.BonusButtonColor;
         }
 
         currentBonus = bonus;
@@ -347,92 +316,9 @@ public sealed class BonusView : Component
 
     private void OnOfferLapsed()
     {
-        HideButton();
+        Button?.HideOffer();
         currentBonus = null;
         state = BonusViewState.Idle;
-    }
-
-    private void ShowButton()
-    {
-        var button = BonusButton!;
-        button.SceneObject.SetActive(true);
-        if (ButtonText != null)
-        {
-            ButtonText.SceneObject.SetActive(true);
-            ButtonText.Enabled = true;
-            ButtonText.Value = ButtonLabel;
-        }
-
-        button.Enabled = true;
-        StopPulse();
-        button.Transform.LocalScale = Vector3.Zero;
-        buttonScale.Stop();
-        buttonScale = this.ScaleTo(button.Transform, new Vector3(OfferedScale), GrowTime).OnEnd(() => OnButtonGrown(button));
-    }
-
-    private void OnButtonGrown(Button button)
-    {
-        SetTappable(button, true);
-        isTappable = true;
-        BonusButtonAvailable?.Invoke();
-        StartPulse(button.Transform);
-    }
-
-    private void HideButton()
-    {
-        var button = BonusButton!;
-        StopPulse();
-        SetTappable(button, false);
-        isTappable = false;
-        buttonScale.Stop();
-        buttonScale = this.ScaleTo(button.Transform, Vector3.Zero, ShrinkTime).OnEnd(() => button.SceneObject.SetActive(false));
-    }
-
-    private void StartPulse(Transform target)
-    {
-        pulse = this.ScalePulse(target, Vector3.One, new Vector3(OfferedScale), PulseTime);
-    }
-
-    private void StopPulse() => pulse.Stop();
-
-    private void OnBonusButtonClick()
-    {
-        var bonus = currentBonus;
-        if (bonus == null || state != BonusViewState.Offered)
-        {
-            return;
-        }
-
-        if (SoundSettings.IsVibrationOn && Feedback != null && BonusButton != null)
-        {
-            Feedback.MediumImpact(RectTransform.Of(BonusButton.SceneObject));
-        }
-
-        Analytics.Event("bonus_click");
-        var sound = bonus.BonusType switch
-        {
-            BonusType.Money => SoundType.UIBoostMoneyClick,
-            BonusType.SpeedBoost => SoundType.UIBoostSpeedClick,
-            _ => throw new ArgumentOutOfRangeException(nameof(bonus), bonus.BonusType, "Unknown bonus type."),
-        };
-        SoundSettings?.GetAudioSource(sound)?.Play(false);
-
-        Timer?.StopTimer();
-        StopPulse();
-        var button = BonusButton!;
-        buttonScale.Stop();
-        buttonScale = this.ScaleTo(button.Transform, Vector3.One, SettleTime);
-        button.Enabled = false;
-        isTappable = false;
-        state = BonusViewState.Choosing;
-        if (BoosterDialog != null)
-        {
-            BoosterDialog.Show(bonus, onBonusTaken ??= OnBonusTaken);
-        }
-        else
-        {
-            OnBonusTaken(false);
-        }
     }
 
     private void OnBonusTaken(bool isRewarded)
@@ -466,9 +352,9 @@ public sealed class BonusView : Component
             return;
         }
 
-        if (ButtonText != null)
+        if (Button?.CountdownText is { } text)
         {
-            Timer.StartTimer(seconds, ButtonText, Timer.OutputType.All);
+            Timer.StartTimer(seconds, text, Timer.OutputType.All);
         }
         else
         {
@@ -481,56 +367,12 @@ public sealed class BonusView : Component
 
     private void OnRemainingTime(float remaining)
     {
-        if (remaining >= BonusSettings.RemainingSecondsToShowAddTimeButton || isAddTimeShown || !Ad.IsRewardedLoaded || AddTimeButton == null || BonusButton == null)
+        if (remaining >= BonusSettings.RemainingSecondsToShowAddTimeButton || isAddTimeOffered || !Ad.IsRewardedLoaded || Button == null)
         {
             return;
         }
 
-        ShowAddTimeButton(AddTimeButton, BonusButton);
-    }
-
-    // Apart from the check made every frame of the countdown, so that the closure of its callback is made only
-    // when the button really comes up.
-    private void ShowAddTimeButton(Button button, Button bonusButton)
-    {
-        isAddTimeShown = true;
-        var rest = bonusButton.Transform.LocalPosition;
-        button.Transform.LocalPosition = rest;
-        button.SceneObject.SetActive(true);
-        addTimeMove.Stop();
-        addTimeMove = this.MoveLocalTo(button.Transform, rest with { Y = rest.Y + offsetY }, AddTimeMoveTime).OnEnd(OnAddTimeRisen);
-    }
-
-    private void OnAddTimeRisen()
-    {
-        if (isAddTimeShown && !isAddTimeVideoPlaying && AddTimeButton != null)
-        {
-            SetTappable(AddTimeButton, true);
-        }
-    }
-
-    private void OnAddTimeRetracted()
-    {
-        // A new approach to the end may have brought it out again meanwhile.
-        if (!isAddTimeShown && AddTimeButton != null)
-        {
-            AddTimeButton.SceneObject.SetActive(false);
-        }
-    }
-
-    private void OnAddTimeButtonClick()
-    {
-        if (!Ad.IsRewardedLoaded || state != BonusViewState.Running || isAddTimeVideoPlaying)
-        {
-            return;
-        }
-
-        // The countdown holds while the video plays: the bonus must not run out under it and then be extended
-        // after it has ended.
-        isAddTimeVideoPlaying = true;
-        SetTappable(AddTimeButton!, false);
-        Timer?.SetMultiplier(0f);
-        Ad.ShowRewarded(OnAddTimeVideoClosed);
+        isAddTimeOffered = Button.ShowAddTime();
     }
 
     private void OnAddTimeVideoClosed(bool completed)
@@ -544,9 +386,9 @@ public sealed class BonusView : Component
         if (!completed)
         {
             Timer.SetMultiplier(1f);
-            if (isAddTimeShown)
+            if (isAddTimeOffered)
             {
-                SetTappable(AddTimeButton!, true);
+                Button?.SetAddTimeTappable(true);
             }
 
             return;
@@ -554,48 +396,21 @@ public sealed class BonusView : Component
 
         Analytics.Event("add_boost_time_for_rewarded");
         StartCountdown(Timer.CurrentTime + BonusSettings.AddBoostMinutesForRewarded * 60f);
-        RetractAddTimeButton();
-    }
-
-    private void RetractAddTimeButton()
-    {
-        if (AddTimeButton == null || BonusButton == null)
+        if (Button != null)
         {
-            return;
+            Button.RetractAddTime();
+            isAddTimeOffered = false;
         }
-
-        var button = AddTimeButton;
-        SetTappable(button, false);
-        var shown = button.Transform.LocalPosition;
-        addTimeMove.Stop();
-        addTimeMove = this.MoveLocalTo(button.Transform, shown with { Y = BonusButton.Transform.LocalPosition.Y }, AddTimeMoveTime).OnEnd(OnAddTimeRetracted);
-        isAddTimeShown = false;
     }
 
     private void OnBonusEnd()
     {
-        if (AddTimeButton != null)
-        {
-            SetTappable(AddTimeButton, false);
-            AddTimeButton.SceneObject.SetActive(false);
-        }
-
-        isAddTimeShown = false;
-        HideButton();
+        Button?.EndBonus();
+        isAddTimeOffered = false;
         currentBonusAudio?.Stop(BonusAudioFadeOut, null);
         currentBonusAudio = null;
         state = BonusViewState.Idle;
         ActiveBonus.Value = null;
         currentBonus = null;
-    }
-
-    private static CanvasGroup GroupOf(Button button) =>
-        button.SceneObject.GetComponent<CanvasGroup>() ?? button.SceneObject.AddComponent<CanvasGroup>();
-
-    private static void SetTappable(Button button, bool tappable)
-    {
-        var group = GroupOf(button);
-        group.Interactable = tappable;
-        group.BlocksRaycasts = tappable;
     }
 }
