@@ -176,8 +176,8 @@ public static class PacingReport
     private static double OfflineAtCap(GameContent content, double incomePerSecond)
     {
         var upgrades = content.Upgrades;
-        var seconds = UI.Progression.OfflineEarnings.CappedSeconds(float.MaxValue, upgrades.MaxOfflineDirationHours);
-        return UI.Progression.OfflineEarnings.Compute(upgrades.GetCurrentUpgrade(UpgradeType.OfflineIncome).Value, incomePerSecond, seconds);
+        var seconds = OfflineEarnings.CappedSeconds(float.MaxValue, upgrades.MaxOfflineDirationHours);
+        return OfflineEarnings.Compute(upgrades.GetCurrentUpgrade(UpgradeType.OfflineIncome).Value, incomePerSecond, seconds);
     }
 
     private static List<PieceListItem> ActiveOres(UpgradeSettings upgrades, PieceSettings pieces)

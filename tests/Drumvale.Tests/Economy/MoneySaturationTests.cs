@@ -3,7 +3,6 @@ using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
-using Drumvale.UI.Progression;
 
 namespace Drumvale.Tests.Economy;
 

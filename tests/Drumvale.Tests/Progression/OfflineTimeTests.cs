@@ -2,7 +2,6 @@ using System.Globalization;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
-using Drumvale.UI.Progression;
 
 namespace Drumvale.Tests.Progression;
 

@@ -1,4 +1,4 @@
-namespace Drumvale.UI.Progression;
+namespace Drumvale.Game;
 
 /// <summary>What the time away pays: a share of the recorded income per second, for at most the cap.</summary>
 public static class OfflineEarnings
