@@ -89,7 +89,7 @@ public sealed class Bot : Component
 
     public int PlainAnswers => memory.PlainAnswers;
 
-    /// <summary>Plays as the bot of old: videos by chance, a log and chart of its own.</summary>
+    /// <summary>Plays without a persona: videos by chance, a log and chart of its own.</summary>
     public void Configure(BotSettings settings, float timeScale, TestParams testParams, ILineChart dataDiagram, BotTargets targets)
     {
         ArgumentNullException.ThrowIfNull(testParams);
