@@ -110,7 +110,6 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
             {
                 lock (WorkerPool)
                 {
-                    UseWorkerThreads(Physics.WorkerThreads);
                     world.Step(dt, multiThread: true);
                 }
             }
@@ -123,17 +122,6 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         AddNewTriggerPairs();
         AfterStep();
         ResolveTriggers();
-    }
-
-    // Called under the pool's lock: the pool is shared by every world of the process and must be idle to be resized.
-    // No count of its own leaves the pool as it is.
-    private static void UseWorkerThreads(int wanted)
-    {
-        var pool = Jitter2.Parallelization.ThreadPool.Instance;
-        if (wanted > 0 && pool.ThreadCount != wanted)
-        {
-            pool.ChangeThreadCount(wanted);
-        }
     }
 
     public void AddRigidBody(RigidBody rb)

@@ -91,21 +91,6 @@ public static class Physics
         }
     }
 
-    /// <summary>
-    /// Threads that share a crowded step, the stepping thread included; zero leaves Jitter2's own choice of one a
-    /// processor (or the count set last). Past a handful they mostly wait on each other, so a few cost less processor time for
-    /// the same frame.
-    /// </summary>
-    public static int WorkerThreads
-    {
-        get => State.WorkerThreads;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            State.WorkerThreads = value;
-        }
-    }
-
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => CollisionMatrix.SetCollides(layerA, layerB, !ignore);
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !CollisionMatrix.Collides(layerA, layerB);

@@ -19,7 +19,5 @@ internal sealed class PhysicsState
 
     public bool Reproducible { get; set; } = true;
 
-    public int WorkerThreads { get; set; }
-
     public CollisionMatrix CollisionMatrix { get; } = new();
 }

@@ -35,11 +35,6 @@ public sealed class PhysicsSettings : IValidatedSettings
     [Range(0, 32)]
     public int RelaxationIterations { get; init; } = Physics.DefaultRelaxationIterations;
 
-    /// <summary>Threads that share a crowded physics step, the game's own included; 0 takes one a processor.</summary>
-    [SettingsOptional]
-    [Range(0, 256)]
-    public int WorkerThreads { get; init; }
-
     /// <summary>World gravity as x, y, z.</summary>
     [Finite]
     public List<float> Gravity { get; init; } = [0f, -9.81f, 0f];
@@ -131,7 +126,6 @@ public sealed class PhysicsSettings : IValidatedSettings
         Physics.SubstepCount = Substeps;
         Physics.SolverIterations = SolverIterations;
         Physics.RelaxationIterations = RelaxationIterations;
-        Physics.WorkerThreads = WorkerThreads;
         Physics.Gravity = GravityVector;
         Time.FixedDeltaTime = FixedTimestep;
     }

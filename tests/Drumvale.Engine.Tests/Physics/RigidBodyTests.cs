@@ -432,19 +432,6 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
-    public void ACrowdedStepRunsOnTheWorkerThreadsAsked()
-    {
-        using var scene = new PhysicsTestScene();
-        Engine.Physics.Physics.MultiThreadedMinimumBodies = 0;
-        scene.DynamicBox(new Vector3(0, 10, 0));
-        Engine.Physics.Physics.WorkerThreads = 3;
-        scene.Steps(1);
-
-        Assert.Equal(3, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Physics.Physics.WorkerThreads = -1);
-    }
-
-    [Fact]
     public void SeveralThreadsStepTheSameWayAsOne()
     {
         static Vector3[] Run(bool multiThreaded)
