@@ -5,10 +5,10 @@ using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game.Pieces;
 using Drumvale.Settings;
-using Jitter2.Collision;
 
 namespace Drumvale.Bench.GameLoad;
 
@@ -16,9 +16,11 @@ namespace Drumvale.Bench.GameLoad;
 /// What the player sees at full load: the composed main scene with 500 ore pieces poured onto the belt and kept
 /// at 500, drawn with their materials. In the window at the real clock (first no frame cap, no vsync): frame time and
 /// fps, the game's work per frame (physics steps, updates, routines) and the rest of the frame (drawing and the
-/// window's frame end), in blocks that alternate with blocks of a plain Raylib draw of the same meshes in the same
-/// window; then a stretch at the game's own cap of 60 fps, as the player sees it. Then the same scene headless: game work per frame, and the physics step beside bare Jitter2 stepping
-/// the same heap, in alternating blocks. Every block is printed, then the pooled median and percentiles.
+/// window's frame end), in blocks that take turns with blocks of the game with its interface switched off and blocks
+/// of a plain Raylib draw of the same meshes, instanced with the same shader as the game draws them; then a stretch
+/// at the game's own cap of 60 fps, as the player sees it. Then the same scene headless: game work per frame, and the
+/// physics step beside bare Jitter2 stepping a copy of the same heap in a world of its own with the game's layer
+/// filter. Every block is printed, then the pooled median and percentiles.
 /// </summary>
 public sealed class GameLoadBench : IBenchmark
 {
@@ -27,6 +29,10 @@ public sealed class GameLoadBench : IBenchmark
     private const int Rounds = 6;
     private const int BlockFrames = 150;
     private const int CappedFrames = 900;
+
+    // Steps of the physics yardstick on its own after each of its blocks: long enough to warm its contacts, short
+    // enough that the heap, with no belt under it, has not settled yet.
+    private const int FreeSteps = 60;
 
     // The first frames of a game block follow a yardstick block, whose time the real clock hands to the game as one
     // long frame: they are left out of the figures.
@@ -87,26 +93,44 @@ public sealed class GameLoadBench : IBenchmark
         var work = new Samples("game work (steps + update), ms");
         var physics = new Samples("physics step (layer), ms/step");
         var drawing = new Samples("game drawing + frame end, ms");
+        var worldFrame = new Samples("game frame without its interface, ms");
+        var worldWork = new Samples("game work without its interface, ms");
+        var worldDrawing = new Samples("game drawing without its interface + frame end, ms");
         var yard = new Samples("plain Raylib frame, ms");
         var awake = new Samples("awake bodies");
         var onScreen = new Samples("pieces on screen");
         using var yardstick = new RaylibYardstick();
         var camera = Camera.Main!;
-        Console.WriteLine($"window {Screen.Width}×{Screen.Height}, {Rounds} rounds of {BlockFrames} game frames and {BlockFrames} plain Raylib frames, order alternating (the first {SettleFrames} game frames of a block left out):");
+        var canvases = host.Scene.FindObjectsOfType<Canvas>().Where(c => c.Enabled).ToList();
+        Console.WriteLine($"window {Screen.Width}×{Screen.Height}, {Rounds} rounds of {BlockFrames} frames each of the game, the game without its interface ({canvases.Count} canvases off) and plain Raylib drawing the game's meshes the game's way, the order rotating (the first {SettleFrames} game frames of a block left out):");
         for (var round = 0; round < Rounds; round++)
         {
-            var gameFirst = round % 2 == 0;
-            for (var half = 0; half < 2; half++)
+            for (var k = 0; k < 3; k++)
             {
-                if ((half == 0) == gameFirst)
+                switch ((k + round) % 3)
                 {
-                    var block = GameBlock(host, main, pour, camera, frame, work, physics, drawing, awake, onScreen);
-                    Console.WriteLine($"  round {round + 1} game     frame {block.Frame,6:F2} ms  work {block.Work,5:F2} ms  drawing {block.Drawing,5:F2} ms  (block medians)");
-                }
-                else
-                {
-                    var block = YardstickBlock(host, yardstick, camera, yard);
-                    Console.WriteLine($"  round {round + 1} raylib   frame {block,6:F2} ms  ({yardstick.Drawn} meshes)");
+                    case 0:
+                    {
+                        var block = GameBlock(host, main, pour, camera, frame, work, physics, drawing, awake, onScreen);
+                        Console.WriteLine($"  round {round + 1} game        frame {block.Frame,6:F2} ms  work {block.Work,5:F2} ms  drawing {block.Drawing,5:F2} ms  (block medians)");
+                        break;
+                    }
+
+                    case 1:
+                    {
+                        canvases.ForEach(c => c.Enabled = false);
+                        var block = GameBlock(host, main, pour, camera, worldFrame, worldWork, physics, worldDrawing, awake, onScreen);
+                        canvases.ForEach(c => c.Enabled = true);
+                        Console.WriteLine($"  round {round + 1} game, no UI frame {block.Frame,6:F2} ms  work {block.Work,5:F2} ms  drawing {block.Drawing,5:F2} ms  (block medians)");
+                        break;
+                    }
+
+                    default:
+                    {
+                        var block = YardstickBlock(host, yardstick, camera, yard);
+                        Console.WriteLine($"  round {round + 1} raylib      frame {block,6:F2} ms  ({yardstick.Drawn} meshes in {yardstick.Calls} instanced calls)");
+                        break;
+                    }
                 }
             }
         }
@@ -134,14 +158,16 @@ public sealed class GameLoadBench : IBenchmark
         Console.WriteLine($"  fps at the cap                     median {1000 / capped.Median,8:F1}   p5 {1000 / capped.P95,8:F1}   goal >= 60");
         Console.WriteLine($"  game work at the cap               median {cappedWork.Median,8:F2}   p95 {cappedWork.P95,8:F2}   goal <= 4 / 6 ms");
         Console.WriteLine("window without a cap, pooled over the rounds:");
-        foreach (var s in new[] { frame, work, physics, drawing, yard, awake, onScreen })
+        foreach (var s in new[] { frame, work, physics, drawing, worldFrame, worldWork, worldDrawing, yard, awake, onScreen })
         {
             Console.WriteLine("  " + s);
         }
 
         Console.WriteLine($"  fps without a cap                  median {1000 / frame.Median,8:F1}   p5 {1000 / frame.P95,8:F1}");
         Console.WriteLine($"  game work without a cap            median {work.Median,8:F2}   p95 {work.P95,8:F2}");
-        Console.WriteLine($"  drawing / plain Raylib (medians)   {drawing.Median / yard.Median,8:F2}   goal <= 1.3");
+        Console.WriteLine($"  interface's drawing (medians)      {drawing.Median - worldDrawing.Median,8:F2} ms, {(drawing.Median - worldDrawing.Median) / drawing.Median:P0} of the game's drawing");
+        Console.WriteLine($"  world drawing / plain Raylib       {worldDrawing.Median / yard.Median,8:F2}   (medians; goal <= 1.3)");
+        Console.WriteLine($"  drawing with interface / Raylib    {drawing.Median / yard.Median,8:F2}   (medians)");
         Console.WriteLine($"  start-up: longest of frames 2..240 {startup.Max,8:F1} ms   median {startup.Median:F1} ms   goal < 50 ms");
         Console.WriteLine("  start-up: longest frames " + string.Join(", ", startup.LargestAt(4).Select(i => $"frame {i + 2}: {startup[i]:F1} ms")));
     }
@@ -246,7 +272,9 @@ public sealed class GameLoadBench : IBenchmark
         var update = new Samples("update + routines, ms");
         var layer = new Samples("physics step (layer), ms/step");
         var bare = new Samples("bare Jitter2 step, ms/step");
+        var bareFree = new Samples("bare Jitter2 step on its own, ms/step");
         var world = PhysicsWorld.Of(host.Scene);
+        using var mirror = new BareJitterMirror(world);
         var awake = new Samples("awake bodies");
         var split = new double[(int)Jitter2.World.Timings.Last];
         var splitSteps = 0;
@@ -296,7 +324,7 @@ public sealed class GameLoadBench : IBenchmark
                         var bareFirst = i % 2 == 0;
                         if (bareFirst)
                         {
-                            blockBare.Add(BareStep(world));
+                            blockBare.Add(BareStep(mirror, world));
                         }
 
                         host.RunFrames(1);
@@ -307,42 +335,42 @@ public sealed class GameLoadBench : IBenchmark
 
                         if (!bareFirst)
                         {
-                            blockBare.Add(BareStep(world));
+                            blockBare.Add(BareStep(mirror, world));
                         }
+                    }
+
+                    // Then the copy on its own for a while, from the game's state: no teleports, but no belt either.
+                    var blockFree = new Samples("block bare on its own");
+                    for (var i = 0; i < FreeSteps; i++)
+                    {
+                        blockFree.Add(BareStep(mirror, world, follow: i == 0));
                     }
 
                     layer.AddRange(block);
                     bare.AddRange(blockBare);
-                    Console.WriteLine($"  round {round + 1} physics       layer {block.Median,6:F2} ms/step   bare Jitter2 {blockBare.Median,6:F2} ms/step (block medians)");
+                    bareFree.AddRange(blockFree);
+                    Console.WriteLine($"  round {round + 1} physics       layer {block.Median,6:F2} ms/step   bare Jitter2 {blockBare.Median,6:F2} ms/step, on its own {blockFree.Median,6:F2} ms/step (block medians)");
                 }
             }
         }
 
         Console.WriteLine($"headless, {solver}, pooled:");
-        foreach (var s in new[] { work, fixedWork, update, layer, bare, awake })
+        foreach (var s in new[] { work, fixedWork, update, layer, bare, bareFree, awake })
         {
             Console.WriteLine("  " + s);
         }
 
         Console.WriteLine("  Jitter2's own split of the layer's step, mean ms: " + string.Join("  ", Enumerable.Range(0, split.Length).Select(k => $"{(Jitter2.World.Timings)k} {split[k] / Math.Max(1, splitSteps):F2}")));
         Console.WriteLine($"  game work                          median {work.Median,8:F2}   p95 {work.P95,8:F2}   goal <= 4 / 6 ms");
-        Console.WriteLine($"  physics layer / bare Jitter2       {layer.Median / bare.Median,8:F2}   (medians)");
+        Console.WriteLine($"  physics layer / bare Jitter2       {layer.Median / bare.Median,8:F2}   (medians; the copy following the game)");
+        Console.WriteLine($"  physics layer / bare on its own    {layer.Median / bareFree.Median,8:F2}   (medians; the copy from the game's state, {FreeSteps} steps)");
     }
 
-    /// <summary>One step of Jitter2 alone on the scene's world, with its own filters and the thread rule of the layer.</summary>
-    private static double BareStep(PhysicsWorld world)
+    /// <summary>One bare Jitter2 step of the mirror, on the game's state as it stands, with the game's thread rule.</summary>
+    private static double BareStep(BareJitterMirror mirror, PhysicsWorld world, bool follow = true)
     {
-        var jitter = world.Backend.Bare;
-        var broadPhase = jitter.BroadPhaseFilter;
-        var narrowPhase = jitter.NarrowPhaseFilter;
-        jitter.BroadPhaseFilter = null;
-        jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
-        var threaded = Physics.MultiThreaded && jitter.RigidBodies.ActiveCount >= Physics.MultiThreadedMinimumBodies;
-        var begin = Stopwatch.GetTimestamp();
-        jitter.Step(Time.FixedDeltaTime, threaded);
-        var ms = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
-        jitter.BroadPhaseFilter = broadPhase;
-        jitter.NarrowPhaseFilter = narrowPhase;
-        return ms;
+        var threaded = Physics.MultiThreaded && world.ActiveBodyCount >= Physics.MultiThreadedMinimumBodies;
+        return mirror.Step(Time.FixedDeltaTime, threaded, follow);
     }
+
 }
