@@ -8,6 +8,8 @@ namespace Drumvale.Desktop.Tests;
 /// <summary>Bot runs through the launcher on the shipped content, headless, each in a data folder of its own.</summary>
 public sealed class AutoplayLauncherTests : IDisposable
 {
+    private static readonly int[] ComparedTimeScales = [1, 32];
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "drumvale-autoplay-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -80,6 +82,28 @@ public sealed class AutoplayLauncherTests : IDisposable
         var purchases = File.ReadAllLines(Path.Combine(run.Folder, BalancingLogWriter.CsvFileName)).Count(l => l.StartsWith("upgrade,", StringComparison.Ordinal));
         Assert.Equal(GameLauncher.ExitOk, run.Code);
         Assert.True(purchases >= 40, $"only {purchases} purchases in ten minutes of play");
+    }
+
+    [Fact]
+    public void AHalfHourAtScaleOneAndAtScaleThirtyTwoWritesTheSameCsvAndJson()
+    {
+        // The two runs are processes of their own, side by side, so the half hour costs the time of one.
+        var runs = ComparedTimeScales.Select(scale =>
+        {
+            var data = Path.Combine(folder, "scale-" + scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return (Data: data, Game: GameProcess.Start(["--headless", "--autoplay", "--seed", "3", "--seconds", "1800", "--time-scale", scale.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data]));
+        }).ToList();
+        var ended = runs.Select(r => r.Game.WaitForExit(timeoutSeconds: 1200)).ToList();
+        runs.ForEach(r => r.Game.Dispose());
+
+        Assert.All(ended, run => Assert.Equal(GameLauncher.ExitOk, run.ExitCode));
+        var csv = File.ReadAllText(Path.Combine(runs[0].Data, BalancingLogWriter.CsvFileName));
+        Assert.True(csv.Split('\n').Count(l => l.StartsWith("upgrade,", StringComparison.Ordinal)) > 100, "the bot bought under a hundred levels in half an hour:\n" + csv);
+        Assert.Contains("levelUp,Level Up 4,", csv, StringComparison.Ordinal);
+        foreach (var name in new[] { BalancingLogWriter.CsvFileName, BalancingLogWriter.JsonFileName })
+        {
+            Assert.Equal(File.ReadAllText(Path.Combine(runs[0].Data, name)), File.ReadAllText(Path.Combine(runs[1].Data, name)));
+        }
     }
 
     [Fact]

@@ -142,8 +142,9 @@ public static class AutoplaySweep
             return;
         }
 
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(CultureInfo.InvariantCulture) } });
-        kill?.WaitForExit();
+        // The shell's own kill: a machine without the separate kill program still has it.
+        using var kill = Process.Start("sh", ["-c", "kill -s TERM \"$1\"", "sh", process.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     // This program again: its own executable, or the runtime host with its assembly when it was started through one.
