@@ -61,7 +61,7 @@ try
             Console.WriteLine("The content loads and checks.");
             return 0;
         case "check":
-            GameContent.Load(folder);
+            SettingsReferences.CheckPictures(GameContent.Load(folder), Drumvale.UI.BottomList.BottomListArt.Paints);
             Console.WriteLine("The content loads and checks.");
             return 0;
         case "pacing":

@@ -18,27 +18,36 @@ public static partial class BottomListArt
     /// <summary>The padlock shown on the buy pill of a locked item and over a level-locked picture.</summary>
     public static Sprite Lock => Get("icon_lock")!;
 
-    private static Sprite? PaintIcon(string name) => name switch
+    // The icons the settings may name, each with its painter.
+    private static readonly Dictionary<string, Action<SpritePainter>> IconPainters = new(StringComparer.Ordinal)
     {
-        "icon_coin" => Icon(name, Coin),
-        "icon_gem" => Icon(name, Gem),
-        "icon_lock" => Icon(name, Padlock),
-        "icon_offline" => Icon(name, Offline),
-        "icon_spawn" => Icon(name, Spawn),
-        "icon_gravity" => Icon(name, Gravity),
-        "icon_smelters" => Icon(name, Furnace),
-        "icon_press_speed" => Icon(name, PressSpeed),
-        "icon_press_strength" => Icon(name, PressStrength),
-        "icon_press_width" => Icon(name, PressWidth),
-        "icon_melt_time" => Icon(name, Hourglass),
-        "icon_bar_cost" => Icon(name, Ingot),
-        "booster_speed" => Icon(name, Bolt),
-        "booster_income" => Icon(name, CoinStack),
-        "button_buy" => Icon(name, BuyArrow),
-        "button_rewarded" => Icon(name, Video),
-        "icon_video" => Icon(name, Video),
-        _ => null,
+        ["icon_coin"] = Coin,
+        ["icon_gem"] = Gem,
+        ["icon_lock"] = Padlock,
+        ["icon_offline"] = Offline,
+        ["icon_spawn"] = Spawn,
+        ["icon_gravity"] = Gravity,
+        ["icon_smelters"] = Furnace,
+        ["icon_press_speed"] = PressSpeed,
+        ["icon_press_strength"] = PressStrength,
+        ["icon_press_width"] = PressWidth,
+        ["icon_melt_time"] = Hourglass,
+        ["icon_bar_cost"] = Ingot,
+        ["booster_speed"] = Bolt,
+        ["booster_income"] = CoinStack,
+        ["button_buy"] = BuyArrow,
+        ["button_rewarded"] = Video,
+        ["icon_video"] = Video,
     };
+
+    /// <summary>True for a picture name this art paints: a tab, an ore, or one of its icons (what settings may name).</summary>
+    public static bool Paints(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return name.StartsWith("tab_", StringComparison.Ordinal) || name.StartsWith("ore_", StringComparison.Ordinal) || IconPainters.ContainsKey(name);
+    }
+
+    private static Sprite? PaintIcon(string name) => IconPainters.TryGetValue(name, out var paint) ? Icon(name, paint) : null;
 
     private static void Coin(SpritePainter p)
     {

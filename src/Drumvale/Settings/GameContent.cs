@@ -134,6 +134,7 @@ public sealed class GameContent
         var bot = (Balancing.BotSettings)loaded["bot"];
         var botFile = DisplayName("bot.json");
         SettingsLoader.Guard(botFile, () => bot.ResolveTabs(tabName => loaded.TryGetValue(tabName, out var asset) ? asset as Tab : null, new SettingsCheck(botFile)));
+        SettingsReferences.Check(loaded);
         return new GameContent(contentFolder, loaded);
     }
 
