@@ -105,7 +105,6 @@ public static class GameLauncher
         try
         {
             content = contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder);
-            SettingsReferences.CheckPictures(content, UI.BottomList.BottomListArt.Paints);
         }
         catch (SettingsException e)
         {

@@ -61,7 +61,7 @@ try
             Console.WriteLine("The content loads and checks.");
             return 0;
         case "check":
-            SettingsReferences.CheckPictures(GameContent.Load(folder), Drumvale.UI.BottomList.BottomListArt.Paints);
+            GameContent.Load(folder);
             Console.WriteLine("The content loads and checks.");
             return 0;
         case "pacing":

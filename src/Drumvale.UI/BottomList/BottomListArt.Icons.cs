@@ -18,7 +18,7 @@ public static partial class BottomListArt
     /// <summary>The padlock shown on the buy pill of a locked item and over a level-locked picture.</summary>
     public static Sprite Lock => Get("icon_lock")!;
 
-    // The icons the settings may name, each with its painter.
+    // The icons settings may name, each with its painter.
     private static readonly Dictionary<string, Action<SpritePainter>> IconPainters = new(StringComparer.Ordinal)
     {
         ["icon_coin"] = Coin,
@@ -40,12 +40,8 @@ public static partial class BottomListArt
         ["icon_video"] = Video,
     };
 
-    /// <summary>True for a picture name this art paints: a tab, an ore, or one of its icons (what settings may name).</summary>
-    public static bool Paints(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        return name.StartsWith("tab_", StringComparison.Ordinal) || name.StartsWith("ore_", StringComparison.Ordinal) || IconPainters.ContainsKey(name);
-    }
+    /// <summary>The icons this art paints by name (the settings' catalogue, <see cref="Settings.PictureNames"/>, holds the same).</summary>
+    public static IReadOnlyCollection<string> IconNames => IconPainters.Keys;
 
     private static Sprite? PaintIcon(string name) => IconPainters.TryGetValue(name, out var paint) ? Icon(name, paint) : null;
 

@@ -9,7 +9,7 @@ namespace Drumvale.Settings;
 
 /// <summary>
 /// The names one settings file gives to things defined elsewhere: an ore's rock shape, a press variation's design,
-/// and the pictures of buttons and tabs. Each must resolve when the content loads, or start-up stops naming the
+/// and the pictures of buttons and tabs (<see cref="PictureNames"/>). Each must resolve when the content loads, or start-up stops naming the
 /// file and the field (tabs, sounds and the tube network check their own names where they are read).
 /// </summary>
 /// <remarks>
@@ -18,7 +18,7 @@ namespace Drumvale.Settings;
 /// </remarks>
 public static class SettingsReferences
 {
-    /// <summary>Checks the names that resolve within the designer data; throws a <see cref="SettingsException"/>.</summary>
+    /// <summary>Checks every such name of the loaded assets; the first that resolves to nothing throws a <see cref="SettingsException"/>.</summary>
     public static void Check(IReadOnlyDictionary<string, object> assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
@@ -26,45 +26,35 @@ public static class SettingsReferences
         var presses = PressDesign.All.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
         Walk(assets, (record, path, check) =>
         {
-            switch (record)
+            // A record can be more than one of these (an ore is also a button).
+            if (record is PieceListItem ore)
             {
-                case PieceListItem ore:
-                    check.Require(shapes.Contains(ore.Piece), SettingsCheck.Join(path, "piece"), $"'{ore.Piece}' is no rock shape of {GameContent.DisplayName(Game.Art.RockShapesSettings.FileName)}");
-                    break;
-                case PressVariation variation:
-                    check.Require(presses.Contains(variation.Press), SettingsCheck.Join(path, "press"), $"'{variation.Press}' is no press design (the designs: {string.Join(", ", presses)})");
-                    break;
+                check.Require(shapes.Contains(ore.Piece), SettingsCheck.Join(path, "piece"), $"'{ore.Piece}' is no rock shape of {GameContent.DisplayName(Game.Art.RockShapesSettings.FileName)}");
+            }
+
+            if (record is PressVariation variation)
+            {
+                check.Require(presses.Contains(variation.Press), SettingsCheck.Join(path, "press"), $"'{variation.Press}' is no press design (the designs: {string.Join(", ", presses)})");
+            }
+
+            if (record is ButtonItem button)
+            {
+                Picture(check, path, "upgradeImage", button.UpgradeImage);
+                Picture(check, path, "priceImage", button.OwnPriceImage);
+                Picture(check, path, "buttonImage", button.OwnButtonImage);
+            }
+
+            if (record is Tab tab)
+            {
+                Picture(check, path, "tabSprite", tab.TabSprite);
+                Picture(check, path, "selectedTabSprite", tab.SelectedTabSprite);
             }
         });
     }
 
-    /// <summary>
-    /// Checks that every picture named by a button or a tab is one <paramref name="isPainted"/> knows; an empty
-    /// name means no picture. The pictures are painted by the interface, which passes its catalogue.
-    /// </summary>
-    public static void CheckPictures(GameContent content, Func<string, bool> isPainted)
-    {
-        ArgumentNullException.ThrowIfNull(content);
-        ArgumentNullException.ThrowIfNull(isPainted);
-        Walk(content.Assets, (record, path, check) =>
-        {
-            switch (record)
-            {
-                case ButtonItem button:
-                    Picture(check, isPainted, path, "upgradeImage", button.UpgradeImage);
-                    Picture(check, isPainted, path, "priceImage", button.OwnPriceImage);
-                    Picture(check, isPainted, path, "buttonImage", button.OwnButtonImage);
-                    break;
-                case Tab tab:
-                    Picture(check, isPainted, path, "tabSprite", tab.TabSprite);
-                    Picture(check, isPainted, path, "selectedTabSprite", tab.SelectedTabSprite);
-                    break;
-            }
-        });
-    }
-
-    private static void Picture(SettingsCheck check, Func<string, bool> isPainted, string path, string field, string name) =>
-        check.Require(string.IsNullOrEmpty(name) || isPainted(name), SettingsCheck.Join(path, field), $"'{name}' is no picture the game paints");
+    // An empty name means no picture.
+    private static void Picture(SettingsCheck check, string path, string field, string name) =>
+        check.Require(string.IsNullOrEmpty(name) || PictureNames.IsPainted(name), SettingsCheck.Join(path, field), $"'{name}' is no picture the game paints");
 
     /// <summary>Visits every record of every asset with its path in its file, each record once.</summary>
     private static void Walk(IReadOnlyDictionary<string, object> assets, Action<object, string, SettingsCheck> visit)
