@@ -61,6 +61,28 @@ public static class StoredValues
         return believed;
     }
 
+    /// <summary>The float under <paramref name="key"/>, believed only when it is a float, finite and within the range.</summary>
+    public static float ReadFloat(string key, float defaultValue, float min, float max)
+    {
+        if (Preferences.HasKey(key) && !HoldsFloat(key))
+        {
+            var sound = Math.Clamp(defaultValue, min, max);
+            Doubt(key, RawText(key), "it is not a float", sound.ToString("R", CultureInfo.InvariantCulture));
+            Preferences.SetFloat(key, sound);
+            return sound;
+        }
+
+        var raw = Preferences.GetFloat(key, defaultValue);
+        var believed = (float)Sound(raw, defaultValue, min, max);
+        if (!believed.Equals(raw))
+        {
+            Doubt(key, raw.ToString("R", CultureInfo.InvariantCulture), Problem(raw, min, max)!, believed.ToString("R", CultureInfo.InvariantCulture));
+            Preferences.SetFloat(key, believed);
+        }
+
+        return believed;
+    }
+
     /// <summary>The nearest sound value: the default for a value that is not a finite number, else the clamp.</summary>
     public static double Sound(double value, double defaultValue, double min, double max) =>
         double.IsFinite(value) ? Math.Clamp(value, min, max) : defaultValue;

@@ -141,6 +141,29 @@ public sealed class TamperedSaveTests : IDisposable
         Assert.Single(store.AsideCopies);
     }
 
+    public static TheoryData<PreferenceEntry> CountsOfTheWrongKind => new()
+    {
+        new PreferenceEntry("Release Node 1accumulatedPiecesAmount", "37.4"),
+        new PreferenceEntry("Release Node 1accumulatedPiecesAmount", 37),
+        new PreferenceEntry("Release Node 1accumulatedPiecesAmount", float.NaN),
+        new PreferenceEntry("Release Node 1accumulatedPiecesAmount", -2f),
+    };
+
+    [Theory]
+    [MemberData(nameof(CountsOfTheWrongKind))]
+    public void A_float_of_the_wrong_kind_or_range_is_doubted_once_and_written_back(PreferenceEntry stored)
+    {
+        stored.WriteTo(store);
+
+        Assert.Equal(0f, StoredValues.ReadFloat(stored.Key, 0f, 0f, float.MaxValue));
+        Assert.Equal(0f, StoredValues.ReadFloat(stored.Key, 0f, 0f, float.MaxValue));
+
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"'{stored.Key}'", warning.Message);
+        Assert.Equal(stored.Value, Assert.Single(store.AsideCopies).Single(e => e.Key == stored.Key).Value);
+        Assert.Equal(0f, store.GetFloat(stored.Key, -1f));
+    }
+
     [Fact]
     public void A_huge_doubted_value_is_not_echoed_whole()
     {

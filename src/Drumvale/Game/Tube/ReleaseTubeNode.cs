@@ -184,7 +184,7 @@ public sealed class ReleaseTubeNode : TubeNode
         currentRequiredPiecePartsPrefabs = PieceTemplates.Get(item.Piece).GetAllNotBreakablePieces();
         if (!isIdAdded)
         {
-            var stored = Preferences.GetFloat(StoredAmountKey, 0f);
+            var stored = StoredValues.ReadFloat(StoredAmountKey, 0f, 0f, float.MaxValue);
             accumulatedPiecesAmount = stored;
             AccumulatedBarsAmountVisualized = stored;
             isIdAdded = true;
