@@ -1,6 +1,5 @@
 using System.Globalization;
 using Drumvale.Game;
-using Drumvale.Game.Upgrades;
 
 namespace Drumvale.Settings;
 

@@ -1,6 +1,5 @@
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
-using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 
 namespace Drumvale.Tests.Progression;

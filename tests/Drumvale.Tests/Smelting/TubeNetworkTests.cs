@@ -73,7 +73,7 @@ public sealed class TubeNetworkTests : SmeltingTestKit
     {
         Line(oreTypes: 1);
         var ore = OreUpgrades.PiecesUpgrades[0];
-        var colour = typeof(Drumvale.Game.Upgrades.OreMaterial).GetProperty(nameof(Drumvale.Game.Upgrades.OreMaterial.Color))!;
+        var colour = typeof(Drumvale.Settings.OreMaterial).GetProperty(nameof(Drumvale.Settings.OreMaterial.Color))!;
         colour.SetValue(ore.PieceMaterial, new Color(r, g, b, 0.5f));
         var icon = Host.Create("Bar Icon").AddComponent<SpriteRenderer>();
         var node = ReleaseNode("Release Tint", Vector3.Zero);

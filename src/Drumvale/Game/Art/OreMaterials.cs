@@ -1,5 +1,5 @@
 using Drumvale.Engine.Rendering;
-using Drumvale.Game.Upgrades;
+using Drumvale.Settings;
 
 namespace Drumvale.Game.Art;
 

@@ -1,4 +1,4 @@
-namespace Drumvale.Game.Upgrades;
+namespace Drumvale.Settings;
 
 /// <summary>How a generated table's value grows from level to level.</summary>
 public enum DeltaType

@@ -1,7 +1,6 @@
 using Drumvale.Engine.Mathematics;
-using Drumvale.Settings;
 
-namespace Drumvale.Game.Upgrades;
+namespace Drumvale.Settings;
 
 /// <summary>The look of one ore type: a material name for the renderer, its colour, and how much it glows (0 for none).</summary>
 public sealed class OreMaterial

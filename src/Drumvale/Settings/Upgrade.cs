@@ -1,6 +1,4 @@
-using Drumvale.Settings;
-
-namespace Drumvale.Game.Upgrades;
+namespace Drumvale.Settings;
 
 /// <summary>One level of an upgrade table: its value, and the price of going on to the next level.</summary>
 public sealed record Upgrade
@@ -23,7 +21,7 @@ public sealed record Upgrade
     public int Level { get; init; }
 
     [Amount]
-    public double PriceOfLevelUp { get; set; }
+    public double PriceOfLevelUp { get; init; }
 
     [Amount]
     public double Value { get; init; }

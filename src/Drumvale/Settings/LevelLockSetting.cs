@@ -1,6 +1,4 @@
-using Drumvale.Settings;
-
-namespace Drumvale.Game.Upgrades;
+namespace Drumvale.Settings;
 
 /// <summary>While an item stands at <see cref="UpgradeLevel"/>, buying its next level needs player level <see cref="RequiredLevel"/>.</summary>
 public sealed record LevelLockSetting
