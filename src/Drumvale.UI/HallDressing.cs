@@ -24,11 +24,15 @@ public sealed class HallDressing : Component
     private CameraFraming? framing;
     private CameraController? cameraController;
     private IReadOnlyDictionary<GameScreenController, Sprite> walls = new Dictionary<GameScreenController, Sprite>();
+    private GameScreenController[] screens = [];
     private Vector2 screenSize;
     private GameScreenController? shownScreen;
 
     /// <summary>Bays shown now, on both sides together.</summary>
     public int ShownBays => bays.Count(b => b.SceneObject.ActiveSelf);
+
+    /// <summary>The bays shown now.</summary>
+    public IEnumerable<Image> ShownBayImages => bays.Where(b => b.SceneObject.ActiveSelf);
 
     /// <summary>The bays' rectangles in window pixels, for the checks of what they cover.</summary>
     public IEnumerable<Rect> ShownBayRects => bays.Where(b => b.SceneObject.ActiveSelf).Select(b => b.RectTransform.WorldRect);
@@ -39,6 +43,7 @@ public sealed class HallDressing : Component
         framing = cameraFraming;
         cameraController = controller;
         walls = screenWalls;
+        screens = [.. screenWalls.Keys];
         screenSize = size;
     }
 
@@ -48,11 +53,6 @@ public sealed class HallDressing : Component
         {
             framing.Framed += OnFramed;
         }
-
-        if (cameraController != null)
-        {
-            cameraController.ActiveScreenChange += OnScreenChange;
-        }
     }
 
     protected override void OnDisable()
@@ -61,18 +61,44 @@ public sealed class HallDressing : Component
         {
             framing.Framed -= OnFramed;
         }
-
-        if (cameraController != null)
-        {
-            cameraController.ActiveScreenChange -= OnScreenChange;
-        }
     }
 
     protected override void Start() => Layout();
 
-    private void OnFramed(ScreenFraming f) => Layout();
+    // The bays show the wall of the hall the camera is nearest, so they change as a swipe crosses into the next.
+    protected override void LateUpdate()
+    {
+        if (NearestScreen() != shownScreen)
+        {
+            Layout();
+        }
+    }
 
-    private void OnScreenChange(GameScreenController screen) => Layout();
+    private GameScreenController? NearestScreen()
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return cameraController?.CurrentGameScreen;
+        }
+
+        var x = camera.Transform.Position.X;
+        GameScreenController? nearest = null;
+        var best = float.MaxValue;
+        for (var i = 0; i < screens.Length; i++)
+        {
+            var screen = screens[i];
+            var distance = MathF.Abs(screen.Position.X - x);
+            if (screen.IsReachable && distance < best)
+            {
+                best = distance;
+                nearest = screen;
+            }
+        }
+
+        return nearest ?? cameraController?.CurrentGameScreen;
+    }
+
+    private void OnFramed(ScreenFraming f) => Layout();
 
     private void Layout()
     {
@@ -82,7 +108,7 @@ public sealed class HallDressing : Component
         }
 
         var f = framing.Framing;
-        var screen = cameraController?.CurrentGameScreen;
+        var screen = NearestScreen();
         var wall = screen != null && walls.TryGetValue(screen, out var w) ? w : walls.Values.FirstOrDefault();
         shownScreen = screen;
         var bayWidth = screenSize.X * f.PixelsPerUnit;

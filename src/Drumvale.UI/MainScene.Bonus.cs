@@ -3,6 +3,7 @@ using Drumvale.Engine.UI;
 using Drumvale.Game.Bonuses;
 using Drumvale.Game.GameScreen;
 using Drumvale.UI.Bonuses;
+using Drumvale.UI;
 using Drumvale.UI.BottomList;
 
 namespace Drumvale;
@@ -30,11 +31,19 @@ public sealed partial class MainScene
 
         // On the interface layer, made after the bottom list so that it draws over the list's shortcuts.
         var canvas = Canvas.Create("Bonus Canvas", CanvasLayer.Interface);
-        BonusButton = BonusInterface.CreateBonusView(canvas.Transform, Content.Bonus, Content.Upgrades, Content.PressVariations, Content.Sounds, BoosterDialog, feedback);
+
+        // The button and the meter stand by the press: they belong to the main hall, and go where it goes.
+        var overlay = new SceneObject("Main Hall Overlay", canvas.Transform).AddComponent<MainHallOverlay>(o => o.Configure(
+            CameraFraming,
+            MainScreen,
+            Canvas.DefaultReferenceResolution,
+            Canvas.DefaultReferenceResolution.X / ScreenWidth));
+        var hall = overlay.Content.Transform;
+        BonusButton = BonusInterface.CreateBonusView(hall, Content.Bonus, Content.Upgrades, Content.PressVariations, Content.Sounds, BoosterDialog, feedback);
         BonusView = BonusButton.Director;
         BonusView.SceneObject.SetActive(true);
 
-        Boostmeter = BonusInterface.CreateBoostmeter(canvas.Transform, Content.Boostmeter, TouchArea, PressManager, BonusView);
+        Boostmeter = BonusInterface.CreateBoostmeter(hall, Content.Boostmeter, TouchArea, PressManager, BonusView);
         Boostmeter.SceneObject.SetActive(true);
 
         MoneyManager.BonusView = BonusView;

@@ -154,7 +154,7 @@ public sealed partial class MainScene
         strip.Type = ImageType.Sliced;
         strip.Color = Color.FromHex("#8FB4E8");
         var mark = RectTransform.Of(new SceneObject("Ad Mark", banner.Transform));
-        mark.Set(new Vector2(0.02f, 0.25f), new Vector2(0.1f, 0.75f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        mark.Set(new Vector2(0.02f, 0.3f), new Vector2(0.08f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var markBack = mark.SceneObject.AddComponent<Image>();
         markBack.Color = Color.FromHex("#F2C94C");
         var markText = ShellWidgets.Label(ShellWidgets.Child(mark, "Label", AnchorPreset.StretchAll, Vector2.Zero), 30, FontStyle.Bold, Color.FromHex("#1B1F25"));
@@ -162,7 +162,7 @@ public sealed partial class MainScene
         markText.BestFit = true;
         markText.MinSize = 10;
         markText.Value = "AD";
-        var label = ShellWidgets.Label(ShellWidgets.Child(banner, "Label", AnchorPreset.StretchAll, Vector2.Zero), 34, FontStyle.Bold, Color.FromHex("#E8EEF6"));
+        var label = ShellWidgets.Label(ShellWidgets.Child(banner, "Label", AnchorPreset.StretchAll, Vector2.Zero), 64, FontStyle.Bold, Color.FromHex("#E8EEF6"));
         label.RectTransform.Stretch(0.12f * 1080f, 0f, 24f, 0f);
         label.ShadowColor = Color.Clear;
         label.BestFit = true;

@@ -36,6 +36,20 @@ public sealed class MoneyController : Component
     private float animationTime = 0.8f;
     private Canvas? canvas;
     private double money;
+    private bool shownOnce;
+    private bool ticking;
+    private double tickFrom;
+    private float tickElapsed;
+    private Color labelColor;
+
+    /// <summary>Seconds a spent amount takes to count down on the label.</summary>
+    public const float TickTime = 0.35f;
+
+    /// <summary>The label's colour at the start of a count down: a spend reads red and fades back.</summary>
+    public static readonly Color SpendColor = Color.FromHex("#FF8A7A");
+
+    /// <summary>The label is counting down to the amount shown.</summary>
+    public bool IsTicking => ticking;
 
     /// <summary>Shows an amount; a rise plays the money sound.</summary>
     public double Money
@@ -47,22 +61,32 @@ public sealed class MoneyController : Component
                 soundSettings?.GetAudioSource(SoundType.MoneyIncrease)?.Play(false);
             }
 
+            // A spend counts down on the label from what it showed, so a purchase is seen to cost.
+            var spent = shownOnce && value < money && moneyText != null;
+            var from = ticking ? Displayed : money;
             money = value;
-            if (moneyText != null)
+            shownOnce = true;
+            if (spent)
             {
-                // Written only when the shown characters change: an abbreviated balance keeps its text over many sales.
-                Span<char> shown = stackalloc char[FormatCapacity];
-                if (!TryFormat(value, shown, out var length))
+                if (!ticking)
                 {
-                    moneyText.Value = Format(value);
+                    labelColor = moneyText!.Color;
                 }
-                else
-                {
-                    moneyText.SetValue(shown[..length]);
-                }
+
+                ticking = true;
+                tickFrom = from;
+                tickElapsed = 0f;
+                moneyText!.Color = SpendColor;
+                return;
             }
+
+            StopTicking();
+            Write(value);
         }
     }
+
+    // The amount the label shows in the middle of a count down.
+    private double Displayed => tickFrom + ((money - tickFrom) * Math.Clamp(tickElapsed / TickTime, 0f, 1f));
 
     /// <summary>The amount shown now.</summary>
     public double Shown => money;
@@ -82,6 +106,52 @@ public sealed class MoneyController : Component
         this.useMoneyAnimation = useMoneyAnimation;
         this.animationMoveCurve = animationMoveCurve;
         this.animationTime = animationTime;
+    }
+
+    private void Tick()
+    {
+        if (!ticking || moneyText == null)
+        {
+            return;
+        }
+
+        tickElapsed += Time.UnscaledDeltaTime;
+        var t = Math.Clamp(tickElapsed / TickTime, 0f, 1f);
+        moneyText.Color = Color.Lerp(SpendColor, labelColor, t);
+        Write(Displayed);
+        if (t >= 1f)
+        {
+            StopTicking();
+        }
+    }
+
+    private void StopTicking()
+    {
+        if (ticking && moneyText != null)
+        {
+            moneyText.Color = labelColor;
+        }
+
+        ticking = false;
+    }
+
+    // Written only when the shown characters change: an abbreviated balance keeps its text over many sales.
+    private void Write(double value)
+    {
+        if (moneyText == null)
+        {
+            return;
+        }
+
+        Span<char> shown = stackalloc char[FormatCapacity];
+        if (!TryFormat(value, shown, out var length))
+        {
+            moneyText.Value = Format(value);
+        }
+        else
+        {
+            moneyText.SetValue(shown[..length]);
+        }
     }
 
     /// <summary>Above 1000 abbreviated; otherwise rounded to a whole number, halves to even.</summary>
@@ -190,6 +260,7 @@ public sealed class MoneyController : Component
 
     protected override void Update()
     {
+        Tick();
         var dt = Time.DeltaTime;
         for (var i = flying.Count - 1; i >= 0; i--)
         {

@@ -27,6 +27,9 @@ public static partial class BottomListArt
     public static readonly Color LevelColor = Color.FromHex("#FFD45A");
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
 
+    /// <summary>The colour of what a purchase cost, as it flies off the pill.</summary>
+    public static readonly Color SpentColor = Color.FromHex("#FF9A7A");
+
     /// <summary>The dark plate the list sits on, with a lit top edge.</summary>
     public static Sprite Panel => panel.Value ??= Sliced("Bottom Panel", 96, 96, 36, p =>
     {

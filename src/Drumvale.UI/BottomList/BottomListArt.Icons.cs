@@ -18,12 +18,16 @@ public static partial class BottomListArt
     /// <summary>The padlock shown on the buy pill of a locked item and over a level-locked picture.</summary>
     public static Sprite Lock => Get("icon_lock")!;
 
+    /// <summary>An open padlock: the pill buys the item's first level, which opens it.</summary>
+    public static Sprite Unlock => Get("icon_unlock")!;
+
     // The icons settings may name, each with its painter.
     private static readonly Dictionary<string, Action<SpritePainter>> IconPainters = new(StringComparer.Ordinal)
     {
         ["icon_coin"] = Coin,
         ["icon_gem"] = Gem,
         ["icon_lock"] = Padlock,
+        ["icon_unlock"] = OpenPadlock,
         ["icon_offline"] = Offline,
         ["icon_spawn"] = Spawn,
         ["icon_gravity"] = Gravity,
@@ -74,6 +78,17 @@ public static partial class BottomListArt
         p.Ring(64, 50, 24, 30, Color.FromHex("#D7DEE8"));
         p.RoundedRect(26, 54, 76, 62, 14, Outline);
         p.RoundedRectGradient(31, 59, 66, 52, 11, Color.FromHex("#FFD866"), Color.FromHex("#D9931C"));
+        p.Circle(64, 80, 8, Outline);
+        p.RoundedRect(60, 82, 8, 16, 3, Outline);
+    }
+
+    // The shackle lifted and swung right, out of the body: read at a glance as open.
+    private static void OpenPadlock(SpritePainter p)
+    {
+        p.Ring(88, 34, 20, 34, Outline);
+        p.Ring(88, 34, 24, 30, Color.FromHex("#D7DEE8"));
+        p.RoundedRect(26, 54, 76, 62, 14, Outline);
+        p.RoundedRectGradient(31, 59, 66, 52, 11, Color.FromHex("#B8F08C"), Color.FromHex("#5DB83A"));
         p.Circle(64, 80, 8, Outline);
         p.RoundedRect(60, 82, 8, 16, 3, Outline);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
@@ -43,6 +44,20 @@ public abstract class ButtonBase : Component, IListItemButton
 
     // The button's pulse while it can be bought.
     private Tween pulse;
+
+    private const float PurchaseFlashTime = 0.3f;
+    private const float SpentFlyTime = 0.75f;
+    private const float SpentRise = 120f;
+
+    [NotCloned]
+    private Image? purchaseFlash;
+
+    [NotCloned]
+    private Text? spentText;
+
+    private Tween flashTween;
+    private Tween spentRise;
+    private Tween spentFade;
 
     private static readonly SessionLocal<string?[]> lockLabels = new();
 
@@ -287,6 +302,53 @@ public abstract class ButtonBase : Component, IListItemButton
         }
     }
 
+    /// <summary>The card's white flash over a purchase; made at the first purchase.</summary>
+    public Image? PurchaseFlash => purchaseFlash;
+
+    /// <summary>The price that flies off the pill at a purchase ("–30"); made at the first purchase.</summary>
+    public Text? SpentText => spentText;
+
+    // The card answers a purchase: it flashes, and what was paid rises from the pill and fades.
+    private void ShowPurchase(double spent)
+    {
+        if (purchaseFlash == null || spentText == null)
+        {
+            var flashObject = new SceneObject("Purchase Flash", body.Transform);
+            purchaseFlash = flashObject.AddComponent<Image>();
+            purchaseFlash.Sprite = BottomListArt.Card;
+            purchaseFlash.Type = ImageType.Sliced;
+            purchaseFlash.RaycastTarget = false;
+            purchaseFlash.RectTransform.Stretch();
+            var spentObject = new SceneObject("Spent", body.Transform);
+            spentText = RectTransform.Of(spentObject).Label(40, FontStyle.Bold, BottomListArt.SpentColor, BottomListArt.TextShadow);
+            spentText.RaycastTarget = false;
+            spentText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        }
+
+        flashTween.Stop();
+        purchaseFlash.Color = Color.White.WithAlpha(0.55f);
+        flashTween = this.FadeTo(purchaseFlash, 0f, PurchaseFlashTime, TweenClock.Real);
+
+        Span<char> line = stackalloc char[40];
+        line[0] = '–';
+        if (!MoneyController.TryFormat(spent, line[1..], out var written))
+        {
+            written = 0;
+        }
+
+        spentText.SetValue(line[..(written + 1)]);
+        var pill = RectTransform.Of(upgradeButton.SceneObject);
+        var start = new Vector2(pill.AnchoredPosition.X, pill.AnchoredPosition.Y + (pill.Size.Y * 0.5f));
+        var middle = new Vector2(0.5f, 0f);
+        spentText.RectTransform.Set(middle, middle, middle, new Vector2(pill.Size.X, 60f), start);
+        spentText.Color = BottomListArt.SpentColor;
+        spentRise.Stop();
+        spentFade.Stop();
+        var local = spentText.Transform.LocalPosition;
+        spentRise = this.MoveLocalTo(spentText.Transform, local + new Vector3(0f, SpentRise, 0f), SpentFlyTime, TweenClock.Real);
+        spentFade = this.FadeTo(spentText, 0f, SpentFlyTime, TweenClock.Real);
+    }
+
     private void OnUpgradeButtonClick()
     {
         var item = listItem;
@@ -295,7 +357,14 @@ public abstract class ButtonBase : Component, IListItemButton
             return;
         }
 
+        var before = GameData.GetMoney(MoneyType.Money);
         item.OnButtonClick();
+        var spent = before - GameData.GetMoney(MoneyType.Money);
+        if (spent > 0)
+        {
+            ShowPurchase(spent);
+        }
+
         Refresh();
         ButtonClick?.Invoke();
         soundSettings.PlayClick(item.ButtonClickSound);

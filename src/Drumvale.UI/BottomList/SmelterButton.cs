@@ -47,7 +47,7 @@ public sealed class SmelterButton : ButtonBase
             ColorAnimation.AnimateAlpha(levelLockImage, 0f, LockDisappearTime, image => image.SceneObject.SetActive(false));
         }
 
-        var picture = item.IsLocked || levelLocked ? lockSprite : BottomListArt.Get(item.ButtonImage);
+        var picture = levelLocked ? lockSprite : item.IsLocked ? BottomListArt.Unlock : BottomListArt.Get(item.ButtonImage);
         upgradeButtonImage.Sprite = picture;
         upgradeButtonImage.SceneObject.SetActive(picture != null);
         priceContainer.ChildAlignment = picture != null ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter;

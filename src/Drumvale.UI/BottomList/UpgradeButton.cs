@@ -109,9 +109,11 @@ public sealed class UpgradeButton : ButtonBase
             upgradeValue.Value = item.ValueText;
         }
 
-        var picture = item.IsLocked || levelLocked
+        // A level lock is a closed padlock on a grey pill; a first level for sale opens the item, so its pill shows
+        // an open one (or the video that buys it).
+        var picture = levelLocked
             ? lockSprite
-            : item.IsRewardedPurchasable ? rewardedSprite : BottomListArt.Get(item.ButtonImage);
+            : item.IsRewardedPurchasable ? rewardedSprite : item.IsLocked ? BottomListArt.Unlock : BottomListArt.Get(item.ButtonImage);
         upgradeButtonImage.Sprite = picture;
         upgradeButtonImage.SceneObject.SetActive(picture != null && !timer.IsActivated && item.IsAvailable);
         priceContainer.ChildAlignment = upgradeButtonImage.SceneObject.ActiveSelf && priceLabel.SceneObject.ActiveSelf

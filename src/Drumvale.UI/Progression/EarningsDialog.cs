@@ -7,7 +7,6 @@ using Drumvale.Game.Advertisement;
 using Drumvale.Game.Audio;
 using Drumvale.Settings;
 using Drumvale.UI.Dialogs;
-using Drumvale.Utilities;
 
 namespace Drumvale.UI.Progression;
 
@@ -105,7 +104,8 @@ public sealed class EarningsDialog : Component
 
         p.EarningsText.Value = earningsText ?? string.Empty;
         earnedMoney = amount;
-        p.EarningsAmountText.Value = "+" + AbbrevationUtility.AbbreviateNumber(amount, true);
+        // Written as the money counter writes the balance it is added to.
+        p.EarningsAmountText.Value = "+" + MoneyController.Format(amount);
         p.RewardedMultiplierText.Value = string.Format(CultureInfo.InvariantCulture, "Collect x{0}", settings.RewardedMultiplier);
         EarningsDialogVisibilityChange?.Invoke(true);
     }

@@ -13,7 +13,7 @@ public static class PictureNames
 
     public static IReadOnlySet<string> Icons { get; } = new HashSet<string>(StringComparer.Ordinal)
     {
-        "icon_coin", "icon_gem", "icon_lock", "icon_offline", "icon_spawn", "icon_gravity", "icon_smelters",
+        "icon_coin", "icon_gem", "icon_lock", "icon_unlock", "icon_offline", "icon_spawn", "icon_gravity", "icon_smelters",
         "icon_press_speed", "icon_press_strength", "icon_press_width", "icon_melt_time", "icon_bar_cost",
         "booster_speed", "booster_income", "button_buy", "button_rewarded", "icon_video",
     };

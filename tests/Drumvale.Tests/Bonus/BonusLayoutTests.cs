@@ -37,31 +37,32 @@ public sealed class BonusLayoutTests : IDisposable
         Assert.False(dial.Overlaps(addTime), $"the dial {dial} covers the add-time button {addTime}");
     }
 
-    // The world is centred on the screen whatever its width, so the buttons beside the press are placed from the centre too.
+    // The buttons belong to the main hall: whatever the window, they stand as far from the press, in world units.
     [Theory]
     [InlineData(900, 960)]
     [InlineData(1200, 960)]
     [InlineData(400, 960)]
+    [InlineData(1280, 720)]
     public void TheBoostButtonStaysBesideThePressInAWindowOfAnyWidth(int width, int height)
     {
         var scene = MainScene.Build(host.Scene, Content);
         host.Step(2);
-        var expected = FromCentre(scene, "Bonus Button");
-        var expectedAddTime = FromCentre(scene, "Add Time Button");
+        var expected = FromPress(scene, "Bonus Button");
+        var expectedAddTime = FromPress(scene, "Add Time Button");
 
         Screen.SetSize(width, height);
         host.Step(2);
 
-        Assert.Equal(expected, FromCentre(scene, "Bonus Button"), 1);
-        Assert.Equal(expectedAddTime, FromCentre(scene, "Add Time Button"), 1);
+        Assert.Equal(expected, FromPress(scene, "Bonus Button"), 2);
+        Assert.Equal(expectedAddTime, FromPress(scene, "Add Time Button"), 2);
     }
 
-    /// <summary>How far right of the screen's centre a button of the bonus view stands, in canvas units.</summary>
-    private static float FromCentre(MainScene scene, string name)
+    /// <summary>How far right of the press a button of the bonus view stands, in world units.</summary>
+    private static float FromPress(MainScene scene, string name)
     {
         var rect = Rect(scene.BonusView.Transform.Find(name)!.SceneObject, 1f);
-        var canvas = scene.BonusView.SceneObject.GetComponentInParent<Canvas>()!;
-        return (rect.Center.X - (Screen.Width / 2f)) / canvas.ScaleFactor;
+        var press = scene.Camera.WorldToScreenPoint(scene.PressManager.CurrentPress!.Transform.Position).X;
+        return (rect.Center.X - press) / scene.CameraFraming.Framing.PixelsPerUnit;
     }
 
     private static Rect Rect(SceneObject obj, float scale)

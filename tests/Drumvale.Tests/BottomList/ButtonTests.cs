@@ -151,8 +151,10 @@ public sealed class ButtonTests : BottomListFixture
 
     [Theory]
     [InlineData(false, 0, false, "button_buy")]
-    [InlineData(true, 0, false, "icon_lock")]
+    [InlineData(true, 0, false, "icon_unlock")]
     [InlineData(false, 3, false, "icon_lock")]
+    [InlineData(true, 3, false, "icon_lock")]
+    [InlineData(true, 0, true, "button_rewarded")]
     [InlineData(false, 0, true, "button_rewarded")]
     public void TheButtonPictureTellsHowTheItemIsBought(bool locked, int lockLevel, bool rewarded, string picture)
     {

@@ -99,6 +99,43 @@ public sealed class PillPriceTests : BottomListFixture
         Assert.Equal(((UpgradeButton)ButtonOf(large)).PriceRoom, Part<RectTransform>(ButtonOf(large), "Body/Buy/Price/Price Label").Size.X, 1);
     }
 
+    [Fact]
+    public void ABoughtLevelFlashesTheCardAndItsPriceFliesOffThePill()
+    {
+        GameData.SetMoney(100, MoneyType.Money, increaseXP: false);
+        var item = Item("Drill");
+        item.OnPress = () => GameData.IncreaseMoney(-30, MoneyType.Money, increaseXP: false);
+        Build(Tab(0, item));
+        var button = ButtonOf(item);
+
+        Tap(button.Clickable);
+
+        var flash = button.PurchaseFlash!;
+        var spent = button.SpentText!;
+        Assert.Equal("–30", spent.Value);
+        Assert.InRange(flash.Color.A, 0.05f, 0.6f);
+        var start = spent.Transform.LocalPosition.Y;
+        Host.RunFor(0.4);
+        Assert.Equal(0f, flash.Color.A, 2);
+        Assert.True(spent.Transform.LocalPosition.Y > start + 20f, "the price does not rise");
+        Host.RunFor(0.5);
+        Assert.Equal(0f, spent.Color.A, 2);
+    }
+
+    [Fact]
+    public void APressThatCostsNothingDoesNotLookLikeAPurchase()
+    {
+        var item = Item("Video");
+        item.Rewarded = true;
+        Build(Tab(0, item));
+        var button = ButtonOf(item);
+
+        Tap(button.Clickable);
+
+        Assert.Equal(1, item.Presses);
+        Assert.Null(button.SpentText);
+    }
+
     private static T Part<T>(Component from, string path)
         where T : class =>
         from.Transform.Find(path)?.SceneObject.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} at {path}.");

@@ -73,6 +73,21 @@ public sealed class WindowShapeTests : IDisposable
     }
 
     [Fact]
+    public void TheBaysShowTheWallOfTheScreenTheCameraRestsOn()
+    {
+        Screen.SetSize(1280, 720);
+        var scene = MainScene.Build(host.Scene, Content);
+        host.RunFor(1.0);
+
+        scene.CameraController.SetNewState(CameraStateEnum.ForceToScreen);
+        host.RunFor(1.0);
+
+        Assert.Same(scene.SmeltersScreen, scene.CameraController.CurrentGameScreen);
+        Assert.Same(scene.SmeltersScreen, scene.HallDressing.DressedScreen);
+        Assert.All(scene.HallDressing.ShownBayImages, b => Assert.Same(scene.SmeltersScreen.GetComponentInChildren<Drumvale.Engine.Rendering.SpriteRenderer>()!.Sprite, b.Sprite));
+    }
+
+    [Fact]
     public void TheDesignedWindowIsFramedAsItAlwaysWas()
     {
         var framing = ScreenFraming.Fit(540, 960, 220f + (540f / 320f * 50f), 10.8f, -5.2f, 9.6f - 1.6875f);

@@ -91,6 +91,30 @@ public sealed class UpgradeListItemTests : EconomyFixture
     }
 
     [Theory]
+    [InlineData(new[] { 1.0, 1.2, 2.0 }, new[] { "1.0 /ore", "1.2 /ore", "2.0 /ore" })]
+    [InlineData(new[] { 1.0, 2.0, 3.0 }, new[] { "1 /ore", "2 /ore", "3 /ore" })]
+    [InlineData(new[] { 0.5, 1.5, 1500.0 }, new[] { "0.5 /ore", "1.5 /ore", "1.5K /ore" })]
+    [InlineData(new[] { 9.8, 10.0, 544.8 }, new[] { "9.8 /ore", "10.0 /ore", "544.8 /ore" })]
+    public void EveryLevelOfATableWritesItsValueWithTheSameDecimals(double[] values, string[] expected)
+    {
+        var item = new UpgradeTypeListItem
+        {
+            UpgradeType = UpgradeType.Gravity,
+            ValueType = "/ore",
+            Upgrades = [.. values.Select((v, i) => Row(i + 1, 1, v))],
+        };
+        var shown = new List<string>();
+        for (var level = 1; level <= values.Length; level++)
+        {
+            GameData.SetUpgradeLevel("Gravity", level);
+            item.Initialize();
+            shown.Add(item.ValueText);
+        }
+
+        Assert.Equal(expected, shown);
+    }
+
+    [Theory]
     [InlineData("x[VALUE]", 2, "x2")]
     [InlineData("[VALUE] s / [VALUE]", 0.5, "0.5 s / 0.5")]
     [InlineData("s", 2, "2 s")]

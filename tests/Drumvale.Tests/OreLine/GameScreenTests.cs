@@ -159,7 +159,8 @@ public sealed class GameScreenTests : ConveyorTestRig
         Assert.Equal(new Vector3(12f, 18f, 1f), background.LossyScale);
         Assert.Equal(new Vector3(5f, 0f, -8f), background.Position);
         var message = cover.LockedMessage!;
-        Assert.Equal(new Vector3(6f, 0f, 0f), message.Transform.Position);
+        // In front of the cover (z −8) and so of the machines it hides.
+        Assert.Equal(new Vector3(6f, 0f, -8.5f), message.Transform.Position);
         Assert.Equal(1f, message.Transform.LossyScale.X, 4);
         Assert.Equal(1f, message.Transform.LossyScale.Y, 4);
         Assert.Equal("Locked", message.LockedMassage.Value);

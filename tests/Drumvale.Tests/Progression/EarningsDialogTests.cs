@@ -20,7 +20,8 @@ public sealed class EarningsDialogTests : ProgressionFixture
 
     [Theory]
     [InlineData(12345, "+12.3K")]
-    [InlineData(999.99, "+999.9")]
+    [InlineData(999.99, "+1000")]
+    [InlineData(16.04, "+16")]
     [InlineData(2.5e21, "+2.5BB")]
     public void TheDialogShowsItsTextsWithTheAmountAbbreviated(double amount, string shown)
     {

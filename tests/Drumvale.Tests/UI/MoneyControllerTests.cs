@@ -183,6 +183,32 @@ public sealed class MoneyControllerTests : IDisposable
         Assert.Equal("70", Preferences.GetString("Money"));
     }
 
+    [Fact]
+    public void ASpendCountsDownOnTheLabelInRedWhileARiseIsShownAtOnce()
+    {
+        GameData.SetMoney(100, MoneyType.Money, increaseXP: false);
+        var (counter, label) = Counter(MoneyType.Money, animate: true);
+        host.Step();
+        var color = label.Color;
+        Assert.Equal("100", label.Value);
+
+        GameData.IncreaseMoney(-30, MoneyType.Money, increaseXP: false);
+        Assert.Equal(70, counter.Shown);
+        Assert.Equal("100", label.Value);
+        Assert.Equal(MoneyController.SpendColor, label.Color);
+        host.RunFor(MoneyController.TickTime * 0.5);
+        Assert.InRange(int.Parse(label.Value, System.Globalization.CultureInfo.InvariantCulture), 71, 99);
+        host.RunFor(MoneyController.TickTime);
+        Assert.Equal("70", label.Value);
+        Assert.Equal(color, label.Color);
+        Assert.False(counter.IsTicking);
+
+        GameData.IncreaseMoney(-20, MoneyType.Money, increaseXP: false);
+        GameData.SetMoney(500, MoneyType.Money, increaseXP: false);
+        Assert.Equal("500", label.Value);
+        Assert.Equal(color, label.Color);
+    }
+
     private (MoneyController Counter, Text Label) Counter(MoneyType type, bool animate)
     {
         var sounds = TestSounds.All();

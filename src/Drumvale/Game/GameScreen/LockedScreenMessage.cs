@@ -9,7 +9,10 @@ public sealed class LockedScreenMessage : Component
 {
     public TextMesh LockedMassage { get; set; } = null!;
 
-    /// <summary>Shown while the player's level is below the level the unlock needs.</summary>
+    /// <summary>The place in the locked text where the level that opens the screen is written.</summary>
+    public const string LevelToken = "[LEVEL]";
+
+    /// <summary>Shown while the player's level is below the level the unlock needs; [LEVEL] becomes that level.</summary>
     public string LockedMessageText { get; set; } = string.Empty;
 
     /// <summary>Shown once the unlock can be bought.</summary>
@@ -24,5 +27,10 @@ public sealed class LockedScreenMessage : Component
         LockedMassage = lockedMassage;
     }
 
-    public void SetMessageText(bool locked) => LockedMassage.Value = locked ? LockedMessageText : AvailableMessageText;
+    public void SetMessageText(bool locked) => SetMessageText(locked, 0);
+
+    /// <summary>The locked text names <paramref name="requiredLevel"/>, the level that opens the screen.</summary>
+    public void SetMessageText(bool locked, int requiredLevel) => LockedMassage.Value = locked
+        ? LockedMessageText.Replace(LevelToken, requiredLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+        : AvailableMessageText;
 }

@@ -14,6 +14,7 @@ namespace Drumvale.Game.GameScreen;
 public sealed class SmeltersScreenLockedSpriteController : Component
 {
     private const float CoverZ = -8f;
+    private const float MessageZ = CoverZ - 0.5f;
 
     [NotCloned]
     private GameScreensManager? subscribedManager;
@@ -103,8 +104,9 @@ public sealed class SmeltersScreenLockedSpriteController : Component
 
         var message = ObjectPool.PullOrCreate(LockedMessagePrefab);
         message.Transform.SetParent(cover.Transform, worldPositionStays: true);
-        message.Transform.Position = new Vector3(last.Position, 0f);
-        message.SetMessageText(GameData.CurrentLevel < smeltersUpgrade.CurrentLockLevel);
+        // In front of the cover, and so of every machine it hides, which would otherwise cut through the words.
+        message.Transform.Position = new Vector3(last.Position, MessageZ);
+        message.SetMessageText(GameData.CurrentLevel < smeltersUpgrade.CurrentLockLevel, smeltersUpgrade.CurrentLockLevel);
         LockedMessage = message;
     }
 
@@ -112,7 +114,7 @@ public sealed class SmeltersScreenLockedSpriteController : Component
     {
         if (LockedMessage != null)
         {
-            LockedMessage.SetMessageText(level < smeltersUpgrade!.CurrentLockLevel);
+            LockedMessage.SetMessageText(level < smeltersUpgrade!.CurrentLockLevel, smeltersUpgrade.CurrentLockLevel);
         }
     }
 

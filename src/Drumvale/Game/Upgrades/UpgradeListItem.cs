@@ -39,6 +39,8 @@ public abstract class UpgradeListItem : ListItem
     private string? rewardedLevel;
     private Observed<int>? observedLevel;
 
+    private bool? wholeValues;
+
     // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
     // purchase finds its new level's label already made.
     private static readonly SessionLocal<string?[]> levelLabels = new(() => []);
@@ -244,6 +246,7 @@ public abstract class UpgradeListItem : ListItem
     {
         upgrades = GenerateTable(defaultUpgradeOpened, defaultValue, deltaValue, defaultPrice, deltaPrice, maxLevel, deltaType);
         currentLevelUpgrade = Upgrade.Default;
+        wholeValues = null;
         levelRecords = null;
         levelPriceTexts = null;
         levelValueTexts = null;
@@ -407,9 +410,47 @@ public abstract class UpgradeListItem : ListItem
         return new Upgrade(level, lo.PriceOfLevelUp + ((hi.PriceOfLevelUp - lo.PriceOfLevelUp) * t), lo.Value + ((hi.Value - lo.Value) * t));
     }
 
-    /// <summary>The value line's number: two decimals below 1, abbreviated from 1 on.</summary>
-    protected static string FormatValue(double value) =>
-        value < 1 ? Math.Round(value, 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(value, true);
+    /// <summary>
+    /// The value line's number: two decimals below 1, abbreviated from 1000 on, and between them one decimal at
+    /// every level when any level of the table needs one, else whole: a table reads "1.0", "1.1", never "1", "1.1".
+    /// </summary>
+    protected string FormatValue(double value)
+    {
+        if (value < 1)
+        {
+            return Math.Round(value, 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (value >= 1000)
+        {
+            return AbbrevationUtility.AbbreviateNumber(value, true);
+        }
+
+        return value.ToString(WholeValues ? "0" : "0.0", CultureInfo.InvariantCulture);
+    }
+
+    // Whether every level's value between 1 and 1000 is a whole number, looked at once over the whole table.
+    private bool WholeValues
+    {
+        get
+        {
+            if (wholeValues is { } known)
+            {
+                return known;
+            }
+
+            var whole = true;
+            var first = upgrades.Count > 0 ? FirstUpgrade.Level : 0;
+            for (var level = first; upgrades.Count > 0 && level <= TopLevel && whole; level++)
+            {
+                var v = RecordOf(level).Value;
+                whole = v < 1 || v >= 1000 || Math.Abs(v - Math.Round(v)) < 1e-9;
+            }
+
+            wholeValues = whole;
+            return whole;
+        }
+    }
 
     protected virtual string ComposeValueText(double value) =>
         value <= 0 && string.IsNullOrWhiteSpace(ValueType) ? string.Empty : FormatValue(value) + " " + ValueType;
