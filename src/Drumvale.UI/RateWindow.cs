@@ -115,6 +115,7 @@ public sealed class RateWindow : Component, IRateWindow
         var builder = DialogBuilder.Create(root, "Panel", 900f, ShellArt.Card, new RectOffset(50f, 50f, 56f, 50f), spacing: 28f, offset: new Vector2(0f, 80f));
         panel = builder.Panel;
         panel.HiddenScale = 0.88f;
+        panel.BackHandler = Hide;
 
         builder.Title("Enjoying Drumvale?", 64, ShellWidgets.Gold, 90f);
         var row = UILayout.Row(builder.Item("Stars", 5 * StarSize, StarSize), "Star Row");

@@ -184,7 +184,15 @@ public sealed class UIController : Component
 
         if (Input.GetKeyDown(Key.Escape))
         {
-            optionsPopUpMenu.Toggle();
+            // The top-most dialog goes first; the options open only over the bare game.
+            if (ModalPanel.TopMostShown(SceneObject.Scene) is { } dialog)
+            {
+                dialog.GoBack();
+            }
+            else
+            {
+                optionsPopUpMenu.Toggle();
+            }
         }
 
         if (!DebugKeysEnabled)

@@ -8,4 +8,7 @@ public enum ModalCloseReason
 
     /// <summary>The player tapped the dimmed backdrop around the content.</summary>
     Backdrop = 1,
+
+    /// <summary>The player asked to go back (the Esc key) while it was the top-most panel.</summary>
+    Back = 2,
 }

@@ -26,6 +26,7 @@ public sealed class ModalPanel : Component
     private float visibility;
     private bool shown;
     private bool isFadedIn;
+    private long shownFrame;
 
     /// <summary>The element the dialog builds into: it fills the panel until placed otherwise, and scales with the fades.</summary>
     public RectTransform Content => content;
@@ -45,6 +46,12 @@ public sealed class ModalPanel : Component
 
     /// <summary>Whether a tap on the dimmed backdrop (outside the content's own elements) closes the panel.</summary>
     public bool CloseOnBackdropTap { get; set; }
+
+    /// <summary>
+    /// What going back (<see cref="GoBack"/>) does while the panel is shown; when none is given it closes the panel
+    /// with <see cref="ModalCloseReason.Back"/>. A panel that must not be left this way gives one that does nothing.
+    /// </summary>
+    public Action? BackHandler { get; set; }
 
     /// <summary>From <see cref="Show"/> to <see cref="Close"/>.</summary>
     public bool IsShown => shown;
@@ -104,6 +111,7 @@ public sealed class ModalPanel : Component
         }
 
         shown = true;
+        shownFrame = Time.FrameCount;
         isFadedIn = false;
         group.Interactable = true;
         if (!SceneObject.ActiveSelf)
@@ -118,6 +126,49 @@ public sealed class ModalPanel : Component
         {
             FadedIn?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// The shown panel over every other of <paramref name="scene"/>: on the canvas drawn last, and of those the one
+    /// shown last. None when no panel is shown.
+    /// </summary>
+    public static ModalPanel? TopMostShown(Scene? scene)
+    {
+        ModalPanel? top = null;
+        if (scene == null)
+        {
+            return null;
+        }
+
+        foreach (var panel in scene.FindObjectsOfType<ModalPanel>())
+        {
+            if (panel.shown && (top == null || panel.IsOver(top)))
+            {
+                top = panel;
+            }
+        }
+
+        return top;
+    }
+
+    /// <summary>Goes back from the panel as its <see cref="BackHandler"/> says; false when it is not shown.</summary>
+    public bool GoBack()
+    {
+        if (!shown)
+        {
+            return false;
+        }
+
+        if (BackHandler != null)
+        {
+            BackHandler();
+        }
+        else
+        {
+            Close(ModalCloseReason.Back);
+        }
+
+        return true;
     }
 
     /// <summary>Closes the panel and starts its fade out; nothing when it is not shown.</summary>
@@ -166,6 +217,13 @@ public sealed class ModalPanel : Component
 
         isFadedIn = true;
         return true;
+    }
+
+    private bool IsOver(ModalPanel other)
+    {
+        var order = GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
+        var otherOrder = other.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
+        return order != otherOrder ? order > otherOrder : shownFrame >= other.shownFrame;
     }
 
     private void Apply()

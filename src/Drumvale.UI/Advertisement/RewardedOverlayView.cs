@@ -133,6 +133,9 @@ public sealed class RewardedOverlayView : Component
         panel.FadeTime = 0.2f;
         panel.HiddenScale = 0.92f;
 
+        // A video is left by its own close button once that shows, not by going back.
+        panel.BackHandler = static () => { };
+
         // Video, progress and hint stacked a little above the middle, clear of the list at the bottom.
         var column = UILayout.Column(panel.Content, "Layout", spacing: 30f, padding: new RectOffset(0f, 0f, 0f, 150f), alignment: TextAnchor.MiddleCenter);
         var screen = UILayout.Item(column, "Video", 940f, 560f);

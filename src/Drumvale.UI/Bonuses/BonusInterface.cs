@@ -116,7 +116,9 @@ public static class BonusInterface
 
         var collectRewarded = builder.Pill("Collect Rewarded", BottomListArt.PillViolet, 680f, 120f, Color.FromHex("#3B1E7A"), out var rewardedText, BottomListArt.Get("icon_video"));
         var collect = builder.Pill("Collect", BottomListArt.PillGreen, 680f, 120f, Color.FromHex("#1D5A1A"), out var collectText);
+        var decline = builder.CornerButton("Decline", ShellArt.Cross, 104f);
         var panel = builder.Finish();
+        panel.CloseOnBackdropTap = true;
 
         var dialog = panel.SceneObject.AddComponent<BoosterDialog>();
         dialog.Panel = panel;
@@ -125,6 +127,7 @@ public static class BonusInterface
         dialog.CollectRewardedText = rewardedText;
         dialog.Collect = collect;
         dialog.CollectRewarded = collectRewarded;
+        dialog.Decline = decline;
         dialog.Emblem = emblem;
         dialog.EmblemIcon = icon;
         dialog.SoundSettings = sounds;

@@ -16,7 +16,8 @@ namespace Drumvale.UI.Bonuses;
 
 /// <summary>
 /// The bonus offer on a modal panel: describes a tapped "Boost!" bonus and offers it for a short time for free,
-/// or for a longer time after a rewarded video, and reports the choice to whoever showed it. Each showing has
+/// or for a longer time after a rewarded video, and reports the choice to whoever showed it. The player may turn
+/// it down too (the close button, going back, a tap beside the card): no video, no interstitial. Each showing has
 /// its own press handlers, removed when it closes; a showing takes one choice only.
 /// </summary>
 public sealed class BoosterDialog : Component, IBonusDialog
@@ -25,6 +26,9 @@ public sealed class BoosterDialog : Component, IBonusDialog
 
     [NotCloned]
     private Action<bool>? callback;
+
+    [NotCloned]
+    private Action? declined;
 
     [NotCloned]
     private Bonus? bonus;
@@ -65,12 +69,14 @@ public sealed class BoosterDialog : Component, IBonusDialog
             if (panel != null)
             {
                 panel.FadedIn -= OnFadedIn;
+                panel.Closed -= OnPanelClosed;
             }
 
             panel = value;
             if (panel != null)
             {
                 panel.FadedIn += OnFadedIn;
+                panel.Closed += OnPanelClosed;
             }
         }
     }
@@ -89,6 +95,9 @@ public sealed class BoosterDialog : Component, IBonusDialog
 
     /// <summary>Takes the bonus after a rewarded video, for its long duration.</summary>
     public Button? CollectRewarded { get; set; }
+
+    /// <summary>Turns the offer down.</summary>
+    public Button? Decline { get; set; }
 
     /// <summary>The round emblem over the card, tinted with the bonus's colour.</summary>
     public Image? Emblem { get; set; }
@@ -139,11 +148,15 @@ public sealed class BoosterDialog : Component, IBonusDialog
         return kept;
     }
 
-    /// <summary>Shows <paramref name="bonus"/> and calls <paramref name="callback"/> with true when it was earned with a video.</summary>
-    public void Show(Bonus bonus, Action<bool> callback)
+    /// <summary>
+    /// Shows <paramref name="bonus"/> and calls <paramref name="callback"/> with true when it was earned with a video,
+    /// or <paramref name="declined"/> when the player turned it down.
+    /// </summary>
+    public void Show(Bonus bonus, Action<bool> callback, Action declined)
     {
         ArgumentNullException.ThrowIfNull(bonus);
         ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(declined);
         if (!isListeningToAds)
         {
             Ad.RewardedLoaded += onRewardedLoaded ??= OnRewardedLoaded;
@@ -153,6 +166,7 @@ public sealed class BoosterDialog : Component, IBonusDialog
         RemoveShowingHandlers();
         this.bonus = bonus;
         this.callback = callback;
+        this.declined = declined;
         isChoiceMade = false;
         if (BoosterText != null)
         {
@@ -218,6 +232,32 @@ public sealed class BoosterDialog : Component, IBonusDialog
     {
         Collect?.OnClick.AddListener(PlayClick);
         CollectRewarded?.OnClick.AddListener(PlayClick);
+        Decline?.OnClick.AddListener(PlayClick);
+        Decline?.OnClick.AddListener(OnDecline);
+    }
+
+    /// <summary>Does what turning the offer down does (the close button, going back, a tap beside the card).</summary>
+    public void OnDecline()
+    {
+        if (!IsWaitingForChoice)
+        {
+            return;
+        }
+
+        isChoiceMade = true;
+        var answer = declined;
+        Analytics.Event("bonus_decline");
+        Close();
+        answer?.Invoke();
+    }
+
+    // Going back or a tap beside the card closes the panel itself: while the offer waits, that turns it down.
+    private void OnPanelClosed(ModalCloseReason reason)
+    {
+        if (reason != ModalCloseReason.Code)
+        {
+            OnDecline();
+        }
     }
 
     /// <summary>The card is in: whoever waits is told, and the collect button makes its entrance.</summary>
@@ -301,6 +341,7 @@ public sealed class BoosterDialog : Component, IBonusDialog
         RemoveShowingHandlers();
         bonus = null;
         callback = null;
+        declined = null;
         Panel?.Close();
     }
 

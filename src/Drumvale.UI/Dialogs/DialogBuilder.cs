@@ -96,6 +96,17 @@ public sealed class DialogBuilder
         return image;
     }
 
+    /// <summary>A round button on the card's top right corner, standing a little out of it (a close button).</summary>
+    public Button CornerButton(string name, Sprite face, float size)
+    {
+        var rect = UILayout.Child(Card, name, AnchorPreset.TopRight, new Vector2(size, size), new Vector2(size * 0.25f, size * 0.25f));
+        var image = ShellWidgets.Picture(rect, face, Color.White);
+        image.RaycastTarget = true;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
     /// <summary>Makes the card as tall as its column; call once every part is added.</summary>
     public ModalPanel Finish()
     {

@@ -29,6 +29,13 @@ public sealed class EarningsDialog : Component
     private bool showInterstitialIfRewardedIsntLoaded;
     private bool waitingForAd;
     private int showing;
+
+    /// <summary>
+    /// Whether a press of the rewarded collection does something now: a loaded video, or, where the caller allows
+    /// it, a loaded interstitial that the interval between full-screen ads does not hold back.
+    /// </summary>
+    private bool CanCollectRewarded =>
+        Ad.IsRewardedLoaded || (showInterstitialIfRewardedIsntLoaded && Ad.IsInterstitialLoaded && Ad.CanShowInterstitialNow);
     private Tween entrance;
 
     /// <summary>True when the dialog is shown, false when it has closed.</summary>
@@ -129,6 +136,9 @@ public sealed class EarningsDialog : Component
         p.Panel.HiddenScale = 0f;
         p.Panel.CloseOnBackdropTap = false;
         p.Panel.FadedIn += OnFadedIn;
+
+        // Going back collects the amount as it is, as the plain button does: the reward is never lost by it.
+        p.Panel.BackHandler = OnGetMoneyClick;
     }
 
     protected override void OnDestroy()
@@ -155,7 +165,7 @@ public sealed class EarningsDialog : Component
 
     private void OnGetMoneyRewardedClick()
     {
-        if (!isShowed || waitingForAd)
+        if (!isShowed || waitingForAd || !CanCollectRewarded)
         {
             return;
         }
@@ -184,7 +194,7 @@ public sealed class EarningsDialog : Component
                 Close();
             });
         }
-        else if (showInterstitialIfRewardedIsntLoaded && Ad.IsInterstitialLoaded && Ad.CanShowInterstitialNow)
+        else
         {
             waitingForAd = true;
             Ad.ShowInterstitial(shown =>
@@ -240,7 +250,16 @@ public sealed class EarningsDialog : Component
             return;
         }
 
-        Parts.GetMoneyRewarded.Interactable = Ad.IsRewardedLoaded || (showInterstitialIfRewardedIsntLoaded && Ad.IsInterstitialLoaded);
+        Parts.GetMoneyRewarded.Interactable = CanCollectRewarded;
+    }
+
+    // The interval between full-screen ads runs out without an event: the button follows it while shown.
+    protected override void Update()
+    {
+        if (isShowed && Parts.GetMoneyRewarded.Interactable != CanCollectRewarded)
+        {
+            RefreshRewardedButton();
+        }
     }
 
     // The plain collection grows in once the card is in and the designer's delay has passed.

@@ -27,7 +27,7 @@ public sealed class BoosterDialogTests : BonusRig
         var opened = 0;
         dialog.Opened += () => opened++;
 
-        dialog.Show(Money(duration: 90f, rewarded: 150f), _ => { });
+        dialog.Show(Money(duration: 90f, rewarded: 150f), _ => { }, () => { });
 
         Assert.True(dialog.IsShown);
         Assert.Equal("Money", dialog.BoosterText!.Value);
@@ -55,7 +55,7 @@ public sealed class BoosterDialogTests : BonusRig
         for (var showing = 0; showing < 2; showing++)
         {
             openedAt = -1;
-            dialog.Show(Money(duration: 90f, rewarded: 150f), _ => { });
+            dialog.Show(Money(duration: 90f, rewarded: 150f), _ => { }, () => { });
             var scales = new List<(double Time, float Scale)>();
             for (var frame = 0; frame < 20; frame++)
             {
@@ -78,7 +78,7 @@ public sealed class BoosterDialogTests : BonusRig
     {
         StartAds(waitForLoad: false);
         var dialog = Dialog();
-        dialog.Show(Speed(), _ => { });
+        dialog.Show(Speed(), _ => { }, () => { });
         Assert.False(dialog.CollectRewarded!.Interactable);
 
         Host.RunFor(0.6);
@@ -92,7 +92,7 @@ public sealed class BoosterDialogTests : BonusRig
         var network = StartAds();
         var dialog = Dialog();
         var answers = new List<bool>();
-        dialog.Show(Money(), answers.Add);
+        dialog.Show(Money(), answers.Add, () => { });
         Host.RunFor(0.3);
 
         dialog.CollectRewarded!.OnClick.Invoke();
@@ -114,7 +114,7 @@ public sealed class BoosterDialogTests : BonusRig
         var network = StartAds();
         var dialog = Dialog();
         var answers = new List<bool>();
-        dialog.Show(Speed(), answers.Add);
+        dialog.Show(Speed(), answers.Add, () => { });
 
         dialog.CollectRewarded!.OnClick.Invoke();
         network.Overlay.WatchToEnd();
@@ -129,12 +129,12 @@ public sealed class BoosterDialogTests : BonusRig
         var dialog = Dialog();
         var first = new List<bool>();
         var second = new List<bool>();
-        dialog.Show(Money(), first.Add);
+        dialog.Show(Money(), first.Add, () => { });
         dialog.Collect!.OnClick.Invoke();
         Host.RunFor(0.5);
         Assert.False(dialog.IsShown);
 
-        dialog.Show(Speed(), second.Add);
+        dialog.Show(Speed(), second.Add, () => { });
         Host.RunFor(0.5);
         dialog.Collect.OnClick.Invoke();
 
@@ -149,7 +149,7 @@ public sealed class BoosterDialogTests : BonusRig
     {
         var dialog = Dialog();
         var answers = new List<bool>();
-        dialog.Show(Money(), answers.Add);
+        dialog.Show(Money(), answers.Add, () => { });
 
         dialog.SimulateClick(true);
         dialog.SimulateClick(false);

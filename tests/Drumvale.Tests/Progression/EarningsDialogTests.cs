@@ -92,6 +92,29 @@ public sealed class EarningsDialogTests : ProgressionFixture
     }
 
     [Fact]
+    public void AnInterstitialHeldBackByTheIntervalLeavesTheRewardedCollectionUnpressableUntilTheIntervalIsOver()
+    {
+        StartAds(rewarded: null, interstitial: 0.1f);
+        Host.RunFor(0.2);
+        Ad.ShowInterstitial();
+        Network.Overlay.WatchToEnd();
+        Host.RunFor(0.2);
+        Assert.True(Ad.IsInterstitialLoaded);
+        Assert.False(Ad.CanShowInterstitialNow);
+
+        dialog.Show("x", 100, "offline_click", interstitial: false, fallback: true);
+        Assert.False(Parts.GetMoneyRewarded.Interactable);
+        dialog.SimulateClick(rewarded: true);
+        Assert.False(Network.Overlay.IsOpen);
+        Assert.True(dialog.IsShown);
+
+        Host.RunFor(Ad.InterstitialInterval);
+        Assert.True(Parts.GetMoneyRewarded.Interactable);
+        dialog.SimulateClick(rewarded: true);
+        Assert.Equal(AdOverlayKind.Interstitial, Network.Overlay.Kind);
+    }
+
+    [Fact]
     public void ARewardedVideoThatArrivesWhileTheDialogIsOpenMakesTheButtonPressable()
     {
         StartAds(rewarded: 1f, interstitial: null);

@@ -30,6 +30,14 @@ public sealed class ShellSceneTests : IDisposable
         Log.AddSink(log);
     }
 
+    private void Escape()
+    {
+        finger.Key(Key.Escape, true);
+        host.Step();
+        finger.Key(Key.Escape, false);
+        host.Step();
+    }
+
     public void Dispose()
     {
         Log.RemoveSink(log);
@@ -165,6 +173,36 @@ public sealed class ShellSceneTests : IDisposable
         scene.OptionsMenu.OptionsButton.IsOn = true;
         finger.Key(Key.Escape, true);
         host.Step();
+        Assert.False(scene.OptionsMenu.IsOpen);
+    }
+
+    [Fact]
+    public void EscapeClosesTheTopMostDialogFirstAndNeverOpensTheOptionsOverOne()
+    {
+        var scene = MainScene.Build(host.Scene, Content);
+        host.RunFor(Content.Game.LogoShowTime + Content.Game.LogoAnimationTime + 0.2);
+        scene.OptionsMenu.OptionsButton.IsOn = true;
+        scene.CreditsWindow.Show();
+        host.Step();
+        scene.RateWindow.Show();
+        host.Step();
+
+        Escape();
+        Assert.False(scene.RateWindow.IsShown);
+        Assert.True(scene.CreditsWindow.IsShown);
+        Escape();
+        Assert.False(scene.CreditsWindow.IsShown);
+        Assert.True(scene.OptionsMenu.IsOpen);
+        Escape();
+        Assert.False(scene.OptionsMenu.IsOpen);
+
+        // Going back from the earnings collects them as they are, and the options stay shut.
+        var money = GameData.GetMoney(MoneyType.Money);
+        scene.EarningsDialog.Show("Offline earnings", 500, interstitial: false, fallback: false);
+        host.Step();
+        Escape();
+        Assert.False(scene.EarningsDialog.IsShown);
+        Assert.Equal(money + 500, GameData.GetMoney(MoneyType.Money));
         Assert.False(scene.OptionsMenu.IsOpen);
     }
 

@@ -132,7 +132,7 @@ public sealed class BonusView : Component
         state = BonusViewState.Choosing;
         if (BoosterDialog != null)
         {
-            BoosterDialog.Show(bonus, onBonusTaken ??= OnBonusTaken);
+            BoosterDialog.Show(bonus, onBonusTaken ??= OnBonusTaken, OnBonusDeclined);
         }
         else
         {
@@ -319,6 +319,15 @@ public sealed class BonusView : Component
         Button?.HideOffer();
         currentBonus = null;
         state = BonusViewState.Idle;
+    }
+
+    // Turned down, the offer ends as if it had lapsed.
+    private void OnBonusDeclined()
+    {
+        if (currentBonus != null && state == BonusViewState.Choosing)
+        {
+            OnOfferLapsed();
+        }
     }
 
     private void OnBonusTaken(bool isRewarded)
