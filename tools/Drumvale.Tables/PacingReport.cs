@@ -1,7 +1,7 @@
 using System.Globalization;
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Game;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 

@@ -1,11 +1,11 @@
 using System.Collections;
-using Drumvale.Game.GameScreen;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
-using Drumvale.Game.Upgrades;
 using Drumvale.Game.Advertisement;
+using Drumvale.Game.GameScreen;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Utilities;
 

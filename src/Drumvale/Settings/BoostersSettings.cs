@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Upgrades;
 
 namespace Drumvale.Settings;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Drumvale.Game.GameScreen;
 using Drumvale.Balancing;
 using Drumvale.Engine.Timing;
 using Drumvale.Game;
-using Drumvale.Game.Upgrades;
 using Drumvale.Game.Advertisement;
+using Drumvale.Game.GameScreen;
+using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Tests.BottomList;
 using Drumvale.Tests.Economy;

@@ -1,7 +1,7 @@
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Advertisement;
+using Drumvale.Game.Boosters;
 using Drumvale.Settings;
 using Drumvale.UI.BottomList;
 using Drumvale.Utilities;

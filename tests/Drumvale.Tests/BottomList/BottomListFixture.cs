@@ -1,8 +1,8 @@
 using System.Numerics;
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
 using Drumvale.Game.Advertisement;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.UI.BottomList;

@@ -1,6 +1,6 @@
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Storage;
 using Drumvale.Game;
+using Drumvale.Game.Boosters;
 using Drumvale.Settings;
 using Timer = Drumvale.Utilities.Timer;
 

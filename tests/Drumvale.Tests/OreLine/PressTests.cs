@@ -1,10 +1,10 @@
 using System.Numerics;
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Press;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;

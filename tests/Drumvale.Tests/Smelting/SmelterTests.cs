@@ -1,8 +1,8 @@
 using System.Numerics;
+using Drumvale.Engine.Storage;
 using Drumvale.Game.Boosters;
 using Drumvale.Game.Smelters;
 using Drumvale.Game.Tube;
-using Drumvale.Engine.Storage;
 
 namespace Drumvale.Tests.Smelting;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Drumvale.Game.GameScreen;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
@@ -7,6 +6,7 @@ using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game.Audio;
+using Drumvale.Game.GameScreen;
 using Drumvale.Tests.Sounds;
 using EngineInput = Drumvale.Engine.Input.Input;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Timing;
 using Drumvale.Game.Bonuses;
+using Drumvale.Game.Boosters;
 using Drumvale.Settings;
 
 namespace Drumvale.Game.Costables;

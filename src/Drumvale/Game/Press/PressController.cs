@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Game.Audio;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Utilities;

@@ -1,5 +1,5 @@
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Spawning;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;

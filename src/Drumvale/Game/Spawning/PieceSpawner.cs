@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Drumvale.Game.Boosters;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
@@ -8,6 +7,7 @@ using Drumvale.Engine.Routines;
 using Drumvale.Engine.Storage;
 using Drumvale.Game.Art;
 using Drumvale.Game.Bonuses;
+using Drumvale.Game.Boosters;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Upgrades;
