@@ -47,7 +47,7 @@ public sealed class WindowHost : GameHost
 
     private bool hadFocus;
 
-    /// <summary>The pace of the last frame: its rate, whether it was drawn, its sub-frame length.</summary>
+    /// <summary>The pace of the last frame: its rate, whether it was drawn, its slice length.</summary>
     public WindowPace Pace { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
@@ -99,11 +99,10 @@ public sealed class WindowHost : GameHost
         var fixedStep = windowOptions.FixedFrameTime;
         // Scripted and screenshot runs step a fixed frame as fast as they can and always draw.
         var pace = fixedStep != null
-            ? new WindowPace(-1, Draw: true, double.PositiveInfinity)
-            : WindowPace.For(background, minimised, Time.TargetFrameRate, Time.BackgroundFrameRate, Time.TimeScale);
+            ? WindowPace.Whole(-1)
+            : WindowPace.For(background, minimised, Time.TargetFrameRate, Time.BackgroundFrameRate);
         w.ApplyFrameRate(pace.FrameRate);
         Loop.DrawingEnabled = pace.Draw;
-        Loop.MaxSubFrameGameTime = pace.MaxSubFrameGameTime;
         if (pace != Pace && FramesRun > 0)
         {
             Log.Info(pace.Draw && !background ? "Window in front: drawing every frame."
@@ -125,7 +124,7 @@ public sealed class WindowHost : GameHost
 
         var device = w.Device;
         device.BeginFrame();
-        RunFrame(delta);
+        RunFrameInSlices(delta, pace.SliceSeconds);
         FramesRun++;
         var lastFrame = (windowOptions.Frames is { } frames && FramesRun >= frames) || Time.GameTimeAsDouble >= endTime;
         if (lastFrame && windowOptions.ScreenshotPath is { } path)

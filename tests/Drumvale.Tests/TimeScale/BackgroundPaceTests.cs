@@ -17,8 +17,8 @@ public sealed class BackgroundPaceTests
     [InlineData(4f)]
     public void TheBackgroundPacePlaysTheFocusedGame(float timeScale)
     {
-        var focused = WindowPace.For(background: false, minimised: false, 60, 10, timeScale);
-        var background = WindowPace.For(background: true, minimised: false, 60, 10, timeScale);
+        var focused = WindowPace.For(background: false, minimised: false, 60, 10);
+        var background = WindowPace.For(background: true, minimised: false, 60, 10);
 
         var reference = Play(focused, timeScale);
         var throttled = Play(background, timeScale);
@@ -28,14 +28,14 @@ public sealed class BackgroundPaceTests
         Assert.Equal(reference.Spawns, throttled.Spawns);
         Assert.Equal(reference.Strikes, throttled.Strikes);
         Assert.Equal(reference.Money, throttled.Money);
-        // Six times fewer frames reached the drawing stage.
+        // Six times fewer frames were paced, and so drawn.
         Assert.Equal(reference.Frames, throttled.Frames * 6);
     }
 
     private static Played Play(WindowPace pace, float timeScale)
     {
         var frameTime = 1.0 / pace.FrameRate;
-        var options = new HostOptions { Seed = Seed, TimeScale = timeScale, FrameTime = frameTime, MaxSubFrameGameTime = pace.MaxSubFrameGameTime };
+        var options = new HostOptions { Seed = Seed, TimeScale = timeScale, FrameTime = frameTime };
         using var host = new HeadlessHost(options);
         host.Scene.RethrowExceptions = true;
         var main = MainScene.Build(host.Scene, GameContent.LoadDefault());
@@ -46,11 +46,15 @@ public sealed class BackgroundPaceTests
 
         var frames = 0;
         var end = Seconds * timeScale - 1e-9;
+        var realStart = Time.RealTimeAsDouble;
         while (Time.GameTimeAsDouble < end)
         {
-            host.RunFrame(frameTime);
+            host.RunFrameInSlices(frameTime, pace.SliceSeconds);
             frames++;
         }
+
+        // Real time runs as it does in the window, whatever the slices.
+        Assert.Equal(frames * frameTime, Time.RealTimeAsDouble - realStart, 6);
 
         return new Played(spawns, strikes, GameData.GetMoney(MoneyType.Money), frames);
     }
