@@ -8,7 +8,7 @@ using Microsoft.Data.Sqlite;
 namespace Drumvale.Desktop.Tests;
 
 /// <summary>Ctrl+C, TERM and HUP end a run through its quit path: the final save leaves on disk the money the run ended with, and the exit code is 0.</summary>
-[Collection(ProcessWide.Name)]
+[Collection(OneScreen.Name)]
 public sealed partial class QuitSignalTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("drumvale-signal-").FullName;

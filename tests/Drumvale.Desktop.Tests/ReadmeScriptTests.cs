@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Drumvale.Desktop.Tests;
 
 /// <summary>The scripted run the README gives, played in the window as a reader would run it.</summary>
-[Collection(ProcessWide.Name)]
+[Collection(OneScreen.Name)]
 public sealed class ReadmeScriptTests : IDisposable
 {
     private const string ScriptPath = "tools/scripts/buy-first-upgrades.txt";

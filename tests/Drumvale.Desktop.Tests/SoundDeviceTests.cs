@@ -1,7 +1,7 @@
 namespace Drumvale.Desktop.Tests;
 
 /// <summary>What a window run says about its sound device: one line of the game's own, whether there is a device or not.</summary>
-[Collection(ProcessWide.Name)]
+[Collection(OneScreen.Name)]
 public sealed class SoundDeviceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("drumvale-speakers-").FullName;

@@ -8,7 +8,7 @@ using Drumvale.Engine.Windowing;
 namespace Drumvale.Desktop.Tests;
 
 /// <summary>The window host's own frame: its limits, the screen size it reports, and the quit path at the end.</summary>
-[Collection(ProcessWide.Name)]
+[Collection(OneScreen.Name)]
 public sealed class WindowHostTests
 {
     [DisplayFact]

@@ -8,7 +8,7 @@ namespace Drumvale.Desktop.Tests;
 /// The game in a real window: the start-up logo is drawn where it stands, and after its fade it is gone.
 /// Each run is the desktop program itself, with --screenshot, in a fresh data folder.
 /// </summary>
-[Collection(ProcessWide.Name)]
+[Collection(OneScreen.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("drumvale-window-").FullName;

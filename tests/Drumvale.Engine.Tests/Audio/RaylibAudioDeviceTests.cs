@@ -2,7 +2,7 @@ using Drumvale.Engine.Audio;
 
 namespace Drumvale.Engine.Tests.Audio;
 
-[Collection(ProcessWide.Name)]
+[Collection(OneSoundDevice.Name)]
 public sealed class RaylibAudioDeviceTests
 {
     [SoundDeviceFact]
