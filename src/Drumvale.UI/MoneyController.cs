@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Timing;
 using Drumvale.Engine.UI;
@@ -299,17 +298,14 @@ public sealed class MoneyController : Component
         if (flight == null)
         {
             // More coins in the air than ever before.
-            using (GrowthAllocations.Growing())
-            {
-                var obj = new SceneObject("Money");
-                obj.AddComponent<Image>().RaycastTarget = false;
-                flight = new FlyingCoin(obj);
+            var obj = new SceneObject("Money");
+            obj.AddComponent<Image>().RaycastTarget = false;
+            flight = new FlyingCoin(obj);
 
-                // Every coin is in the air or idle: both lists have room for all of them from now on.
-                coinsMade++;
-                flying.EnsureCapacity(coinsMade);
-                idleCoins.EnsureCapacity(coinsMade);
-            }
+            // Every coin is in the air or idle: both lists have room for all of them from now on.
+            coinsMade++;
+            flying.EnsureCapacity(coinsMade);
+            idleCoins.EnsureCapacity(coinsMade);
         }
 
         var coin = flight.Coin;

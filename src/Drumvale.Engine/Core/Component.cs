@@ -251,7 +251,7 @@ public abstract class Component
     internal void AddRoutine(Routine routine)
     {
         routine.OwnerSlot = routines.Count;
-        routines.AddGrowing(routine);
+        routines.Add(routine);
     }
 
     internal void RemoveRoutine(Routine routine)

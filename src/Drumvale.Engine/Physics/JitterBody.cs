@@ -1,6 +1,5 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Timing;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -405,11 +404,7 @@ internal sealed class JitterBody
         if (Body.MotionType != type)
         {
             // A kinematic body keeps whatever velocity it had and would drift between the moves it is given.
-            // Jitter2 moves the body between its islands, drawing on its island pool: growth only.
-            using (GrowthAllocations.Growing())
-            {
-                Body.MotionType = type;
-            }
+            Body.MotionType = type;
 
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
@@ -488,13 +483,9 @@ internal sealed class JitterBody
         return (position + Vector3.Transform(shape.LocalOffset, rotation), Quaternion.Normalize(rotation * shape.LocalRotation));
     }
 
-    // Taking a shape out ends its contacts and may split Jitter2's islands, which draw on its island pool: growth only.
     private void RemoveShape(RigidBodyShape shape)
     {
-        using (GrowthAllocations.Growing())
-        {
-            Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        }
+        Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     private void AddShape(Collider collider)
@@ -502,11 +493,7 @@ internal sealed class JitterBody
         var (translation, rotation) = PlacementOf(collider);
         var shape = collider.shape!.Place(translation - CenterOfMass, rotation);
 
-        // Into Jitter2's tree: growth only.
-        using (GrowthAllocations.Growing())
-        {
-            Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        }
+        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
 
         colliders.Add(collider);
         shapes.Add(shape);

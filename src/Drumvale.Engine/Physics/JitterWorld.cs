@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Drumvale.Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -104,19 +103,16 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         var threaded = Physics.MultiThreaded && world.RigidBodies.ActiveCount - parked.Count >= Physics.MultiThreadedMinimumBodies;
 
         // Jitter2 allocates only to grow: its arbiters, islands and pair tables, for a crowd larger than any before.
-        using (GrowthAllocations.Growing())
+        if (threaded)
         {
-            if (threaded)
+            lock (WorkerPool)
             {
-                lock (WorkerPool)
-                {
-                    world.Step(dt, multiThread: true);
-                }
+                world.Step(dt, multiThread: true);
             }
-            else
-            {
-                world.Step(dt, multiThread: false);
-            }
+        }
+        else
+        {
+            world.Step(dt, multiThread: false);
         }
 
         AddNewTriggerPairs();
@@ -152,11 +148,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         }
 
         jb.MatchTransform();
-        // Shapes go into Jitter2's tree (and a collider new to the world gets its hull): growth only.
-        using (GrowthAllocations.Growing())
-        {
-            jb.AttachAll(scratchColliders);
-        }
+        jb.AttachAll(scratchColliders);
         scratchColliders.Clear();
         jb.MatchTransform();
         jb.ApplyMotionType();
@@ -461,7 +453,6 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         }
 
         // No parked body is ready: the world needs one more body than ever before.
-        using var growing = GrowthAllocations.Growing();
         var body = world.CreateRigidBody();
 
         // Jitter2 works a new contact point's bounce out of the bodies' values while it detects collisions, maybe
@@ -485,12 +476,8 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     {
         if (jb.Body.Constraints.Count == 0)
         {
-            // Taking the shapes out splits Jitter2's islands, which draw on its island pool: growth only.
-            using (GrowthAllocations.Growing())
-            {
-                jb.Park(step);
-                parked.Enqueue(jb);
-            }
+            jb.Park(step);
+            parked.Enqueue(jb);
         }
         else
         {
@@ -536,7 +523,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         {
             if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c))
             {
-                scratchKeys.AddGrowing(key);
+                scratchKeys.Add(key);
                 if (pair.Entered)
                 {
                     owner.QueueEvent(MakeEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B));
@@ -744,7 +731,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         }
 
         newTriggerPairs.Sort(static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B)));
-        triggerPairs.EnsureCapacityGrowing(triggerPairs.Count + newTriggerPairs.Count);
+        triggerPairs.EnsureCapacity(triggerPairs.Count + newTriggerPairs.Count);
         foreach (var pair in newTriggerPairs)
         {
             triggerPairs[PairKey(pair.A, pair.B)] = pair;
@@ -761,7 +748,7 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         {
             if (pair.LastSeenStep != step || !pair.Entered)
             {
-                scratchKeys.AddGrowing(key);
+                scratchKeys.Add(key);
             }
         }
 

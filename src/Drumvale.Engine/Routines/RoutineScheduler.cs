@@ -58,10 +58,7 @@ public sealed class RoutineScheduler
         else
         {
             // More unobserved routines at once than ever before.
-            using (GrowthAllocations.Growing())
-            {
-                routine = new Routine(owner, body) { Scheduler = this, IsRecyclable = true };
-            }
+            routine = new Routine(owner, body) { Scheduler = this, IsRecyclable = true };
         }
 
         owner.AddRoutine(routine);
@@ -330,8 +327,7 @@ public sealed class RoutineScheduler
     private static void List(Routine r, List<Routine> list)
     {
         r.IsListed = true;
-        // A list holding more waiting routines than ever before makes room: growth.
-        list.AddGrowing(r);
+        list.Add(r);
     }
 
     private static void Fail(Routine r, Exception e)

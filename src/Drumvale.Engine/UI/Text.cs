@@ -1,5 +1,4 @@
 using System.Numerics;
-using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 
@@ -62,11 +61,7 @@ public sealed class Text : Graphic
 
         if (written.Length < value.Length)
         {
-            // Room for a longer text than this one ever held: growth, not garbage.
-            using (GrowthAllocations.Growing())
-            {
-                written = new char[Math.Max(value.Length, written.Length * 2)];
-            }
+            written = new char[Math.Max(value.Length, written.Length * 2)];
         }
 
         value.CopyTo(written);

@@ -77,10 +77,7 @@ public static class ObjectPool
         if (result == null)
         {
             // Every copy is in play: the pool grows by one.
-            using (GrowthAllocations.Growing())
-            {
-                result = Copy(template, templateObject);
-            }
+            result = Copy(template, templateObject);
 
             message = "Object Created. Object Name = ";
         }
@@ -241,10 +238,7 @@ public static class ObjectPool
             }
 
             // The stack holds more copies than ever before only when it grows.
-            using (GrowthAllocations.Growing())
-            {
-                stack.Push((id, go));
-            }
+            stack.Push((id, go));
         }
         else
         {
@@ -254,12 +248,9 @@ public static class ObjectPool
             }
 
             // A template's first copy back: its stack is made once and kept.
-            using (GrowthAllocations.Growing())
-            {
-                var created = new Stack<(int, SceneObject)>();
-                created.Push((id, go));
-                State.PushedObjects[templateId] = created;
-            }
+            var created = new Stack<(int, SceneObject)>();
+            created.Push((id, go));
+            State.PushedObjects[templateId] = created;
         }
 
         State.CurrentObjectsCount++;
@@ -283,16 +274,13 @@ public static class ObjectPool
         var go = SceneObjectOf(result, walkToRoot: true)!;
 
         // The set of a template's copies grows only with a new template or one more copy than ever.
-        using (GrowthAllocations.Growing())
+        if (!State.PulledObjects.TryGetValue(templateId, out var set))
         {
-            if (!State.PulledObjects.TryGetValue(templateId, out var set))
-            {
-                set = [];
-                State.PulledObjects[templateId] = set;
-            }
-
-            set.Add(go.Transform.InstanceId);
+            set = [];
+            State.PulledObjects[templateId] = set;
         }
+
+        set.Add(go.Transform.InstanceId);
     }
 
     private static T Copy<T>(T template, SceneObject templateObject) where T : class => template switch

@@ -1,9 +1,8 @@
 using Drumvale.Engine.Audio;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Tweening;
-using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
 using Drumvale.Utilities;
@@ -140,11 +139,7 @@ public sealed class AudioSourceListener : Component
         }
         else
         {
-            // A clip heard for the first time takes a place in the table: growth.
-            using (GrowthAllocations.Growing())
-            {
-                oneShotFrames[clip] = frame;
-            }
+            oneShotFrames[clip] = frame;
         }
 
         audioSource.PlayOneShot(clip);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Press;
@@ -86,10 +85,7 @@ public sealed class PiecesController : Component
         if (strikeSnapshot.Capacity < under)
         {
             // More pieces under the press at once than ever before.
-            using (GrowthAllocations.Growing())
-            {
-                strikeSnapshot.Capacity = Math.Max(under, strikeSnapshot.Capacity * 2);
-            }
+            strikeSnapshot.Capacity = Math.Max(under, strikeSnapshot.Capacity * 2);
         }
 
         strikeSnapshot.AddRange(currentActivePiecesUnderPressure);
@@ -207,7 +203,7 @@ public sealed class PiecesController : Component
             }
 
             piece.SceneObject.Tag = Tag.BallToCrush;
-            currentActivePiecesUnderPressure.AddGrowing(piece);
+            currentActivePiecesUnderPressure.Add(piece);
         }
         else
         {
