@@ -1,11 +1,11 @@
 using System.Globalization;
 using Drumvale.Desktop.Autoplay;
 using Drumvale.Engine.Diagnostics;
-using Drumvale.Game;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Storage;
-using Drumvale.Settings;
 using Drumvale.Engine.Windowing;
+using Drumvale.Game;
+using Drumvale.Settings;
 
 namespace Drumvale.Desktop;
 

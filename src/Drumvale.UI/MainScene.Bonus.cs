@@ -2,8 +2,8 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Bonuses;
 using Drumvale.Game.GameScreen;
-using Drumvale.UI.Bonuses;
 using Drumvale.UI;
+using Drumvale.UI.Bonuses;
 using Drumvale.UI.BottomList;
 
 namespace Drumvale;

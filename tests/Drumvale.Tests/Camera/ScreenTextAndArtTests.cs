@@ -1,9 +1,9 @@
 using System.Numerics;
-using Drumvale.Game.GameScreen;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
+using Drumvale.Game.GameScreen;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 
