@@ -177,6 +177,24 @@ public sealed class ShellSceneTests : IDisposable
     }
 
     [Fact]
+    public void CoinsEarnedWhileTheRatingWindowIsOpenFlyUnderItsDimmedBackdrop()
+    {
+        var scene = MainScene.Build(host.Scene, Content);
+        host.RunFor(Content.Game.LogoShowTime + Content.Game.LogoAnimationTime + 0.2);
+        scene.RateWindow.Show();
+        host.Step();
+
+        GameData.IncreaseMoney(75, MoneyType.Money, new Vector3(1, -3, 0), 0f, worldPos: true);
+        host.Step();
+
+        Assert.True(scene.RateWindow.IsShown);
+        Assert.Equal(1, scene.MoneyCounter.FlyingCoins);
+        var coins = scene.MoneyCounter.GetComponentInParent<Canvas>()!;
+        var dialog = scene.RateWindow.GetComponentInParent<Canvas>()!;
+        Assert.True(coins.SortingOrder < dialog.SortingOrder, $"coins on {coins.SceneObject.Name} ({coins.SortingOrder}) are drawn over {dialog.SceneObject.Name} ({dialog.SortingOrder})");
+    }
+
+    [Fact]
     public void EscapeClosesTheTopMostDialogFirstAndNeverOpensTheOptionsOverOne()
     {
         var scene = MainScene.Build(host.Scene, Content);
