@@ -62,31 +62,6 @@ public class GameHost : IDisposable
         Loop.RunFrame(realDeltaSeconds);
     }
 
-    /// <summary>
-    /// Runs <paramref name="realDeltaSeconds"/> real seconds as equal frames of at most <paramref name="sliceSeconds"/>
-    /// each, every one a whole frame of the game; only the last is drawn (when drawing is on at all).
-    /// </summary>
-    public void RunFrameInSlices(double realDeltaSeconds, double sliceSeconds)
-    {
-        using var inSession = Session.Enter();
-        var slices = double.IsFinite(sliceSeconds) && sliceSeconds > 0 ? realDeltaSeconds / sliceSeconds : 1;
-        // The tolerance keeps a frame of exactly a whole number of slices from gaining one.
-        var parts = Math.Max(1, (int)Math.Ceiling(slices - 1e-6));
-        var drawing = Loop.DrawingEnabled;
-        try
-        {
-            for (var i = 0; i < parts && !quit; i++)
-            {
-                Loop.DrawingEnabled = drawing && i == parts - 1;
-                Loop.RunFrame(realDeltaSeconds / parts);
-            }
-        }
-        finally
-        {
-            Loop.DrawingEnabled = drawing;
-        }
-    }
-
     /// <summary>The application goes to the background: components hear it, then the store is written out.</summary>
     public void Pause()
     {

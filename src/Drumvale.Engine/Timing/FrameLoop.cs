@@ -62,6 +62,23 @@ public sealed class FrameLoop(Scene scene)
         }
     }
 
+    private double maxSubFrameRealTime = double.PositiveInfinity;
+
+    /// <summary>
+    /// Longest real time one frame may cover: a longer frame runs as sub-frames of equal real time, each a whole frame
+    /// of the game at the real clock, and only the last is drawn. A window in the background sets it to the length of
+    /// a focused frame, so a frame drawn seldom still plays the frames the focused window would. Unbounded unless set.
+    /// </summary>
+    public double MaxSubFrameRealTime
+    {
+        get => maxSubFrameRealTime;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            maxSubFrameRealTime = value;
+        }
+    }
+
     /// <summary>Whether the drawing stage runs (off for headless runs and tests).</summary>
     public bool DrawingEnabled { get; set; }
 
@@ -88,6 +105,12 @@ public sealed class FrameLoop(Scene scene)
         var slices = realDelta * Time.TimeScale / MaxSubFrameGameTime;
         // The tolerance keeps a frame of exactly the longest time whole.
         var parts = slices > 1 + 1e-9 ? (int)Math.Ceiling(slices - 1e-9) : 1;
+        // A real clock's frame of a whole number of slices comes a hair over or under it; the tolerance keeps it whole.
+        var realSlices = realDelta / MaxSubFrameRealTime;
+        if (realSlices > 1 + 1e-6)
+        {
+            parts = Math.Max(parts, (int)Math.Ceiling(realSlices - 1e-6));
+        }
 
         // A split frame's sub-frames, and a frame of exactly the longest game time, are frames at time scale 1: each
         // one's real time is its game time, so what follows the real clock (fades, realtime waits) sees the slices it

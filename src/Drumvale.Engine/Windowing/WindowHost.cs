@@ -103,6 +103,7 @@ public sealed class WindowHost : GameHost
             : WindowPace.For(background, minimised, Time.TargetFrameRate, Time.BackgroundFrameRate);
         w.ApplyFrameRate(pace.FrameRate);
         Loop.DrawingEnabled = pace.Draw;
+        Loop.MaxSubFrameRealTime = pace.SliceSeconds;
         if (pace != Pace && FramesRun > 0)
         {
             Log.Info(pace.Draw && !background ? "Window in front: drawing every frame."
@@ -124,7 +125,7 @@ public sealed class WindowHost : GameHost
 
         var device = w.Device;
         device.BeginFrame();
-        RunFrameInSlices(delta, pace.SliceSeconds);
+        RunFrame(delta);
         FramesRun++;
         var lastFrame = (windowOptions.Frames is { } frames && FramesRun >= frames) || Time.GameTimeAsDouble >= endTime;
         if (lastFrame && windowOptions.ScreenshotPath is { } path)

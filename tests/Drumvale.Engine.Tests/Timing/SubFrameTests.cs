@@ -50,6 +50,27 @@ public sealed class SubFrameTests
         Assert.Equal(1.2, Time.RealTimeAsDouble, 9);
     }
 
+    [Fact]
+    public void ALongestRealTimeSlicesTheFrameAtTheRealClockAndTheFrameReportsAllItsSteps()
+    {
+        using var host = new TestHost(frameTime: Frame);
+        host.Loop.MaxSubFrameRealTime = Frame;
+        host.Loop.DrawingEnabled = true;
+        var draws = host.Scene.AddSystem(new DrawCounter());
+        var recorder = host.Create().AddComponent<Recorder>();
+        Time.TimeScale = 4f;
+
+        host.RunFrame(0.1);
+
+        Assert.Equal(6, host.Loop.LastSubFrames);
+        Assert.Equal(6, recorder.Updates);
+        Assert.Equal(1, draws.Draws);
+        Assert.Equal(20, host.Loop.LastFixedSteps);
+        // The slices keep the real clock: game time is real time scaled, as in a frame that is not sliced.
+        Assert.Equal(0.1, Time.RealTimeAsDouble, 9);
+        Assert.Equal(0.4, Time.GameTimeAsDouble, 9);
+    }
+
     [Theory]
     [InlineData(1f, 1)]
     [InlineData(0.5f, 1)]

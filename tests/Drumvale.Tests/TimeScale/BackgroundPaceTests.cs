@@ -47,9 +47,10 @@ public sealed class BackgroundPaceTests
         var frames = 0;
         var end = Seconds * timeScale - 1e-9;
         var realStart = Time.RealTimeAsDouble;
+        host.Loop.MaxSubFrameRealTime = pace.SliceSeconds;
         while (Time.GameTimeAsDouble < end)
         {
-            host.RunFrameInSlices(frameTime, pace.SliceSeconds);
+            host.RunFrame(frameTime);
             frames++;
         }
 
