@@ -65,6 +65,11 @@ public sealed class MainHallOverlay : Component
         var across = (screen.Position.X - camera.Transform.Position.X) * unitsPerWorldUnit;
         content.AnchoredPosition = new Vector2(across, 0f);
         var size = unitsPerWorldUnit / designUnitsPerWorldUnit;
-        content.Transform.LocalScale = new Vector3(size, size, 1f);
+        // Setting a scale dirties the whole overlay's matrices; it changes only with the window.
+        var contentScale = new Vector3(size, size, 1f);
+        if (content.Transform.LocalScale != contentScale)
+        {
+            content.Transform.LocalScale = contentScale;
+        }
     }
 }
