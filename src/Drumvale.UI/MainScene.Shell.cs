@@ -3,6 +3,7 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Services;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.GameScreen;
@@ -120,7 +121,8 @@ public sealed partial class MainScene
         RateUsButton = ShellWidgets.RoundButton(options.Transform, "Rate Us Button", ShellArt.RateUs, OptionsButtonSize);
         CreditsButton = ShellWidgets.RoundButton(options.Transform, "Credits Button", ShellArt.Credits, OptionsButtonSize);
 
-        var menu = options.SceneObject.AddComponent<OptionsPopUpMenu>(m => m.Configure(settings, _ => Pulse(options.Transform)));
+        var pulse = default(Tween);
+        var menu = options.SceneObject.AddComponent<OptionsPopUpMenu>(m => m.Configure(settings, _ => pulse = Pulse(options, pulse)));
         menu.OptionsButton.OnValueChanged.AddListener(open => tray.SceneObject.SetActive(open));
         RateUsButton.OnClick.AddListener(() =>
         {
@@ -225,10 +227,12 @@ public sealed partial class MainScene
         return sign.AddComponent<BufferFullWarning>(w => w.Configure(settings, image, CameraController, MainScreen));
     }
 
-    private static void Pulse(Transform button)
+    // The options button answers a tap by springing back from a little smaller; a new tap takes over the spring.
+    private static Tween Pulse(Toggle button, Tween running)
     {
-        button.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-        CoroutineUtils.MoveScale(button, Vector3.One, 0.12f, null);
+        running.Stop();
+        button.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        return button.ScaleTo(button.Transform, Vector3.One, 0.12f);
     }
 
     private void Click() => Content.Sounds.GetAudioSource(Game.Audio.SoundType.UIElementClick)?.PlayOneShot();

@@ -112,6 +112,9 @@ public sealed class ButtonsRowController : Component, IDisposable
 
     protected override void Start() => StartRoutine(Build());
 
+    // After the frame's tweens, so the highlight follows where the row stands now.
+    protected override void LateUpdate() => tabsManager?.FollowScroll();
+
     protected override void OnDestroy() => Dispose();
 
     /// <summary>Releases the tab and animation managers the row built; destroying the component does it.</summary>
@@ -242,7 +245,7 @@ public sealed class ButtonsRowController : Component, IDisposable
         }
 
         var feedback = SoundSettings;
-        tabsManager = new TabsManager(canvas, tabButtons, scrollView, enabledButtons, feedback == null ? null : () => feedback.PlayClick(SoundType.UIElementClick), ButtonsSpacing, tabsSettings);
+        tabsManager = new TabsManager(this, canvas, tabButtons, scrollView, enabledButtons, feedback == null ? null : () => feedback.PlayClick(SoundType.UIElementClick), ButtonsSpacing, tabsSettings);
         buttonsStateManager = new ButtonsStateManager(allButtons, canvas, scrollView, gaps, ButtonsAnimationMoveTime, ButtonChangeStateAnimationTime, ButtonsMoveAnimationCurve);
         buttonsStateManager.ButtonStateChange += OnButtonStateChange;
 

@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Numerics;
-using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.UI.BottomList;
 
@@ -16,12 +14,10 @@ public sealed class ClickFeedback : IClickFeedback
 {
     private const float ShakeTime = 0.14f;
     private const float ShakeAmplitude = 5f;
+    private const float ShakeSwings = 3f;
 
     private readonly SoundSettings? soundSettings;
-    private readonly HashSet<RectTransform> shaking = [];
-
-    // Shakes that have ended, played again by the next taps: a tap allocates nothing.
-    private readonly Stack<Shaking> idleShakes = [];
+    private readonly Dictionary<RectTransform, Tween> shakes = [];
 
     /// <param name="soundSettings">The sounds of the game; none leaves the list silent.</param>
     public ClickFeedback(SoundSettings? soundSettings)
@@ -38,58 +34,14 @@ public sealed class ClickFeedback : IClickFeedback
         ArgumentNullException.ThrowIfNull(pressed);
 
         // A second tap during a shake would take the shaken place for the resting one.
-        if (shaking.Add(pressed))
+        if (shakes.TryGetValue(pressed, out var running) && running.IsPlaying)
         {
-            var shake = idleShakes.Count > 0 ? idleShakes.Pop() : new Shaking(this);
-            shake.Begin(pressed);
-            CoroutineUtils.StartCoroutineUnobserved(shake);
-        }
-    }
-
-    /// <summary>Offsets the pressed element around where it rests and puts it back exactly.</summary>
-    private sealed class Shaking(ClickFeedback feedback) : IEnumerator
-    {
-        private RectTransform? target;
-        private Vector2 rest;
-        private float t;
-
-        public object? Current => null;
-
-        public void Begin(RectTransform shaken)
-        {
-            target = shaken;
-            rest = shaken.AnchoredPosition;
-            t = 0f;
+            return;
         }
 
-        public bool MoveNext()
-        {
-            var shaken = target;
-            if (shaken == null)
-            {
-                return false;
-            }
-
-            if (t < ShakeTime && !shaken.IsDestroyed)
-            {
-                t += Time.UnscaledDeltaTime;
-                var fade = 1f - MathF.Min(1f, t / ShakeTime);
-                var phase = t / ShakeTime * MathF.PI * 6f;
-                shaken.AnchoredPosition = rest + new Vector2(MathF.Sin(phase) * ShakeAmplitude * fade, 0f);
-                return true;
-            }
-
-            if (!shaken.IsDestroyed)
-            {
-                shaken.AnchoredPosition = rest;
-            }
-
-            target = null;
-            feedback.shaking.Remove(shaken);
-            feedback.idleShakes.Push(this);
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        // The canvas owns the shake, so a control switched off by its own tap still comes back to rest.
+        var owner = (Engine.Core.Component?)pressed.GetComponentInParent<Canvas>() ?? pressed;
+        shakes[pressed] = owner.ShakeLocal(pressed.Transform, new Vector3(ShakeAmplitude, 0f, 0f), ShakeTime, ShakeSwings, TweenClock.Real)
+            .OnEnd(() => shakes.Remove(pressed));
     }
 }

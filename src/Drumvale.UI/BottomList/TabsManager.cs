@@ -1,4 +1,5 @@
-using System.Diagnostics.CodeAnalysis;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Settings;
 using Drumvale.Utilities;
@@ -7,7 +8,7 @@ namespace Drumvale.UI.BottomList;
 
 /// <summary>
 /// The tab strip of the row: a tapped tab scrolls the row to its first shown button, and the highlight
-/// follows whatever tab the row is scrolled to, checked once a frame.
+/// follows whatever tab the row is scrolled to, checked once a frame by the row's owner (see <see cref="FollowScroll"/>).
 /// </summary>
 public sealed class TabsManager : IDisposable
 {
@@ -17,12 +18,14 @@ public sealed class TabsManager : IDisposable
     private readonly ScrollView scrollView;
     private readonly Canvas canvas;
     private readonly float buttonsSpacing;
-    [SuppressMessage("Style", "IDE0052", Justification = "The row's handle on its loop, which runs for the whole session, so nothing stops it.")]
-    private readonly Engine.Routines.Routine? updateRoutine;
+    private readonly Component owner;
     private TabController? currentSelectedTabController;
+    private Tween scroll;
 
-    public TabsManager(Canvas canvas, IReadOnlyList<TabController> tabs, ScrollView scrollView, IReadOnlyList<ButtonBase> enabledButtons, Action? tabClickSound, float buttonsSpacing, TabsSettings tabsSettings)
+    /// <param name="owner">The row's component: the tab scroll plays as its tween and stops with it.</param>
+    public TabsManager(Component owner, Canvas canvas, IReadOnlyList<TabController> tabs, ScrollView scrollView, IReadOnlyList<ButtonBase> enabledButtons, Action? tabClickSound, float buttonsSpacing, TabsSettings tabsSettings)
     {
+        this.owner = owner ?? throw new ArgumentNullException(nameof(owner));
         this.canvas = canvas ?? throw new ArgumentNullException(nameof(canvas));
         this.tabs = tabs ?? throw new ArgumentNullException(nameof(tabs));
         this.scrollView = scrollView ?? throw new ArgumentNullException(nameof(scrollView));
@@ -34,7 +37,6 @@ public sealed class TabsManager : IDisposable
             ?? throw new InvalidOperationException($"The default tab (id {tabsSettings.DefaultTab.TabID}) has no tab button.");
         SetCurrentTab(defaultTab);
         MoveToTab(defaultTab, 0f);
-        updateRoutine = CoroutineUtils.StartCoroutine(CoroutineUtils.LoopExecute(UpdateTab, null));
         foreach (var tab in tabs)
         {
             var clicked = tab;
@@ -50,9 +52,7 @@ public sealed class TabsManager : IDisposable
 
     public IReadOnlyList<TabController> Tabs => tabs;
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => scroll.Stop();
 
     public void SetCurrentTab(TabController tab)
     {
@@ -97,12 +97,22 @@ public sealed class TabsManager : IDisposable
         var target = MathF.Max(
             x - first.Position.X + s * (left + first.Size.X + buttonsSpacing),
             s * (left + panelWidth - contentWidth + canvasWidth) * 0.5f);
-        CoroutineUtils.MovePositionX(content.Transform, target, time, tabsSettings.OnTabClickScrollCurve);
+        scroll.Stop();
+        if (time <= 0f)
+        {
+            content.Position = content.Position with { X = target };
+            return;
+        }
+
+        // Only the row's x moves: the layout keeps its height where it is.
+        var moved = content.Transform;
+        scroll = owner.ValueTo(moved.Position.X, target, time, x => moved.Position = moved.Position with { X = x })
+            .WithCurve(tabsSettings.OnTabClickScrollCurve);
     }
 
-    private void UpdateTab()
+    /// <summary>Highlights the tab the row is scrolled to; called once a frame.</summary>
+    public void FollowScroll()
     {
-        // The loop outlives the row when the scene goes away; a row that is gone has nothing to follow.
         if (enabledButtons.Count == 0 || scrollView.IsDestroyed || !scrollView.IsActiveAndEnabled)
         {
             return;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Input;
@@ -79,6 +80,13 @@ public sealed class InGameTimeTracker : Component
     private void OnSmeltersUnlock()
     {
         DebugUtils.Log(TimeSpan.FromSeconds(Math.Floor(Time.GameTimeAsDouble)).ToString("c", CultureInfo.InvariantCulture) + " - Second Screen Unlock");
-        StartRoutine(CoroutineUtils.ExecuteAfter(Preferences.Save, (object?)null));
+        StartRoutine(SaveNextFrame());
+    }
+
+    // The unlock's other followers write what it changed during this frame; the save waits for them.
+    private static IEnumerator SaveNextFrame()
+    {
+        yield return null;
+        Preferences.Save();
     }
 }
