@@ -164,21 +164,30 @@ public abstract class Component
     /// Follows <paramref name="observed"/>: <paramref name="onChange"/> hears (previous, current) at every change
     /// while this component is enabled. The following ends with the component, or at <see cref="Following.Release"/>.
     /// </summary>
-    public Following Follow<T>(Observed<T> observed, Action<T, T> onChange)
+    public Following Follow<T>(Observed<T> observed, Action<T, T> onChange) => Follow(observed, onChange, whileDisabled: false);
+
+    /// <summary>
+    /// Follows <paramref name="observed"/> from now on, enabled or not, for a component that must not miss a change
+    /// while it is switched off (a row whose button wakes while its interface is hidden). The following ends with
+    /// the component, or at <see cref="Following.Release"/>.
+    /// </summary>
+    public Following FollowWhileAlive<T>(Observed<T> observed, Action<T, T> onChange) => Follow(observed, onChange, whileDisabled: true);
+
+    internal void RemoveFollowing(Following following) => followings?.Remove(following);
+
+    private FollowingOf<T> Follow<T>(Observed<T> observed, Action<T, T> onChange, bool whileDisabled)
     {
         ArgumentNullException.ThrowIfNull(observed);
         ArgumentNullException.ThrowIfNull(onChange);
-        var following = new FollowingOf<T>(this, observed, onChange);
+        var following = new FollowingOf<T>(this, observed, onChange, whileDisabled);
         (followings ??= []).Add(following);
-        if (IsLive)
+        if (IsLive || whileDisabled)
         {
             following.Attach();
         }
 
         return following;
     }
-
-    internal void RemoveFollowing(Following following) => followings?.Remove(following);
 
     private void StopAllTweens()
     {
@@ -389,7 +398,10 @@ public abstract class Component
 
         foreach (var following in followings)
         {
-            following.Detach();
+            if (!following.WhileDisabled)
+            {
+                following.Detach();
+            }
         }
     }
 

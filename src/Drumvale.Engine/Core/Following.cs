@@ -1,18 +1,23 @@
 namespace Drumvale.Engine.Core;
 
 /// <summary>
-/// A component's hold on an <see cref="Observed{T}"/>: attached while the component is enabled, detached while it
-/// is not, and gone with the component or at <see cref="Release"/>.
+/// A component's hold on an <see cref="Observed{T}"/>: attached while the component is enabled (or, when made
+/// with <see cref="Component.FollowWhileAlive{T}(Observed{T}, Action{T, T})"/>, while it exists), and gone with the component or at
+/// <see cref="Release"/>.
 /// </summary>
 public abstract class Following
 {
     private Component? owner;
     private bool attached;
 
-    private protected Following(Component owner)
+    private protected Following(Component owner, bool whileDisabled)
     {
         this.owner = owner;
+        WhileDisabled = whileDisabled;
     }
+
+    /// <summary>Stays attached while the owner is disabled; only its end or a release detaches it.</summary>
+    internal bool WhileDisabled { get; }
 
     /// <summary>Ends the following at once; the owner hears no further change.</summary>
     public void Release()

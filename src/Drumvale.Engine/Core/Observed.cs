@@ -8,6 +8,8 @@ namespace Drumvale.Engine.Core;
 public sealed class Observed<T>
 {
     private readonly IEqualityComparer<T> comparer;
+    private readonly Action<T>? save;
+    private Func<T>? load;
     private T value;
 
     public Observed(T initial, IEqualityComparer<T>? comparer = null)
@@ -16,15 +18,35 @@ public sealed class Observed<T>
         this.comparer = comparer ?? EqualityComparer<T>.Default;
     }
 
+    /// <summary>
+    /// A value kept in a store: <paramref name="load"/> reads it when it is first got or set (not when someone
+    /// begins to follow it, which may be before the store holds it), and <paramref name="save"/> writes every change
+    /// before anyone hears of it, so a follower that reads the store finds the new value there.
+    /// </summary>
+    public Observed(Func<T> load, Action<T> save, IEqualityComparer<T>? comparer = null)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        ArgumentNullException.ThrowIfNull(save);
+        this.load = load;
+        this.save = save;
+        value = default!;
+        this.comparer = comparer ?? EqualityComparer<T>.Default;
+    }
+
     /// <summary>Every change as (previous, current), for a listener that is not a component, such as a test.</summary>
     public event Action<T, T>? Changed;
 
-    /// <summary>Setting an equal value changes nothing and tells no one.</summary>
+    /// <summary>Setting a value the comparer finds equal changes nothing and tells no one.</summary>
     public T Value
     {
-        get => value;
+        get
+        {
+            LoadOnce();
+            return value;
+        }
         set
         {
+            LoadOnce();
             if (comparer.Equals(this.value, value))
             {
                 return;
@@ -32,9 +54,22 @@ public sealed class Observed<T>
 
             var previous = this.value;
             this.value = value;
+            save?.Invoke(value);
             Changed?.Invoke(previous, value);
         }
     }
 
-    public override string ToString() => value?.ToString() ?? string.Empty;
+    public override string ToString() => Value?.ToString() ?? string.Empty;
+
+    private void LoadOnce()
+    {
+        if (load == null)
+        {
+            return;
+        }
+
+        var read = load;
+        load = null;
+        value = read();
+    }
 }

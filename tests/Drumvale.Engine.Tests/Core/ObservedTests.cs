@@ -62,6 +62,27 @@ public sealed class ObservedTests : IDisposable
     }
 
     [Fact]
+    public void A_follower_for_life_hears_while_disabled_or_inactive_and_nothing_once_destroyed()
+    {
+        var level = new Observed<int>(1);
+        var heard = new List<int>();
+        var probe = host.Create().AddComponent<Probe>();
+        probe.FollowWhileAlive(level, (_, current) => heard.Add(current));
+
+        probe.Enabled = false;
+        level.Value = 2;
+        probe.Enabled = true;
+        level.Value = 3;
+        probe.SceneObject.SetActive(false);
+        level.Value = 4;
+        SceneObject.Destroy(probe.SceneObject);
+        host.Step();
+        level.Value = 5;
+
+        Assert.Equal([2, 3, 4], heard);
+    }
+
+    [Fact]
     public void A_destroyed_follower_or_a_released_following_hears_nothing_more()
     {
         var bonus = new Observed<string?>(null);
@@ -94,5 +115,35 @@ public sealed class ObservedTests : IDisposable
         money.Value = 1;
 
         Assert.Equal(["first", "second", "third"], heard);
+    }
+
+    [Fact]
+    public void A_stored_value_is_read_at_its_first_use_not_when_followed_and_written_before_anyone_hears()
+    {
+        var stored = 4;
+        var reads = 0;
+        var level = new Observed<int>(() => { reads++; return stored; }, value => stored = value);
+        var heard = new List<(int Previous, int Current, int Stored)>();
+        host.Create().AddComponent<Probe>().Follow(level, (previous, current) => heard.Add((previous, current, stored)));
+
+        stored = 6;
+        level.Value = 7;
+
+        Assert.Equal([(6, 7, 7)], heard);
+        Assert.Equal(7, level.Value);
+        Assert.Equal(1, reads);
+    }
+
+    [Fact]
+    public void Every_assignment_is_announced_also_of_the_value_held()
+    {
+        var balance = new Observed<double>(10, EveryAssignment<double>.Comparer);
+        var heard = new List<(double Previous, double Current)>();
+        host.Create().AddComponent<Probe>().Follow(balance, (previous, current) => heard.Add((previous, current)));
+
+        balance.Value = 10;
+        balance.Value = 12;
+
+        Assert.Equal([(10, 10), (10, 12)], heard);
     }
 }
