@@ -208,11 +208,9 @@ public sealed class MoneyController : Component
         return (Math.Round(value, MidpointRounding.ToEven) + 0.0).TryFormat(destination, out charsWritten, default, CultureInfo.InvariantCulture);
     }
 
-    protected override void OnEnable()
-    {
-        GameData.MoneyChange += OnMoneyChange;
-        GameData.MoneyChangeWithAnimation += OnMoneyChangeWithAnimation;
-    }
+    protected override void Awake() => Follow(GameData.MoneyChange(moneyType), OnMoneyChange);
+
+    protected override void OnEnable() => GameData.MoneyChangeWithAnimation += OnMoneyChangeWithAnimation;
 
     protected override void Start()
     {
@@ -222,18 +220,11 @@ public sealed class MoneyController : Component
 
     protected override void OnDisable()
     {
-        GameData.MoneyChange -= OnMoneyChange;
         GameData.MoneyChangeWithAnimation -= OnMoneyChangeWithAnimation;
         CreditCoinsInFlight();
     }
 
-    private void OnMoneyChange(double amount, MoneyType type)
-    {
-        if (type == moneyType)
-        {
-            Money = amount;
-        }
-    }
+    private void OnMoneyChange(double previous, double amount) => Money = amount;
 
     private void OnMoneyChangeWithAnimation(Vector3 position, bool worldPos, double cost, float initialScale, MoneyType type)
     {

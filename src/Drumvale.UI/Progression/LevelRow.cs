@@ -106,18 +106,15 @@ public sealed class LevelRow : Component
             levelIncreaseButton.SceneObject.SetActive(false);
         }
 
-        GameData.MoneyChange += OnMoneyChange;
-        GameData.LevelChange += OnLevelChange;
-        OnMoneyChange(GameData.GetMoney(MoneyType.Money), MoneyType.Money);
+        // The row keeps count while its interface is hidden, so that it comes back showing the level and its button.
+        FollowWhileAlive(GameData.MoneyChange(MoneyType.Money), OnMoneyChange);
+        FollowWhileAlive(GameData.LevelChange, OnLevelChange);
+        var balance = GameData.GetMoney(MoneyType.Money);
+        OnMoneyChange(balance, balance);
     }
 
-    private void OnMoneyChange(double balance, MoneyType moneyType)
+    private void OnMoneyChange(double previous, double balance)
     {
-        if (moneyType != MoneyType.Money)
-        {
-            return;
-        }
-
         if (CouldIncreaseLevel && !isEarningsDialogOpened && !isLevelButtonActive)
         {
             isLevelButtonActive = true;
@@ -208,7 +205,7 @@ public sealed class LevelRow : Component
         RedrawBar();
     }
 
-    private void OnLevelChange(int level)
+    private void OnLevelChange(int previous, int level)
     {
         Analytics.Event("Level_up", ("level", level.ToString(CultureInfo.InvariantCulture)));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level up: {level}."));

@@ -51,13 +51,9 @@ public sealed class BalancingSampler : Component
         lastSampleTime = now;
     }
 
-    protected override void OnEnable()
-    {
-        balance = GameData.GetMoney(MoneyType.Money);
-        GameData.MoneyChange += OnMoneyChange;
-    }
+    protected override void Awake() => Follow(GameData.MoneyChange(MoneyType.Money), OnMoneyChange);
 
-    protected override void OnDisable() => GameData.MoneyChange -= OnMoneyChange;
+    protected override void OnEnable() => balance = GameData.GetMoney(MoneyType.Money);
 
     protected override void Update()
     {
@@ -91,13 +87,8 @@ public sealed class BalancingSampler : Component
         return left;
     }
 
-    private void OnMoneyChange(double newBalance, MoneyType moneyType)
+    private void OnMoneyChange(double previous, double newBalance)
     {
-        if (moneyType != MoneyType.Money)
-        {
-            return;
-        }
-
         earned += Math.Max(0, newBalance - balance);
         balance = newBalance;
     }

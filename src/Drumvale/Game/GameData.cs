@@ -7,23 +7,24 @@ namespace Drumvale.Game;
 /// <summary>
 /// The player's persistent progress: the two balances, the level and its experience, and the bought level of
 /// every upgrade. Everything is written to the store at once; only the balances are also kept in memory.
-/// Money changes only through here, and everybody learns of changes through the three events. The cache and the
-/// subscribers belong to the session, so a new host starts with none.
+/// Money changes only through here. Components follow the balances and the level as observed values
+/// (<see cref="MoneyChange"/>, <see cref="LevelChange"/>); money earned in play is announced through
+/// <see cref="MoneyChangeWithAnimation"/>. The cache and the followers belong to the session, so a new host starts
+/// with none.
 /// </summary>
 public static class GameData
 {
     /// <summary>A stored player level above this is not believed.</summary>
     public const int MaxPlausibleLevel = 10_000;
 
-    private const string CurrentLevelKey = "CurrentLevel";
+    internal const string CurrentLevelKey = "CurrentLevel";
     private const string CurrentLevelXpKey = "CurrentLevelXp";
 
-    /// <summary>New balance and its currency; raised on every set, also when nothing changed.</summary>
-    public static event Action<double, MoneyType>? MoneyChange
-    {
-        add => State.MoneyChange += value;
-        remove => State.MoneyChange -= value;
-    }
+    /// <summary>
+    /// The balance of a currency, for those who follow it: set at every <see cref="SetMoney"/>, also when the amount
+    /// stays the same, after the store and the cache hold it.
+    /// </summary>
+    public static Observed<double> MoneyChange(MoneyType moneyType) => BalanceOf(State, moneyType);
 
     /// <summary>Money earned at a place (world or screen position), to be flown to its counter and credited there.</summary>
     public static event Action<Vector3, bool, double, float, MoneyType>? MoneyChangeWithAnimation
@@ -32,11 +33,11 @@ public static class GameData
         remove => State.MoneyChangeWithAnimation -= value;
     }
 
-    public static event Action<int>? LevelChange
-    {
-        add => State.LevelChange += value;
-        remove => State.LevelChange -= value;
-    }
+    /// <summary>
+    /// The player level, for those who follow it: set at every level-up and <see cref="SetLevel"/> after the store
+    /// holds it, while the experience is still the old level's.
+    /// </summary>
+    public static Observed<int> LevelChange => State.Level;
 
     public static double CurrentLevelXp
     {
@@ -47,22 +48,22 @@ public static class GameData
     public static int CurrentLevel
     {
         get => StoredValues.ReadInt(CurrentLevelKey, 1, 1, MaxPlausibleLevel);
-        private set
-        {
-            Preferences.SetInt(CurrentLevelKey, value);
-            State.LevelChange?.Invoke(value);
-        }
+        private set => State.Level.Value = value;
     }
 
     public static double GetMoney(MoneyType moneyType)
     {
-        var state = EnsureInitialized();
-        return moneyType switch
+        var state = State;
+        var balance = BalanceOf(state, moneyType);
+        if (!state.IsInitialized)
         {
-            MoneyType.Money => state.Money,
-            MoneyType.Gem => state.MoneyGem,
-            _ => throw new ArgumentOutOfRangeException(nameof(moneyType), moneyType, null),
-        };
+            // Both balances are read at the first read of either, so both keys hold text from then on.
+            state.IsInitialized = true;
+            _ = state.Money.Value;
+            _ = state.Gem.Value;
+        }
+
+        return balance.Value;
     }
 
     /// <summary>
@@ -83,27 +84,8 @@ public static class GameData
             CurrentLevelXp = Math.Min(CurrentLevelXp + (value - old), double.MaxValue);
         }
 
-        SetDouble(KeyOf(moneyType), value);
-        var state = State;
-        if (moneyType == MoneyType.Money)
-        {
-            state.Money = value;
-        }
-        else
-        {
-            state.MoneyGem = value;
-        }
-
-        state.MoneyChange?.Invoke(value, moneyType);
+        MoneyChange(moneyType).Value = value;
     }
-
-    /// <summary>The stored key of a balance: the type's name, spelled out so that no enum is boxed at every coin.</summary>
-    private static string KeyOf(MoneyType moneyType) => moneyType switch
-    {
-        MoneyType.Money => nameof(MoneyType.Money),
-        MoneyType.Gem => nameof(MoneyType.Gem),
-        _ => moneyType.ToString(),
-    };
 
     /// <summary>Adds to a balance; a negative value spends.</summary>
     public static void IncreaseMoney(double value, MoneyType moneyType, bool increaseXP) =>
@@ -165,16 +147,10 @@ public static class GameData
 
     private static GameDataState State => Session.Current.Get<GameDataState>();
 
-    private static GameDataState EnsureInitialized()
+    private static Observed<double> BalanceOf(GameDataState state, MoneyType moneyType) => moneyType switch
     {
-        var state = State;
-        if (!state.IsInitialized)
-        {
-            state.IsInitialized = true;
-            state.Money = StoredValues.ReadDouble(MoneyType.Money.ToString(), 0, 0, double.MaxValue);
-            state.MoneyGem = StoredValues.ReadDouble(MoneyType.Gem.ToString(), 0, 0, double.MaxValue);
-        }
-
-        return state;
-    }
+        MoneyType.Money => state.Money,
+        MoneyType.Gem => state.Gem,
+        _ => throw new ArgumentOutOfRangeException(nameof(moneyType), moneyType, null),
+    };
 }

@@ -9,11 +9,14 @@ namespace Drumvale.Tests.Game;
 public sealed class GameDataTests : IDisposable
 {
     private readonly TestHost host = new();
-    private readonly List<(double Value, MoneyType Type)> changes = [];
+    private readonly List<(double Previous, double Value, MoneyType Type)> changes = [];
 
     public GameDataTests()
     {
-        GameData.MoneyChange += (v, t) => changes.Add((v, t));
+        foreach (var type in new[] { MoneyType.Money, MoneyType.Gem })
+        {
+            GameData.MoneyChange(type).Changed += (previous, value) => changes.Add((previous, value, type));
+        }
     }
 
     public void Dispose()
@@ -65,7 +68,7 @@ public sealed class GameDataTests : IDisposable
 
         Assert.Equal(balance, GameData.GetMoney(type));
         Assert.Equal(xp, GameData.CurrentLevelXp);
-        Assert.Equal([(balance, type)], changes);
+        Assert.Equal([(start, balance, type)], changes);
     }
 
     [Fact]
@@ -73,7 +76,7 @@ public sealed class GameDataTests : IDisposable
     {
         GameData.SetMoney(10, MoneyType.Money, false);
         GameData.SetMoney(10, MoneyType.Money, true);
-        Assert.Equal(2, changes.Count);
+        Assert.Equal([(0, 10, MoneyType.Money), (10, 10, MoneyType.Money)], changes);
         Assert.Equal(0, GameData.CurrentLevelXp);
     }
 
@@ -133,12 +136,12 @@ public sealed class GameDataTests : IDisposable
     {
         GameData.SetLevel(3);
         GameData.IncreaseMoney(500, MoneyType.Money, true);
-        double xpSeenInEvent = -1;
-        GameData.LevelChange += level => xpSeenInEvent = level == 4 ? GameData.CurrentLevelXp : -2;
+        var heard = new List<(int Previous, int Level, int Stored, double Xp)>();
+        GameData.LevelChange.Changed += (previous, level) => heard.Add((previous, level, GameData.CurrentLevel, GameData.CurrentLevelXp));
 
         GameData.IncreaseLevel();
 
-        Assert.Equal(500, xpSeenInEvent);
+        Assert.Equal([(3, 4, 4, 500)], heard);
         Assert.Equal(4, GameData.CurrentLevel);
         Assert.Equal(0, GameData.CurrentLevelXp);
     }

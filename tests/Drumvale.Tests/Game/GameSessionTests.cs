@@ -21,8 +21,8 @@ public sealed class GameSessionTests
         using (var first = new TestHost())
         {
             GameData.SetMoney(500, MoneyType.Money, increaseXP: false);
-            GameData.MoneyChange += (_, _) => heard.Add("money");
-            GameData.LevelChange += _ => heard.Add("level");
+            GameData.MoneyChange(MoneyType.Money).Changed += (_, _) => heard.Add("money");
+            GameData.LevelChange.Changed += (_, _) => heard.Add("level");
             Vibration.Vibrated += () => heard.Add("vibration");
             ObjectPool.Push(first.Create("pooled"));
             ObjectPool.IsLoggingEnabled = true;

@@ -27,8 +27,9 @@ public sealed class BoosterListItemMoney : BoosterListItem
     public override void Initialize(BoostersSettings settings)
     {
         base.Initialize(settings);
-        GameData.MoneyChange -= OnMoneyChange;
-        GameData.MoneyChange += OnMoneyChange;
+        var balance = GameData.MoneyChange(MoneyType);
+        balance.Changed -= OnMoneyChange;
+        balance.Changed += OnMoneyChange;
     }
 
     public override void OnButtonClick()
@@ -50,11 +51,5 @@ public sealed class BoosterListItemMoney : BoosterListItem
         check.Require(Cost >= 0, SettingsCheck.Join(path, "cost"), "negative price");
     }
 
-    private void OnMoneyChange(double balance, MoneyType moneyType)
-    {
-        if (moneyType == MoneyType)
-        {
-            InvokeUIRefresh();
-        }
-    }
+    private void OnMoneyChange(double previous, double balance) => InvokeUIRefresh();
 }

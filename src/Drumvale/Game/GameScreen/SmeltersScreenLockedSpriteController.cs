@@ -57,13 +57,13 @@ public sealed class SmeltersScreenLockedSpriteController : Component
     {
         smeltersUpgrade = UpgradeSettings.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
         Follow(smeltersUpgrade.Level, OnSmeltersLevel);
+        Follow(GameData.LevelChange, OnLevelChange);
     }
 
     protected override void OnEnable()
     {
         subscribedManager = GameScreensManager;
         subscribedManager.GameScreensCreated += OnGameScreensCreated;
-        GameData.LevelChange += OnLevelChange;
     }
 
     protected override void OnDisable()
@@ -73,8 +73,6 @@ public sealed class SmeltersScreenLockedSpriteController : Component
             subscribedManager.GameScreensCreated -= OnGameScreensCreated;
             subscribedManager = null;
         }
-
-        GameData.LevelChange -= OnLevelChange;
     }
 
     private void OnGameScreensCreated(IReadOnlyList<GameScreenController> screens)
@@ -110,7 +108,7 @@ public sealed class SmeltersScreenLockedSpriteController : Component
         LockedMessage = message;
     }
 
-    private void OnLevelChange(int level)
+    private void OnLevelChange(int previous, int level)
     {
         if (LockedMessage != null)
         {

@@ -32,14 +32,14 @@ public static class ReviewGameController
         if (!state.IsListening)
         {
             state.IsListening = true;
-            GameData.LevelChange += OnLevelChange;
+            GameData.LevelChange.Changed += OnLevelChange;
         }
     }
 
     /// <summary>Shows the rating window now.</summary>
     public static void RequestReview() => State.RateWindow?.Show();
 
-    private static void OnLevelChange(int level)
+    private static void OnLevelChange(int previous, int level)
     {
         if (level != PromptLevel)
         {
@@ -48,7 +48,7 @@ public static class ReviewGameController
 
         var state = State;
         state.IsListening = false;
-        GameData.LevelChange -= OnLevelChange;
+        GameData.LevelChange.Changed -= OnLevelChange;
         IsReviewGameWindowShowed = true;
         if (Ad.IsAdEnabled)
         {

@@ -261,14 +261,15 @@ public abstract class UpgradeListItem : ListItem
         PrepareLevelLabels(upgrades.Count > 0 ? TopLevel : 0);
         currentLevelUpgrade = Upgrade.Default;
         isLevelLockedAtStart = IsLevelLocked;
-        GameData.MoneyChange -= OnMoneyChange;
-        GameData.LevelChange -= OnLevelChange;
+        var money = GameData.MoneyChange(MoneyType.Money);
+        money.Changed -= OnMoneyChange;
+        GameData.LevelChange.Changed -= OnLevelChange;
         if (!isLevelLockedAtStart)
         {
-            GameData.MoneyChange += OnMoneyChange;
+            money.Changed += OnMoneyChange;
         }
 
-        GameData.LevelChange += OnLevelChange;
+        GameData.LevelChange.Changed += OnLevelChange;
         if (observedLevel != null)
         {
             observedLevel.Value = StoredLevel();
@@ -602,20 +603,14 @@ public abstract class UpgradeListItem : ListItem
         }
     }
 
-    private void OnMoneyChange(double balance, MoneyType moneyType)
-    {
-        if (moneyType == MoneyType.Money)
-        {
-            InvokeUIRefresh();
-        }
-    }
+    private void OnMoneyChange(double previous, double balance) => InvokeUIRefresh();
 
-    private void OnLevelChange(int level)
+    private void OnLevelChange(int previous, int level)
     {
         if (isLevelLockedAtStart && !IsLevelLocked)
         {
             isLevelLockedAtStart = false;
-            GameData.MoneyChange += OnMoneyChange;
+            GameData.MoneyChange(MoneyType.Money).Changed += OnMoneyChange;
         }
 
         InvokeUIRefresh();
