@@ -136,7 +136,7 @@ public sealed class BoosterDialog : Component, IBonusDialog
         string.Format(CultureInfo.InvariantCulture, CollectFormat, Math.Round(seconds / 60.0, MidpointRounding.ToEven));
 
     // Each button's text is kept with the duration it was made for: the dialog shows the same few durations at
-    // every bonus, and formatting one made a string, a boxed number and an argument array each time.
+    // every bonus, and formatting one makes a string, a boxed number and an argument array each time.
     private static string KeptBoostForText(ref float keptSeconds, ref string? kept, float seconds)
     {
         if (kept == null || keptSeconds != seconds)
