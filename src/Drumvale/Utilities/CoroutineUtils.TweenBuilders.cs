@@ -149,8 +149,8 @@ public static partial class CoroutineUtils
     }
 
     /// <summary>
-    /// Whether a scale tween from <paramref name="a"/> to <paramref name="b"/> runs its curve mirrored: a curve that
-    /// falls used to grow, or one that rises used to shrink, is read from its far end so the move keeps its shape.
+    /// Whether a scale tween from <paramref name="a"/> to <paramref name="b"/> runs its curve mirrored: a falling
+    /// curve given to a growth, or a rising one given to a shrink, is read from its far end so the move keeps its shape.
     /// </summary>
     internal static bool IsMirrored(AnimationCurve curve, Vector3 a, Vector3 b)
     {
