@@ -33,7 +33,7 @@ public sealed class Observed<T>
         this.comparer = comparer ?? EqualityComparer<T>.Default;
     }
 
-    /// <summary>Every change as (previous, current), for a listener that is not a component, such as a test.</summary>
+    /// <summary>Every change as (previous, current), for a listener that is not a component (a model, a test).</summary>
     public event Action<T, T>? Changed;
 
     /// <summary>Setting a value the comparer finds equal changes nothing and tells no one.</summary>
