@@ -1,4 +1,3 @@
-using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 
 namespace Drumvale.Tables;
@@ -41,34 +40,27 @@ public static class TableGenerator
         return written;
     }
 
-    private static List<UpgradeListItem> Regenerate(object asset)
+    private static List<UpgradeItemSettings> Regenerate(object asset)
     {
-        var items = new List<UpgradeListItem>();
+        var items = new List<UpgradeItemSettings>();
         switch (asset)
         {
             case UpgradeSettings upgrades:
                 upgrades.GenerateOreTables();
-                items.AddRange(upgrades.PiecesUpgrades);
-                foreach (var item in upgrades.AllUpgrades.Cast<UpgradeListItem>().Concat(upgrades.RarePieceUpgrades))
-                {
-                    item.GenerateUpgrades();
-                    items.Add(item);
-                }
-
+                upgrades.GenerateItemTables();
+                items.AddRange(upgrades.PiecesUpgradesData);
+                items.AddRange(upgrades.AllUpgradesData);
+                items.AddRange(upgrades.RarePieceUpgradesData);
                 break;
             case SmelterUpgrades smelters:
-                foreach (var item in smelters.Items)
-                {
-                    item.GenerateUpgrades();
-                    items.Add(item);
-                }
-
+                smelters.GenerateTables();
+                items.AddRange(smelters.ItemsData);
                 break;
             case PressVariationsSettings presses:
-                foreach (var item in presses.PressVariations.SelectMany(v => v.PressUpgrades))
+                foreach (var variation in presses.PressVariations)
                 {
-                    item.GenerateUpgrades();
-                    items.Add(item);
+                    variation.GenerateTables();
+                    items.AddRange(variation.PressUpgradesData);
                 }
 
                 break;

@@ -37,7 +37,7 @@ public sealed class PressVariationsSettings : Tab, IValidatedSettings
     {
         ArgumentNullException.ThrowIfNull(check);
         check.Require(PressVariations.Count > 0, "pressVariations", "there is no press variation");
-        ValidateTab(check, "pressVariations", PressVariations.All(v => v.PressUpgrades.Count > 0));
+        ValidateTab(check, "pressVariations", PressVariations.All(v => v.PressUpgradesData.Count > 0));
         check.Require(MaxOreAmountForPressToWork > 0, "maxOreAmountForPressToWork", "must be more than 0");
         for (var i = 0; i < PressVariations.Count; i++)
         {

@@ -27,7 +27,7 @@ public static class SettingsReferences
         Walk(assets, (record, path, check) =>
         {
             // A record can be more than one of these (an ore is also a button).
-            if (record is PieceListItem ore)
+            if (record is PieceItemSettings ore)
             {
                 check.Require(shapes.Contains(ore.Piece), SettingsCheck.Join(path, "piece"), $"'{ore.Piece}' is no rock shape of {GameContent.DisplayName(Game.Art.RockShapesSettings.FileName)}");
             }
@@ -42,6 +42,13 @@ public static class SettingsReferences
                 Picture(check, path, "upgradeImage", button.UpgradeImage);
                 Picture(check, path, "priceImage", button.OwnPriceImage);
                 Picture(check, path, "buttonImage", button.OwnButtonImage);
+            }
+
+            if (record is ButtonLookSettings look)
+            {
+                Picture(check, path, "upgradeImage", look.UpgradeImage);
+                Picture(check, path, "priceImage", look.PriceImage);
+                Picture(check, path, "buttonImage", look.ButtonImage);
             }
 
             if (record is Tab tab)

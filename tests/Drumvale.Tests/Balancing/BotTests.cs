@@ -322,7 +322,7 @@ public sealed class BotTests : EconomyFixture
     public void ThePurchaseCheckSkipsLockedUnavailableAndUnaffordableItems()
     {
         GameData.SetLevel(1);
-        var locked = new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, Upgrades = [Row(1, 10, 1), Row(9, 10, 9)], LevelLockSettings = [new LevelLockSetting { UpgradeLevel = 1, RequiredLevel = 3 }] };
+        var locked = new UpgradeTypeListItem(new UpgradeTypeItemSettings { UpgradeType = UpgradeType.Gravity, Upgrades = [Row(1, 10, 1), Row(9, 10, 9)], LevelLockSettings = [new LevelLockSetting { UpgradeLevel = 1, RequiredLevel = 3 }] });
         var maxed = TypeItem(UpgradeType.OfflineIncome, Row(1, 10, 1));
         var dear = TypeItem(UpgradeType.PieceSpawnInterval, Row(1, 1000, 1), Row(9, 1000, 9));
         var bot = StartBot(items: [locked, maxed, dear]);

@@ -93,7 +93,7 @@ public abstract class BonusRig : IDisposable
     /// <summary>One ore of value <paramref name="oreValue"/> in play, and a press of <paramref name="pressStrength"/>.</summary>
     protected (UpgradeSettings Upgrades, PressVariationsSettings Presses) Line(double oreValue = 10, double pressStrength = 100, bool oreInPlay = true)
     {
-        var upgrades = new UpgradeSettings { PiecesUpgrades = [new PieceListItem { Piece = "ore", Upgrades = [new Upgrade(1, 1, oreValue)] }] };
+        var upgrades = new UpgradeSettings { PiecesUpgradesData = [new PieceItemSettings { Piece = "ore", Upgrades = [new Upgrade(1, 1, oreValue)] }] };
         upgrades.PiecesUpgrades[0].IsActiveInGame = oreInPlay;
         var presses = new PressVariationsSettings
         {
@@ -102,7 +102,7 @@ public abstract class BonusRig : IDisposable
                 new PressVariation
                 {
                     Press = "press",
-                    PressUpgrades = [new PressTypeListItem { UpgradeType = PressUpgradeType.PressStrength, Upgrades = [new Upgrade(1, 1, pressStrength)] }],
+                    PressUpgradesData = [new PressTypeItemSettings { UpgradeType = PressUpgradeType.PressStrength, Upgrades = [new Upgrade(1, 1, pressStrength)] }],
                 },
             ],
         };

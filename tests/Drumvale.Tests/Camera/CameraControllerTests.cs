@@ -141,8 +141,8 @@ public sealed class CameraControllerTests
     [Fact]
     public void UnlockingTheSmeltersDuringADragDrivesTheCameraToTheLastScreen()
     {
-        var unlock = new UpgradeTypeListItem { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 100, 0), new Upgrade(1, 0, 1)] };
-        var upgrades = new UpgradeSettings { AllUpgrades = [unlock] };
+        var upgrades = new UpgradeSettings { AllUpgradesData = [new UpgradeTypeItemSettings { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 100, 0), new Upgrade(1, 0, 1)] }] };
+        var unlock = upgrades.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
         using var rig = new CameraRig(upgrades: upgrades);
         upgrades.Initialize();
         rig.Host.Step();
@@ -168,8 +168,8 @@ public sealed class CameraControllerTests
     [Fact]
     public void ANewTouchInterruptsTheForcedMove()
     {
-        var unlock = new UpgradeTypeListItem { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 0, 0), new Upgrade(1, 0, 1)] };
-        var upgrades = new UpgradeSettings { AllUpgrades = [unlock] };
+        var upgrades = new UpgradeSettings { AllUpgradesData = [new UpgradeTypeItemSettings { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 0, 0), new Upgrade(1, 0, 1)] }] };
+        var unlock = upgrades.GetUpgradeListItem(UpgradeType.SmeltersUnlock);
         using var rig = new CameraRig(upgrades: upgrades);
         upgrades.Initialize();
         rig.Host.Step();

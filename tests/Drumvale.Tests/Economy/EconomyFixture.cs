@@ -49,7 +49,9 @@ public abstract class EconomyFixture : IDisposable
 
     protected static Upgrade Row(int level, double price, double value) => new(level, price, value);
 
-    protected static UpgradeTypeListItem TypeItem(UpgradeType type, params Upgrade[] rows) => new() { UpgradeType = type, Upgrades = rows };
+    protected static UpgradeTypeItemSettings TypeData(UpgradeType type, params Upgrade[] rows) => new() { UpgradeType = type, Upgrades = rows };
+
+    protected static UpgradeTypeListItem TypeItem(UpgradeType type, params Upgrade[] rows) => new(TypeData(type, rows));
 
     protected static List<AnalyticsEvent> Events(string name) => Analytics.RecentEvents.Where(e => e.Name == name).ToList();
 

@@ -84,7 +84,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
     [InlineData(0, "s", "0 s")]
     public void ValueTextJoinsTheNumberAndItsUnit(double value, string unit, string expected)
     {
-        var item = new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, ValueType = unit, Upgrades = [Row(1, 1, value)] };
+        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings { UpgradeType = UpgradeType.Gravity, ValueType = unit, Upgrades = [Row(1, 1, value)] });
         item.Initialize();
 
         Assert.Equal(expected, item.ValueText);
@@ -97,12 +97,12 @@ public sealed class UpgradeListItemTests : EconomyFixture
     [InlineData(new[] { 9.8, 10.0, 544.8 }, new[] { "9.8 /ore", "10.0 /ore", "544.8 /ore" })]
     public void EveryLevelOfATableWritesItsValueWithTheSameDecimals(double[] values, string[] expected)
     {
-        var item = new UpgradeTypeListItem
+        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings
         {
             UpgradeType = UpgradeType.Gravity,
             ValueType = "/ore",
             Upgrades = [.. values.Select((v, i) => Row(i + 1, 1, v))],
-        };
+        });
         var shown = new List<string>();
         for (var level = 1; level <= values.Length; level++)
         {
@@ -120,7 +120,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
     [InlineData("s", 2, "2 s")]
     public void SmelterValueTextPlacesTheNumberInsideItsTemplate(string unit, double value, string expected)
     {
-        var item = new SmelterTypeListItem { UpgradeType = SmelterUpgradeType.BarCost, ValueType = unit, Upgrades = [Row(1, 1, value)] };
+        var item = new SmelterTypeListItem(new SmelterTypeItemSettings { UpgradeType = SmelterUpgradeType.BarCost, ValueType = unit, Upgrades = [Row(1, 1, value)] });
         item.Initialize();
 
         Assert.Equal(expected, item.ValueText);
@@ -238,12 +238,12 @@ public sealed class UpgradeListItemTests : EconomyFixture
     public void LevelLockAppliesToTheStepItIsSetFor()
     {
         GameData.SetLevel(5);
-        var item = new UpgradeTypeListItem
+        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings
         {
             UpgradeType = UpgradeType.OfflineIncome,
             Upgrades = [Row(1, 1, 1), Row(2, 1, 2), Row(3, 1, 3)],
             LevelLockSettings = [new LevelLockSetting(2, 7)],
-        };
+        });
         item.Initialize();
         Assert.Equal(0, item.CurrentLockLevel);
         Assert.False(item.IsLevelLocked);
@@ -260,12 +260,12 @@ public sealed class UpgradeListItemTests : EconomyFixture
     [Fact]
     public void ALevelLockedItemRefreshesOnMoneyOnlyOnceThePlayerReachesTheLevel()
     {
-        var item = new UpgradeTypeListItem
+        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings
         {
             UpgradeType = UpgradeType.SmeltersUnlock,
             Upgrades = [Row(0, 100, 0), Row(1, 0, 0)],
             LevelLockSettings = [new LevelLockSetting(0, 3)],
-        };
+        });
         item.Initialize();
         var refreshed = 0;
         item.Refresh += () => refreshed++;
@@ -287,7 +287,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
     [Fact]
     public void SetMaxLevelStoresTheLastLevelAndRefreshesOnlyWhenItChanges()
     {
-        var item = new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, RemoveButtonOnMaxLevel = true, Upgrades = SparseTable };
+        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings { UpgradeType = UpgradeType.Gravity, RemoveButtonOnMaxLevel = true, Upgrades = SparseTable });
         item.Initialize();
         var refreshed = 0;
         var increased = 0;
@@ -309,7 +309,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
     [Fact]
     public void AFreeStepShowsNoPriceIconOrButtonPicture()
     {
-        var item = new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, OwnPriceImage = "coin", OwnButtonImage = "buy", Upgrades = [Row(1, 0, 1), Row(2, 5, 2)] };
+        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings { UpgradeType = UpgradeType.Gravity, PriceImage = "coin", ButtonImage = "buy", Upgrades = [Row(1, 0, 1), Row(2, 5, 2)] });
         item.Initialize();
         Assert.Equal(string.Empty, item.PriceImage);
         Assert.Equal(string.Empty, item.ButtonImage);
@@ -326,9 +326,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
     [InlineData(true, DeltaType.Additive, new[] { 1, 2, 3 }, new[] { 2.0, 6.0, 10.0 }, new[] { 10.0, 30.0, 90.0 })]
     public void GeneratedTablesGrowByTheirDeltaType(bool opened, DeltaType deltaType, int[] levels, double[] values, double[] prices)
     {
-        var item = new PressTypeListItem { UpgradeType = PressUpgradeType.PressSpeed };
-
-        item.SetSettings(opened, 2, 2, 10, 3, 3, deltaType);
+        var item = new PressTypeItemSettings { UpgradeType = PressUpgradeType.PressSpeed }.WithGenerator(opened, 2, 2, 10, 3, 3, deltaType);
 
         Assert.Equal(levels, item.Upgrades.Select(u => u.Level));
         Assert.Equal(values, item.Upgrades.Select(u => u.Value));
@@ -345,7 +343,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
                 new ButtonItemUpgrade { UpgradeType = UpgradeType.Gravity, UpgradeName = "Gravity", ValueType = "x", UpgradeImage = "icon_gravity", OwnPriceImage = "shared_coin", OwnButtonImage = "shared_buy", Order = 7, PulseButtonWhenAvailable = true },
             ],
         };
-        var item = new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, OwnPriceImage = "own_coin", TimerAdditionalOutputString = " left", Upgrades = [Row(1, 5, 1)] };
+        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings { UpgradeType = UpgradeType.Gravity, PriceImage = "own_coin", TimerAdditionalOutputString = " left", Upgrades = [Row(1, 5, 1)] });
 
         item.SetButtonSettings(settings);
 
@@ -369,5 +367,76 @@ public sealed class UpgradeListItemTests : EconomyFixture
 
         Assert.Equal([(1, 2), (2, 4)], heard);
         Assert.Equal(4, item.Level.Value);
+    }
+
+    [Fact]
+    public void A_new_record_keeps_the_level_bought_and_prices_the_next_from_its_own_table()
+    {
+        SetMoney(1000);
+        GameData.SetUpgradeLevel("Gravity", 2);
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 40, 1), Row(2, 60, 2), Row(3, 80, 3));
+        item.Initialize();
+        _ = item.PriceText;
+        var refreshed = 0;
+        var increased = 0;
+        item.Refresh += () => refreshed++;
+        item.LevelIncreased += () => increased++;
+
+        item.Apply(TypeData(UpgradeType.Gravity, Row(1, 400, 10), Row(2, 600, 20), Row(3, 800, 30)));
+
+        Assert.Equal(Row(2, 600, 20), item.CurrentLevelUpgrade);
+        Assert.Equal("600", item.PriceText);
+        Assert.Equal(2, item.Level.Value);
+        Assert.Equal(1, refreshed);
+        Assert.Equal(0, increased);
+
+        item.OnButtonClick();
+
+        Assert.Equal(400, GameData.GetMoney(MoneyType.Money));
+        Assert.Equal(3, GameData.GetUpgradeLevel("Gravity"));
+    }
+
+    [Fact]
+    public void A_new_table_below_the_level_bought_holds_the_item_at_its_new_top()
+    {
+        GameData.SetUpgradeLevel("Gravity", 3);
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 40, 1), Row(3, 80, 3));
+        item.Initialize();
+        var heard = new List<(int Previous, int Level)>();
+        Host.Create("Follower").AddComponent<CoroutineTestComponent>().Follow(item.Level, (previous, level) => heard.Add((previous, level)));
+
+        item.Apply(TypeData(UpgradeType.Gravity, Row(1, 40, 1), Row(2, 60, 2)));
+
+        Assert.Equal(2, item.CurrentLevelUpgrade.Level);
+        Assert.Equal([(3, 2)], heard);
+        Assert.False(item.IsAvailable);
+        Assert.Equal("max", item.PriceText);
+    }
+
+    [Fact]
+    public void The_record_of_another_upgrade_is_refused_and_the_item_stays_as_it_was()
+    {
+        var item = TypeItem(UpgradeType.Gravity, Row(1, 40, 1), Row(2, 60, 2));
+        item.Initialize();
+
+        Assert.Throws<ArgumentException>(() => item.Apply(TypeData(UpgradeType.OfflineIncome, Row(1, 1, 1), Row(2, 2, 2))));
+        Assert.Throws<ArgumentException>(() => item.Apply(new PieceItemSettings { Upgrades = [Row(1, 1, 1)] }));
+
+        Assert.Equal(Row(1, 40, 1), item.CurrentLevelUpgrade);
+    }
+
+    [Fact]
+    public void An_item_in_the_shared_look_of_its_kind_keeps_it_over_a_new_record()
+    {
+        var settings = new ButtonsSettings
+        {
+            ButtonItemsUpgrades = [new ButtonItemUpgrade { UpgradeType = UpgradeType.Gravity, UpgradeName = "Gravity", ValueType = "x", OwnButtonImage = "shared_buy" }],
+        };
+        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings { UpgradeType = UpgradeType.Gravity, UpgradeName = "own", PriceImage = "coin", Upgrades = [Row(1, 5, 1)] });
+        item.SetButtonSettings(settings);
+
+        item.Apply(new UpgradeTypeItemSettings { UpgradeType = UpgradeType.Gravity, UpgradeName = "edited", PriceImage = "gem", Upgrades = [Row(1, 5, 1)] });
+
+        Assert.Equal(("Gravity", "x", "shared_buy", "gem"), (item.UpgradeName, item.ValueType, item.OwnButtonImage, item.OwnPriceImage));
     }
 }

@@ -39,10 +39,10 @@ public sealed class UpgradeTabsTests : EconomyFixture
     public void ARareOreShowsOnceTheOrdinaryOreBeforeItsPlaceIsUnlocked()
     {
         GameData.SetUpgradeLevel("piecesUpgrades0", 0);
-        var ores = new[] { Ore("A", opened: false), Ore("B", opened: false) };
-        var rare = new[] { Rare("R0"), Rare("R1") };
-        var tab = new UpgradeSettings { AllUpgrades = TypeItems(), PiecesUpgrades = ores, RarePieceUpgrades = rare };
+        var tab = new UpgradeSettings { AllUpgradesData = TypeItems(), PiecesUpgradesData = [Ore("A", opened: false), Ore("B", opened: false)], RarePieceUpgradesData = [Rare("R0"), Rare("R1")] };
         tab.Initialize();
+        var ores = tab.PiecesUpgrades;
+        var rare = tab.RarePieceUpgrades;
 
         Assert.False(rare[1].IsEnabled);
         SetMoney(100);
@@ -67,10 +67,10 @@ public sealed class UpgradeTabsTests : EconomyFixture
     {
         var smelters = new SmelterUpgrades
         {
-            Items =
+            ItemsData =
             [
-                new SmelterTypeListItem { UpgradeType = SmelterUpgradeType.BarMeltTime, Upgrades = [Row(1, 5, 8), Row(2, 5, 7)] },
-                new SmelterTypeListItem { UpgradeType = SmelterUpgradeType.BarCost, Upgrades = [Row(1, 5, 1.5), Row(2, 5, 2)] },
+                new SmelterTypeItemSettings { UpgradeType = SmelterUpgradeType.BarMeltTime, Upgrades = [Row(1, 5, 8), Row(2, 5, 7)] },
+                new SmelterTypeItemSettings { UpgradeType = SmelterUpgradeType.BarCost, Upgrades = [Row(1, 5, 1.5), Row(2, 5, 2)] },
             ],
         };
         smelters.Initialize();
@@ -106,7 +106,7 @@ public sealed class UpgradeTabsTests : EconomyFixture
     {
         var tab = new UpgradeSettings
         {
-            PiecesUpgrades = [Ore("A"), Ore("B"), Ore("C")],
+            PiecesUpgradesData = [Ore("A"), Ore("B"), Ore("C")],
             DefaultValue = 1,
             DefaultPrice = 10,
             MultiplierNextDefaultValue = 4,
@@ -128,7 +128,7 @@ public sealed class UpgradeTabsTests : EconomyFixture
     {
         var tab = new UpgradeSettings
         {
-            PiecesUpgrades = [Ore("A"), Ore("B")],
+            PiecesUpgradesData = [Ore("A"), Ore("B")],
             DefaultValue = 1,
             DefaultPrice = 10,
             LevelNextDefaultValue = 3,
@@ -143,6 +143,45 @@ public sealed class UpgradeTabsTests : EconomyFixture
         Assert.Equal(Row(0, 90, 4), tab.PiecesUpgrades[1].Upgrades[0]);
     }
 
+    [Fact]
+    public void NewRecordsReachTheItemsInPlayByKindAndPlace()
+    {
+        GameData.SetUpgradeLevel("piecesUpgrades0", 3);
+        var tab = Tab(out var ores, out _);
+        var gravity = tab.GetUpgradeListItem(UpgradeType.Gravity);
+        var newer = new UpgradeSettings
+        {
+            AllUpgradesData = [TypeData(UpgradeType.PieceSpawnInterval, Row(1, 10, 2), Row(3, 30, 1)), TypeData(UpgradeType.Gravity, Row(1, 70, 1), Row(3, 90, 2))],
+            PiecesUpgradesData = [Ore("Copper") with { Upgrades = [Row(1, 100, 10), Row(5, 500, 50)] }, Ore("Iron", opened: false), Ore("Gold", opened: false)],
+            RarePieceUpgradesData = [Rare("Sunstone"), Rare("Voidglass")],
+        };
+
+        tab.ApplyItems(newer);
+
+        Assert.Same(gravity, tab.GetUpgradeListItem(UpgradeType.Gravity));
+        Assert.Equal(Row(1, 70, 1), gravity.CurrentLevelUpgrade);
+        Assert.Same(ores[0], tab.PiecesUpgrades[0]);
+        Assert.Equal(Row(3, 300, 30), ores[0].CurrentLevelUpgrade);
+        Assert.Same(newer.PiecesUpgradesData[0], tab.PiecesUpgradesData[0]);
+    }
+
+    [Fact]
+    public void RecordsThatListOtherItemsAreRefused()
+    {
+        var tab = Tab(out _, out _);
+        var fewer = new UpgradeSettings { AllUpgradesData = TypeItems(), PiecesUpgradesData = [Ore("Copper")], RarePieceUpgradesData = [Rare("Sunstone"), Rare("Voidglass")] };
+        var otherKinds = new UpgradeSettings
+        {
+            AllUpgradesData = [TypeData(UpgradeType.Gravity, Row(1, 1, 1)), TypeData(UpgradeType.OfflineIncome, Row(1, 1, 1))],
+            PiecesUpgradesData = tab.PiecesUpgradesData,
+            RarePieceUpgradesData = tab.RarePieceUpgradesData,
+        };
+
+        Assert.Throws<ArgumentException>(() => tab.ApplyItems(fewer));
+        Assert.Throws<ArgumentException>(() => tab.ApplyItems(otherKinds));
+        Assert.Equal(Row(1, 10, 1), tab.GetUpgradeListItem(UpgradeType.Gravity).CurrentLevelUpgrade);
+    }
+
     [Theory]
     [InlineData(UpgradeType.OfflineIncome, "Offline Income")]
     [InlineData(UpgradeType.SmeltersUnlock, "Smelters Unlock")]
@@ -150,7 +189,7 @@ public sealed class UpgradeTabsTests : EconomyFixture
     public void SharedLookEntriesAreNamedByTheirKindSpaced(UpgradeType type, string name)
     {
         Assert.Equal(name, new ButtonItemUpgrade { UpgradeType = type }.Name);
-        Assert.Equal(name, new UpgradeTypeListItem { UpgradeType = type }.Name);
+        Assert.Equal(name, new UpgradeTypeListItem(new UpgradeTypeItemSettings { UpgradeType = type }).Name);
     }
 
     [Fact]
@@ -163,25 +202,30 @@ public sealed class UpgradeTabsTests : EconomyFixture
 
     private static UpgradeSettings Tab(out PieceListItem[] ores, out RarePieceListItem[] rare)
     {
-        ores = [Ore("Copper"), Ore("Iron", opened: false), Ore("Gold", opened: false)];
-        rare = [Rare("Sunstone"), Rare("Voidglass")];
-        var tab = new UpgradeSettings { AllUpgrades = TypeItems(), PiecesUpgrades = ores, RarePieceUpgrades = rare };
+        var tab = new UpgradeSettings
+        {
+            AllUpgradesData = TypeItems(),
+            PiecesUpgradesData = [Ore("Copper"), Ore("Iron", opened: false), Ore("Gold", opened: false)],
+            RarePieceUpgradesData = [Rare("Sunstone"), Rare("Voidglass")],
+        };
         tab.Initialize();
+        ores = [.. tab.PiecesUpgrades];
+        rare = [.. tab.RarePieceUpgrades];
         return tab;
     }
 
-    private static UpgradeTypeListItem[] TypeItems() =>
+    private static UpgradeTypeItemSettings[] TypeItems() =>
     [
-        TypeItem(UpgradeType.Gravity, Row(1, 10, 1), Row(3, 30, 2)),
-        TypeItem(UpgradeType.PieceSpawnInterval, Row(1, 10, 2), Row(3, 30, 1)),
+        TypeData(UpgradeType.Gravity, Row(1, 10, 1), Row(3, 30, 2)),
+        TypeData(UpgradeType.PieceSpawnInterval, Row(1, 10, 2), Row(3, 30, 1)),
     ];
 
-    private static PieceListItem Ore(string name, bool opened = true) =>
+    private static PieceItemSettings Ore(string name, bool opened = true) =>
         new() { UpgradeName = name, Upgrades = opened ? [Row(1, 10, 1), Row(5, 50, 5)] : [Row(0, 40, 4), Row(5, 90, 9)] };
 
-    private static RarePieceListItem Rare(string name) =>
+    private static RarePieceItemSettings Rare(string name) =>
         new() { UpgradeName = name, PieceCost = 500, PieceHealthMultiplier = 3, Upgrades = [Row(0, 1000, 1), Row(3, 3000, 3)] };
 
     private static PressVariation Variation(string press, params PressUpgradeType[] kinds) =>
-        new() { Press = press, PressUpgrades = kinds.Select(k => new PressTypeListItem { UpgradeType = k, Upgrades = [Row(1, 10, 1), Row(9, 90, 9)] }).ToList() };
+        new() { Press = press, PressUpgradesData = kinds.Select(k => new PressTypeItemSettings { UpgradeType = k, Upgrades = [Row(1, 10, 1), Row(9, 90, 9)] }).ToList() };
 }

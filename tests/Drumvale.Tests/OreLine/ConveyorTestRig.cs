@@ -50,11 +50,11 @@ public abstract class ConveyorTestRig : IDisposable
 
     protected static UpgradeSettings Upgrades(int oreTypes = 2) => new()
     {
-        AllUpgrades =
+        AllUpgradesData =
         [
-            new UpgradeTypeListItem { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 100, 0), new Upgrade(1, 0, 1)], LevelLockSettings = [new LevelLockSetting(0, 3)] },
+            new UpgradeTypeItemSettings { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 100, 0), new Upgrade(1, 0, 1)], LevelLockSettings = [new LevelLockSetting(0, 3)] },
         ],
-        PiecesUpgrades = [.. Enumerable.Range(0, oreTypes).Select(i => new PieceListItem { Piece = "ore" + i, Upgrades = [new Upgrade(0, 10, 0), new Upgrade(1, 10, 10 * (i + 1)), new Upgrade(5, 10, 50 * (i + 1))] })],
+        PiecesUpgradesData = [.. Enumerable.Range(0, oreTypes).Select(i => new PieceItemSettings { Piece = "ore" + i, Upgrades = [new Upgrade(0, 10, 0), new Upgrade(1, 10, 10 * (i + 1)), new Upgrade(5, 10, 50 * (i + 1))] })],
     };
 
     /// <summary>Buys the smelters screen as a player would.</summary>

@@ -112,7 +112,7 @@ public sealed class GameScreenTests : ConveyorTestRig
         // A table with a level past the first unlock, so that a later purchase exists.
         var upgrades = new UpgradeSettings
         {
-            AllUpgrades = [new UpgradeTypeListItem { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 100, 0), new Upgrade(1, 0, 1), new Upgrade(2, 0, 2)] }],
+            AllUpgradesData = [new UpgradeTypeItemSettings { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 100, 0), new Upgrade(1, 0, 1), new Upgrade(2, 0, 2)] }],
         };
         UnlockSmelters(upgrades);
         var borders = Borders(upgrades, rightPassable: false);

@@ -70,14 +70,14 @@ public abstract class PieceTestKit : IDisposable
     protected static Upgrade Row(int level, double value) => new(level, 10 * (level + 1), value);
 
     /// <summary>A regular ore named <paramref name="piece"/> whose table runs from level 0 to 5, its value at level L being <paramref name="baseValue"/> + L.</summary>
-    protected static PieceListItem Ore(string piece, double baseValue) => new()
+    protected static PieceItemSettings Ore(string piece, double baseValue) => new()
     {
         Piece = piece,
         PieceMaterial = new OreMaterial { Name = piece + " ore", Color = Color.FromHex("#B87333") },
         Upgrades = [.. Enumerable.Range(0, 6).Select(level => Row(level, baseValue + level))],
     };
 
-    protected static RarePieceListItem RareOre(string piece, double value, float pieceCost, float healthMultiplier) => new()
+    protected static RarePieceItemSettings RareOre(string piece, double value, float pieceCost, float healthMultiplier) => new()
     {
         Piece = piece,
         PieceMaterial = new OreMaterial { Name = piece + " ore", Color = Color.FromHex("#FF8C1A"), Emission = 1f },
@@ -87,17 +87,17 @@ public abstract class PieceTestKit : IDisposable
     };
 
     /// <summary>An upgrades tab with a spawn interval of <paramref name="spawnInterval"/> and a gravity of <paramref name="gravity"/> (both one level deep), and the stored ore levels.</summary>
-    protected static UpgradeSettings Upgrades(double spawnInterval, IReadOnlyList<PieceListItem> ores, IReadOnlyList<int> levels, IReadOnlyList<RarePieceListItem>? rares = null, double gravity = 9.81)
+    protected static UpgradeSettings Upgrades(double spawnInterval, IReadOnlyList<PieceItemSettings> ores, IReadOnlyList<int> levels, IReadOnlyList<RarePieceItemSettings>? rares = null, double gravity = 9.81)
     {
         var tab = new UpgradeSettings
         {
-            AllUpgrades =
+            AllUpgradesData =
             [
-                new UpgradeTypeListItem { UpgradeType = UpgradeType.PieceSpawnInterval, Upgrades = [Row(1, spawnInterval)] },
-                new UpgradeTypeListItem { UpgradeType = UpgradeType.Gravity, Upgrades = [Row(1, gravity), Row(2, gravity * 2)] },
+                new UpgradeTypeItemSettings { UpgradeType = UpgradeType.PieceSpawnInterval, Upgrades = [Row(1, spawnInterval)] },
+                new UpgradeTypeItemSettings { UpgradeType = UpgradeType.Gravity, Upgrades = [Row(1, gravity), Row(2, gravity * 2)] },
             ],
-            PiecesUpgrades = ores,
-            RarePieceUpgrades = rares ?? [],
+            PiecesUpgradesData = ores,
+            RarePieceUpgradesData = rares ?? [],
         };
         for (var i = 0; i < levels.Count; i++)
         {

@@ -30,10 +30,10 @@ public abstract class PressTestRig : ConveyorTestRig
         string press = "test_press") => new()
         {
             Press = press,
-            PressUpgrades =
+            PressUpgradesData =
         [
-            new PressTypeListItem { UpgradeType = PressUpgradeType.PressSpeed, Upgrades = [new Upgrade(1, 10, pressSpeed)] },
-            new PressTypeListItem { UpgradeType = PressUpgradeType.PressStrength, Upgrades = [new Upgrade(1, 10, strength)] },
+            new PressTypeItemSettings { UpgradeType = PressUpgradeType.PressSpeed, Upgrades = [new Upgrade(1, 10, pressSpeed)] },
+            new PressTypeItemSettings { UpgradeType = PressUpgradeType.PressStrength, Upgrades = [new Upgrade(1, 10, strength)] },
         ],
             PressPushYOffsetPercent = push,
             PressCrushSlowDownSpeedMultiplier = slowDown,

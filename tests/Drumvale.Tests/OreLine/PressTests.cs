@@ -6,7 +6,6 @@ using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
 using Drumvale.Game.Boosters;
 using Drumvale.Game.Press;
-using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 
 namespace Drumvale.Tests.OreLine;
@@ -194,11 +193,11 @@ public sealed class PressTests : PressTestRig
     {
         var upgrades = new UpgradeSettings
         {
-            PiecesUpgrades =
+            PiecesUpgradesData =
             [
-                new PieceListItem { Piece = "weak", Upgrades = [new Upgrade(1, 1, 90)] },
-                new PieceListItem { Piece = "strong", Upgrades = [new Upgrade(1, 1, 900)] },
-                new PieceListItem { Piece = "idle", Upgrades = [new Upgrade(1, 1, 9000)] },
+                new PieceItemSettings { Piece = "weak", Upgrades = [new Upgrade(1, 1, 90)] },
+                new PieceItemSettings { Piece = "strong", Upgrades = [new Upgrade(1, 1, 900)] },
+                new PieceItemSettings { Piece = "idle", Upgrades = [new Upgrade(1, 1, 9000)] },
             ],
         };
         upgrades.PiecesUpgrades[0].IsActiveInGame = true;
@@ -230,7 +229,7 @@ public sealed class PressTests : PressTestRig
         flash.FlashAppearTime = 0.04f;
         flash.FlashDisappearTime = 0.1f;
         flashObject.SetActive(true);
-        var upgrades = new UpgradeSettings { PiecesUpgrades = [new PieceListItem { Piece = "a", Upgrades = [new Upgrade(1, 1, 10)] }] };
+        var upgrades = new UpgradeSettings { PiecesUpgradesData = [new PieceItemSettings { Piece = "a", Upgrades = [new Upgrade(1, 1, 10)] }] };
         upgrades.PiecesUpgrades[0].IsActiveInGame = true;
         var manager = Manager([Variation(pressSpeed: 0.5)], [PressTemplate(upgrades: upgrades)], flash: flash);
         var strikes = Strikes(manager);

@@ -81,9 +81,10 @@ public sealed class SpawnerTests : PieceTestKit
     [Fact]
     public void TheHighestUnlockedOresSpawnInTurnAndOlderOnesRetireAtTheirTop()
     {
-        var ores = Enumerable.Range(0, 5).Select(i => Ore(i % 2 == 0 ? "rock" : "gem", 10 * (i + 1))).ToList();
+        var upgrades = Upgrades(1, [.. Enumerable.Range(0, 5).Select(i => Ore(i % 2 == 0 ? "rock" : "gem", 10 * (i + 1)))], [1, 3, 0, 2, 1]);
+        var ores = upgrades.PiecesUpgrades;
         var changes = new List<int[]>();
-        var spawner = Spawner(Upgrades(1, ores, [1, 3, 0, 2, 1]), Settings(), templates);
+        var spawner = Spawner(upgrades, Settings(), templates);
         spawner.ActivePieceTypesChange += active => changes.Add([.. active.Select(a => a.TypeID)]);
         spawner.PieceSpawned += p => drops.Add((Time.GameTimeAsDouble, p));
 

@@ -16,9 +16,11 @@ public sealed class DefaultContentTests : IDisposable
         var stored = GameContent.LoadDefault();
         var regenerated = GameContent.LoadDefault();
         regenerated.Upgrades.GenerateOreTables();
-        foreach (var item in Tables(regenerated).Where(i => i is not PieceListItem or RarePieceListItem))
+        regenerated.Upgrades.GenerateItemTables();
+        regenerated.SmelterUpgrades.GenerateTables();
+        foreach (var variation in regenerated.PressVariations.PressVariations)
         {
-            item.GenerateUpgrades();
+            variation.GenerateTables();
         }
 
         var pairs = Tables(stored).Zip(Tables(regenerated)).ToList();

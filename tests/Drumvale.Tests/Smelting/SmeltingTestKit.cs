@@ -46,7 +46,7 @@ public abstract class SmeltingTestKit : PieceTestKit
     /// </summary>
     protected void Line(int oreTypes = 2, double value = 15, float k = 2, int p = OneBar, float fallDelay = 0.1f, double meltTime = 8, float minMeltTime = 2, double barCost = 2)
     {
-        var ores = Enumerable.Range(0, oreTypes).Select(i => new PieceListItem
+        var ores = Enumerable.Range(0, oreTypes).Select(i => new PieceItemSettings
         {
             Piece = "rock",
             PieceMaterial = new OreMaterial { Name = "ore " + i, Color = new Color(0.2f, 0.4f + 0.1f * i, 0.1f, 1f) },
@@ -59,8 +59,8 @@ public abstract class SmeltingTestKit : PieceTestKit
 
         OreUpgrades = new UpgradeSettings
         {
-            AllUpgrades = [new UpgradeTypeListItem { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 100, 0), new Upgrade(1, 0, 1)] }],
-            PiecesUpgrades = ores,
+            AllUpgradesData = [new UpgradeTypeItemSettings { UpgradeType = UpgradeType.SmeltersUnlock, Upgrades = [new Upgrade(0, 100, 0), new Upgrade(1, 0, 1)] }],
+            PiecesUpgradesData = ores,
         };
         OreUpgrades.Initialize();
 
@@ -83,10 +83,10 @@ public abstract class SmeltingTestKit : PieceTestKit
         };
         SmelterUpgrades = new SmelterUpgrades
         {
-            Items =
+            ItemsData =
             [
-                new SmelterTypeListItem { UpgradeType = SmelterUpgradeType.BarMeltTime, Upgrades = [new Upgrade(0, 10, meltTime)] },
-                new SmelterTypeListItem { UpgradeType = SmelterUpgradeType.BarCost, Upgrades = [new Upgrade(0, 10, barCost)] },
+                new SmelterTypeItemSettings { UpgradeType = SmelterUpgradeType.BarMeltTime, Upgrades = [new Upgrade(0, 10, meltTime)] },
+                new SmelterTypeItemSettings { UpgradeType = SmelterUpgradeType.BarCost, Upgrades = [new Upgrade(0, 10, barCost)] },
             ],
         };
         SmelterUpgrades.Initialize();

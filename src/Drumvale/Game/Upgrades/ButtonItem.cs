@@ -17,6 +17,9 @@ public abstract class ButtonItem
     private string buttonPrefab = string.Empty;
     private SoundType buttonClickSound = SoundType.UIBuyItemClick;
     private int order;
+    private string priceImage = string.Empty;
+    private Timer.OutputType timerOutputType = Timer.OutputType.Seconds;
+    private string timerAdditionalOutputString = string.Empty;
 
     /// <summary>The title shown on the button.</summary>
     public string UpgradeName { get => upgradeName; init => upgradeName = value; }
@@ -28,7 +31,7 @@ public abstract class ButtonItem
 
     /// <summary>The currency icon as edited; an item's own, never taken from the shared look.</summary>
     [JsonPropertyName("priceImage")]
-    public string OwnPriceImage { get; init; } = string.Empty;
+    public string OwnPriceImage { get => priceImage; init => priceImage = value; }
 
     /// <summary>The picture of the buy button as edited or taken from the shared look.</summary>
     [JsonPropertyName("buttonImage")]
@@ -42,10 +45,10 @@ public abstract class ButtonItem
 
     /// <summary>How a countdown on this button is written; the item's own, never taken from the shared look.</summary>
     [SettingsOptional]
-    public Timer.OutputType TimerOutputType { get; init; } = Timer.OutputType.Seconds;
+    public Timer.OutputType TimerOutputType { get => timerOutputType; init => timerOutputType = value; }
 
     /// <summary>Text appended after a countdown on this button.</summary>
-    public string TimerAdditionalOutputString { get; init; } = string.Empty;
+    public string TimerAdditionalOutputString { get => timerAdditionalOutputString; init => timerAdditionalOutputString = value; }
 
     /// <summary>Played by the button view when it is pressed.</summary>
     [SettingsOptional]
@@ -75,10 +78,32 @@ public abstract class ButtonItem
     /// <summary>Authoring flag: the item shows a countdown.</summary>
     public virtual bool UseTimer => false;
 
+    /// <summary>The shared look last taken, so that a new designer record can be dressed in it again.</summary>
+    protected ButtonItem? SharedLook { get; private set; }
+
+    /// <summary>Takes the item's own look from its designer record, all of it.</summary>
+    protected void TakeLook(ButtonLookSettings look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        upgradeName = look.UpgradeName;
+        valueType = look.ValueType;
+        upgradeImage = look.UpgradeImage;
+        priceImage = look.PriceImage;
+        buttonImage = look.ButtonImage;
+        pulseButtonWhenAvailable = look.PulseButtonWhenAvailable;
+        useCustomButtonPrefab = look.UseCustomButtonPrefab;
+        buttonPrefab = look.ButtonPrefab;
+        timerOutputType = look.TimerOutputType;
+        timerAdditionalOutputString = look.TimerAdditionalOutputString;
+        buttonClickSound = look.ButtonClickSound;
+        order = look.Order;
+    }
+
     /// <summary>Takes the shared look; the price icon and the countdown format stay the item's own.</summary>
     protected void SetButtonSettings(ButtonItem from)
     {
         ArgumentNullException.ThrowIfNull(from);
+        SharedLook = from;
         upgradeName = from.upgradeName;
         valueType = from.valueType;
         upgradeImage = from.upgradeImage;

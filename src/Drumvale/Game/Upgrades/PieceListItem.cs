@@ -1,12 +1,11 @@
 using System.Globalization;
-using System.Text.Json.Serialization;
 using Drumvale.Engine.Services;
 using Drumvale.Settings;
 
 namespace Drumvale.Game.Upgrades;
 
 /// <summary>One ore type: buying level 1 unlocks it, later levels raise the money value of its pieces.</summary>
-public class PieceListItem : UpgradeListItem
+public class PieceListItem(PieceItemSettings data) : UpgradeListItem(data)
 {
     public const int DefaultPrefsKeyIndex = -1;
 
@@ -16,16 +15,17 @@ public class PieceListItem : UpgradeListItem
     private int prefsKeyOfIndex;
 
     /// <summary>The spawner currently spawns this ore type.</summary>
-    [JsonIgnore]
     public bool IsActiveInGame { get; set; }
 
-    public OreMaterial PieceMaterial { get; init; } = new();
+    public override PieceItemSettings Data => (PieceItemSettings)base.Data;
+
+    public OreMaterial PieceMaterial => Data.PieceMaterial;
 
     /// <summary>The currency pieces of this ore earn.</summary>
-    public MoneyType MoneyType { get; init; }
+    public MoneyType MoneyType => Data.MoneyType;
 
     /// <summary>Name of the ore piece template.</summary>
-    public string Piece { get; init; } = string.Empty;
+    public string Piece => Data.Piece;
 
     /// <summary>The ore type number used by spawning, tubes and smelters: the position in its list.</summary>
     public int TypeID => index;
@@ -59,7 +59,6 @@ public class PieceListItem : UpgradeListItem
         }
     }
 
-    [JsonIgnore]
     protected UpgradeSettings? UpgradeSettings { get; private set; }
 
     protected int PrefsKeyIndex => prefsKeyIndex;
@@ -99,6 +98,6 @@ public class PieceListItem : UpgradeListItem
     {
     }
 
-    /// <summary>Authoring: a field-by-field copy.</summary>
-    public PieceListItem Clone() => (PieceListItem)MemberwiseClone();
+    /// <summary>A new item of the same ore, following the same record, not numbered yet.</summary>
+    public virtual PieceListItem Clone() => new(Data);
 }

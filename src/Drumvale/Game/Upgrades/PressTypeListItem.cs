@@ -4,11 +4,13 @@ using Drumvale.Utilities;
 namespace Drumvale.Game.Upgrades;
 
 /// <summary>One press upgrade. Items of the same kind in different press variations share one stored level.</summary>
-public sealed class PressTypeListItem : UpgradeListItem
+public sealed class PressTypeListItem(PressTypeItemSettings data) : UpgradeListItem(data)
 {
     private string? prefsKey;
 
-    public PressUpgradeType UpgradeType { get; init; }
+    public override PressTypeItemSettings Data => (PressTypeItemSettings)base.Data;
+
+    public PressUpgradeType UpgradeType => Data.UpgradeType;
 
     public override string Name => UpgradeType.ToString().AddSpaces();
 
@@ -24,4 +26,6 @@ public sealed class PressTypeListItem : UpgradeListItem
             SetButtonSettings(entry);
         }
     }
+
+    protected override bool IsSameUpgrade(UpgradeItemSettings newer) => newer is PressTypeItemSettings other && other.UpgradeType == UpgradeType;
 }

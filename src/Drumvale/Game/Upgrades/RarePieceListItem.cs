@@ -4,13 +4,15 @@ using Drumvale.Settings;
 namespace Drumvale.Game.Upgrades;
 
 /// <summary>A rare ore type: its pieces have a fixed money value and tougher health.</summary>
-public sealed class RarePieceListItem : PieceListItem
+public sealed class RarePieceListItem(RarePieceItemSettings data) : PieceListItem(data)
 {
-    [Amount]
-    public float PieceCost { get; init; }
+    public override RarePieceItemSettings Data => (RarePieceItemSettings)base.Data;
 
-    [Positive]
-    public float PieceHealthMultiplier { get; init; }
+    public float PieceCost => Data.PieceCost;
+
+    public float PieceHealthMultiplier => Data.PieceHealthMultiplier;
 
     public override string GetPrefsKey() => string.Format(CultureInfo.InvariantCulture, "rarePiecesUpgrades{0}", PrefsKeyIndex);
+
+    public override PieceListItem Clone() => new RarePieceListItem(Data);
 }

@@ -4,13 +4,15 @@ using Drumvale.Utilities;
 namespace Drumvale.Game.Upgrades;
 
 /// <summary>One smelter upgrade; shown only once the smelters screen is bought.</summary>
-public sealed class SmelterTypeListItem : UpgradeListItem
+public sealed class SmelterTypeListItem(SmelterTypeItemSettings data) : UpgradeListItem(data)
 {
     private string? prefsKey;
 
     private readonly string valueIdentifier = "[VALUE]";
 
-    public SmelterUpgradeType UpgradeType { get; init; }
+    public override SmelterTypeItemSettings Data => (SmelterTypeItemSettings)base.Data;
+
+    public SmelterUpgradeType UpgradeType => Data.UpgradeType;
 
     public override string Name => UpgradeType.ToString().AddSpaces();
 
@@ -28,6 +30,8 @@ public sealed class SmelterTypeListItem : UpgradeListItem
             SetButtonSettings(entry);
         }
     }
+
+    protected override bool IsSameUpgrade(UpgradeItemSettings newer) => newer is SmelterTypeItemSettings other && other.UpgradeType == UpgradeType;
 
     // A unit such as "x[VALUE]" places the number inside the text instead of before it.
     protected override string ComposeValueText(double value) =>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Serialization;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Services;
 using Drumvale.Game.Advertisement;
@@ -9,19 +8,13 @@ using Drumvale.Utilities;
 namespace Drumvale.Game.Upgrades;
 
 /// <summary>
-/// An upgrade the player buys level by level: a designer table of levels (interpolated between its rows), the
-/// level bought so far in the store, and the value the rest of the game reads through <see cref="CurrentLevelUpgrade"/>.
+/// An upgrade the player buys level by level: its designer record (a table of levels, interpolated between its
+/// rows), the level bought so far in the store, and the value the rest of the game reads through
+/// <see cref="CurrentLevelUpgrade"/>.
 /// </summary>
 public abstract class UpgradeListItem : ListItem
 {
-    private List<Upgrade> upgrades = [];
-    private bool defaultUpgradeOpened;
-    private double defaultValue;
-    private double deltaValue;
-    private double defaultPrice;
-    private double deltaPrice;
-    private int maxLevel;
-    private DeltaType deltaType;
+    private UpgradeItemSettings data;
     private Upgrade currentLevelUpgrade = Upgrade.Default;
     private string currentPriceText = string.Empty;
     private string currentValueText = string.Empty;
@@ -46,56 +39,38 @@ public abstract class UpgradeListItem : ListItem
     private static readonly SessionLocal<string?[]> levelLabels = new(() => []);
     private static readonly SessionLocal<string?[]> levelNumbers = new(() => []);
 
+    protected UpgradeListItem(UpgradeItemSettings data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        this.data = data;
+        TakeLook(data);
+    }
+
     /// <summary>Raised after each bought level, so that dependants re-read the value.</summary>
     public event Action? LevelIncreased;
 
+    /// <summary>The designer record the item follows now.</summary>
+    public virtual UpgradeItemSettings Data => data;
+
     /// <summary>
     /// The level bought, for the components that follow it: read from the store when first asked for, then set at
-    /// every purchase, at <see cref="SetMaxLevel"/> and at <see cref="Initialize"/>. An ore's is asked for once its
-    /// tab has numbered it.
+    /// every purchase, at <see cref="SetMaxLevel"/>, at <see cref="Initialize"/> and at <see cref="Apply"/>. An
+    /// ore's is asked for once its tab has numbered it.
     /// </summary>
-    [JsonIgnore]
     public Observed<int> Level => observedLevel ??= new Observed<int>(StoredLevel());
 
     /// <summary>The answer of <see cref="ShowButtonOptions"/> for kinds without a fixed one.</summary>
-    [JsonPropertyName("overrideButtonOptions")]
-    [SettingsFormerName("overriveButtonOptions")]
-    public bool OverriveButtonOptions { get; init; }
+    public bool OverriveButtonOptions => data.OverrideButtonOptions;
 
-    public bool RemoveButtonOnMaxLevel { get; init; }
+    public bool RemoveButtonOnMaxLevel => data.RemoveButtonOnMaxLevel;
 
     /// <summary>Keeps the upgrade on show but not for sale (a part of the game it opens is not there yet).</summary>
-    [SettingsOptional]
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
-    public bool WithheldFromSale { get; init; }
+    public bool WithheldFromSale => data.WithheldFromSale;
 
     /// <summary>The level table in ascending levels; it starts at level 0 or 1 and ends at the maximum level.</summary>
-    public IReadOnlyList<Upgrade> Upgrades { get => upgrades; init => upgrades = [.. value]; }
+    public IReadOnlyList<Upgrade> Upgrades => data.Upgrades;
 
-    public IReadOnlyList<LevelLockSetting> LevelLockSettings { get; init; } = [];
-
-    /// <summary>Authoring flag only.</summary>
-    public bool UseDeltaType { get; init; }
-
-    // Generator parameters: the table tool regenerates the table from them; the game reads only the table.
-    public bool DefaultUpgradeOpened { get => defaultUpgradeOpened; init => defaultUpgradeOpened = value; }
-
-    [Amount]
-    public double DefaultValue { get => defaultValue; init => defaultValue = value; }
-
-    [Amount]
-    public double DeltaValue { get => deltaValue; init => deltaValue = value; }
-
-    [Amount]
-    public double DefaultPrice { get => defaultPrice; init => defaultPrice = value; }
-
-    [Amount]
-    public double DeltaPrice { get => deltaPrice; init => deltaPrice = value; }
-
-    [NonNegative]
-    public int MaxLevel { get => maxLevel; init => maxLevel = value; }
-
-    public DeltaType DeltaType { get => deltaType; init => deltaType = value; }
+    public IReadOnlyList<LevelLockSetting> LevelLockSettings => data.LevelLockSettings;
 
     /// <summary>The record of the current level, cached until a purchase or <see cref="Initialize"/>.</summary>
     public Upgrade CurrentLevelUpgrade
@@ -167,42 +142,20 @@ public abstract class UpgradeListItem : ListItem
         }
     }
 
-    [JsonIgnore]
     public override string PriceImage => CurrentLevelUpgrade.PriceOfLevelUp <= 0 ? string.Empty : base.PriceImage;
 
-    [JsonIgnore]
     public override string ButtonImage => CurrentLevelUpgrade.PriceOfLevelUp <= 0 ? string.Empty : base.ButtonImage;
 
     public override bool IsEnabled => !RemoveButtonOnMaxLevel || CurrentLevelUpgrade.Level < LastUpgrade.Level;
 
     public override bool ShowButtonOptions => OverriveButtonOptions;
 
-    protected Upgrade FirstUpgrade => upgrades[0];
+    protected Upgrade FirstUpgrade => data.Upgrades[0];
 
-    protected Upgrade LastUpgrade => upgrades[^1];
+    protected Upgrade LastUpgrade => data.Upgrades[^1];
 
     /// <summary>The highest level of the table: a stored level above it is not believed.</summary>
-    [JsonIgnore]
-    public int TopLevel => upgrades[^1].Level;
-
-    /// <summary>Builds a table from generator parameters; levels 0 and 1 share value and price.</summary>
-    public static List<Upgrade> GenerateTable(bool defaultUpgradeOpened, double defaultValue, double deltaValue, double defaultPrice, double deltaPrice, int maxLevel, DeltaType deltaType)
-    {
-        var table = new List<Upgrade>();
-        for (var level = defaultUpgradeOpened ? 1 : 0; level <= maxLevel; level++)
-        {
-            double p = Math.Max(level - 1, 0);
-            var value = deltaType switch
-            {
-                DeltaType.Multiplicative => defaultValue * Math.Pow(deltaValue, p),
-                DeltaType.Additive => defaultValue * (1 + (p * deltaValue)),
-                _ => throw new ArgumentOutOfRangeException(nameof(deltaType), deltaType, null),
-            };
-            table.Add(new Upgrade(level, defaultPrice * Math.Pow(deltaPrice, p), value));
-        }
-
-        return table;
-    }
+    public int TopLevel => data.Upgrades[^1].Level;
 
     /// <summary>
     /// "LVL 12" for level 12, empty for level 0. Every button redraws at every change of the balance, so the label
@@ -225,31 +178,36 @@ public abstract class UpgradeListItem : ListItem
     }
 
     /// <summary>The first table entry of exactly <paramref name="level"/>.</summary>
-    public Upgrade GetUpgrade(int level) =>
-        upgrades.FirstOrDefault(u => u.Level == level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, $"{Name} has no table entry for this level.");
+    public Upgrade GetUpgrade(int level) => data.GetUpgrade(level);
 
-    /// <summary>Authoring: stores the generator parameters and regenerates the table from them.</summary>
-    public void SetSettings(bool defaultUpgradeOpened, double defaultValue, double deltaValue, double defaultPrice, double deltaPrice, int maxLevel, DeltaType deltaType)
+    /// <summary>
+    /// Follows a new designer record of the same upgrade: the level bought stays (a level above the new table's
+    /// top is read as the top, as at start), and the price, value and texts are those of the new table.
+    /// </summary>
+    public void Apply(UpgradeItemSettings newer)
     {
-        this.defaultUpgradeOpened = defaultUpgradeOpened;
-        this.defaultValue = defaultValue;
-        this.deltaValue = deltaValue;
-        this.defaultPrice = defaultPrice;
-        this.deltaPrice = deltaPrice;
-        this.maxLevel = maxLevel;
-        this.deltaType = deltaType;
-        GenerateUpgrades();
-    }
+        ArgumentNullException.ThrowIfNull(newer);
+        if (!IsSameUpgrade(newer))
+        {
+            throw new ArgumentException($"{Name} cannot follow the record of another upgrade ({newer.GetType().Name}).", nameof(newer));
+        }
 
-    /// <summary>Authoring: regenerates the table from the stored parameters.</summary>
-    public void GenerateUpgrades()
-    {
-        upgrades = GenerateTable(defaultUpgradeOpened, defaultValue, deltaValue, defaultPrice, deltaPrice, maxLevel, deltaType);
+        data = newer;
+        TakeLook(newer);
+        if (SharedLook != null)
+        {
+            SetButtonSettings(SharedLook);
+        }
+
         currentLevelUpgrade = Upgrade.Default;
         wholeValues = null;
         levelRecords = null;
         levelPriceTexts = null;
         levelValueTexts = null;
+        PrepareLevelLabels(TopLevel);
+        Recompute();
+        PublishLevel();
+        InvokeUIRefresh();
     }
 
     /// <summary>The records, prices and value lines of every level, and the current level's.</summary>
@@ -258,7 +216,7 @@ public abstract class UpgradeListItem : ListItem
     /// <summary>Once per start, by the owning tab, before any button exists.</summary>
     public virtual void Initialize()
     {
-        PrepareLevelLabels(upgrades.Count > 0 ? TopLevel : 0);
+        PrepareLevelLabels(data.Upgrades.Count > 0 ? TopLevel : 0);
         currentLevelUpgrade = Upgrade.Default;
         isLevelLockedAtStart = IsLevelLocked;
         var money = GameData.MoneyChange(MoneyType.Money);
@@ -347,27 +305,6 @@ public abstract class UpgradeListItem : ListItem
         IncreaseUpgradeLevel();
     }
 
-    /// <summary>Checks the table and the lock settings; <paramref name="path"/> is the item's place in its file.</summary>
-    public virtual void Validate(SettingsCheck check, string path)
-    {
-        ArgumentNullException.ThrowIfNull(check);
-        var tablePath = SettingsCheck.Join(path, "upgrades");
-        check.Require(upgrades.Count > 0, tablePath, "the level table is empty");
-        check.Require(upgrades[0].Level is 0 or 1, SettingsCheck.Join(SettingsCheck.Index(tablePath, 0), "level"), $"the level table must start at level 0 or 1, not {upgrades[0].Level}");
-        for (var i = 0; i < upgrades.Count; i++)
-        {
-            var row = SettingsCheck.Index(tablePath, i);
-            check.Require(i == 0 || upgrades[i].Level > upgrades[i - 1].Level, SettingsCheck.Join(row, "level"), $"levels must ascend, but level {upgrades[i].Level} follows level {(i == 0 ? 0 : upgrades[i - 1].Level)}");
-            check.Require(upgrades[i].PriceOfLevelUp >= 0, SettingsCheck.Join(row, "priceOfLevelUp"), $"negative price {upgrades[i].PriceOfLevelUp.ToString(CultureInfo.InvariantCulture)}");
-        }
-
-        for (var i = 0; i < LevelLockSettings.Count; i++)
-        {
-            var row = SettingsCheck.Index(SettingsCheck.Join(path, "levelLockSettings"), i);
-            check.Require(LevelLockSettings[i].RequiredLevel >= 0, SettingsCheck.Join(row, "requiredLevel"), "the required player level must not be negative");
-        }
-    }
-
     /// <summary>The record for the stored level, interpolated between the table rows around it.</summary>
     protected Upgrade GetCurrentUpgrade()
     {
@@ -383,6 +320,7 @@ public abstract class UpgradeListItem : ListItem
         // The last row at or below the level and the first at or above it; plain loops, as a purchase runs this.
         Upgrade? lo = null;
         Upgrade? hi = null;
+        var upgrades = data.Upgrades;
         for (var i = 0; i < upgrades.Count; i++)
         {
             var row = upgrades[i];
@@ -441,8 +379,9 @@ public abstract class UpgradeListItem : ListItem
             }
 
             var whole = true;
-            var first = upgrades.Count > 0 ? FirstUpgrade.Level : 0;
-            for (var level = first; upgrades.Count > 0 && level <= TopLevel && whole; level++)
+            var count = data.Upgrades.Count;
+            var first = count > 0 ? FirstUpgrade.Level : 0;
+            for (var level = first; count > 0 && level <= TopLevel && whole; level++)
             {
                 var v = RecordOf(level).Value;
                 whole = v < 1 || v >= 1000 || Math.Abs(v - Math.Round(v)) < 1e-9;
@@ -592,6 +531,9 @@ public abstract class UpgradeListItem : ListItem
         PublishLevel();
         LevelIncreased?.Invoke();
     }
+
+    /// <summary>Whether <paramref name="newer"/> is a record of this same upgrade, so its stored level carries over.</summary>
+    protected virtual bool IsSameUpgrade(UpgradeItemSettings newer) => newer.GetType() == data.GetType();
 
     private int StoredLevel() => Math.Max(GameData.GetUpgradeLevel(GetPrefsKey(), TopLevel), FirstUpgrade.Level);
 

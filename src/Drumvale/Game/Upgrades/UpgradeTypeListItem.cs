@@ -4,11 +4,13 @@ using Drumvale.Utilities;
 namespace Drumvale.Game.Upgrades;
 
 /// <summary>One global upgrade; its look comes from the shared entry of its kind.</summary>
-public sealed class UpgradeTypeListItem : UpgradeListItem
+public sealed class UpgradeTypeListItem(UpgradeTypeItemSettings data) : UpgradeListItem(data)
 {
     private string? prefsKey;
 
-    public UpgradeType UpgradeType { get; init; }
+    public override UpgradeTypeItemSettings Data => (UpgradeTypeItemSettings)base.Data;
+
+    public UpgradeType UpgradeType => Data.UpgradeType;
 
     public override string Name => UpgradeType.ToString().AddSpaces();
 
@@ -28,4 +30,6 @@ public sealed class UpgradeTypeListItem : UpgradeListItem
             SetButtonSettings(entry);
         }
     }
+
+    protected override bool IsSameUpgrade(UpgradeItemSettings newer) => newer is UpgradeTypeItemSettings other && other.UpgradeType == UpgradeType;
 }
