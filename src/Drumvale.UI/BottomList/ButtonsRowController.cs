@@ -115,6 +115,9 @@ public sealed class ButtonsRowController : Component, IDisposable
     // After the frame's tweens, so the highlight follows where the row stands now.
     protected override void LateUpdate() => tabsManager?.FollowScroll();
 
+    // The row's animations stop with it; the buttons take the places they were going to.
+    protected override void OnDisable() => buttonsStateManager?.Settle();
+
     protected override void OnDestroy() => Dispose();
 
     /// <summary>Releases the tab and animation managers the row built; destroying the component does it.</summary>
@@ -246,7 +249,7 @@ public sealed class ButtonsRowController : Component, IDisposable
 
         var feedback = SoundSettings;
         tabsManager = new TabsManager(this, canvas, tabButtons, scrollView, enabledButtons, feedback == null ? null : () => feedback.PlayClick(SoundType.UIElementClick), ButtonsSpacing, tabsSettings);
-        buttonsStateManager = new ButtonsStateManager(allButtons, canvas, scrollView, gaps, ButtonsAnimationMoveTime, ButtonChangeStateAnimationTime, ButtonsMoveAnimationCurve);
+        buttonsStateManager = new ButtonsStateManager(this, allButtons, canvas, scrollView, gaps, ButtonsAnimationMoveTime, ButtonChangeStateAnimationTime, ButtonsMoveAnimationCurve);
         buttonsStateManager.ButtonStateChange += OnButtonStateChange;
 
         yield return null;

@@ -4,7 +4,6 @@ using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Audio;
-using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.UI.BottomList;
@@ -63,6 +62,9 @@ public sealed class CardParts
         var rootRect = RectTransform.Of(root);
         rootRect.Set(TopLeft, TopLeft, Centre, new Vector2(Width, Height), Vector2.Zero);
 
+        // The row fades a card in and out as one.
+        root.AddComponent<CanvasGroup>();
+
         var body = Child("Body", root.Transform);
         body.Stretch();
 
@@ -85,6 +87,7 @@ public sealed class CardParts
         var levelLock = AddImage(Child("Level Lock", well.Transform), BottomListArt.LockShade, ImageType.Sliced);
         levelLock.RectTransform.Stretch();
         levelLock.RaycastTarget = false;
+        levelLock.SceneObject.AddComponent<CanvasGroup>();
         var padlock = AddImage(Child("Padlock", levelLock.Transform), BottomListArt.Lock, ImageType.Simple);
         padlock.RectTransform.Set(Centre, Centre, Centre, new Vector2(76f, 76f), Vector2.Zero);
         padlock.RaycastTarget = false;
@@ -177,14 +180,11 @@ public sealed class CardParts
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = sprite;
         image.Type = type;
-        rect.SceneObject.AddComponent<AlphaAnimatedImage>();
         return image;
     }
 
     private static Text AddText(RectTransform rect, int size, FontStyle style, Color color)
     {
-        var text = rect.Label(size, style, color, BottomListArt.TextShadow);
-        rect.SceneObject.AddComponent<AlphaAnimatedTextUi>();
-        return text;
+        return rect.Label(size, style, color, BottomListArt.TextShadow);
     }
 }

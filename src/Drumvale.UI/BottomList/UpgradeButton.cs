@@ -1,9 +1,9 @@
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Upgrades;
-using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.UI.BottomList;
@@ -11,21 +11,19 @@ namespace Drumvale.UI.BottomList;
 /// <summary>The button of upgrades and boosters: title, level, value, a level-lock badge and a countdown on the pill.</summary>
 public sealed class UpgradeButton : ButtonBase
 {
-    private const float LockAppearTime = 0.1f;
-    private const float LockDisappearTime = 0.2f;
-
     private LayoutElement upgradePriceLayoutElement = null!;
     private Timer timer = null!;
     private Text upgradeName = null!;
     private Text level = null!;
     private RectTransform? levelPill;
     private Image levelLockImage = null!;
+    private LevelLockBadge lockBadge = null!;
     private Sprite lockSprite = null!;
     private Sprite rewardedSprite = null!;
     private Image pill = null!;
-    private bool lockBadgeShown;
     private Sprite? shownPillLook;
     private double videoOfferGuardEnd = double.NegativeInfinity;
+    private Tween guardFade;
 
     public Timer Timer => timer;
 
@@ -53,7 +51,7 @@ public sealed class UpgradeButton : ButtonBase
         this.lockSprite = lockSprite;
         this.rewardedSprite = rewardedSprite;
         pill = parts.UpgradeButton.TargetGraphic as Image ?? throw new ArgumentException("The clickable part needs a picture.", nameof(parts));
-        lockBadgeShown = levelLockImage.SceneObject.ActiveSelf;
+        lockBadge = new LevelLockBadge(this, levelLockImage);
     }
 
     public override void Initialize(ListItem listItem, TabController tabController)
@@ -76,26 +74,14 @@ public sealed class UpgradeButton : ButtonBase
         levelPill?.SceneObject.SetActive(item.LevelText.Length > 0);
 
         var levelLocked = GameData.CurrentLevel < item.CurrentLockLevel;
+        lockBadge.Show(levelLocked);
         if (levelLocked)
         {
-            if (!lockBadgeShown)
-            {
-                lockBadgeShown = true;
-                levelLockImage.SceneObject.SetActive(true);
-                ColorAnimation.AnimateAlpha(levelLockImage, 1f, LockAppearTime);
-            }
-
             HidePriceImage();
             upgradeValue.Value = string.Empty;
         }
         else
         {
-            if (lockBadgeShown)
-            {
-                lockBadgeShown = false;
-                ColorAnimation.AnimateAlpha(levelLockImage, 0f, LockDisappearTime, image => image.SceneObject.SetActive(false));
-            }
-
             // Nothing is paid at the last level, so the coin beside "max" would mislead.
             if (item.IsAvailable)
             {
@@ -137,9 +123,22 @@ public sealed class UpgradeButton : ButtonBase
         }
 
         videoOfferGuardEnd = Time.RealTimeAsDouble + VideoOfferGuardTime;
-        var faded = upgradeButtonImage.Color;
-        upgradeButtonImage.Color = faded.WithAlpha(0.25f);
-        ColorAnimation.AnimateAlpha(upgradeButtonImage, 1f, VideoOfferGuardTime);
+        guardFade.Stop();
+        upgradeButtonImage.Alpha = 0.25f;
+        guardFade = this.FadeTo(upgradeButtonImage, 1f, VideoOfferGuardTime);
+        if (!guardFade.IsPlaying)
+        {
+            upgradeButtonImage.Alpha = 1f;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+
+        // Its fades stop with the card: what they were bringing in is shown in full.
+        lockBadge.Settle();
+        upgradeButtonImage.Alpha = 1f;
     }
 
     private float RoomForPrice()

@@ -3,8 +3,8 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Audio;
+using Drumvale.Tests.UserInterface;
 using Drumvale.UI.BottomList;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.BottomList;
 
@@ -31,7 +31,7 @@ public sealed class ButtonTests : BottomListFixture
         item.RaiseRefresh();
         Host.RunFor(0.1);
         Assert.True(button.LevelLockImage.SceneObject.ActiveSelf);
-        Assert.InRange(button.LevelLockImage.GetComponent<Renderable>()!.Color.A, 0.2f, 0.8f);
+        Assert.InRange(Drawn.Alpha(button.LevelLockImage), 0.2f, 0.8f);
         Host.RunFor(0.15);
         Assert.False(button.LevelLockImage.SceneObject.ActiveSelf);
         Assert.Equal("10", PriceText(button));
@@ -39,6 +39,34 @@ public sealed class ButtonTests : BottomListFixture
         Assert.True(Part<Image>(button, "Body/Buy/Price/Currency").SceneObject.ActiveSelf);
         Tap(button.Clickable);
         Assert.Equal(1, item.Presses);
+    }
+
+    [Theory]
+    [InlineData(5, 7)]
+    [InlineData(7, 5)]
+    public void ACardSwitchedOffWhileItsLockFadesShowsTheLockAsTheFadeWouldHaveLeftIt(int levelBefore, int levelAfter)
+    {
+        GameData.SetLevel(levelBefore);
+        var item = Item("Drill");
+        item.LockLevel = 6;
+        Build(Tab(0, item));
+        var button = (UpgradeButton)ButtonOf(item);
+        Host.RunFor(0.5);
+
+        GameData.SetLevel(levelAfter);
+        item.RaiseRefresh();
+        Host.RunFor(0.05);
+        button.SceneObject.SetActive(false);
+        Host.RunFor(0.5);
+        button.SceneObject.SetActive(true);
+        Host.Step();
+
+        var locked = levelAfter < item.LockLevel;
+        Assert.Equal(locked, button.LevelLockImage.SceneObject.ActiveSelf);
+        if (locked)
+        {
+            Assert.Equal(1f, Drawn.Alpha(button.LevelLockImage), 3);
+        }
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Drumvale.Engine.UI;
+using Drumvale.Tests.UserInterface;
 using Drumvale.UI.BottomList;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.BottomList;
 
@@ -160,6 +160,42 @@ public sealed class ShowHideTests : BottomListFixture
         Assert.Equal(["A1", "A3"], Row.EnabledButtons.Select(e => e.ListItem!.UpgradeName));
     }
 
+    [Theory]
+    [InlineData(true, 0.1)]
+    [InlineData(false, 0.1)]
+    [InlineData(false, 0.3)]
+    public void ARowSwitchedOffDuringAnAnimationEndsItAsItWouldHaveEnded(bool show, double after)
+    {
+        var a = new[] { Item("A1", 1), Item("A2", 2, enabled: !show), Item("A3", 3) };
+        Build(Tab(0, a));
+        var a3 = X(a[2]);
+        var events = Record();
+
+        a[1].Enabled = show;
+        a[1].RaiseRefresh();
+        Host.RunFor(after);
+        Row.SceneObject.SetActive(false);
+
+        Assert.Equal([("A2", show)], events);
+        Assert.Equal(show, ButtonOf(a[1]).SceneObject.ActiveSelf);
+        Assert.Equal(show ? a3 + W + S : a3 - W - S, X(a[2]), 3);
+        Assert.True(View.ScrollView.Enabled);
+
+        Row.SceneObject.SetActive(true);
+        Host.Step();
+        if (show)
+        {
+            Assert.Equal(1f, Alpha(ButtonOf(a[1])), 3);
+        }
+
+        // The row plays the next change as usual.
+        a[1].Enabled = !show;
+        a[1].RaiseRefresh();
+        Host.RunFor(1);
+        Assert.Equal([("A2", show), ("A2", !show)], events);
+        Assert.Equal(a3, X(a[2]), 3);
+    }
+
     private List<(string, bool)> Record()
     {
         var events = new List<(string, bool)>();
@@ -168,5 +204,5 @@ public sealed class ShowHideTests : BottomListFixture
     }
 
     private static float Alpha(ButtonBase button) =>
-        button.GetComponentsInChildren<Renderable>(includeInactive: true).First(r => r.GetComponent<Image>()?.Sprite == BottomListArt.Card).Color.A;
+        Drawn.Alpha(button.GetComponentsInChildren<Image>(includeInactive: true).First(i => i.Sprite == BottomListArt.Card));
 }
