@@ -1,22 +1,26 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Boosters;
 using Drumvale.Settings;
 using Drumvale.UI.BottomList;
-using Drumvale.Utilities;
 
 namespace Drumvale.UI.Boosters;
 
 /// <summary>
 /// The stack of running-booster badges: a badge slides in when a booster starts and fades away when it
 /// ends, and the badges below close ranks. They stack downward from the top of the manager's rectangle.
+/// The fades and slides are the manager's tweens; switched off, it puts every badge where it was going.
 /// </summary>
 public sealed class BoosterIndicatorsManager : Component
 {
     private readonly List<IndicatorContainer> currentActiveBoosterIndicators = [];
     private readonly Stack<BoosterIndicator> pooled = new();
+    private readonly List<BoosterIndicator> leaving = [];
+    private readonly Dictionary<BoosterIndicator, Tween> fades = [];
+    private readonly Dictionary<BoosterIndicator, Tween> slides = [];
     private RectTransform? managerTransform;
 
     /// <summary>Makes a new badge under the given parent; badges that leave are kept and used again.</summary>
@@ -64,6 +68,32 @@ public sealed class BoosterIndicatorsManager : Component
         {
             BoostersSettings.ChangeBoosterTypeMutiplier -= OnBoosterChange;
         }
+
+        Settle();
+    }
+
+    /// <summary>Ends every fade and slide at once: leaving badges go back to the pool, listed ones stand in their slots.</summary>
+    private void Settle()
+    {
+        for (var i = leaving.Count - 1; i >= 0; i--)
+        {
+            Push(leaving[i]);
+        }
+
+        for (var i = 0; i < currentActiveBoosterIndicators.Count; i++)
+        {
+            var indicator = currentActiveBoosterIndicators[i].Indicator;
+            Stop(fades, indicator);
+            Stop(slides, indicator);
+            if (indicator.IsDestroyed)
+            {
+                continue;
+            }
+
+            GroupOf(indicator).Alpha = 1f;
+            var local = indicator.Transform.LocalPosition;
+            indicator.Transform.LocalPosition = local with { Y = SlotY(indicator, i) };
+        }
     }
 
     private void OnBoosterChange(BoosterType boosterType, float multiplier, float duration, bool isEnabled)
@@ -75,15 +105,19 @@ public sealed class BoosterIndicatorsManager : Component
             indicator.Transform.LocalScale = Vector3.One;
             var icon = ButtonsSettings?.ButtonItemsBoosters.FirstOrDefault(b => b.BoosterType == boosterType)?.UpgradeImage;
             indicator.StartBoosterIndicator(duration, multiplier, BottomListArt.Get(icon), null);
-            ColorAnimation.AnimateAlpha(indicator, 0f);
-            ColorAnimation.AnimateAlpha(indicator, 1f, IndicatorAppearTime);
+            Stop(fades, indicator);
+            var group = GroupOf(indicator);
+            group.Alpha = 0f;
+            fades[indicator] = this.FadeTo(group, 1f, IndicatorAppearTime);
             currentActiveBoosterIndicators.Add(new IndicatorContainer(indicator, boosterType));
         }
         else if (!isEnabled && listed >= 0)
         {
-            var leaving = currentActiveBoosterIndicators[listed].Indicator;
+            var gone = currentActiveBoosterIndicators[listed].Indicator;
             currentActiveBoosterIndicators.RemoveAt(listed);
-            ColorAnimation.AnimateAlpha(leaving, 0f, IndicatorDissapearTime, Push);
+            leaving.Add(gone);
+            Stop(fades, gone);
+            fades[gone] = this.FadeTo(GroupOf(gone), 0f, IndicatorDissapearTime).OnEnd(() => Push(gone));
         }
 
         PlaceIndicators();
@@ -91,7 +125,6 @@ public sealed class BoosterIndicatorsManager : Component
 
     private void PlaceIndicators()
     {
-        var managerHeight = ManagerTransform.Size.Y;
         for (var i = 0; i < currentActiveBoosterIndicators.Count; i++)
         {
             var container = currentActiveBoosterIndicators[i];
@@ -101,15 +134,34 @@ public sealed class BoosterIndicatorsManager : Component
             }
 
             var indicator = container.Indicator;
-            var height = indicator.Size.Y;
-            var y = (managerHeight - height) * 0.5f - (height + Spacing) * i;
+            var y = SlotY(indicator, i);
             if (container.PositionIndex < 0)
             {
                 indicator.Transform.LocalPosition = new Vector3(0f, y + IndicatorAppearOffset, 0f);
             }
 
-            CoroutineUtils.MoveLocalPositionY(indicator.Transform, y, IndicatorAppearTime, IndicatorAppearCurve);
+            Stop(slides, indicator);
+            var local = indicator.Transform.LocalPosition;
+            slides[indicator] = this.MoveLocalTo(indicator.Transform, local with { Y = y }, IndicatorAppearTime).WithCurve(IndicatorAppearCurve);
             container.PositionIndex = i;
+        }
+    }
+
+    /// <summary>The local height of the badge's slot at <paramref name="index"/> from the top.</summary>
+    private float SlotY(BoosterIndicator indicator, int index)
+    {
+        var height = indicator.Size.Y;
+        return (ManagerTransform.Size.Y - height) * 0.5f - (height + Spacing) * index;
+    }
+
+    private static CanvasGroup GroupOf(BoosterIndicator indicator) =>
+        indicator.GetComponent<CanvasGroup>() ?? indicator.SceneObject.AddComponent<CanvasGroup>();
+
+    private static void Stop(Dictionary<BoosterIndicator, Tween> tweens, BoosterIndicator indicator)
+    {
+        if (tweens.Remove(indicator, out var running))
+        {
+            running.Stop();
         }
     }
 
@@ -133,8 +185,12 @@ public sealed class BoosterIndicatorsManager : Component
 
     private void Push(BoosterIndicator indicator)
     {
+        leaving.Remove(indicator);
+        Stop(fades, indicator);
+        Stop(slides, indicator);
+
         // A badge that faded out while its kind started again is still in use.
-        if (currentActiveBoosterIndicators.Exists(c => c.Indicator == indicator))
+        if (indicator.IsDestroyed || currentActiveBoosterIndicators.Exists(c => c.Indicator == indicator))
         {
             return;
         }

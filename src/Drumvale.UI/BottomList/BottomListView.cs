@@ -7,7 +7,6 @@ using Drumvale.Game.Audio;
 using Drumvale.Settings;
 using Drumvale.UI.Advertisement;
 using Drumvale.UI.Boosters;
-using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.UI.BottomList;
@@ -145,14 +144,15 @@ public sealed class BottomListView
         back.Sprite = BottomListArt.Badge;
         back.Type = ImageType.Sliced;
         back.RaycastTarget = false;
-        obj.AddComponent<AlphaAnimatedImage>();
+
+        // The badge fades in and out as one.
+        obj.AddComponent<CanvasGroup>();
 
         var iconObject = new SceneObject("Icon", obj.Transform);
         RectTransform.Of(iconObject).Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), centre, new Vector2(60f, 60f), new Vector2(40f, 0f));
         var icon = iconObject.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        iconObject.AddComponent<AlphaAnimatedImage>();
 
         var multiplier = BadgeText("Multiplier", obj.Transform, new Vector2(104f, 0f), 34, BottomListArt.LevelColor);
         var timerObject = new SceneObject("Timer", obj.Transform);
@@ -179,7 +179,6 @@ public sealed class BottomListView
         text.ShadowColor = BottomListArt.TextShadow;
         text.ShadowOffset = new Vector2(0f, -2f);
         text.RaycastTarget = false;
-        obj.AddComponent<AlphaAnimatedTextUi>();
         return text;
     }
 

@@ -3,8 +3,8 @@ using Drumvale.Game;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Boosters;
 using Drumvale.Settings;
+using Drumvale.Tests.UserInterface;
 using Drumvale.UI.BottomList;
-using Drumvale.Utilities;
 
 namespace Drumvale.Tests.BottomList;
 
@@ -62,7 +62,7 @@ public sealed class BoosterViewTests : BottomListFixture
         Assert.Equal("2x", badges[0].Indicator.MultiplierText.Value);
         Assert.Equal("3x", badges[1].Indicator.MultiplierText.Value);
         Assert.Same(BottomListArt.Get("booster_income"), badges[1].Indicator.IconImage.Sprite);
-        Assert.Equal(1f, badges[1].Indicator.GetComponent<Renderable>()!.Color.A, 2);
+        Assert.Equal(1f, Drawn.Alpha(badges[1].Indicator.GetComponent<Image>()!), 2);
         Assert.False(ButtonOf(speed).Clickable.Interactable);
 
         var leaving = badges[0].Indicator;
@@ -77,6 +77,37 @@ public sealed class BoosterViewTests : BottomListFixture
         Host.RunFor(0.5);
         Assert.Same(leaving, badges[1].Indicator);
         Assert.Equal(top - leaving.Size.Y - View.Indicators.Spacing, leaving.Position.Y, 1);
+    }
+
+    [Fact]
+    public void ABadgeFadesInAndTheManagerSwitchedOffMidFadePutsEveryBadgeWhereItWasGoing()
+    {
+        Build(Boosters);
+        Tap(ButtonOf(speed).Clickable);
+        Host.Step();
+        Tap(ButtonOf(income).Clickable);
+        Host.RunFor(0.1);
+
+        var badges = View.Indicators.CurrentActiveBoosterIndicators;
+        var gone = badges[0].Indicator;
+        var back = badges[1].Indicator.GetComponent<Image>()!;
+        Assert.InRange(Drawn.Alpha(back), 0.1f, 0.8f);
+
+        // The speed booster ends (5 s) while the income badge is still there; switched off in the middle of the
+        // speed badge's fade-out, the manager pools it and stands the income badge in the top slot.
+        for (var frame = 0; frame < 600 && badges.Count == 2; frame++)
+        {
+            Host.Step();
+        }
+
+        Assert.Single(badges);
+        Host.RunFor(0.1);
+        Assert.True(gone.SceneObject.ActiveSelf);
+        View.Indicators.Enabled = false;
+
+        Assert.False(gone.SceneObject.ActiveSelf);
+        Assert.Equal(1f, Drawn.Alpha(back), 3);
+        Assert.Equal(Slot(0), badges[0].Indicator.Position.Y, 1);
     }
 
     [Fact]
