@@ -7,7 +7,6 @@ using Drumvale.Game;
 using Drumvale.Game.Cameras;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.UI;
 
@@ -19,6 +18,7 @@ namespace Drumvale.UI;
 public sealed class BufferFullWarning : Component, ISuspendable
 {
     private SpriteRenderer warningImage = null!;
+    private TextMesh caption = null!;
     private CameraController gameCamera = null!;
     private GameScreenController activeGameScreen = null!;
     private float moveLen;
@@ -27,13 +27,12 @@ public sealed class BufferFullWarning : Component, ISuspendable
     private AnimationCurve moveCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     private Vector3 initialPos;
     private Tween sway;
+    private Tween fade;
+    private float fadeTarget;
+    private Action? afterFade;
     private bool isMoving;
     private bool isSuspended;
     private bool isHidden = true;
-
-    // Made once: the line stops and runs again many times a session, and each fade ends in one of these.
-    private Action<SpriteRenderer>? onShown;
-    private Action<SpriteRenderer>? onHidden;
 
     public bool IsSuspended => isSuspended;
 
@@ -47,10 +46,13 @@ public sealed class BufferFullWarning : Component, ISuspendable
 
     public SpriteRenderer WarningImage => warningImage;
 
-    public void Configure(BufferFullWarningSettings settings, SpriteRenderer warningImage, CameraController gameCamera, GameScreenController activeGameScreen)
+    public TextMesh Caption => caption;
+
+    public void Configure(BufferFullWarningSettings settings, SpriteRenderer warningImage, TextMesh caption, CameraController gameCamera, GameScreenController activeGameScreen)
     {
         ArgumentNullException.ThrowIfNull(settings);
         this.warningImage = warningImage ?? throw new ArgumentNullException(nameof(warningImage));
+        this.caption = caption ?? throw new ArgumentNullException(nameof(caption));
         this.gameCamera = gameCamera ?? throw new ArgumentNullException(nameof(gameCamera));
         this.activeGameScreen = activeGameScreen ?? throw new ArgumentNullException(nameof(activeGameScreen));
         moveLen = settings.MoveLen;
@@ -88,7 +90,7 @@ public sealed class BufferFullWarning : Component, ISuspendable
     {
         isHidden = true;
         initialPos = warningImage.Transform.Position;
-        ColorAnimation.AnimateAlpha(warningImage, 0f);
+        SetAlpha(0f);
     }
 
     protected override void OnEnable()
@@ -101,6 +103,10 @@ public sealed class BufferFullWarning : Component, ISuspendable
     {
         gameCamera.StartMoveCamera -= Hide;
         gameCamera.ActiveScreenChange -= OnActiveScreenChange;
+
+        // The fade and the sway stop with the warning: a fade cut short ends where it was going.
+        EndFade();
+        isMoving = false;
     }
 
     protected override void OnDestroy() => StopMove();
@@ -122,11 +128,11 @@ public sealed class BufferFullWarning : Component, ISuspendable
         if (isHidden)
         {
             warningImage.Transform.Position = initialPos;
-            ColorAnimation.AnimateAlpha(warningImage, 0f);
+            SetAlpha(0f);
         }
 
         ShowCount++;
-        ColorAnimation.AnimateAlpha(warningImage, 1f, appearTime, onShown ??= _ => isHidden = false);
+        FadeTo(1f, OnShown);
         StopMove();
         isMoving = true;
         var swung = warningImage.Transform;
@@ -136,12 +142,46 @@ public sealed class BufferFullWarning : Component, ISuspendable
             () => this.MoveTo(swung, initialPos, moveTime).WithCurve(moveCurve));
     }
 
-    private void Hide() =>
-        ColorAnimation.AnimateAlpha(warningImage, 0f, appearTime, onHidden ??= _ =>
+    private void Hide() => FadeTo(0f, OnHidden);
+
+    private void OnShown() => isHidden = false;
+
+    private void OnHidden()
+    {
+        StopMove();
+        isHidden = true;
+    }
+
+    /// <summary>Fades the sign and its caption together, then calls <paramref name="then"/>; a new fade takes over from the last.</summary>
+    private void FadeTo(float alpha, Action then)
+    {
+        fade.Stop();
+        fadeTarget = alpha;
+        afterFade = then;
+        fade = this.ValueTo(warningImage.Color.A, alpha, appearTime, SetAlpha).OnEnd(EndFade);
+        if (!fade.IsPlaying)
         {
-            StopMove();
-            isHidden = true;
-        });
+            EndFade();
+        }
+    }
+
+    private void EndFade()
+    {
+        if (afterFade is not { } then)
+        {
+            return;
+        }
+
+        afterFade = null;
+        SetAlpha(fadeTarget);
+        then();
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        warningImage.Color = warningImage.Color.WithAlpha(alpha);
+        caption.Color = caption.Color.WithAlpha(alpha);
+    }
 
     private void StopMove()
     {

@@ -10,7 +10,6 @@ using Drumvale.Game.GameScreen;
 using Drumvale.Game.Notifications;
 using Drumvale.Settings;
 using Drumvale.UI;
-using Drumvale.Utilities;
 
 namespace Drumvale;
 
@@ -211,7 +210,6 @@ public sealed partial class MainScene
         image.Sprite = ShellArt.Warning;
         image.SortingLayerName = GameSortingLayers.AlwaysOnTop;
         image.SortingOrder = 10;
-        sign.AddComponent<AlphaAnimatedSprite>();
 
         var caption = new SceneObject("Buffer Full Caption", sign.Transform);
         caption.Transform.LocalPosition = new Vector3(0f, -1.55f, 0f);
@@ -222,9 +220,8 @@ public sealed partial class MainScene
         text.Color = Color.FromHex("#FFC83A");
         text.SortingLayerName = GameSortingLayers.AlwaysOnTop;
         text.SortingOrder = 11;
-        caption.AddComponent<AlphaAnimatedText3D>();
 
-        return sign.AddComponent<BufferFullWarning>(w => w.Configure(settings, image, CameraController, MainScreen));
+        return sign.AddComponent<BufferFullWarning>(w => w.Configure(settings, image, text, CameraController, MainScreen));
     }
 
     // The options button answers a tap by springing back from a little smaller; a new tap takes over the spring.

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.UI;
 
 /// <summary>
 /// The round options button: switched on, it fans its buttons out in a row to its right; switched off, it folds
-/// them back. The buttons are built as its children and taken out of it when it first runs.
+/// them back. The buttons are built as its children and taken out of it when it first runs. Each button's fade,
+/// move and growth are the menu's tweens; a new tap takes over from the last.
 /// </summary>
 public sealed class OptionsPopUpMenu : Component
 {
@@ -16,6 +17,7 @@ public sealed class OptionsPopUpMenu : Component
     private const float ScaleStagger = 0.35f;
 
     private readonly List<Selectable> allSelectables = [];
+    private readonly List<OptionsMenuMotion> motions = [];
     private Toggle optionsButton = null!;
     private Action<string>? animationTrigger;
     private string buttonClickTriggerName = "ButtonClick";
@@ -56,7 +58,11 @@ public sealed class OptionsPopUpMenu : Component
 
     protected override void OnEnable() => optionsButton.OnValueChanged.AddListener(OnToggle);
 
-    protected override void OnDisable() => optionsButton.OnValueChanged.RemoveListener(OnToggle);
+    protected override void OnDisable()
+    {
+        optionsButton.OnValueChanged.RemoveListener(OnToggle);
+        Settle();
+    }
 
     protected override void Start()
     {
@@ -80,8 +86,11 @@ public sealed class OptionsPopUpMenu : Component
             var rect = RectTransform.Of(selectable.SceneObject);
             rect.Set(menuRect.AnchorMin, menuRect.AnchorMax, menuRect.Pivot, size, menuRect.AnchoredPosition);
             selectable.SceneObject.SetActive(false);
+            motions.Add(new OptionsMenuMotion(selectable.GetComponent<CanvasGroup>() ?? selectable.SceneObject.AddComponent<CanvasGroup>()));
         }
     }
+
+
 
     private void OnToggle(bool isOn)
     {
@@ -97,41 +106,67 @@ public sealed class OptionsPopUpMenu : Component
         animationTrigger?.Invoke(buttonClickTriggerName);
     }
 
+    /// <summary>Where the button at <paramref name="index"/> stands when the menu is open.</summary>
+    private Vector3 Place(int index)
+    {
+        var width = RectTransform.Of(SceneObject).SizeDelta.X;
+        var menu = Transform.LocalPosition;
+        return new Vector3(menu.X + width + elementsPadding + ((width + elementsPadding) * index), menu.Y, menu.Z);
+    }
+
+    /// <summary>Ends every button's tweens where they were going: the tweens stop with the menu.</summary>
+    private void Settle()
+    {
+        for (var i = 0; i < motions.Count; i++)
+        {
+            motions[i].Stop();
+            var element = allSelectables[i].SceneObject;
+            if (element.IsDestroyed)
+            {
+                continue;
+            }
+
+            element.SetActive(IsOpen);
+            if (IsOpen)
+            {
+                motions[i].Group.Alpha = 1f;
+                element.Transform.LocalScale = Vector3.One;
+                element.Transform.LocalPosition = Place(i);
+            }
+        }
+    }
+
     private void Open()
     {
         var menuRect = RectTransform.Of(SceneObject);
-        var width = menuRect.SizeDelta.X;
-        var menu = Transform.LocalPosition;
-        var a = menu.X + width + elementsPadding;
         for (var i = 0; i < allSelectables.Count; i++)
         {
             var element = allSelectables[i].Transform;
+            var motion = motions[i];
+            motion.Stop();
 
             // Folded, a button is inactive and misses the layout of a resized window: place it from its anchors again.
             element.SceneObject.SetActive(true);
             RectTransform.Of(element.SceneObject).AnchoredPosition = menuRect.AnchoredPosition;
-            var place = new Vector3(a + (width + elementsPadding) * i, menu.Y, menu.Z);
+            var place = Place(i);
             switch (animationType)
             {
                 case OptionsMenuAnimationType.Alpha:
                     element.LocalScale = Vector3.One;
-                    ColorAnimation.AnimateAlpha(allSelectables[i], 0f);
-                    ColorAnimation.AnimateAlpha(allSelectables[i], 1f, animationTimeOn);
-                    CoroutineUtils.MoveLocalPosition(element, place, animationTimeOn);
+                    motion.Group.Alpha = 0f;
+                    motion.Fade = this.FadeTo(motion.Group, 1f, animationTimeOn);
+                    motion.Move = this.MoveLocalTo(element, place, animationTimeOn);
                     break;
                 case OptionsMenuAnimationType.Scale:
-                    ColorAnimation.AnimateAlpha(allSelectables[i], 1f);
-                    CoroutineUtils.StopAllTransformCoroutines(element);
+                    motion.Group.Alpha = 1f;
                     element.LocalPosition = place;
                     element.LocalScale = Vector3.Zero;
+
+                    // Each button starts growing a share of the open time after the one before it.
                     var delay = animationTimeOn * i * ScaleStagger;
-                    CoroutineUtils.StartCoroutine(CoroutineUtils.Delay(delay, () =>
-                    {
-                        if (optionsButton.IsOn)
-                        {
-                            CoroutineUtils.MoveScale(element, Vector3.One, animationTimeOn, null);
-                        }
-                    }));
+                    motion.Scale = delay > 0f
+                        ? this.Sequence(() => this.Wait(delay), () => this.ScaleTo(element, Vector3.One, animationTimeOn))
+                        : this.ScaleTo(element, Vector3.One, animationTimeOn);
                     break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(animationType), animationType, null);
@@ -142,17 +177,19 @@ public sealed class OptionsPopUpMenu : Component
     private void Fold()
     {
         var menu = Transform.LocalPosition;
-        foreach (var selectable in allSelectables)
+        for (var i = 0; i < allSelectables.Count; i++)
         {
-            var element = selectable.Transform;
+            var element = allSelectables[i].Transform;
+            var motion = motions[i];
+            motion.Stop();
             switch (animationType)
             {
                 case OptionsMenuAnimationType.Alpha:
-                    ColorAnimation.AnimateAlpha(selectable, 0f, animationTimeOff, s => s.SceneObject.SetActive(false));
-                    CoroutineUtils.MoveLocalPosition(element, menu, animationTimeOff);
+                    motion.Fade = this.FadeTo(motion.Group, 0f, animationTimeOff).OnEnd(() => element.SceneObject.SetActive(false));
+                    motion.Move = this.MoveLocalTo(element, menu, animationTimeOff);
                     break;
                 case OptionsMenuAnimationType.Scale:
-                    CoroutineUtils.MoveScale(element, Vector3.Zero, animationTimeOff, () => element.SceneObject.SetActive(false));
+                    motion.Scale = this.ScaleTo(element, Vector3.Zero, animationTimeOff).OnEnd(() => element.SceneObject.SetActive(false));
                     break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(animationType), animationType, null);

@@ -3,7 +3,6 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.UI;
-using Drumvale.Utilities;
 
 namespace Drumvale.UI;
 
@@ -17,12 +16,8 @@ public static class ShellWidgets
     public static RectTransform Child(RectTransform parent, string name, AnchorPreset preset, Vector2 size, Vector2 offset = default) =>
         UILayout.Child(parent, name, preset, size, offset);
 
-    public static Image Picture(RectTransform rect, Sprite? sprite, Color color, ImageType type = ImageType.Simple)
-    {
-        var image = rect.Picture(sprite, color, type);
-        rect.SceneObject.AddComponent<AlphaAnimatedImage>();
-        return image;
-    }
+    public static Image Picture(RectTransform rect, Sprite? sprite, Color color, ImageType type = ImageType.Simple) =>
+        rect.Picture(sprite, color, type);
 
     public static Text Label(RectTransform rect, int size, FontStyle style, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
@@ -34,7 +29,6 @@ public static class ShellWidgets
         text.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
         text.ShadowOffset = new Vector2(0f, -3f);
         text.RaycastTarget = false;
-        rect.SceneObject.AddComponent<AlphaAnimatedTextUi>();
         return text;
     }
 

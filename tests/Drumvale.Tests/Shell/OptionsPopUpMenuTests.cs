@@ -1,8 +1,11 @@
 using System.Numerics;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
+using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.UI;
 using Drumvale.Engine.Windowing;
 using Drumvale.Settings;
+using Drumvale.Tests.UserInterface;
 using Drumvale.UI;
 
 namespace Drumvale.Tests.Shell;
@@ -72,18 +75,60 @@ public sealed class OptionsPopUpMenuTests : IDisposable
         host.RunFor(0.5);
 
         var image = menu.Elements[1].GetComponent<Image>()!;
-        Assert.InRange(image.Color.A, 0.3f, 0.7f);
+        Assert.InRange(Drawn.Alpha(image), 0.3f, 0.7f);
         var target = home.X + 100f + 10f + 110f;
         Assert.InRange(menu.Elements[1].Transform.LocalPosition.X, home.X + 1f, target - 1f);
 
         host.RunFor(0.6);
-        Assert.Equal(1f, image.Color.A, 3);
+        Assert.Equal(1f, Drawn.Alpha(image), 3);
         Assert.Equal(target, menu.Elements[1].Transform.LocalPosition.X, 3);
 
         menu.Close();
         host.RunFor(0.6);
         Assert.Equal(home.X, menu.Elements[1].Transform.LocalPosition.X, 3);
         Assert.All(menu.Elements, e => Assert.False(e.SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(OptionsMenuAnimationType.Scale)]
+    [InlineData(OptionsMenuAnimationType.Alpha)]
+    public void OpeningAgainDuringTheFoldTakesOverAndTheButtonsStayOut(OptionsMenuAnimationType type)
+    {
+        var menu = Menu(type);
+        menu.OptionsButton.IsOn = true;
+        host.RunFor(2.0);
+        var places = menu.Elements.Select(e => e.Transform.LocalPosition).ToList();
+
+        menu.Close();
+        host.RunFor(0.25);
+        menu.OptionsButton.IsOn = true;
+        host.RunFor(2.0);
+
+        for (var i = 0; i < menu.Elements.Count; i++)
+        {
+            var element = menu.Elements[i];
+            Assert.True(element.SceneObject.ActiveSelf);
+            Assert.Equal(1f, element.Transform.LocalScale.X, 4);
+            Assert.Equal(places[i].X, element.Transform.LocalPosition.X, 3);
+            Assert.All(element.GetComponentsInChildren<Image>(), image => Assert.Equal(1f, Drawn.Alpha(image), 3));
+        }
+    }
+
+    [Fact]
+    public void WithAlphaTheFoldFadesEachButtonWithEverythingOnIt()
+    {
+        var menu = Menu(OptionsMenuAnimationType.Alpha);
+        var badge = new SceneObject("Badge", menu.Elements[0].Transform).AddComponent<Image>();
+        badge.Color = Color.White.WithAlpha(0.5f);
+        menu.OptionsButton.IsOn = true;
+        host.RunFor(2.0);
+        Assert.Equal(0.5f, Drawn.Alpha(badge), 3);
+
+        // Half way through the fold each part stands at half of its own opacity.
+        menu.Close();
+        host.RunFor(0.25);
+        Assert.Equal(0.5f, Drawn.Alpha(menu.Elements[0].GetComponent<Image>()!), 1);
+        Assert.Equal(0.25f, Drawn.Alpha(badge), 1);
     }
 
     // The folded buttons are inactive, so a window resized since the menu first ran has not re-placed them.

@@ -396,6 +396,7 @@ public sealed class ShellSceneTests : IDisposable
         Assert.False(warning.IsHidden);
         Assert.True(warning.IsMoving);
         Assert.Equal(1f, warning.WarningImage.Color.A, 3);
+        Assert.Equal(1f, warning.Caption.Color.A, 3);
         var swayed = warning.Transform.Position;
         host.RunFor(0.3);
         Assert.NotEqual(swayed.X, warning.Transform.Position.X);
@@ -405,5 +406,28 @@ public sealed class ShellSceneTests : IDisposable
         Assert.True(warning.IsHidden);
         Assert.False(warning.IsMoving);
         Assert.Equal(0f, warning.WarningImage.Color.A, 3);
+        Assert.Equal(0f, warning.Caption.Color.A, 3);
+    }
+
+    [Fact]
+    public void AResumeDuringTheFadeInFadesTheWarningOutFromWhereItStood()
+    {
+        var scene = MainScene.Build(host.Scene, Content);
+        host.RunFor(1.0);
+        var warning = scene.BufferFullWarning;
+
+        warning.Suspend();
+        host.RunFor(0.15);
+        var shown = warning.WarningImage.Color.A;
+        Assert.InRange(shown, 0.1f, 0.9f);
+
+        warning.Resume();
+        host.Step();
+        Assert.InRange(warning.WarningImage.Color.A, 0.01f, shown);
+        Assert.Equal(warning.WarningImage.Color.A, warning.Caption.Color.A, 4);
+        host.RunFor(0.5);
+        Assert.True(warning.IsHidden);
+        Assert.False(warning.IsMoving);
+        Assert.Equal(0f, warning.Caption.Color.A, 3);
     }
 }
