@@ -6,6 +6,7 @@ using Drumvale.Engine.Storage;
 using Drumvale.Engine.Windowing;
 using Drumvale.Game;
 using Drumvale.Settings;
+using Drumvale.UI.LiveReload;
 
 namespace Drumvale.Desktop;
 
@@ -204,7 +205,7 @@ public static class GameLauncher
         using (host)
         {
             startBackups();
-            MainScene.Build(host.Scene, content);
+            MainScene.Build(host.Scene, content).AddLiveReload(WatchSettings(content));
             if (script == null)
             {
                 while (host.Step() && !signals.QuitRequested)
@@ -243,6 +244,20 @@ public static class GameLauncher
             {
                 break;
             }
+        }
+    }
+
+    // A designer's edits reach the window; a system out of watches leaves F9 to reload by hand.
+    private static FolderWatcher? WatchSettings(GameContent content)
+    {
+        try
+        {
+            return new FolderWatcher(ContentReloader.SettingsFolder(content), ".json");
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException or UnauthorizedAccessException)
+        {
+            Log.Warning("Designer data is not watched for changes (F9 reloads it): " + e.Message);
+            return null;
         }
     }
 

@@ -24,4 +24,5 @@ public enum Key
     LeftAlt,
     RightAlt,
     F8,
+    F9,
 }

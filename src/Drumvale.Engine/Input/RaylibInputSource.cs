@@ -13,6 +13,7 @@ internal sealed class RaylibInputSource : IInputSource
         (Key.F5, KeyboardKey.F5), (Key.F12, KeyboardKey.F12), (Key.D, KeyboardKey.D), (Key.M, KeyboardKey.M),
         (Key.G, KeyboardKey.G), (Key.L, KeyboardKey.L), (Key.R, KeyboardKey.R),
         (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F11, KeyboardKey.F11), (Key.F8, KeyboardKey.F8),
+        (Key.F9, KeyboardKey.F9),
         (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
     ];
 

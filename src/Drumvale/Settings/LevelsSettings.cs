@@ -8,7 +8,7 @@ namespace Drumvale.Settings;
 /// sparse; the levels between two rows take values in proportion. The generator parameters rebuild the table
 /// in the table tool.
 /// </summary>
-public sealed class LevelsSettings : IValidatedSettings
+public sealed class LevelsSettings : IValidatedSettings, IRefreshedSettings
 {
     private List<Level> levels = [];
     private Level? currentLevel;
@@ -50,6 +50,8 @@ public sealed class LevelsSettings : IValidatedSettings
         currentLevel = Lookup(level);
         return currentLevel;
     }
+
+    public void Refreshed() => currentLevel = null;
 
     /// <summary>The row for <paramref name="level"/>, interpolated between the rows around it and clamped to the table.</summary>
     public Level Lookup(int level)

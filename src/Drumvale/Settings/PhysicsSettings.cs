@@ -122,11 +122,17 @@ public sealed class PhysicsSettings : IValidatedSettings
     /// <summary>Makes these the running game's physics settings.</summary>
     public void Apply()
     {
+        ApplyInPlay();
+        Physics.Gravity = GravityVector;
+    }
+
+    /// <summary>Makes these the running game's physics numbers, all but gravity, which the gravity upgrade owns once play has begun.</summary>
+    public void ApplyInPlay()
+    {
         Physics.CollisionMatrix.CopyFrom(BuildMatrix());
         Physics.SubstepCount = Substeps;
         Physics.SolverIterations = SolverIterations;
         Physics.RelaxationIterations = RelaxationIterations;
-        Physics.Gravity = GravityVector;
         Time.FixedDeltaTime = FixedTimestep;
     }
 
