@@ -7,7 +7,6 @@ using Drumvale.Game.Advertisement;
 using Drumvale.Game.GameScreen;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Balancing;
 
@@ -138,7 +137,7 @@ public sealed class Bot : Component
         {
             foreach (var item in tab.GetTabItems())
             {
-                item.Refresh += () => StartRoutine(CoroutineUtils.ExecuteAfter(() => CheckPurchase(item), NextPhysicsStep));
+                item.Refresh += () => StartRoutine(AfterPhysicsStep(() => CheckPurchase(item)));
                 if (item is UpgradeListItem upgrade)
                 {
                     upgrade.LevelIncreased += () => OnLevelIncreased(upgrade);
@@ -153,7 +152,7 @@ public sealed class Bot : Component
             bonusView.BonusButtonAvailable += OnBonusButtonAvailable;
             if (persona.Videos != VideoChoice.Never)
             {
-                StartRoutine(CoroutineUtils.LoopExecute(LookForAddTime, new WaitForSeconds(AddTimeLookInterval)));
+                StartRoutine(Repeat(LookForAddTime, AddTimeLookInterval));
             }
         }
 
@@ -186,7 +185,7 @@ public sealed class Bot : Component
         if (touchArea != null)
         {
             var tapArea = touchArea;
-            StartRoutine(CoroutineUtils.LoopExecute(() => Tap(tapArea), new WaitForSeconds(clickRate)));
+            StartRoutine(Repeat(() => Tap(tapArea), clickRate));
         }
 
         if (boosterDialog != null)
@@ -196,6 +195,24 @@ public sealed class Bot : Component
         }
 
         Time.TimeScale = timeScale;
+    }
+
+    /// <summary>A player acts on what they see once the physics has moved on: after the next physics step.</summary>
+    private static IEnumerator AfterPhysicsStep(Action action)
+    {
+        yield return NextPhysicsStep;
+        action();
+    }
+
+    /// <summary>Acts now, then again every <paramref name="seconds"/> counted from each act.</summary>
+    private static IEnumerator Repeat(Action action, float seconds)
+    {
+        var wait = new WaitForSeconds(seconds);
+        while (true)
+        {
+            action();
+            yield return wait;
+        }
     }
 
     /// <summary>
@@ -236,7 +253,7 @@ public sealed class Bot : Component
         }
 
         isUpgradedInCurrentFrame = true;
-        StartRoutine(CoroutineUtils.ExecuteAfter(() => Purchase(item), NextPhysicsStep));
+        StartRoutine(AfterPhysicsStep(() => Purchase(item)));
     }
 
     private void Purchase(ListItem item)
@@ -330,7 +347,7 @@ public sealed class Bot : Component
         if (clickOnBoost && bonusView != null)
         {
             var bonus = bonusView;
-            StartRoutine(CoroutineUtils.ExecuteAfter(bonus.SimulateClick, NextPhysicsStep));
+            StartRoutine(AfterPhysicsStep(bonus.SimulateClick));
         }
     }
 
@@ -350,7 +367,7 @@ public sealed class Bot : Component
         }
 
         isLevelUpPending = true;
-        StartRoutine(CoroutineUtils.ExecuteAfter(CollectLevelUp, NextPhysicsStep));
+        StartRoutine(AfterPhysicsStep(CollectLevelUp));
     }
 
     private void CollectLevelUp()

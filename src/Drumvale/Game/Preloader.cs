@@ -7,6 +7,7 @@ using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
 using Drumvale.Game.Review;
@@ -32,6 +33,7 @@ public sealed class Preloader : Component, IDisposable
     private static readonly LogType[] LogTypes = [LogType.Log, LogType.Error, LogType.Assert, LogType.Warning, LogType.Exception];
 
     private Image? preloaderImage;
+    private bool logoShown;
     private IRateWindow? rateWindow;
     private GameSettings? gameSettings;
     private TessivAdParamsSettings? adParamsSettings;
@@ -91,12 +93,7 @@ public sealed class Preloader : Component, IDisposable
         }
 
         var settings = gameSettings ?? new GameSettings();
-        if (preloaderImage != null)
-        {
-            ColorAnimation.AnimateAlpha(preloaderImage, 1f);
-            ColorAnimation.AnimateAlpha(preloaderImage, 0f, settings.LogoAnimationTime, settings.LogoShowTime, OnLogoFaded);
-        }
-        else
+        if (preloaderImage == null)
         {
             Log.Warning("Preloader has no logo image; play begins at once.");
             LogoHidden();
@@ -134,6 +131,24 @@ public sealed class Preloader : Component, IDisposable
         {
             Ad.ShowBanner();
         }
+    }
+
+    /// <summary>The logo shows for its time, then fades away (tweens play from the first enable, not from Awake).</summary>
+    protected override void OnEnable()
+    {
+        if (preloaderImage == null || logoShown)
+        {
+            return;
+        }
+
+        logoShown = true;
+        var settings = gameSettings ?? new GameSettings();
+        var image = preloaderImage;
+        Renderable.SetAlpha(image, 1f);
+        this.Sequence(
+                () => this.Wait(settings.LogoShowTime),
+                () => this.FadeAllTo(Renderable.AllOf(image), 0f, settings.LogoAnimationTime))
+            .OnEnd(() => OnLogoFaded(image));
     }
 
     protected override void Update()
@@ -190,7 +205,7 @@ public sealed class Preloader : Component, IDisposable
 
     private void OnBannerClicked() => wasBannerClicked = true;
 
-    private void OnLogoFaded(Image image)
+    private static void OnLogoFaded(Image image)
     {
         image.SceneObject.SetActive(false);
         LogoHidden();

@@ -185,7 +185,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void WithNoSnapTimeTheMoveEndsInsideTheStateAndTheStateStaysUntilTheNextTouch()
+    public void WithNoSnapTimeTheCameraArrivesInTheNextTweenPassAndTheStateEnds()
     {
         var settings = new CameraSettings { Sensitivity = 0.01f, MinSpeedSnapThreshold = 5f, SpeedDecreaseRate = 60f, SnapToScreenTime = 0f, SnapToScreenCurve = AnimationCurve.Linear(0, 0, 1, 1) };
         using var rig = new CameraRig(settings);
@@ -197,7 +197,7 @@ public sealed class CameraControllerTests
 
         Assert.Equal(-6f, rig.X);
         Assert.Same(rig.Screen(0), rig.Arrivals.Single());
-        Assert.IsType<SnapToScreenState>(rig.Controller.CurrentState);
+        Assert.Null(rig.Controller.CurrentState);
 
         rig.Press();
         Assert.IsType<InputMoveState>(rig.Controller.CurrentState);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Storage;
 using Drumvale.Game.Boosters;
 using Drumvale.Game.Smelters;
@@ -151,6 +152,43 @@ public sealed class SmelterTests : SmeltingTestKit
         Assert.Equal([1], gate.AllowedPieceTypeIDs);
     }
 
+    [Fact]
+    public void During_a_melt_the_wheel_turns_a_quarter_a_second_until_stopped_and_the_inner_bar_rises_until_the_bar_drops()
+    {
+        Line(oreTypes: 1, k: 1, meltTime: 8);
+        var wheel = Host.Create("Wheel").Transform;
+        var innerBar = Host.Create("Inner Bar").AddComponent<SpriteRenderer>();
+        innerBar.DrawMode = SpriteDrawMode.Sliced;
+        innerBar.Size = new Vector2(0.5f, 1f);
+        var node = ReleaseNode("Release", new Vector3(0f, 3f, 0f));
+        var gate = ReleaseNode("Gate", new Vector3(0f, 5f, 0f));
+        Preferences.SetFloat(node.StoredAmountKey, 100f);
+        var smelter = Smelter(node, gate, Vector3.Zero, wheel, innerBar: innerBar);
+        node.CurrentRequiredTypeID = 0;
+        var dropped = 0;
+        var barAtDrop = 0f;
+        smelter.BarDropped += _ =>
+        {
+            dropped++;
+            barAtDrop = innerBar.Transform.LocalPosition.Y;
+        };
+
+        // The bar waits below its slot, a bar's height down, until a melt starts.
+        Assert.Equal(1f, innerBar.Transform.LocalPosition.Y);
+        Assert.True(Host.RunUntil(() => smelter.IsMelting, 10));
+        Host.RunFor(2);
+        Assert.InRange(QuarterTurns(wheel), 1.9f, 2.05f);
+        Assert.InRange(innerBar.Transform.LocalPosition.Y, 0.73f, 0.77f);
+
+        smelter.Dispose();
+        var rested = wheel.Rotation;
+        Host.RunFor(0.5);
+        Assert.Equal(rested, wheel.Rotation);
+
+        Assert.True(Host.RunUntil(() => dropped == 1, 7));
+        Assert.Equal(1f, barAtDrop);
+    }
+
     /// <summary>A release node over a smelter's mouth, <paramref name="drop"/> above it, and a gate upstream of it.</summary>
     private (ReleaseTubeNode Node, Smelter Smelter) Station(float stored, float drop = 3f, float x = 0f)
     {
@@ -177,5 +215,12 @@ public sealed class SmelterTests : SmeltingTestKit
     {
         var spawner = Factory;
         return Host.Create("Smelters Controller").AddComponent<SmeltersController>(c => c.Configure(smelters, spawner, OreUpgrades, SmeltersSettings, null, boostmeter));
+    }
+
+    // Quarter turns about z of a wheel that started square, in [0, 4).
+    private static float QuarterTurns(Drumvale.Engine.Core.Transform wheel)
+    {
+        var degrees = 2f * MathF.Atan2(wheel.Rotation.Z, wheel.Rotation.W) * 180f / MathF.PI;
+        return ((degrees % 360f) + 360f) % 360f / 90f;
     }
 }

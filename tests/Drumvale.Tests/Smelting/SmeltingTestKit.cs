@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
+using Drumvale.Engine.Rendering;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Smelters;
@@ -9,6 +10,7 @@ using Drumvale.Game.Tube;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Tests.OreLine;
+using Drumvale.Utilities;
 
 namespace Drumvale.Tests.Smelting;
 
@@ -114,11 +116,11 @@ public abstract class SmeltingTestKit : PieceTestKit
     }
 
     /// <summary>A smelter with its mouth at <paramref name="mouth"/>, fed by <paramref name="node"/> through <paramref name="gate"/>.</summary>
-    protected Smelter Smelter(ReleaseTubeNode node, TubeNode gate, Vector3 mouth)
+    protected Smelter Smelter(ReleaseTubeNode node, TubeNode gate, Vector3 mouth, Transform? wheel = null, Renderable? glow = null, SpriteRenderer? innerBar = null)
     {
         var obj = Host.Create("Smelter");
         obj.Transform.Position = mouth;
-        return obj.AddComponent<Smelter>(s => s.Configure(SmeltersSettings, SmelterUpgrades, BarTemplate(), node, gate, Income));
+        return obj.AddComponent<Smelter>(s => s.Configure(SmeltersSettings, SmelterUpgrades, BarTemplate(), node, gate, Income, wheel, glow, innerBarSpriteRenderer: innerBar));
     }
 
     /// <summary>A live part of ore type <paramref name="typeID"/>, counted by the factory, ready for the tubes.</summary>

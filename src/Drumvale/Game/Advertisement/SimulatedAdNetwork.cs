@@ -1,9 +1,9 @@
 using System.Collections;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Advertisement;
 
@@ -12,7 +12,7 @@ namespace Drumvale.Game.Advertisement;
 /// show, a shown ad is the <see cref="Overlay"/> until it closes, and the banner is a placeholder of a set size.
 /// A rewarded video behaves as one on a phone: it lasts as long as a real one, can be closed only a few seconds in,
 /// and the next one takes about as long to load (the designer's ranges, drawn from the seeded random source).
-/// Time is game time, stepped every frame on the shared routine host.
+/// Time is game time, stepped every frame by a routine of the shared host.
 /// </summary>
 public sealed class SimulatedAdNetwork : IDisposable
 {
@@ -29,7 +29,7 @@ public sealed class SimulatedAdNetwork : IDisposable
         Overlay.Closed += OnOverlayClosed;
         rewardedLoadLeft = Math.Max(0f, settings.RewardedLoadTime);
         LoadInterstitial();
-        clock = CoroutineUtils.StartCoroutine(RunClock());
+        clock = SharedHost.Current.StartRoutine(RunClock());
     }
 
     public AdOverlay Overlay { get; } = new();
@@ -145,11 +145,8 @@ public sealed class SimulatedAdNetwork : IDisposable
     public void Dispose()
     {
         Overlay.Closed -= OnOverlayClosed;
-        if (clock != null)
-        {
-            CoroutineUtils.StopCoroutine(clock);
-            clock = null;
-        }
+        clock?.Stop();
+        clock = null;
     }
 
     private IEnumerator RunClock()

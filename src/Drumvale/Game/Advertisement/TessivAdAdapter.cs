@@ -1,6 +1,6 @@
 using System.Drawing;
-using Drumvale.Engine.Routines;
-using Drumvale.Utilities;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using MediationParams = Drumvale.Settings.AdParams;
 
 namespace Drumvale.Game.Advertisement;
@@ -18,7 +18,7 @@ public sealed class TessivAdAdapter : IAdAdapter
     private readonly IMediationInterstitialAd interstitialAd;
     private readonly IMediationRewardVideo rewardVideo;
     private IMediationDebugCenter? debugCenter;
-    private Routine? checkRewardedStateRoutine;
+    private readonly Tween checkRewardedStateRoutine;
     private bool wasRewardedLoaded;
 
     public TessivAdAdapter(MediationParams adParams, IMediationSdk sdk)
@@ -38,8 +38,8 @@ public sealed class TessivAdAdapter : IAdAdapter
         interstitialAd.AdClosed += OnInterstitialClosed;
         rewardVideo.AdClosed += OnRewardVideoClosed;
         rewardVideo.AdRewarded += OnRewardVideoRewarded;
-        checkRewardedStateRoutine = CoroutineUtils.StartCoroutine(
-            CoroutineUtils.LoopExecute(CheckRewardedState, new WaitForSeconds(checkRewardedStateDelay)));
+        CheckRewardedState();
+        checkRewardedStateRoutine = SharedHost.Current.Every(checkRewardedStateDelay, CheckRewardedState);
     }
 
     public event Action<bool>? BannerStateChanged;
@@ -109,11 +109,7 @@ public sealed class TessivAdAdapter : IAdAdapter
         interstitialAd.Destroy();
         rewardVideo.AdClosed -= OnRewardVideoClosed;
         rewardVideo.AdRewarded -= OnRewardVideoRewarded;
-        if (checkRewardedStateRoutine != null)
-        {
-            CoroutineUtils.StopCoroutine(checkRewardedStateRoutine);
-            checkRewardedStateRoutine = null;
-        }
+        checkRewardedStateRoutine.Stop();
     }
 
     private void CheckRewardedState()

@@ -1,5 +1,6 @@
 using Drumvale.Engine.Audio;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
 using Drumvale.Utilities;
@@ -106,12 +107,12 @@ public sealed class SoundManager : Component
         }
 
         // A player who switches the sound off during the swell keeps it off.
-        StartRoutine(CoroutineUtils.LerpFloat(0f, 1f, FadeInTime, volume =>
+        this.ValueTo(0f, 1f, FadeInTime, volume =>
         {
             if (SoundSettings.IsSoundOn)
             {
                 AudioListener.Volume = volume;
             }
-        }));
+        });
     }
 }

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Boosters;
 
@@ -110,7 +111,7 @@ public abstract class BoosterListItem : ListItem
         }
         else
         {
-            CoroutineUtils.StartCoroutine(CoroutineUtils.Delay(Duration, () => EndBooster(run)));
+            SharedHost.Current.After(Duration, () => EndBooster(run));
         }
     }
 

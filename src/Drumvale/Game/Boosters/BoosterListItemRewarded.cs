@@ -1,7 +1,6 @@
 using Drumvale.Engine.Services;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Boosters;
 
@@ -36,8 +35,7 @@ public sealed class BoosterListItemRewarded : BoosterListItem
             BoosterType.MultiplierIncome => "Ad_income",
             _ => throw new ArgumentOutOfRangeException(nameof(BoosterType), BoosterType, null),
         });
-        Ad.ShowRewarded(completed => CoroutineUtils.StartCoroutine(
-            CoroutineUtils.ExecuteAfter(() => OnVideoResult(completed), (object?)null)));
+        Ad.ShowRewarded(completed => OnNextFrame(() => OnVideoResult(completed)));
     }
 
     private void OnVideoResult(bool completed)

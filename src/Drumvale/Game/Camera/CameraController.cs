@@ -127,6 +127,7 @@ public sealed class CameraController : Component
         cameraParams = new CameraParams
         {
             Camera = Transform,
+            Owner = this,
             TouchArea = touchArea ?? throw new InvalidOperationException("The camera controller has no touch area."),
             ReachableGameScreens = reachable,
             CamPosMinMax = new Vector2(first.Position.X, reachable[^1].Position.X),

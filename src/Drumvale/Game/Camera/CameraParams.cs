@@ -10,6 +10,9 @@ public sealed class CameraParams
 {
     public required Transform Camera { get; init; }
 
+    /// <summary>The component the states' moves belong to: they stop with it.</summary>
+    public required Component Owner { get; init; }
+
     public required TouchArea TouchArea { get; init; }
 
     /// <summary>The screens the camera may rest on, in strip order.</summary>

@@ -38,6 +38,6 @@ public abstract class CameraState : IDisposable
     protected void MoveCamera()
     {
         var x = camera.Position.X + cParams.CameraSpeed.Value * cameraSettings.Sensitivity * cParams.DirectionSign.Value;
-        CoroutineUtils.SetPositionX(camera, Math.Clamp(x, cParams.CamPosMinMax.X, cParams.CamPosMinMax.Y));
+        camera.Position = camera.Position with { X = Math.Clamp(x, cParams.CamPosMinMax.X, cParams.CamPosMinMax.Y) };
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Cameras;
 
@@ -12,6 +11,6 @@ public sealed class ForceToScreen : ScreenSnapState
     {
         var target = cParams.ReachableGameScreens[^1];
         var position = camera.Position;
-        SnapTo(target, arrived => CoroutineUtils.MovePosition(camera, new Vector3(target.Position.X, position.Y, position.Z), cameraSettings.SnapToScreenTime, cameraSettings.SnapToScreenCurve, arrived));
+        SnapTo(target, new Vector3(target.Position.X, position.Y, position.Z));
     }
 }

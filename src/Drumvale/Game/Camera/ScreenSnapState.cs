@@ -1,14 +1,14 @@
-using Drumvale.Engine.Routines;
+using System.Numerics;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Cameras;
 
 /// <summary>A state that stops the drag and eases the camera onto one screen; there the screen becomes the active one and the state ends.</summary>
 public abstract class ScreenSnapState : CameraState
 {
-    private Routine? snapScreenRoutine;
+    private Tween snapScreenRoutine;
 
     protected ScreenSnapState(CameraParams cParams, CameraSettings cameraSettings)
         : base(cParams, cameraSettings)
@@ -16,7 +16,7 @@ public abstract class ScreenSnapState : CameraState
         cParams.CameraSpeed.Value = 0f;
     }
 
-    public Routine? SnapScreenRoutine => snapScreenRoutine;
+    public Tween SnapScreenRoutine => snapScreenRoutine;
 
     public override void Update()
     {
@@ -25,15 +25,15 @@ public abstract class ScreenSnapState : CameraState
     public override void Dispose()
     {
         base.Dispose();
-        CoroutineUtils.StopCoroutine(camera, snapScreenRoutine);
+        snapScreenRoutine.Stop();
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Starts the move: <paramref name="move"/> starts the tween and calls its argument when it arrives.</summary>
-    protected void SnapTo(GameScreenController target, Func<Action, Routine?> move)
+    /// <summary>Eases the camera to <paramref name="position"/>; there <paramref name="target"/> becomes the active screen.</summary>
+    protected void SnapTo(GameScreenController target, Vector3 position)
     {
-        ArgumentNullException.ThrowIfNull(move);
-        snapScreenRoutine = move(() =>
+        ArgumentNullException.ThrowIfNull(target);
+        snapScreenRoutine = cParams.Owner.MoveTo(camera, position, cameraSettings.SnapToScreenTime).WithCurve(cameraSettings.SnapToScreenCurve).OnEnd(() =>
         {
             cParams.ActiveScreenChange(target);
             NewState(CameraStateEnum.None);

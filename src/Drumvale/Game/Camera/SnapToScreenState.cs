@@ -1,7 +1,6 @@
 using System.Numerics;
 using Drumvale.Game.GameScreen;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Cameras;
 
@@ -12,7 +11,7 @@ public sealed class SnapToScreenState : ScreenSnapState
         : base(cParams, cameraSettings)
     {
         var target = Nearest();
-        SnapTo(target, arrived => CoroutineUtils.MovePositionX(camera, target.Position.X, cameraSettings.SnapToScreenTime, cameraSettings.SnapToScreenCurve, arrived));
+        SnapTo(target, camera.Position with { X = target.Position.X });
     }
 
     /// <summary>The reachable screen closest to the camera in the plane; the earlier one on a tie.</summary>

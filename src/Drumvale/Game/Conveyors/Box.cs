@@ -1,10 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Rendering;
-using Drumvale.Engine.Routines;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.GameScreen;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
@@ -27,10 +26,7 @@ public sealed class Box : Component, ISuspendable
     [NotCloned]
     private readonly List<PieceListItem> subscribedOres = [];
 
-    // The delayed single emits of sold ore, reused: every sale may leave one waiting, and a new routine body, wait
-    // and callback at each would be garbage at every piece the belt sells.
-    [NotCloned]
-    private readonly Stack<DelayedEmit> freeEmits = new();
+    private Tween tubeFade;
 
     private double currentMoney;
     private float lastParticleEmitTime;
@@ -159,10 +155,13 @@ public sealed class Box : Component, ISuspendable
         isTubeHidden = true;
         if (BoxTube != null)
         {
-            ColorAnimation.AnimateAlpha(BoxTube, 0f, TubeFadeTime, tube => tube.SceneObject.SetActive(false));
+            var tube = BoxTube;
+            tubeFade.Stop();
+            tubeFade = this.FadeAllTo(Renderable.AllOf(tube), 0f, TubeFadeTime).OnEnd(() => tube.SceneObject.SetActive(false));
         }
 
-        StartRoutine(CoroutineUtils.Delay(MoneyParticleSystem.StartLifetime.Y, () => MoneyParticleSystem.SceneObject.SetActive(false)));
+        // The coins still flying finish their flight before the emitter goes.
+        this.After(MoneyParticleSystem.StartLifetime.Y, () => MoneyParticleSystem.SceneObject.SetActive(false));
         Lamp?.SetActive(true, LampFadeTime);
     }
 
@@ -240,8 +239,14 @@ public sealed class Box : Component, ISuspendable
         }
 
         lastParticleEmitTime = now + wait;
-        var emit = freeEmits.TryPop(out var free) ? free : new DelayedEmit(this);
-        StartRoutineUnobserved(emit.Begin(wait));
+        if (wait <= 0f)
+        {
+            EmitCoin();
+        }
+        else
+        {
+            this.After(wait, EmitCoin);
+        }
     }
 
     private void EmitBarParticles(double money)
@@ -256,60 +261,19 @@ public sealed class Box : Component, ISuspendable
         if (shown < MaxParticlesCount)
         {
             var n = (int)Math.Min(MaxParticlesCount - shown, Math.Floor(currentMoney / CostPerParticle));
-            StartRoutine(EmitSpaced(n));
+            if (n > 0)
+            {
+                EmitCoin();
+            }
+
+            for (var i = 1; i < n; i++)
+            {
+                this.After(i * DelayTime, EmitCoin);
+            }
         }
 
         currentMoney = 0;
     }
 
-    /// <summary>
-    /// One coin particle after a delay, as <see cref="CoroutineUtils.Delay(float, Action?)"/> would emit it (at once
-    /// for no delay, else after a wait of game seconds), written out so the box can reuse it; it goes back to the
-    /// box's free emits when it has emitted. One stopped on the way is simply dropped.
-    /// </summary>
-    private sealed class DelayedEmit(Box box) : IEnumerator
-    {
-        private readonly WaitForSeconds wait = new(0f);
-        private bool waited;
-
-        public object? Current { get; private set; }
-
-        public DelayedEmit Begin(float seconds)
-        {
-            wait.Seconds = seconds;
-            waited = seconds <= 0f;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (!waited)
-            {
-                waited = true;
-                Current = wait;
-                return true;
-            }
-
-            Current = null;
-            box.MoneyParticleSystem.Emit(1);
-            box.freeEmits.Push(this);
-            return false;
-        }
-
-        public void Reset() => waited = false;
-    }
-
-    private IEnumerator EmitSpaced(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            if (i > 0)
-            {
-                yield return new WaitForSeconds(DelayTime);
-            }
-
-            MoneyParticleSystem.Emit(1);
-        }
-    }
+    private void EmitCoin() => MoneyParticleSystem.Emit(1);
 }

@@ -1,7 +1,7 @@
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
-using Drumvale.Utilities;
+using Drumvale.Engine.Tweening;
 
 namespace Drumvale.Game.Conveyors;
 
@@ -15,6 +15,7 @@ public sealed class Gauge : Component
     private float maxYPosition;
     private float minYPosition;
     private bool isInitialized;
+    private Tween innerMove;
 
     /// <summary>The rising bar; its local y scale is the bar's height.</summary>
     public MeshRenderer GaugeInner { get; set; } = null!;
@@ -77,7 +78,14 @@ public sealed class Gauge : Component
         var share = maxCount == 0 ? 0f : (float)currentCount / maxCount;
         var inner = GaugeInner.Transform;
         var target = inner.LocalPosition with { Y = minYPosition + (maxYPosition - minYPosition) * share };
-        CoroutineUtils.MoveLocalPosition(inner, target, MoveTime);
+        innerMove.Stop();
+        innerMove = this.MoveLocalTo(inner, target, MoveTime);
+        if (!innerMove.IsPlaying)
+        {
+            // Not in play yet: the bar stands at its level at once.
+            inner.LocalPosition = target;
+        }
+
         if (Lamp == null)
         {
             return;

@@ -15,9 +15,10 @@ public sealed class Lamp : Component
     private float nextAlpha;
     private Tween blinking;
 
-    // Made once: the lamp is put away again every time its box's line runs on.
-    [NotCloned]
-    private Action<Lamp>? onFadedOut;
+    // A new fade of the same part takes over from where the last one left it.
+    private Tween lampFade;
+    private Tween glassFade;
+    private Tween glowFade;
 
     public Renderable LampOn { get; set; } = null!;
 
@@ -44,19 +45,31 @@ public sealed class Lamp : Component
     /// <summary>Shows the lamp (its plain glass fading in over <paramref name="time"/>) or fades it out and puts it away.</summary>
     public void SetActive(bool isEnabled, float time)
     {
+        lampFade.Stop();
+        glassFade.Stop();
         if (isEnabled)
         {
             SceneObject.SetActive(true);
-            ColorAnimation.AnimateAlpha(this, 0f);
-            ColorAnimation.AnimateAlpha(LampOff, 1f, time);
+            Renderable.SetAlpha(this, 0f);
+            if (time > 0f)
+            {
+                glassFade = this.FadeTo(LampOff, 1f, time);
+            }
+            else
+            {
+                LampOff.Alpha = 1f;
+            }
+
             return;
         }
 
-        ColorAnimation.AnimateAlpha(this, 0f, time, onFadedOut ??= _ =>
+        lampFade = this.FadeAllTo(Renderable.AllOf(this), 0f, time).OnEnd(PutAway);
+        if (!lampFade.IsPlaying)
         {
-            Stop();
-            SceneObject.SetActive(false);
-        });
+            // An inactive lamp plays nothing: it is put away at once.
+            Renderable.SetAlpha(this, 0f);
+            PutAway();
+        }
     }
 
     public void StartFlashing()
@@ -88,9 +101,16 @@ public sealed class Lamp : Component
         }
     }
 
+    private void PutAway()
+    {
+        Stop();
+        SceneObject.SetActive(false);
+    }
+
     private void Blink()
     {
-        ColorAnimation.AnimateAlpha(LampOn, nextAlpha, ChangeLampStateTime);
+        glowFade.Stop();
+        glowFade = this.FadeTo(LampOn, nextAlpha, ChangeLampStateTime);
         nextAlpha = 1f - nextAlpha;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Utilities;
@@ -128,7 +129,10 @@ public sealed class SmeltersScreenLockedSpriteController : Component
     {
         if (Background != null)
         {
-            ColorAnimation.AnimateAlpha(Background.SceneObject.GetComponent<Renderable>()!, 0f, DissapearTime, DissapearDelay);
+            var cover = Background.SceneObject.GetComponent<Renderable>()!;
+            this.Sequence(
+                () => this.Wait(DissapearDelay),
+                () => this.FadeAllTo(Renderable.AllOf(cover), 0f, DissapearTime));
         }
     }
 }

@@ -169,7 +169,8 @@ public sealed class PressController : Component
             subscribedBoosters = null;
         }
 
-        CoroutineUtils.StopCoroutineIfRunning(this, ref strokeDriver);
+        StopRoutine(strokeDriver);
+        strokeDriver = null;
         isMoving = false;
         moveGeneration++;
         isBonusEnabled = false;

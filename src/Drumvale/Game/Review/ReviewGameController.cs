@@ -1,7 +1,7 @@
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Storage;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.Advertisement;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Review;
 
@@ -55,6 +55,6 @@ public static class ReviewGameController
             Ad.ShowBanner();
         }
 
-        CoroutineUtils.StartCoroutine(CoroutineUtils.Delay(DelayTime, RequestReview));
+        SharedHost.Current.After(DelayTime, RequestReview);
     }
 }

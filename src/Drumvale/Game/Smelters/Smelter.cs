@@ -4,6 +4,7 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Routines;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Costables;
 using Drumvale.Game.Pieces;
@@ -57,14 +58,9 @@ public sealed class Smelter : Component, IDisposable
     [NotCloned]
     private Reference<float>? combinedMeltMultiplier;
 
-    [NotCloned]
-    private MultipleCoroutine? wheelLoop;
-
-    [NotCloned]
-    private Routine? glowLoop;
-
-    [NotCloned]
-    private Routine? innerBarTween;
+    private Tween wheelLoop;
+    private Tween glowLoop;
+    private Tween innerBarTween;
 
     [NotCloned]
     private ReleaseTubeNode? subscribedNode;
@@ -234,11 +230,7 @@ public sealed class Smelter : Component, IDisposable
     }
 
     /// <summary>Stops the wheel of a running melt.</summary>
-    public void Dispose()
-    {
-        wheelLoop?.Dispose();
-        wheelLoop = null;
-    }
+    public void Dispose() => wheelLoop.Stop();
 
     protected override void Awake()
     {
@@ -250,7 +242,7 @@ public sealed class Smelter : Component, IDisposable
             var bar = InnerBarSpriteRenderer.Transform;
             initialInnerBarYlocalPos = bar.LocalPosition.Y;
             innerBarLength = DrawnHeight(InnerBarSpriteRenderer) * bar.LocalScale.Y;
-            CoroutineUtils.SetLocalPositionY(bar, EmptyInnerBarY);
+            bar.LocalPosition = bar.LocalPosition with { Y = EmptyInnerBarY };
         }
 
         combinedMeltMultiplier = new Reference<float>(1f);
@@ -292,7 +284,7 @@ public sealed class Smelter : Component, IDisposable
         FallingToSmelterPiecesAmount++;
         var node = TubeNode.Position;
         var mouth = new Vector3(node.X, node.Y - distanceToReleaseTube, 0f);
-        RigidbodyMover.MoveRigidbodyPosition(piece.Rigidbody, mouth, PieceFallTime, SmeltersSettings.OreFallCurve, () => Enter(piece));
+        piece.MoveTo(piece.Rigidbody, mouth, PieceFallTime).WithCurve(SmeltersSettings.OreFallCurve).OnEnd(() => Enter(piece));
         RequestCheck();
     }
 
@@ -336,23 +328,28 @@ public sealed class Smelter : Component, IDisposable
 
         if (SmelterWheel != null)
         {
+            // A quarter turn a second of the melt clock, for as long as the melt lasts.
             var wheel = SmelterWheel;
-            wheelLoop = new MultipleCoroutine(this)
-            {
-                () => CoroutineUtils.LerpRotation(wheel, false, wheel.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), 1f, CoroutineUtils.LerpType.Linear, null, multiplier),
-            };
-            wheelLoop.StartCoroutines(loop: true);
+            var quarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            wheelLoop.Stop();
+            wheelLoop = this.Loop(() => this.RotateTo(wheel, wheel.Rotation * quarterTurn, 1f).WithSpeed(() => multiplier.Value));
         }
 
         if (Glow != null)
         {
             var glow = Glow;
             var curve = SmeltersSettings.GlowCurve;
-            ColorAnimation.AnimateAlpha(glow, curve.Length > 0 ? curve[0].Value : 1f, SmeltersSettings.StartGlowTime, _ =>
+            glowLoop.Stop();
+            glowLoop = this.FadeTo(glow, curve.Length > 0 ? curve[0].Value : 1f, SmeltersSettings.StartGlowTime).OnEnd(() =>
             {
                 if (isMelting)
                 {
-                    glowLoop = StartRoutine(CoroutineUtils.LoopExecute(() => PulseGlow(glow, curve), new WaitForSeconds(1f)));
+                    // Each second the glow follows the curve once (its alpha is the curve's value).
+                    glowLoop = this.Loop(() =>
+                    {
+                        glow.Alpha = 0f;
+                        return this.FadeTo(glow, 1f, 1f).WithCurve(curve);
+                    });
                 }
             });
         }
@@ -364,58 +361,65 @@ public sealed class Smelter : Component, IDisposable
         if (InnerBarSpriteRenderer != null)
         {
             var bar = InnerBarSpriteRenderer.Transform;
-            CoroutineUtils.SetLocalPositionY(bar, EmptyInnerBarY);
-            innerBarTween = CoroutineUtils.MoveLocalPositionY(bar, initialInnerBarYlocalPos, barMeltTime, multiplier);
+            bar.LocalPosition = bar.LocalPosition with { Y = EmptyInnerBarY };
+            innerBarTween.Stop();
+            innerBarTween = this.MoveLocalTo(bar, bar.LocalPosition with { Y = initialInnerBarYlocalPos }, barMeltTime).WithSpeed(() => multiplier.Value);
         }
 
-        StartRoutine(CoroutineUtils.Delay(barMeltTime, multiplier, () => EndMelt(cost), t =>
-        {
-            timeToEndCurrentMelting = (barMeltTime - t) / Multiplier;
-            return false;
-        }));
+        StartRoutine(MeltClock(barMeltTime, multiplier, cost));
     }
 
-    private static void PulseGlow(Renderable glow, Engine.Mathematics.AnimationCurve curve)
+    /// <summary>The melt's clock runs at the melt multiplier; the bar drops in the frame after it runs out.</summary>
+    private IEnumerator MeltClock(float barMeltTime, Reference<float> multiplier, double cost)
     {
-        ColorAnimation.AnimateAlpha(glow, 0f);
-        ColorAnimation.AnimateAlpha(glow, 1f, 1f, curve);
+        var t = 0f;
+        while (t < barMeltTime)
+        {
+            t = MathF.Min(t + Time.DeltaTime * multiplier.Value, barMeltTime);
+            timeToEndCurrentMelting = (barMeltTime - t) / Multiplier;
+            yield return null;
+        }
+
+        EndMelt(cost);
     }
 
     private void EndMelt(double cost)
     {
         if (InnerBarSpriteRenderer != null)
         {
-            CoroutineUtils.StopCoroutine(InnerBarSpriteRenderer.Transform, innerBarTween);
-            CoroutineUtils.SetLocalPositionY(InnerBarSpriteRenderer.Transform, EmptyInnerBarY);
+            innerBarTween.Stop();
+            var bar = InnerBarSpriteRenderer.Transform;
+            bar.LocalPosition = bar.LocalPosition with { Y = EmptyInnerBarY };
         }
 
         isMelting = false;
         timeToEndCurrentMelting = 0f;
         MeltingCost = 0;
 
-        CoroutineUtils.StopCoroutineIfRunning(this, ref glowLoop);
+        glowLoop.Stop();
         sound?.Stop(SoundFadeTime, null);
         if (Glow != null)
         {
-            ColorAnimation.AnimateAlpha(Glow, 0f, SmeltersSettings.EndGlowTime);
+            glowLoop = this.FadeTo(Glow, 0f, SmeltersSettings.EndGlowTime);
         }
 
         SmelterParticleSystem?.Stop();
 
-        var bar = ObjectPool.PullOrCreate(BarPrefab);
-        MoneyManager.Subscribe(bar);
-        bar.Initialize(cost * SmelterUpgrades.GetCurrentUpgrade(SmelterUpgradeType.BarCost).Value, currentMaterial);
+        var dropped = ObjectPool.PullOrCreate(BarPrefab);
+        MoneyManager.Subscribe(dropped);
+        dropped.Initialize(cost * SmelterUpgrades.GetCurrentUpgrade(SmelterUpgradeType.BarCost).Value, currentMaterial);
         var offset = SmeltersSettings.BarSpawnOffset;
-        bar.Position = Transform.Position.SetZ(0f) + new Vector3(offset.X, offset.Y, 0f);
-        bar.Rotation = Quaternion.CreateFromYawPitchRoll(BarYaw * MathF.PI / 180f, 0f, 0f);
-        BarDropped?.Invoke(bar);
+        dropped.Position = Transform.Position.SetZ(0f) + new Vector3(offset.X, offset.Y, 0f);
+        dropped.Rotation = Quaternion.CreateFromYawPitchRoll(BarYaw * MathF.PI / 180f, 0f, 0f);
+        BarDropped?.Invoke(dropped);
 
-        wheelLoop?.Dispose();
-        wheelLoop = null;
+        wheelLoop.Stop();
 
         isRequestingOre = false;
-        CoroutineUtils.StopCoroutineIfRunning(this, ref requestNewOreDelayedRoutine);
-        CoroutineUtils.StopCoroutineIfRunning(this, ref requestNewOreDelayedInnerRoutine);
+        StopRoutine(requestNewOreDelayedRoutine);
+        requestNewOreDelayedRoutine = null;
+        StopRoutine(requestNewOreDelayedInnerRoutine);
+        requestNewOreDelayedInnerRoutine = null;
 
         RequestCheck();
         MeltCheck();
@@ -435,25 +439,44 @@ public sealed class Smelter : Component, IDisposable
         var startDelay = MathF.Max(timeToEndCurrentMelting, fallTime);
         isRequestingOre = true;
 
-        requestNewOreDelayedRoutine = StartRoutine(CoroutineUtils.Delay(
-            meltTime,
-            combinedMeltMultiplier!,
-            () => requestNewOreDelayedInnerRoutine = StartRoutine(CoroutineUtils.Delay(startDelay, () => Issue(meltTime, p))),
-            t =>
-            {
-                var r = (meltTime - t) / Multiplier - toReach;
-                if (r <= 0f || Time.DeltaTime >= MathF.Abs(r))
-                {
-                    if (r < 0f)
-                    {
-                        startDelay += r;
-                    }
+        requestNewOreDelayedRoutine = StartRoutine(WaitToOrder(meltTime, toReach, startDelay, p));
+    }
 
-                    return true;
+    /// <summary>
+    /// The first stage of an order: the melt clock runs until the parts would take as long to arrive as the melt
+    /// has left (an arrival already late shortens the second stage), then the second stage waits its delay and orders.
+    /// </summary>
+    private IEnumerator WaitToOrder(float meltTime, float toReach, float startDelay, int p)
+    {
+        var t = 0f;
+        while (t < meltTime)
+        {
+            t = MathF.Min(t + Time.DeltaTime * combinedMeltMultiplier!.Value, meltTime);
+            var r = (meltTime - t) / Multiplier - toReach;
+            if (r <= 0f || Time.DeltaTime >= MathF.Abs(r))
+            {
+                if (r < 0f)
+                {
+                    startDelay += r;
                 }
 
-                return false;
-            }));
+                break;
+            }
+
+            yield return null;
+        }
+
+        requestNewOreDelayedInnerRoutine = StartRoutine(OrderAfter(startDelay, meltTime, p));
+    }
+
+    private IEnumerator OrderAfter(float delay, float meltTime, int p)
+    {
+        if (delay > 0f)
+        {
+            yield return new WaitForSeconds(delay);
+        }
+
+        Issue(meltTime, p);
     }
 
     private void Issue(float meltTime, int p)

@@ -261,7 +261,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     {
         if (!RareOreReleased)
         {
-            StartRoutine(CoroutineUtils.Delay(waitTime, () => shouldReleaseOre = true));
+            StartRoutine(AllowRareOreAfter(waitTime));
         }
 
         spawnRarePieceRoutine = StartRoutine(RarePieceTimer(PieceSettings.RarePieceSpawnSeconds));
@@ -394,6 +394,12 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
             spawnWait.Seconds = PieceSpawnTime;
             yield return spawnWait;
         }
+    }
+
+    private IEnumerator AllowRareOreAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        shouldReleaseOre = true;
     }
 
     /// <summary>

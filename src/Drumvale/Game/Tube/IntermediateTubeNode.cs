@@ -1,4 +1,5 @@
 using Drumvale.Engine.Core;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.Pieces;
 using Drumvale.Settings;
 using Drumvale.Utilities;
@@ -61,7 +62,8 @@ public sealed class IntermediateTubeNode : TubeNode
         var target = candidate.Position.SetZ(0f);
         var distance = (piece.Position.SetZ(0f) - target).Length();
         var duration = distance / TubeSettings.PiecesSpeedInTube;
-        RigidbodyMover.MoveRigidbodyPosition(piece.Rigidbody, target, duration, () =>
+        // The trip is the piece's own: a piece taken out of play mid-way goes no further.
+        piece.MoveTo(piece.Rigidbody, target, duration).OnEnd(() =>
         {
             Unbook(piece);
             candidate.AddPiece(piece);

@@ -2,8 +2,8 @@ using System.Globalization;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
-using Drumvale.Engine.Routines;
 using Drumvale.Engine.Storage;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.Audio;
 using Drumvale.Game.Pieces;
 using Drumvale.Game.Spawning;
@@ -39,8 +39,7 @@ public sealed class ReleaseTubeNode : TubeNode
     [NotCloned]
     private PieceListItem? currentPieceListItem;
 
-    [NotCloned]
-    private Routine? stopSoundDelayedRoutine;
+    private Tween stopSoundDelayedRoutine;
 
     [NotCloned]
     private AudioSourceListener? sound;
@@ -206,14 +205,22 @@ public sealed class ReleaseTubeNode : TubeNode
         releasedDuringStep = false;
         for (var i = 1; i <= n; i++)
         {
-            StartRoutine(CoroutineUtils.Delay(i * d, () => Release(pieceCost, perPiece)));
+            // A release due now happens within this call, so the sound below hears of it.
+            if (i * d <= 0f)
+            {
+                Release(pieceCost, perPiece);
+            }
+            else
+            {
+                this.After(i * d, () => Release(pieceCost, perPiece));
+            }
         }
 
         if (sound != null && releasedDuringStep)
         {
             if (sound.IsPlaying)
             {
-                CoroutineUtils.StopCoroutineIfRunning(this, ref stopSoundDelayedRoutine);
+                stopSoundDelayedRoutine.Stop();
             }
             else
             {
@@ -221,7 +228,7 @@ public sealed class ReleaseTubeNode : TubeNode
             }
 
             var playing = sound;
-            stopSoundDelayedRoutine = StartRoutine(CoroutineUtils.Delay((n + 1) * d + SoundTailTime, () => playing.Stop(SoundFadeOutTime, null)));
+            stopSoundDelayedRoutine = this.After((n + 1) * d + SoundTailTime, () => playing.Stop(SoundFadeOutTime, null));
         }
 
         releasedDuringStep = false;

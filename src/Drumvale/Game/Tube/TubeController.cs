@@ -77,7 +77,7 @@ public sealed class TubeController : Component
 
         foreach (var node in AllNodes)
         {
-            CoroutineUtils.SetPositionZ(node.Transform, NodesZ);
+            node.Transform.Position = node.Transform.Position with { Z = NodesZ };
         }
     }
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Routines;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.Pieces;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Tube;
 
@@ -16,14 +15,13 @@ public abstract class TubeNode : Component, ISuspendable
     private const float SuspendFadeTime = 0.5f;
     private const float ResumeFadeTime = 0.3f;
 
-    [NotCloned]
-    private Routine? changeSpeedMultiplierRoutine;
+    private Tween speedFade;
 
     [NotCloned]
     private List<int> allowedPieceTypeIDs = [];
 
     [NotCloned]
-    private readonly Reference<float> speedMultiplier = new(1f);
+    private float speedMultiplier = 1f;
 
     [NotCloned]
     private Transform? cachedTransform;
@@ -37,7 +35,7 @@ public abstract class TubeNode : Component, ISuspendable
     public IReadOnlyList<int> AllowedPieceTypeIDs => allowedPieceTypeIDs;
 
     /// <summary>Eases towards 0 while the line is held; travel times do not depend on it.</summary>
-    public float SpeedMultiplier => speedMultiplier.Value;
+    public float SpeedMultiplier => speedMultiplier;
 
     protected TubeSettings TubeSettings { get; private set; } = null!;
 
@@ -71,7 +69,7 @@ public abstract class TubeNode : Component, ISuspendable
 
     private void FadeSpeedMultiplier(float target, float time)
     {
-        CoroutineUtils.StopCoroutineIfRunning(this, ref changeSpeedMultiplierRoutine);
-        changeSpeedMultiplierRoutine = StartRoutine(CoroutineUtils.LerpFloat(speedMultiplier, target, time));
+        speedFade.Stop();
+        speedFade = this.ValueTo(speedMultiplier, target, time, value => speedMultiplier = value);
     }
 }

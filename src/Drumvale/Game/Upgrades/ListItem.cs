@@ -1,7 +1,7 @@
+using System.Collections;
 using System.Text.Json.Serialization;
 using Drumvale.Engine.Core;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 using Timer = Drumvale.Utilities.Timer;
 
 namespace Drumvale.Game.Upgrades;
@@ -62,10 +62,18 @@ public abstract class ListItem : ButtonItem
 
     protected void InvokeUIRefresh() => Refresh?.Invoke();
 
-    protected void InvokeUIRefreshOnNextFrame() =>
-        CoroutineUtils.StartCoroutine(CoroutineUtils.ExecuteAfter(InvokeUIRefresh, (object?)null));
+    protected void InvokeUIRefreshOnNextFrame() => OnNextFrame(InvokeUIRefresh);
+
+    /// <summary>Calls <paramref name="action"/> in the next frame, once what happens in this one has settled.</summary>
+    protected static void OnNextFrame(Action action) => SharedHost.Current.StartRoutine(NextFrame(action));
 
     protected Timer? InvokeUIStartTimer(float time) => InvokeUIStartTimer(time, time);
 
     protected Timer? InvokeUIStartTimer(float initialTime, float time) => StartTimer?.Invoke(initialTime, time);
+
+    private static IEnumerator NextFrame(Action action)
+    {
+        yield return null;
+        action();
+    }
 }

@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
+using Drumvale.Engine.Core;
 using Drumvale.Engine.Diagnostics;
 using Drumvale.Engine.Services;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Upgrades;
 
@@ -246,8 +247,8 @@ public sealed class RareOreRewardedListItem : ListItem
         }
 
         // No view yet: the wait ends on time without one, and shows on the view once it is bound.
-        CoroutineUtils.StartCoroutine(CoroutineUtils.Delay(time, () => EndWait(run)));
-        CoroutineUtils.StartCoroutine(CountdownWhenBound(run));
+        SharedHost.Current.After(time, () => EndWait(run));
+        SharedHost.Current.StartRoutine(CountdownWhenBound(run));
     }
 
     private void StartCountdown(int run, float time)
@@ -260,7 +261,7 @@ public sealed class RareOreRewardedListItem : ListItem
         }
         else
         {
-            CoroutineUtils.StartCoroutine(CoroutineUtils.Delay(time, () => EndWait(run)));
+            SharedHost.Current.After(time, () => EndWait(run));
         }
     }
 
