@@ -21,6 +21,9 @@ public sealed class ContentReloader : Component
     /// <summary>Real seconds without a new change before the files are read.</summary>
     public const float QuietSeconds = 0.4f;
 
+    // A tab's button in the row of tabs is made once.
+    private static readonly string[] TabLook = ["isEnabled", "tabID", "tabSprite", "selectedTabSprite"];
+
     // Files, or fields of a file (null for the whole file), that the scene is composed from: a change to them is
     // played from the next start.
     private static readonly Dictionary<string, string[]?> NextStartParts = new(StringComparer.Ordinal)
@@ -30,16 +33,25 @@ public sealed class ContentReloader : Component
         ["world"] = null,
         ["ore_shapes"] = null,
         ["tabs"] = null,
-        ["press_variations"] = null,
+        ["press_variations"] = [.. TabLook, "maxOreAmountForPressToWork"],
         ["sounds"] = null,
         ["notifications"] = null,
         ["ad_params"] = null,
         ["saves"] = null,
         ["bot"] = null,
-        ["upgrades"] = null,
+        ["upgrades"] = TabLook,
+        ["smelter_upgrades"] = TabLook,
         ["boosters"] = null,
-        ["smelter_upgrades"] = null,
         ["rare_ore_reward"] = null,
+    };
+
+    // The list items of a tab are models with a level bought: they take their new records through their own
+    // Apply, which keeps the level, and the field-by-field copy leaves them out.
+    private static readonly Dictionary<string, string[]> ItemFields = new(StringComparer.Ordinal)
+    {
+        ["upgrades"] = ["allUpgrades", "piecesUpgrades", "rarePieceUpgrades"],
+        ["smelter_upgrades"] = ["smelterUpgrades"],
+        ["press_variations"] = ["pressVariations"],
     };
 
     private GameContent content = null!;
@@ -175,12 +187,12 @@ public sealed class ContentReloader : Component
                 continue;
             }
 
-            var outcome = SettingsRefresh.Apply(content.Assets[name], fresh.Assets[name]);
-            if (outcome.ShapeChanges.Count > 0)
+            var shapeChanges = Refresh(name, content.Assets[name], fresh.Assets[name]);
+            if (shapeChanges.Count > 0)
             {
-                nextStart.Add($"{file} ({string.Join(", ", outcome.ShapeChanges)})");
+                nextStart.Add($"{file} ({string.Join(", ", shapeChanges)})");
             }
-            else if (outcome.Changed)
+            else
             {
                 AfterRefresh(name);
                 applied.Add(file);
@@ -207,6 +219,80 @@ public sealed class ContentReloader : Component
         var fresh = JsonNode.Parse(now);
         return fields.Any(field => !JsonNode.DeepEquals(old?[field], fresh?[field]));
     }
+
+    /// <summary>Brings one live asset up to its fresh load; what could not be carried over, by path (then nothing was).</summary>
+    private static IReadOnlyList<string> Refresh(string name, object live, object fresh)
+    {
+        var apart = ItemFields.GetValueOrDefault(name);
+        if (apart == null)
+        {
+            return SettingsRefresh.Apply(live, fresh).ShapeChanges;
+        }
+
+        var itemsDiffer = ItemsDiffer(live, fresh);
+        if (itemsDiffer != null)
+        {
+            return [itemsDiffer];
+        }
+
+        var outcome = SettingsRefresh.Apply(live, fresh, apart);
+        if (outcome.ShapeChanges.Count > 0)
+        {
+            return outcome.ShapeChanges;
+        }
+
+        switch (live)
+        {
+            case UpgradeSettings upgrades:
+                upgrades.ApplyItems((UpgradeSettings)fresh);
+                break;
+            case SmelterUpgrades smelters:
+                smelters.ApplyItems((SmelterUpgrades)fresh);
+                break;
+            case PressVariationsSettings presses:
+                var newer = ((PressVariationsSettings)fresh).PressVariations;
+                for (var i = 0; i < presses.PressVariations.Count; i++)
+                {
+                    var shapes = SettingsRefresh.Apply(presses.PressVariations[i], newer[i], ["pressUpgrades"]).ShapeChanges;
+                    if (shapes.Count > 0)
+                    {
+                        // Checked beforehand for every press: their lists are the only fields of another shape.
+                        throw new InvalidOperationException("A press's motion changed shape after it was checked: " + string.Join(", ", shapes));
+                    }
+
+                    presses.PressVariations[i].ApplyItems(newer[i]);
+                }
+
+                break;
+        }
+
+        return [];
+    }
+
+    // The items in play are matched by kind (the ores by place): another list of items needs a new scene. Checked
+    // before anything is copied, so that a file is applied whole or not at all.
+    private static string? ItemsDiffer(object live, object fresh) => (live, fresh) switch
+    {
+        (UpgradeSettings a, UpgradeSettings b) =>
+            !SameKinds(a.AllUpgradesData.Select(u => u.UpgradeType), b.AllUpgradesData.Select(u => u.UpgradeType)) ? "allUpgrades (other kinds)"
+            : a.PiecesUpgradesData.Count != b.PiecesUpgradesData.Count ? $"piecesUpgrades ({a.PiecesUpgradesData.Count} ores, now {b.PiecesUpgradesData.Count})"
+            : a.RarePieceUpgradesData.Count != b.RarePieceUpgradesData.Count ? $"rarePieceUpgrades ({a.RarePieceUpgradesData.Count} ores, now {b.RarePieceUpgradesData.Count})"
+            : null,
+        (SmelterUpgrades a, SmelterUpgrades b) =>
+            SameKinds(a.ItemsData.Select(u => u.UpgradeType), b.ItemsData.Select(u => u.UpgradeType)) ? null : "smelterUpgrades (other kinds)",
+        (PressVariationsSettings a, PressVariationsSettings b) =>
+            a.PressVariations.Count != b.PressVariations.Count ? $"pressVariations ({a.PressVariations.Count} presses, now {b.PressVariations.Count})"
+            : Enumerable.Range(0, a.PressVariations.Count).FirstOrDefault(i => !PressesMatch(a.PressVariations[i], b.PressVariations[i]), -1) is var i and >= 0 ? $"pressVariations[{i}]"
+            : null,
+        _ => null,
+    };
+
+    private static bool PressesMatch(PressVariation live, PressVariation fresh) =>
+        live.Press == fresh.Press
+        && SameKinds(live.PressUpgradesData.Select(u => u.UpgradeType), fresh.PressUpgradesData.Select(u => u.UpgradeType))
+        && SettingsRefresh.Survey(live, fresh, ["pressUpgrades"]).ShapeChanges.Count == 0;
+
+    private static bool SameKinds<T>(IEnumerable<T> live, IEnumerable<T> fresh) => live.Order().SequenceEqual(fresh.Order());
 
     // Values the start pushed into the engine are pushed again.
     private void AfterRefresh(string name)

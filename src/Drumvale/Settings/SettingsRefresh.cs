@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Drumvale.Settings;
@@ -19,19 +20,29 @@ public static class SettingsRefresh
     /// <param name="ShapeChanges">Paths whose change needs a new scene; when any, nothing was copied.</param>
     public readonly record struct Outcome(bool Changed, IReadOnlyList<string> ShapeChanges);
 
-    /// <summary>Copies the designer fields of <paramref name="fresh"/> into <paramref name="live"/> unless their shapes differ.</summary>
-    public static Outcome Apply(object live, object fresh)
+    /// <summary>What <see cref="Apply"/> would find, copying nothing.</summary>
+    public static Outcome Survey(object live, object fresh, IReadOnlyCollection<string>? handledApart = null)
     {
         ArgumentNullException.ThrowIfNull(live);
         ArgumentNullException.ThrowIfNull(fresh);
-        var survey = new Walk(apply: false);
+        var survey = new Walk(apply: false, handledApart ?? []);
         survey.Object(live, fresh, string.Empty);
+        return new Outcome(survey.Changed, survey.ShapeChanges);
+    }
+
+    /// <summary>
+    /// Copies the designer fields of <paramref name="fresh"/> into <paramref name="live"/> unless their shapes differ,
+    /// leaving out the fields of the top level named in <paramref name="handledApart"/> (by their keys in the file).
+    /// </summary>
+    public static Outcome Apply(object live, object fresh, IReadOnlyCollection<string>? handledApart = null)
+    {
+        var survey = Survey(live, fresh, handledApart);
         if (survey.ShapeChanges.Count > 0 || !survey.Changed)
         {
-            return new Outcome(survey.Changed, survey.ShapeChanges);
+            return survey;
         }
 
-        var copy = new Walk(apply: true);
+        var copy = new Walk(apply: true, handledApart ?? []);
         copy.Object(live, fresh, string.Empty);
         foreach (var refreshed in copy.Touched)
         {
@@ -41,11 +52,17 @@ public static class SettingsRefresh
         return new Outcome(true, []);
     }
 
+    // A record holding a list, or a curve, has no equality of its own that compares what the file says; its text does.
+    private static bool ValuesEqual(object? live, object? fresh) =>
+        Equals(live, fresh)
+        || (live != null && fresh != null && live.GetType() == fresh.GetType() && !live.GetType().IsPrimitive && live is not string
+            && JsonSerializer.Serialize(live, live.GetType(), SettingsJson.Options) == JsonSerializer.Serialize(fresh, fresh.GetType(), SettingsJson.Options));
+
     // Records, and whatever a converter reads whole (curves, gradients, colours), are values.
     private static bool IsValue(JsonTypeInfo info) =>
         info.Kind == JsonTypeInfoKind.None || info.Type.GetMethod("<Clone>$") != null;
 
-    private sealed class Walk(bool apply)
+    private sealed class Walk(bool apply, IReadOnlyCollection<string> handledApart)
     {
         private readonly HashSet<object> visited = new(ReferenceEqualityComparer.Instance);
 
@@ -73,7 +90,7 @@ public static class SettingsRefresh
             Changed = false;
             foreach (var field in info.Properties)
             {
-                if (field.Get == null)
+                if (field.Get == null || (path.Length == 0 && handledApart.Contains(field.Name)))
                 {
                     continue;
                 }
@@ -106,7 +123,7 @@ public static class SettingsRefresh
             var info = SettingsJson.Options.GetTypeInfo(live.GetType());
             if (IsValue(info) || info.Kind == JsonTypeInfoKind.Dictionary)
             {
-                return Differs(!Equals(live, fresh));
+                return Differs(!ValuesEqual(live, fresh));
             }
 
             if (info.Kind == JsonTypeInfoKind.Enumerable)
@@ -188,7 +205,7 @@ public static class SettingsRefresh
         public new bool Equals(object? x, object? y) =>
             x is IEnumerable a and not string && y is IEnumerable b and not string
                 ? a.Cast<object?>().SequenceEqual(b.Cast<object?>(), this)
-                : object.Equals(x, y);
+                : ValuesEqual(x, y);
 
         public int GetHashCode(object? obj) => obj == null ? 0 : RuntimeHelpers.GetHashCode(obj);
     }

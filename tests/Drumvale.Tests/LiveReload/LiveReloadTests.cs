@@ -3,9 +3,11 @@ using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Storage;
+using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Settings;
 using Drumvale.Tests.Settings;
+using Drumvale.UI.BottomList;
 using Drumvale.UI.LiveReload;
 
 namespace Drumvale.Tests.LiveReload;
@@ -66,6 +68,53 @@ public sealed class LiveReloadTests : IDisposable
 
         host.RunFor(ContentReloadBanner.AppliedSeconds + 0.5);
         Assert.Null(Banner);
+    }
+
+    [Fact]
+    public void A_new_price_reaches_the_card_on_screen_and_the_level_bought_stays()
+    {
+        var copper = scene.Content.Upgrades.PiecesUpgrades[0];
+        host.RunFor(5);
+        GameData.SetMoney(1e6, MoneyType.Money, increaseXP: false);
+        var card = scene.BottomList.Row.AllButtons.Single(b => b.ListItem == copper);
+        var pill = card.Clickable.Transform.Position;
+        for (var i = 0; i < 2; i++)
+        {
+            keys.Press(new System.Numerics.Vector2(pill.X, pill.Y));
+            host.Step();
+            keys.Release();
+            host.Step();
+        }
+
+        Assert.Equal(3, copper.CurrentLevelUpgrade.Level);
+        Assert.Equal(copper.PriceText, PriceOn(card));
+        Assert.NotEqual("777", PriceOn(card));
+
+        Write("upgrades.json", json => json["piecesUpgrades"]![0]!["upgrades"]![2]!["priceOfLevelUp"] = 777);
+        Settle();
+
+        Assert.Equal("777", PriceOn(card));
+        Assert.Equal(3, copper.CurrentLevelUpgrade.Level);
+        Assert.Equal(3, GameData.GetUpgradeLevel(copper.GetPrefsKey()));
+        Assert.Equal("Reloaded settings/upgrades.json", Banner);
+    }
+
+    [Fact]
+    public void An_ore_list_of_another_length_is_kept_for_the_next_start_with_every_price_as_it_was()
+    {
+        var ores = scene.Content.Upgrades.PiecesUpgrades;
+        var prices = ores.Select(o => o.CurrentLevelUpgrade.PriceOfLevelUp).ToList();
+
+        Write("upgrades.json", json =>
+        {
+            var list = json["piecesUpgrades"]!.AsArray();
+            list[0]!["upgrades"]![0]!["priceOfLevelUp"] = 5;
+            list.RemoveAt(list.Count - 1);
+        });
+        Settle();
+
+        Assert.Equal($"Applies at the next start: settings/upgrades.json (piecesUpgrades ({ores.Count} ores, now {ores.Count - 1})).", Banner);
+        Assert.Equal(prices, ores.Select(o => o.CurrentLevelUpgrade.PriceOfLevelUp));
     }
 
     [Fact]
@@ -172,6 +221,9 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Equal(3, Physics.SubstepCount);
         Assert.Equal("Reloaded settings/physics.json", Banner);
     }
+
+    private static string PriceOn(ButtonBase card) =>
+        card.Transform.Find("Body/Buy/Price/Price Label/Price Text")!.SceneObject.GetComponent<Text>()!.Value;
 
     private static void Set(JsonNode root, string path, JsonNode? value)
     {
