@@ -102,15 +102,15 @@ public static class GameLauncher
         Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
         IPreferencesStore gameStore = options.TraceChanges ? new ChangeTraceStore(store, output) : store;
         var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = gameStore, AnalyticsLog = Path.Combine(dataDir, "analytics.jsonl") };
-        GameContent content;
-        try
+        // The designer data loads beside the window's opening: a window run draws its first frame before it is in.
+        var loading = Task.Run(() => contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder));
+        if (!options.Headless && !options.Autoplay && options.ExportSave == null && options.ImportSave == null)
         {
-            content = contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder);
+            return RunWindow(options, hostOptions, loading, error, signals, () => SaveCommands.StartBackups(store, dataDir, Loaded(loading).Saves));
         }
-        catch (SettingsException e)
+
+        if (Awaited(loading, error) is not { } content)
         {
-            error.WriteLine("Drumvale cannot start: " + e.Message);
-            Log.Error("Broken designer data: " + e.Message);
             return ExitContent;
         }
 
@@ -131,8 +131,25 @@ public static class GameLauncher
             return AutoplayLauncher.Run(options, hostOptions, content, () => contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder), dataDir, output, error, signals);
         }
 
-        return options.Headless ? RunHeadless(options, hostOptions, content, signals, StartBackups) : RunWindow(options, hostOptions, content, error, signals, StartBackups);
+        return RunHeadless(options, hostOptions, content, signals, StartBackups);
     }
+
+    /// <summary>The loaded designer data, or null when it is broken, said on the error output and in the log.</summary>
+    private static GameContent? Awaited(Task<GameContent> loading, TextWriter error)
+    {
+        try
+        {
+            return Loaded(loading);
+        }
+        catch (SettingsException e)
+        {
+            error.WriteLine("Drumvale cannot start: " + e.Message);
+            Log.Error("Broken designer data: " + e.Message);
+            return null;
+        }
+    }
+
+    private static GameContent Loaded(Task<GameContent> loading) => loading.GetAwaiter().GetResult();
 
     private static int RunHeadless(LaunchOptions options, HostOptions hostOptions, GameContent content, QuitSignals signals, Action startBackups)
     {
@@ -167,7 +184,7 @@ public static class GameLauncher
         Log.Info(FormattableString.Invariant($"{kind} run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time, with {money} money."));
     }
 
-    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, GameContent content, TextWriter error, QuitSignals signals, Action startBackups)
+    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, Task<GameContent> loading, TextWriter error, QuitSignals signals, Action startBackups)
     {
         InputScript? script;
         try
@@ -176,10 +193,17 @@ public static class GameLauncher
         }
         catch (CommandLineException e)
         {
+            if (Awaited(loading, error) == null)
+            {
+                return ExitContent;
+            }
+
             error.WriteLine(e.Message);
             return ExitUsage;
         }
 
+        // The logo's pictures are painted while the window opens.
+        var logoPictures = Preloader.PaintLogoPictures();
         var screenshot = options.Screenshot;
         var windowOptions = new WindowOptions
         {
@@ -199,11 +223,21 @@ public static class GameLauncher
         }
         catch (Exception e) when (e is DisplayUnavailableException or InvalidOperationException)
         {
-            return ReportNoWindow(e, error);
+            // Broken designer data is the first thing to fix, with or without a display.
+            return Awaited(loading, error) == null ? ExitContent : ReportNoWindow(e, error);
         }
 
         using (host)
         {
+            // The logo is on screen, at the size the window was left at, while the scene is composed behind it.
+            UI.WindowController.ApplyStoredSize();
+            Preloader.UseLogoPictures(logoPictures);
+            host.DrawAhead(() => MainScene.ComposeLogo(out _));
+            if (Awaited(loading, error) is not { } content)
+            {
+                return ExitContent;
+            }
+
             startBackups();
             MainScene.Build(host.Scene, content).AddLiveReload(WatchSettings(content));
             if (script == null)

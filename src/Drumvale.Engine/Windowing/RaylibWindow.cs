@@ -70,6 +70,20 @@ internal sealed class RaylibWindow : IWindow, IDisposable
 
     public void SetSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
+    /// <summary>
+    /// Takes in the window system's events, as the end of every frame does, until a size just given to the window
+    /// is the size drawn at; the window system answers a resize in its own time, so this waits a little for it.
+    /// </summary>
+    public void SettleSize()
+    {
+        Raylib.PollInputEvents();
+        for (var i = 0; i < 100 && (Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || Raylib.GetRenderHeight() != Raylib.GetScreenHeight()); i++)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+        }
+    }
+
     public unsafe void SetIcon(int width, int height, byte[] rgba)
     {
         ArgumentNullException.ThrowIfNull(rgba);

@@ -135,7 +135,53 @@ public sealed class WindowHost : GameHost
         }
 
         device.EndFrame();
+        if (FramesRun == 1)
+        {
+            Log.Info("The scene's first frame drawn.");
+        }
+
         return !lastFrame;
+    }
+
+    /// <summary>
+    /// Draws one frame of what <paramref name="compose"/> builds in a scene of its own, before the game's scene
+    /// is composed: the window shows that picture while the rest is built, instead of staying empty. Nothing of
+    /// the game runs in it and no game time passes; the scene is unloaded once its frame is on screen. With
+    /// <paramref name="screenshotPath"/> the frame's picture is saved there as a PNG.
+    /// </summary>
+    public void DrawAhead(Action compose, string? screenshotPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(compose);
+        var w = window ?? throw new ObjectDisposedException(nameof(WindowHost));
+        using var inSession = Session.Enter();
+        // No frame has ended yet to take in a size given to the window since it opened (one kept from the last run).
+        w.SettleSize();
+        if (w.Width > 0 && w.Height > 0)
+        {
+            Screen.SetSize(w.Width, w.Height);
+        }
+
+        var ahead = new Core.Scene("Drawn ahead");
+        var previous = Core.Scene.Active;
+        Core.Scene.Active = ahead;
+        try
+        {
+            compose();
+            w.Device.BeginFrame();
+            ahead.RunSystems(static s => s.Draw());
+            if (screenshotPath != null)
+            {
+                w.Device.SaveScreenshot(screenshotPath);
+            }
+
+            w.Device.EndFrame();
+            Log.Info("First frame drawn, ahead of the scene.");
+        }
+        finally
+        {
+            ahead.Unload();
+            Core.Scene.Active = previous;
+        }
     }
 
     /// <summary>Saves the next frame's picture as a PNG (used by benchmarks and tests that step the window themselves).</summary>

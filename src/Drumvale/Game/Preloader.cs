@@ -32,6 +32,8 @@ public sealed class Preloader : Component, IDisposable
 
     private static readonly LogType[] LogTypes = [LogType.Log, LogType.Error, LogType.Assert, LogType.Warning, LogType.Exception];
 
+    private static readonly SessionLocal<Task<(Sprite Background, Sprite Emblem)>> LogoPictures = new();
+
     private Image? preloaderImage;
     private bool logoShown;
     private IRateWindow? rateWindow;
@@ -220,21 +222,33 @@ public sealed class Preloader : Component, IDisposable
     }
 
     /// <summary>
+    /// Starts painting the logo's pictures on a worker thread, before the session that shows them begins (the
+    /// emblem takes tens of milliseconds, as long as a window takes to open); hand the task to
+    /// <see cref="UseLogoPictures"/> in that session.
+    /// </summary>
+    public static Task<(Sprite Background, Sprite Emblem)> PaintLogoPictures() => Task.Run(PaintLogo);
+
+    /// <summary>The logo built in this session takes the pictures <paramref name="pictures"/> paints.</summary>
+    public static void UseLogoPictures(Task<(Sprite Background, Sprite Emblem)> pictures) => LogoPictures.Value = pictures;
+
+    /// <summary>
     /// Builds the studio logo under <paramref name="parent"/>: a full-screen dark panel with the emblem and the
     /// studio's name, every visual fading with the panel. Returns the panel's image.
     /// </summary>
     public static Image CreateLogo(Transform parent)
     {
+        // Painted once a session: a window draws the logo once ahead of the scene, then the scene builds it again.
+        var pictures = (LogoPictures.Value ??= Task.FromResult(PaintLogo())).GetAwaiter().GetResult();
         var panel = new SceneObject("Preloader Image", parent);
         RectTransform.Of(panel).Stretch();
         var background = panel.AddComponent<Image>();
-        background.Sprite = LogoBackground();
+        background.Sprite = pictures.Background;
         panel.AddComponent<AlphaAnimatedImage>();
 
         var emblem = new SceneObject("Studio Emblem", panel.Transform);
         var emblemRect = RectTransform.Of(emblem);
         emblemRect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(360, 360), new Vector2(0, 140));
-        emblem.AddComponent<Image>().Sprite = Emblem();
+        emblem.AddComponent<Image>().Sprite = pictures.Emblem;
         emblem.AddComponent<AlphaAnimatedImage>();
 
         var name = new SceneObject("Studio Name", panel.Transform);
@@ -261,6 +275,8 @@ public sealed class Preloader : Component, IDisposable
         studio.AddComponent<AlphaAnimatedTextUi>();
         return background;
     }
+
+    private static (Sprite Background, Sprite Emblem) PaintLogo() => (LogoBackground(), Emblem());
 
     private static Sprite LogoBackground() =>
         new SpritePainter(4, 64, "Logo Background")
