@@ -113,6 +113,7 @@ public static class AutoplaySweep
             start.ArgumentList.Add(arg);
         }
 
+        start.Environment[SweepSession.Variable] = "1";
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the run of seed " + seed.ToString(CultureInfo.InvariantCulture) + " did not start");
@@ -123,7 +124,8 @@ public static class AutoplaySweep
         {
             if (signals.QuitRequested)
             {
-                // The run ends through its own quit path and still writes its log (from a terminal, Ctrl+C reaches it anyway).
+                // The run ends through its own quit path and still writes its log. It leads a session of its own, so
+                // the terminal's Ctrl+C and HUP reach only the sweep, which passes them on.
                 Terminate(process);
                 await process.WaitForExitAsync().ConfigureAwait(false);
                 break;
