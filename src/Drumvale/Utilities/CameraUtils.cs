@@ -11,12 +11,12 @@ public static class CameraUtils
     {
         get
         {
-            var handlers = Session.Current.Get<UtilityHandlers>();
-            var mainCamera = handlers.MainCamera;
+            var state = Session.Current.Get<CameraUtilsState>();
+            var mainCamera = state.MainCamera;
             if (mainCamera == null || mainCamera.IsDestroyed || mainCamera.SceneObject.Scene != Scene.Active)
             {
                 mainCamera = Camera.Main;
-                handlers.MainCamera = mainCamera;
+                state.MainCamera = mainCamera;
             }
 
             return mainCamera;

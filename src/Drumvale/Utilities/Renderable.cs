@@ -10,8 +10,6 @@ namespace Drumvale.Utilities;
 /// </summary>
 public abstract class Renderable : Component, IColorable, IFadable
 {
-    private float upperBound = 1f;
-
     public abstract Color Color { get; set; }
 
     public float Alpha
@@ -20,15 +18,8 @@ public abstract class Renderable : Component, IColorable, IFadable
         set => Color = Color with { A = value };
     }
 
-    /// <summary>Set when a fade to alpha 0 switched the visual off; never cleared.</summary>
+    /// <summary>Set when an alpha of 0 switched the visual off; never cleared.</summary>
     public bool DisabledFromAnimator { get; set; }
-
-    /// <summary>The highest alpha a fade may give this visual (0..1).</summary>
-    public float UpperBound
-    {
-        get => upperBound;
-        set => upperBound = Math.Clamp(value, 0f, 1f);
-    }
 
     /// <summary>Every visual on <paramref name="root"/>'s object and below it, inactive ones included: what a fade of the whole object reaches.</summary>
     public static List<Renderable> AllOf(Component root)
