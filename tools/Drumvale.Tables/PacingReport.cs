@@ -138,7 +138,7 @@ public static class PacingReport
                     continue;
                 }
 
-                var priceText = next.PriceText;
+                var priceText = Price(price);
                 next.OnButtonClick();
                 summary.Purchases++;
                 if (next == smelters)
@@ -228,6 +228,9 @@ public static class PacingReport
     }
 
     private static string Label(UpgradeListItem item) => item is PieceListItem and not RarePieceListItem ? item.UpgradeName + " ore" : item.Name;
+
+    // A level for sale as its card prices it: under one coin it is free to take.
+    private static string Price(double price) => Math.Floor(price) <= 0 ? "Get" : Money(price);
 
     private static string Money(double amount) => Utilities.AbbrevationUtility.AbbreviateNumber(Math.Floor(amount), true);
 

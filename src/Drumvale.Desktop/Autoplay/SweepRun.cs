@@ -10,7 +10,7 @@ namespace Drumvale.Desktop.Autoplay;
 public sealed record SweepRun
 {
     /// <summary>The record name of the purchase that opens the smelters.</summary>
-    public static readonly string SmeltersUnlockName = nameof(UpgradeType.SmeltersUnlock).AddSpaces() + " " + UpgradeListItem.LevelLabel(1);
+    public static readonly string SmeltersUnlockName = nameof(UpgradeType.SmeltersUnlock).AddSpaces() + " " + BalancingText.Level(1);
 
     public int Seed { get; init; }
 

@@ -204,7 +204,7 @@ public abstract class ButtonBase : Component, IListItemButton
 
         var levelLocked = GameData.CurrentLevel < item.CurrentLockLevel;
         var picture = upgradeButtonImage.RectTransform;
-        var priceText = item.PriceText;
+        var priceText = ItemTexts.PriceText(item);
         if (string.IsNullOrEmpty(priceText))
         {
             priceContainer.ChildAlignment = TextAnchor.MiddleCenter;

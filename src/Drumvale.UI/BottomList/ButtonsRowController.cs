@@ -162,7 +162,7 @@ public sealed class ButtonsRowController : Component, IDisposable
             {
                 foreach (var item in tab.GetTabItems())
                 {
-                    item.PrepareTexts();
+                    ItemTexts.Prepare(item);
                 }
             }
         }

@@ -7,7 +7,7 @@ public sealed class ShopButton : ButtonBase
     {
         if (ListItem != null)
         {
-            upgradeValue.Value = ListItem.ValueText;
+            upgradeValue.Value = ItemTexts.ValueText(ListItem);
         }
 
         RefreshCommon();

@@ -70,8 +70,8 @@ public sealed class UpgradeButton : ButtonBase
 
         var item = ListItem!;
         upgradeName.Value = item.UpgradeName;
-        level.Value = item.LevelText;
-        levelPill?.SceneObject.SetActive(item.LevelText.Length > 0);
+        level.Value = ItemTexts.LevelText(item);
+        levelPill?.SceneObject.SetActive(level.Value.Length > 0);
 
         var levelLocked = GameData.CurrentLevel < item.CurrentLockLevel;
         lockBadge.Show(levelLocked);
@@ -92,7 +92,7 @@ public sealed class UpgradeButton : ButtonBase
                 HidePriceImage();
             }
 
-            upgradeValue.Value = item.ValueText;
+            upgradeValue.Value = ItemTexts.ValueText(item);
         }
 
         // A level lock is a closed padlock on a grey pill; a first level for sale opens the item, so its pill shows

@@ -19,6 +19,9 @@ public static class BalancingText
 
     public static string Duration(float seconds) => "+ " + Time(seconds);
 
+    /// <summary>"LVL 12" for level 12, empty for level 0: the log names a purchase as its card does.</summary>
+    public static string Level(int level) => level <= 0 ? string.Empty : "LVL " + level.ToString(CultureInfo.InvariantCulture);
+
     public static string Amount(double value) => AbbrevationUtility.AbbreviateNumber(value, true);
 
     public static string Rate(double value) => Amount(value) + "/s";

@@ -35,7 +35,7 @@ public sealed class TestParams
         }
 
         // The purchase has been made: the current record's price is that of the next level.
-        return AddUpgradeParams(listItem.Name, listItem.LevelText, upgrade.CurrentLevelUpgrade.PriceOfLevelUp, now);
+        return AddUpgradeParams(listItem.Name, BalancingText.Level(upgrade.CurrentLevelUpgrade.Level), upgrade.CurrentLevelUpgrade.PriceOfLevelUp, now);
     }
 
     public UpgradeParams AddUpgradeParams(string itemName, string levelText, double price, float now)

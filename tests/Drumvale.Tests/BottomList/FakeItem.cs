@@ -4,7 +4,7 @@ using Drumvale.Settings;
 namespace Drumvale.Tests.BottomList;
 
 /// <summary>A list item whose every answer a test sets; presses are counted and may run an action.</summary>
-public sealed class FakeItem : ListItem
+public sealed class FakeItem : ListItem, IListItemTexts
 {
     public bool Enabled { get; set; } = true;
 
@@ -34,11 +34,11 @@ public sealed class FakeItem : ListItem
 
     public override bool IsEnabled => Enabled;
 
-    public override string LevelText => Level;
+    public string LevelText => Level;
 
-    public override string ValueText => Value;
+    public string ValueText => Value;
 
-    public override string PriceText => Price;
+    public string PriceText => Price;
 
     public override bool IsAvailable => Available;
 

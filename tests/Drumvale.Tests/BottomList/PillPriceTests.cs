@@ -25,7 +25,7 @@ public sealed class PillPriceTests : BottomListFixture
             {
                 GameData.SetUpgradeLevel(item.GetPrefsKey(), level);
                 item.Initialize();
-                texts.Add(item.PriceText);
+                texts.Add(UpgradeTexts.Of(item).PriceText);
             }
 
             foreach (var lockSetting in item.LevelLockSettings)

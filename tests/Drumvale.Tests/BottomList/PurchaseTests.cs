@@ -30,8 +30,8 @@ public sealed class PurchaseTests : BottomListFixture
         Assert.Equal(offlinePrice - copperPrice / 2, GameData.GetMoney(MoneyType.Money), 6);
         Assert.Equal(level + 1, copper.CurrentLevelUpgrade.Level);
         Assert.Equal(level + 1, GameData.GetUpgradeLevel(copper.GetPrefsKey()));
-        Assert.Equal(copper.LevelText, Label(ButtonOf(copper), "Body/Level Pill/Level"));
-        Assert.Equal(copper.PriceText, Label(ButtonOf(copper), "Body/Buy/Price/Price Label/Price Text"));
+        Assert.Equal(UpgradeTexts.Of(copper).LevelText, Label(ButtonOf(copper), "Body/Level Pill/Level"));
+        Assert.Equal(UpgradeTexts.Of(copper).PriceText, Label(ButtonOf(copper), "Body/Buy/Price/Price Label/Price Text"));
         Assert.False(ButtonOf(offline).Clickable.Interactable);
         Assert.Contains(Drumvale.Game.Audio.SoundType.UIBuyItemClick, Feedback.Sounds);
     }
@@ -47,7 +47,7 @@ public sealed class PurchaseTests : BottomListFixture
             Tap(ButtonOf(copper).Clickable);
         }
 
-        Assert.Equal("LVL 4", copper.LevelText);
+        Assert.Equal("LVL 4", UpgradeTexts.Of(copper).LevelText);
 
         Restart();
         content = GameContent.LoadDefault();

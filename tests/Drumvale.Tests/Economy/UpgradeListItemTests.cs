@@ -2,6 +2,7 @@ using Drumvale.Game;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
 using Drumvale.Tests.Utilities;
+using Drumvale.UI.BottomList;
 
 namespace Drumvale.Tests.Economy;
 
@@ -39,28 +40,13 @@ public sealed class UpgradeListItemTests : EconomyFixture
         SetMoney(100);
         var item = TypeItem(UpgradeType.OfflineIncome, Row(firstLevel, 5, 1), Row(3, 5, 3));
         item.Initialize();
-        Assert.Equal(levelText, item.LevelText);
+        Assert.Equal(levelText, UpgradeTexts.Of(item).LevelText);
         Assert.Equal(locked, item.IsLocked);
 
         item.OnButtonClick();
 
         Assert.Equal(storedAfter, GameData.GetUpgradeLevel("OfflineIncome"));
         Assert.Equal(95, GameData.GetMoney(MoneyType.Money));
-    }
-
-    [Theory]
-    [InlineData(0.6, 0, "Get")]
-    [InlineData(1500, 0, "1.5K")]
-    [InlineData(1234567.9, 0, "1.23M")]
-    [InlineData(99, 3, "max")]
-    public void PriceTextShowsGetAbbreviatedPricesAndMax(double price, int stored, string expected)
-    {
-        GameData.SetUpgradeLevel("PieceSpawnInterval", stored);
-        var item = TypeItem(UpgradeType.PieceSpawnInterval, Row(1, price, 1), Row(3, price, 2));
-        item.Initialize();
-
-        Assert.Equal(expected, item.PriceText);
-        Assert.Equal(stored < 3, item.IsAvailable);
     }
 
     [Fact]
@@ -73,57 +59,6 @@ public sealed class UpgradeListItemTests : EconomyFixture
         item.OnButtonClick();
 
         Assert.Equal(0.4, GameData.GetMoney(MoneyType.Money), 9);
-    }
-
-    [Theory]
-    [InlineData(0.123, "s", "0.12 s")]
-    [InlineData(0.125, "s", "0.12 s")]
-    [InlineData(0.5, "%", "0.5 %")]
-    [InlineData(1500, "s", "1.5K s")]
-    [InlineData(0, "", "")]
-    [InlineData(0, "s", "0 s")]
-    public void ValueTextJoinsTheNumberAndItsUnit(double value, string unit, string expected)
-    {
-        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings { UpgradeType = UpgradeType.Gravity, ValueType = unit, Upgrades = [Row(1, 1, value)] });
-        item.Initialize();
-
-        Assert.Equal(expected, item.ValueText);
-    }
-
-    [Theory]
-    [InlineData(new[] { 1.0, 1.2, 2.0 }, new[] { "1.0 /ore", "1.2 /ore", "2.0 /ore" })]
-    [InlineData(new[] { 1.0, 2.0, 3.0 }, new[] { "1 /ore", "2 /ore", "3 /ore" })]
-    [InlineData(new[] { 0.5, 1.5, 1500.0 }, new[] { "0.5 /ore", "1.5 /ore", "1.5K /ore" })]
-    [InlineData(new[] { 9.8, 10.0, 544.8 }, new[] { "9.8 /ore", "10.0 /ore", "544.8 /ore" })]
-    public void EveryLevelOfATableWritesItsValueWithTheSameDecimals(double[] values, string[] expected)
-    {
-        var item = new UpgradeTypeListItem(new UpgradeTypeItemSettings
-        {
-            UpgradeType = UpgradeType.Gravity,
-            ValueType = "/ore",
-            Upgrades = [.. values.Select((v, i) => Row(i + 1, 1, v))],
-        });
-        var shown = new List<string>();
-        for (var level = 1; level <= values.Length; level++)
-        {
-            GameData.SetUpgradeLevel("Gravity", level);
-            item.Initialize();
-            shown.Add(item.ValueText);
-        }
-
-        Assert.Equal(expected, shown);
-    }
-
-    [Theory]
-    [InlineData("x[VALUE]", 2, "x2")]
-    [InlineData("[VALUE] s / [VALUE]", 0.5, "0.5 s / 0.5")]
-    [InlineData("s", 2, "2 s")]
-    public void SmelterValueTextPlacesTheNumberInsideItsTemplate(string unit, double value, string expected)
-    {
-        var item = new SmelterTypeListItem(new SmelterTypeItemSettings { UpgradeType = SmelterUpgradeType.BarCost, ValueType = unit, Upgrades = [Row(1, 1, value)] });
-        item.Initialize();
-
-        Assert.Equal(expected, item.ValueText);
     }
 
     [Fact]
@@ -142,7 +77,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
         Assert.Equal(60, GameData.GetMoney(MoneyType.Money));
         Assert.Equal(0, GameData.CurrentLevelXp);
         Assert.Equal(2, item.CurrentLevelUpgrade.Level);
-        Assert.Equal("60", item.PriceText);
+        Assert.Equal("60", UpgradeTexts.Of(item).PriceText);
         Assert.Equal(1, increased);
         Assert.Equal(1, refreshed);
         var click = Assert.Single(Events("Upgrade Click"));
@@ -299,7 +234,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
         item.SetMaxLevel();
 
         Assert.Equal(10, GameData.GetUpgradeLevel("Gravity"));
-        Assert.Equal("max", item.PriceText);
+        Assert.Equal("max", UpgradeTexts.Of(item).PriceText);
         Assert.False(item.IsAvailable);
         Assert.False(item.IsEnabled);
         Assert.Equal(1, refreshed);
@@ -376,7 +311,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
         GameData.SetUpgradeLevel("Gravity", 2);
         var item = TypeItem(UpgradeType.Gravity, Row(1, 40, 1), Row(2, 60, 2), Row(3, 80, 3));
         item.Initialize();
-        _ = item.PriceText;
+        _ = UpgradeTexts.Of(item).PriceText;
         var refreshed = 0;
         var increased = 0;
         item.Refresh += () => refreshed++;
@@ -385,7 +320,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
         item.Apply(TypeData(UpgradeType.Gravity, Row(1, 400, 10), Row(2, 600, 20), Row(3, 800, 30)));
 
         Assert.Equal(Row(2, 600, 20), item.CurrentLevelUpgrade);
-        Assert.Equal("600", item.PriceText);
+        Assert.Equal("600", UpgradeTexts.Of(item).PriceText);
         Assert.Equal(2, item.Level.Value);
         Assert.Equal(1, refreshed);
         Assert.Equal(0, increased);
@@ -410,7 +345,7 @@ public sealed class UpgradeListItemTests : EconomyFixture
         Assert.Equal(2, item.CurrentLevelUpgrade.Level);
         Assert.Equal([(3, 2)], heard);
         Assert.False(item.IsAvailable);
-        Assert.Equal("max", item.PriceText);
+        Assert.Equal("max", UpgradeTexts.Of(item).PriceText);
     }
 
     [Fact]

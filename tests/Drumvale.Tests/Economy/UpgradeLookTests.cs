@@ -1,6 +1,7 @@
 using Drumvale.Engine.Hosting;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
+using Drumvale.UI.BottomList;
 
 namespace Drumvale.Tests.Economy;
 
@@ -19,12 +20,12 @@ public sealed class UpgradeLookTests : IDisposable
         var content = GameContent.LoadDefault();
         content.Upgrades.EnsureInitialized();
         var offline = content.Upgrades.AllUpgrades.OfType<UpgradeTypeListItem>().First(u => u.UpgradeType == UpgradeType.OfflineIncome);
-        var before = offline.ValueText;
+        var before = UpgradeTexts.Of(offline).ValueText;
 
         offline.SetButtonSettings(content.Buttons);
 
         Assert.DoesNotContain("%", before);
-        Assert.EndsWith(" %", offline.ValueText);
-        Assert.StartsWith(before.Trim(), offline.ValueText);
+        Assert.EndsWith(" %", UpgradeTexts.Of(offline).ValueText);
+        Assert.StartsWith(before.Trim(), UpgradeTexts.Of(offline).ValueText);
     }
 }

@@ -87,7 +87,7 @@ public sealed class LiveReloadTests : IDisposable
         }
 
         Assert.Equal(3, copper.CurrentLevelUpgrade.Level);
-        Assert.Equal(copper.PriceText, PriceOn(card));
+        Assert.Equal(UpgradeTexts.Of(copper).PriceText, PriceOn(card));
         Assert.NotEqual("777", PriceOn(card));
 
         Write("upgrades.json", json => json["piecesUpgrades"]![0]!["upgrades"]![2]!["priceOfLevelUp"] = 777);

@@ -11,7 +11,7 @@ namespace Drumvale.Game.Boosters;
 /// cannot be bought; the booster ends when the countdown on the item's button ends, or, with no button bound,
 /// after its duration on the item's own countdown.
 /// </summary>
-public abstract class BoosterListItem : ListItem
+public abstract class BoosterListItem : ListItem, IListItemTexts
 {
     private string? valueText;
     private string? valueTextUnit;
@@ -37,10 +37,10 @@ public abstract class BoosterListItem : ListItem
 
     public override bool UseTimer => true;
 
-    public override string LevelText => string.Empty;
+    public string LevelText => string.Empty;
 
     /// <summary>Redrawn at every change of the balance: made again only when its unit or the culture changes.</summary>
-    public override string ValueText
+    public string ValueText
     {
         get
         {
@@ -55,6 +55,8 @@ public abstract class BoosterListItem : ListItem
             return valueText;
         }
     }
+
+    public abstract string PriceText { get; }
 
     public override bool IsAvailable => true;
 

@@ -8,7 +8,8 @@ namespace Drumvale.Game.Upgrades;
 
 /// <summary>
 /// The model of one button of the bottom list. Views only read it, call <see cref="OnButtonClick"/> and redraw
-/// on <see cref="Refresh"/>; prices, texts, states and purchases are decided by the item kinds.
+/// on <see cref="Refresh"/>; prices, states and purchases are decided by the item kinds. The views write the
+/// lines of an upgrade's card; the other kinds write their own (<see cref="IListItemTexts"/>).
 /// </summary>
 public abstract class ListItem : ButtonItem
 {
@@ -24,13 +25,6 @@ public abstract class ListItem : ButtonItem
     public Component? Button { get; set; }
 
     public virtual bool IsEnabled => true;
-
-    public abstract string LevelText { get; }
-
-    public abstract string ValueText { get; }
-
-    /// <summary>Empty when no price is shown.</summary>
-    public abstract string PriceText { get; }
 
     /// <summary>The buy button is shown.</summary>
     public abstract bool IsAvailable { get; }
@@ -54,11 +48,6 @@ public abstract class ListItem : ButtonItem
     public abstract void OnButtonClick();
 
     public abstract void SetButtonSettings(ButtonsSettings settings);
-
-    /// <summary>Makes now what the item's button shows first (its texts), so the frame that makes the button is short.</summary>
-    public virtual void PrepareTexts()
-    {
-    }
 
     protected void InvokeUIRefresh() => Refresh?.Invoke();
 

@@ -16,7 +16,7 @@ namespace Drumvale.Game.Upgrades;
 /// Gems for rewarded videos: the player watches a number of videos one by one, then takes the gems with "Get",
 /// which starts a waiting time shown as a countdown on the button. The count, the wait and its end survive restarts.
 /// </summary>
-public sealed class RareOreRewardedListItem : ListItem
+public sealed class RareOreRewardedListItem : ListItem, IListItemTexts
 {
     public const string CurrentRewardedAmountKey = "CurrentRewardedAmount";
     public const string IsActiveKey = "IsActive";
@@ -48,12 +48,12 @@ public sealed class RareOreRewardedListItem : ListItem
 
     public override bool ShowOptionsButton => false;
 
-    public override string LevelText => string.Empty;
+    public string LevelText => string.Empty;
 
-    public override string ValueText => valueText ??= string.Format(CultureInfo.InvariantCulture, "{0} gems", GemAmount);
+    public string ValueText => valueText ??= string.Format(CultureInfo.InvariantCulture, "{0} gems", GemAmount);
 
     /// <summary>Redrawn at every change of the balance: the count's text is made again only when the count changes.</summary>
-    public override string PriceText
+    public string PriceText
     {
         get
         {

@@ -8,8 +8,6 @@ public sealed class SmelterTypeListItem(SmelterTypeItemSettings data) : UpgradeL
 {
     private string? prefsKey;
 
-    private readonly string valueIdentifier = "[VALUE]";
-
     public override SmelterTypeItemSettings Data => (SmelterTypeItemSettings)base.Data;
 
     public SmelterUpgradeType UpgradeType => Data.UpgradeType;
@@ -32,10 +30,4 @@ public sealed class SmelterTypeListItem(SmelterTypeItemSettings data) : UpgradeL
     }
 
     protected override bool IsSameUpgrade(UpgradeItemSettings newer) => newer is SmelterTypeItemSettings other && other.UpgradeType == UpgradeType;
-
-    // A unit such as "x[VALUE]" places the number inside the text instead of before it.
-    protected override string ComposeValueText(double value) =>
-        ValueType.Contains(valueIdentifier, StringComparison.Ordinal)
-            ? ValueType.Replace(valueIdentifier, FormatValue(value), StringComparison.Ordinal)
-            : base.ComposeValueText(value);
 }

@@ -3,7 +3,6 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Services;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
-using Drumvale.Utilities;
 
 namespace Drumvale.Game.Upgrades;
 
@@ -16,14 +15,8 @@ public abstract class UpgradeListItem : ListItem
 {
     private UpgradeItemSettings data;
     private Upgrade currentLevelUpgrade = Upgrade.Default;
-    private string currentPriceText = string.Empty;
-    private string currentValueText = string.Empty;
-    private string? currentValueTextUnit;
     private bool isLevelLockedAtStart;
     private Upgrade[]? levelRecords;
-    private string[]? levelPriceTexts;
-    private string[]? levelValueTexts;
-    private string? levelValueTextsUnit;
     private (string Key, string Value)[]? clickParameters;
 
     private (string Key, string Value)[]? rewardedParameters;
@@ -32,11 +25,8 @@ public abstract class UpgradeListItem : ListItem
     private string? rewardedLevel;
     private Observed<int>? observedLevel;
 
-    private bool? wholeValues;
-
-    // Labels of the levels up to the highest table level seen; grown (and filled) as items are initialized, so a
-    // purchase finds its new level's label already made.
-    private static readonly SessionLocal<string?[]> levelLabels = new(() => []);
+    // The analytics' texts of the levels up to the highest table level seen; grown (and filled) as items are
+    // initialized, so a purchase finds its new level's number already written.
     private static readonly SessionLocal<string?[]> levelNumbers = new(() => []);
 
     protected UpgradeListItem(UpgradeItemSettings data)
@@ -87,34 +77,6 @@ public abstract class UpgradeListItem : ListItem
         }
     }
 
-    public override string LevelText => LevelLabel(CurrentLevelUpgrade.Level);
-
-    public override string PriceText
-    {
-        get
-        {
-            _ = CurrentLevelUpgrade;
-            return currentPriceText;
-        }
-    }
-
-    public override string ValueText
-    {
-        get
-        {
-            var current = CurrentLevelUpgrade;
-
-            // The unit comes with the item's shared look, which may arrive after the texts were first made.
-            if (!string.Equals(currentValueTextUnit, ValueType, StringComparison.Ordinal))
-            {
-                currentValueText = ValueTextOf(current);
-                currentValueTextUnit = ValueType;
-            }
-
-            return currentValueText;
-        }
-    }
-
     public override bool IsAvailable => CurrentLevelUpgrade.Level < LastUpgrade.Level;
 
     public override bool IsLocked => CurrentLevelUpgrade.Level == 0;
@@ -157,32 +119,23 @@ public abstract class UpgradeListItem : ListItem
     /// <summary>The highest level of the table: a stored level above it is not believed.</summary>
     public int TopLevel => data.Upgrades[^1].Level;
 
-    /// <summary>
-    /// "LVL 12" for level 12, empty for level 0. Every button redraws at every change of the balance, so the label
-    /// of each level is made once and shared by all items.
-    /// </summary>
-    public static string LevelLabel(int level)
-    {
-        if (level == 0)
-        {
-            return string.Empty;
-        }
-
-        var labels = levelLabels.Get();
-        if ((uint)level < (uint)labels.Length)
-        {
-            return labels[level] ??= "LVL " + level.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return "LVL " + level.ToString(CultureInfo.InvariantCulture);
-    }
-
     /// <summary>The first table entry of exactly <paramref name="level"/>.</summary>
     public Upgrade GetUpgrade(int level) => data.GetUpgrade(level);
 
     /// <summary>
+    /// The record of <paramref name="level"/>, interpolated between the table rows around it; the records of the
+    /// table's levels are made once per table.
+    /// </summary>
+    public Upgrade RecordAt(int level)
+    {
+        EnsureLevelRecords();
+        var index = level - FirstUpgrade.Level;
+        return (uint)index < (uint)levelRecords!.Length ? levelRecords[index] : RecordOf(level);
+    }
+
+    /// <summary>
     /// Follows a new designer record of the same upgrade: the level bought stays (a level above the new table's
-    /// top is read as the top, as at start), and the price, value and texts are those of the new table.
+    /// top is read as the top, as at start), and the price and value are those of the new table.
     /// </summary>
     public void Apply(UpgradeItemSettings newer)
     {
@@ -200,23 +153,17 @@ public abstract class UpgradeListItem : ListItem
         }
 
         currentLevelUpgrade = Upgrade.Default;
-        wholeValues = null;
         levelRecords = null;
-        levelPriceTexts = null;
-        levelValueTexts = null;
-        PrepareLevelLabels(TopLevel);
+        PrepareLevelNumbers(TopLevel);
         Recompute();
         PublishLevel();
         InvokeUIRefresh();
     }
 
-    /// <summary>The records, prices and value lines of every level, and the current level's.</summary>
-    public override void PrepareTexts() => _ = CurrentLevelUpgrade;
-
     /// <summary>Once per start, by the owning tab, before any button exists.</summary>
     public virtual void Initialize()
     {
-        PrepareLevelLabels(data.Upgrades.Count > 0 ? TopLevel : 0);
+        PrepareLevelNumbers(data.Upgrades.Count > 0 ? TopLevel : 0);
         currentLevelUpgrade = Upgrade.Default;
         isLevelLockedAtStart = IsLevelLocked;
         var money = GameData.MoneyChange(MoneyType.Money);
@@ -306,13 +253,7 @@ public abstract class UpgradeListItem : ListItem
     }
 
     /// <summary>The record for the stored level, interpolated between the table rows around it.</summary>
-    protected Upgrade GetCurrentUpgrade()
-    {
-        var stored = StoredLevel();
-        EnsureLevelTables();
-        var index = stored - FirstUpgrade.Level;
-        return (uint)index < (uint)levelRecords!.Length ? levelRecords[index] : RecordOf(stored);
-    }
+    protected Upgrade GetCurrentUpgrade() => RecordAt(StoredLevel());
 
     /// <summary>The record of <paramref name="level"/>, interpolated between the table rows around it.</summary>
     private Upgrade RecordOf(int level)
@@ -349,75 +290,22 @@ public abstract class UpgradeListItem : ListItem
         return new Upgrade(level, lo.PriceOfLevelUp + ((hi.PriceOfLevelUp - lo.PriceOfLevelUp) * t), lo.Value + ((hi.Value - lo.Value) * t));
     }
 
-    /// <summary>
-    /// The value line's number: two decimals below 1, abbreviated from 1000 on, and between them one decimal at
-    /// every level when any level of the table needs one, else whole: a table reads "1.0", "1.1", never "1", "1.1".
-    /// </summary>
-    protected string FormatValue(double value)
+    private static void PrepareLevelNumbers(int topLevel)
     {
-        if (value < 1)
-        {
-            return Math.Round(value, 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (value >= 1000)
-        {
-            return AbbrevationUtility.AbbreviateNumber(value, true);
-        }
-
-        return value.ToString(WholeValues ? "0" : "0.0", CultureInfo.InvariantCulture);
-    }
-
-    // Whether every level's value between 1 and 1000 is a whole number, looked at once over the whole table.
-    private bool WholeValues
-    {
-        get
-        {
-            if (wholeValues is { } known)
-            {
-                return known;
-            }
-
-            var whole = true;
-            var count = data.Upgrades.Count;
-            var first = count > 0 ? FirstUpgrade.Level : 0;
-            for (var level = first; count > 0 && level <= TopLevel && whole; level++)
-            {
-                var v = RecordOf(level).Value;
-                whole = v < 1 || v >= 1000 || Math.Abs(v - Math.Round(v)) < 1e-9;
-            }
-
-            wholeValues = whole;
-            return whole;
-        }
-    }
-
-    protected virtual string ComposeValueText(double value) =>
-        value <= 0 && string.IsNullOrWhiteSpace(ValueType) ? string.Empty : FormatValue(value) + " " + ValueType;
-
-    private static void PrepareLevelLabels(int topLevel)
-    {
-        if (topLevel < levelLabels.Get().Length)
+        // One more number than levels: a purchase reports the level it buys, one above the current.
+        if (topLevel + 2 <= levelNumbers.Get().Length)
         {
             return;
         }
 
-        // One more number than levels: a purchase reports the level it buys, one above the current.
         var numbers = new string?[topLevel + 2];
         levelNumbers.Get().CopyTo(numbers, 0);
-        var labels = new string?[topLevel + 1];
-        levelLabels.Get().CopyTo(labels, 0);
         for (var level = 0; level < numbers.Length; level++)
         {
             numbers[level] ??= level.ToString(CultureInfo.InvariantCulture);
-            if (level > 0 && level < labels.Length)
-            {
-                labels[level] ??= "LVL " + numbers[level];
-            }
         }
 
         levelNumbers.Value = numbers;
-        levelLabels.Value = labels;
     }
 
     private static string LevelNumber(int level)
@@ -426,32 +314,13 @@ public abstract class UpgradeListItem : ListItem
         return (uint)level < (uint)numbers.Length ? numbers[level] ??= level.ToString(CultureInfo.InvariantCulture) : level.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void Recompute()
-    {
-        currentLevelUpgrade = GetCurrentUpgrade();
-        var current = currentLevelUpgrade;
-        var index = current.Level - FirstUpgrade.Level;
-        currentPriceText = (uint)index < (uint)levelPriceTexts!.Length ? levelPriceTexts[index] : ComposePriceText(current);
-        currentValueText = ValueTextOf(current);
-        currentValueTextUnit = ValueType;
-    }
-
-    private string ComposePriceText(Upgrade record)
-    {
-        if (record.Level >= LastUpgrade.Level)
-        {
-            return "max";
-        }
-
-        var whole = Math.Floor(record.PriceOfLevelUp);
-        return whole <= 0 ? "Get" : AbbrevationUtility.AbbreviateNumber(whole, true);
-    }
+    private void Recompute() => currentLevelUpgrade = GetCurrentUpgrade();
 
     /// <summary>
-    /// The records and price texts of every level of the table, made together the first time one is needed: a
-    /// purchase then finds its new level's record and texts made, instead of interpolating and formatting them.
+    /// The records of every level of the table, made together the first time one is needed: a purchase then finds
+    /// its new level's record made, instead of interpolating it.
     /// </summary>
-    private void EnsureLevelTables()
+    private void EnsureLevelRecords()
     {
         if (levelRecords != null)
         {
@@ -460,40 +329,12 @@ public abstract class UpgradeListItem : ListItem
 
         var first = FirstUpgrade.Level;
         var records = new Upgrade[Math.Max(0, TopLevel - first + 1)];
-        var prices = new string[records.Length];
         for (var i = 0; i < records.Length; i++)
         {
             records[i] = RecordOf(first + i);
-            prices[i] = ComposePriceText(records[i]);
         }
 
-        levelPriceTexts = prices;
         levelRecords = records;
-    }
-
-    /// <summary>The value line of a level; the lines of all levels are made together, again when the unit changes.</summary>
-    private string ValueTextOf(Upgrade record)
-    {
-        var records = levelRecords;
-        var index = record.Level - FirstUpgrade.Level;
-        if (records == null || (uint)index >= (uint)records.Length || !ReferenceEquals(records[index], record))
-        {
-            return ComposeValueText(record.Value);
-        }
-
-        if (levelValueTexts == null || !string.Equals(levelValueTextsUnit, ValueType, StringComparison.Ordinal))
-        {
-            var texts = new string[records.Length];
-            for (var i = 0; i < texts.Length; i++)
-            {
-                texts[i] = ComposeValueText(records[i].Value);
-            }
-
-            levelValueTexts = texts;
-            levelValueTextsUnit = ValueType;
-        }
-
-        return levelValueTexts[index];
     }
 
     // A video's answer or the bot's press may come after the spawner put the item at its top level: the table
