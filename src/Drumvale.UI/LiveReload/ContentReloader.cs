@@ -5,6 +5,7 @@ using Drumvale.Engine.Input;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.Timing;
 using Drumvale.Settings;
+using Drumvale.Utilities;
 
 namespace Drumvale.UI.LiveReload;
 
@@ -33,7 +34,11 @@ public sealed class ContentReloader : Component
         ["world"] = null,
         ["ore_shapes"] = null,
         ["tabs"] = null,
-        ["press_variations"] = [.. TabLook, "maxOreAmountForPressToWork"],
+        ["press_variations"] = TabLook,
+        ["buttons"] = null,
+        ["booster_dialog"] = null,
+        ["earnings_dialog"] = null,
+        ["interface"] = null,
         ["sounds"] = null,
         ["notifications"] = null,
         ["ad_params"] = null,
@@ -297,9 +302,15 @@ public sealed class ContentReloader : Component
     // Values the start pushed into the engine are pushed again.
     private void AfterRefresh(string name)
     {
-        if (name == "physics")
+        switch (name)
         {
-            content.Physics.ApplyInPlay();
+            case "physics":
+                content.Physics.ApplyInPlay();
+                break;
+            case "game":
+                Time.BackgroundFrameRate = content.Game.BackgroundFrameRate;
+                ObjectPool.IsLoggingEnabled = content.Game.IsLoggingEnabled;
+                break;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Input;
+using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Physics;
 using Drumvale.Engine.Storage;
 using Drumvale.Engine.UI;
@@ -97,6 +98,18 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Equal(3, copper.CurrentLevelUpgrade.Level);
         Assert.Equal(3, GameData.GetUpgradeLevel(copper.GetPrefsKey()));
         Assert.Equal("Reloaded settings/upgrades.json", Banner);
+    }
+
+    [Fact]
+    public void A_new_ore_colour_dresses_the_ore_the_spawner_makes_from_then_on()
+    {
+        var copper = scene.Content.Upgrades.PiecesUpgrades[0];
+        Assert.NotEqual(Color.FromHex("#20C0FF"), scene.PieceSpawner.OreMaterials.For(copper.PieceMaterial).Color);
+
+        Write("upgrades.json", json => json["piecesUpgrades"]![0]!["pieceMaterial"]!["color"] = "#20C0FF");
+        Settle();
+
+        Assert.Equal(Color.FromHex("#20C0FF"), scene.PieceSpawner.OreMaterials.For(copper.PieceMaterial).Color);
     }
 
     [Fact]
