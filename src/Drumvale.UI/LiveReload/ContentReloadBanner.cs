@@ -62,9 +62,8 @@ public sealed class ContentReloadBanner : Component
         RectTransform.Of(labelObject).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-64, -28), Vector2.Zero);
         var label = labelObject.AddComponent<Text>();
         label.FontStyle = FontStyle.Bold;
-        label.FontSize = 32;
-        label.BestFit = true;
-        label.MinSize = 20;
+        // Wrapped at a fixed size: a long path on one shrunk line would be too small to read.
+        label.FontSize = 28;
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         label.Alignment = TextAnchor.MiddleCenter;
         label.Color = Color.FromHex("#FFF4E8");

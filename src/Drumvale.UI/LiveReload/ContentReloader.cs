@@ -169,13 +169,14 @@ public sealed class ContentReloader : Component
         catch (SettingsException e)
         {
             Log.Warning("Designer data not reloaded, the last good data plays on: " + e.Message);
-            banner.ShowError(e.Message);
+            banner.ShowError(OnScreen(e));
             return;
         }
 
         banner.ClearError();
         var applied = new List<string>();
         var nextStart = new List<string>();
+        string? failed = null;
         foreach (var (name, _) in GameContent.KnownAssetTypes)
         {
             var before = playedTexts.GetValueOrDefault(name);
@@ -192,7 +193,19 @@ public sealed class ContentReloader : Component
                 continue;
             }
 
-            var shapeChanges = Refresh(name, content.Assets[name], fresh.Assets[name]);
+            IReadOnlyList<string> shapeChanges;
+            try
+            {
+                shapeChanges = Refresh(name, content.Assets[name], fresh.Assets[name]);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                // The checks passed but a model refused its new record: the game plays on and the start plays the file.
+                Log.Error(e);
+                failed = $"Settings file '{file}' could not be played now:\n{e.Message}\nIt applies at the next start.";
+                continue;
+            }
+
             if (shapeChanges.Count > 0)
             {
                 nextStart.Add($"{file} ({string.Join(", ", shapeChanges)})");
@@ -206,6 +219,19 @@ public sealed class ContentReloader : Component
 
         playedTexts = texts;
         Report(applied, nextStart, byHand);
+        if (failed != null)
+        {
+            banner.ShowError(failed);
+        }
+    }
+
+    /// <summary>The start-up message of a failing file, broken after the file and the field so it reads at a glance.</summary>
+    public static string OnScreen(SettingsException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return e.Field.Length == 0
+            ? $"Settings file '{e.File}':\n{e.Problem}"
+            : $"Settings file '{e.File}', field '{e.Field}':\n{e.Problem}";
     }
 
     private static bool NeedsNextStart(string name, string? before, string? now)
@@ -329,8 +355,8 @@ public sealed class ContentReloader : Component
 
         if (nextStart.Count > 0)
         {
-            var inPlay = applied.Count > 0 ? " Now in play: " + string.Join(", ", applied) + "." : string.Empty;
-            banner.ShowNotice("Applies at the next start: " + string.Join(", ", nextStart) + "." + inPlay, applied: false, ContentReloadBanner.NextStartSeconds);
+            var inPlay = applied.Count > 0 ? "\nNow in play: " + string.Join(", ", applied) : string.Empty;
+            banner.ShowNotice("Applies at the next start:\n" + string.Join("\n", nextStart) + inPlay, applied: false, ContentReloadBanner.NextStartSeconds);
         }
         else if (applied.Count > 0)
         {

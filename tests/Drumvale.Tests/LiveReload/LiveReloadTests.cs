@@ -126,7 +126,7 @@ public sealed class LiveReloadTests : IDisposable
         });
         Settle();
 
-        Assert.Equal($"Applies at the next start: settings/upgrades.json (piecesUpgrades ({ores.Count} ores, now {ores.Count - 1})).", Banner);
+        Assert.Equal($"Applies at the next start:\nsettings/upgrades.json (piecesUpgrades ({ores.Count} ores, now {ores.Count - 1}))", Banner);
         Assert.Equal(prices, ores.Select(o => o.CurrentLevelUpgrade.PriceOfLevelUp));
     }
 
@@ -143,9 +143,9 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("physics.json", "substeps", "99", "Settings file 'settings/physics.json', field 'substeps':")]
+    [InlineData("physics.json", "substeps", "99", "Settings file 'settings/physics.json', field 'substeps':\nmust lie in 1..16")]
     [InlineData("upgrades.json", "piecesUpgrades[0].piece", "\"No Such Rock\"", "Settings file 'settings/upgrades.json', field 'piecesUpgrades[0].piece':")]
-    [InlineData("physics.json", null, "{ \"substeps\": ", "Settings file 'settings/physics.json': the file is not valid JSON")]
+    [InlineData("physics.json", null, "{ \"substeps\": ", "Settings file 'settings/physics.json':\nthe file is not valid JSON")]
     public void A_file_that_fails_its_checks_is_named_on_screen_while_the_last_good_data_plays_on(string file, string? field, string value, string shown)
     {
         var money = GameData.GetMoney(MoneyType.Money);
@@ -179,8 +179,8 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("tubes.json", "piecesSpeedInTube", "9", "Applies at the next start: settings/tubes.json.")]
-    [InlineData("smelters.json", "smelters[0].position", "[-3.5, 1.1]", "Applies at the next start: settings/smelters.json.")]
+    [InlineData("tubes.json", "piecesSpeedInTube", "9", "Applies at the next start:\nsettings/tubes.json")]
+    [InlineData("smelters.json", "smelters[0].position", "[-3.5, 1.1]", "Applies at the next start:\nsettings/smelters.json")]
     public void A_change_to_what_the_scene_is_built_from_is_kept_for_the_next_start_and_said_so(string file, string field, string value, string shown)
     {
         var tubeSpeed = scene.Content.Tubes.PiecesSpeedInTube;
