@@ -3,6 +3,7 @@ using System.Numerics;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game;
 using Drumvale.Game.Audio;
@@ -38,7 +39,8 @@ public sealed class MoneyController : Component
     private bool shownOnce;
     private bool ticking;
     private double tickFrom;
-    private float tickElapsed;
+    private float tickShare;
+    private Tween tick;
     private Color labelColor;
 
     /// <summary>Seconds a spent amount takes to count down on the label.</summary>
@@ -72,11 +74,19 @@ public sealed class MoneyController : Component
                     labelColor = moneyText!.Color;
                 }
 
-                ticking = true;
+                tick.Stop();
                 tickFrom = from;
-                tickElapsed = 0f;
+                tickShare = 0f;
                 moneyText!.Color = SpendColor;
-                return;
+                tick = this.ValueTo(0f, 1f, TickTime, Tick, TweenClock.Real).OnEnd(StopTicking);
+                if (tick.IsPlaying)
+                {
+                    ticking = true;
+                    return;
+                }
+
+                // A counter that cannot play it shows the balance at once.
+                moneyText.Color = labelColor;
             }
 
             StopTicking();
@@ -85,7 +95,7 @@ public sealed class MoneyController : Component
     }
 
     // The amount the label shows in the middle of a count down.
-    private double Displayed => tickFrom + ((money - tickFrom) * Math.Clamp(tickElapsed / TickTime, 0f, 1f));
+    private double Displayed => tickFrom + ((money - tickFrom) * tickShare);
 
     /// <summary>The amount shown now.</summary>
     public double Shown => money;
@@ -107,25 +117,17 @@ public sealed class MoneyController : Component
         this.animationTime = animationTime;
     }
 
-    private void Tick()
+    // One step of a count down, at share t of its time.
+    private void Tick(float t)
     {
-        if (!ticking || moneyText == null)
-        {
-            return;
-        }
-
-        tickElapsed += Time.UnscaledDeltaTime;
-        var t = Math.Clamp(tickElapsed / TickTime, 0f, 1f);
-        moneyText.Color = Color.Lerp(SpendColor, labelColor, t);
+        tickShare = t;
+        moneyText!.Color = Color.Lerp(SpendColor, labelColor, t);
         Write(Displayed);
-        if (t >= 1f)
-        {
-            StopTicking();
-        }
     }
 
     private void StopTicking()
     {
+        tick.Stop();
         if (ticking && moneyText != null)
         {
             moneyText.Color = labelColor;
@@ -222,6 +224,13 @@ public sealed class MoneyController : Component
     {
         GameData.MoneyChangeWithAnimation -= OnMoneyChangeWithAnimation;
         CreditCoinsInFlight();
+
+        // The count down stops with the counter: the label shows the balance at once.
+        if (ticking)
+        {
+            StopTicking();
+            Write(money);
+        }
     }
 
     private void OnMoneyChange(double previous, double amount) => Money = amount;
@@ -250,7 +259,6 @@ public sealed class MoneyController : Component
 
     protected override void Update()
     {
-        Tick();
         var dt = Time.DeltaTime;
         for (var i = flying.Count - 1; i >= 0; i--)
         {

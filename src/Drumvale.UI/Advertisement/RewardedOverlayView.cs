@@ -4,6 +4,7 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 using Drumvale.Game.Advertisement;
 using Drumvale.UI.BottomList;
@@ -17,6 +18,8 @@ namespace Drumvale.UI.Advertisement;
 /// </summary>
 public sealed class RewardedOverlayView : Component
 {
+    private const float CloseFadeTime = 0.3f;
+
     private static readonly Color Gold = Color.FromHex("#FFD45A");
 
     private Func<AdOverlay?>? overlaySource;
@@ -30,6 +33,8 @@ public sealed class RewardedOverlayView : Component
     private RectTransform spinner = null!;
     private Button closeButton = null!;
     private CanvasGroup closeGroup = null!;
+    private Tween closeFade;
+    private bool closeShown;
     private float playTime;
 
     // The countdown shows whole seconds: its text is made again only when the second changes.
@@ -88,8 +93,7 @@ public sealed class RewardedOverlayView : Component
         progress.FillAmount = 1f - share;
 
         // The cross fades in once the ad lets the player out.
-        closeButton.SceneObject.SetActive(current.CanClose);
-        closeGroup.Alpha = current.CanClose ? MathExtras.MoveTowards(closeGroup.Alpha, 1f, Time.UnscaledDeltaTime / 0.3f) : 0f;
+        ShowClose(current.CanClose);
 
         // The "video": a coin that spins and bobs.
         var turn = MathF.Cos(playTime * 5f);
@@ -119,9 +123,25 @@ public sealed class RewardedOverlayView : Component
         var rewarded = kind == AdOverlayKind.Rewarded;
         title.Value = rewarded ? "Reward video" : "Advertisement";
         hint.Value = rewarded ? "Watch to the end to get your reward" : "The game continues in a moment";
-        closeButton.SceneObject.SetActive(false);
-        closeGroup.Alpha = 0f;
+        ShowClose(false);
         panel.Show();
+    }
+
+    private void ShowClose(bool shown)
+    {
+        closeButton.SceneObject.SetActive(shown);
+        if (shown == closeShown)
+        {
+            return;
+        }
+
+        closeShown = shown;
+        closeFade.Stop();
+        closeGroup.Alpha = 0f;
+        if (shown)
+        {
+            closeFade = this.FadeTo(closeGroup, 1f, CloseFadeTime, TweenClock.Real);
+        }
     }
 
     private void OnClosed(AdOverlayKind kind, bool completed) => panel.Close();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
+using Drumvale.Tests.UserInterface;
 
 namespace Drumvale.Tests.BottomList;
 
@@ -71,6 +72,44 @@ public sealed class RewardedOverlayTests : BottomListFixture
 
         Assert.Equal([false], results);
         Assert.False(View.Overlay.IsShown);
+    }
+
+    [Fact]
+    public void TheCrossFadesInOverAThirdOfASecondAndStartsHiddenAtTheNextVideo()
+    {
+        Ad.ShowRewarded(_ => { });
+        Host.Step();
+        var cross = View.Overlay.CloseButton.TargetGraphic!;
+        for (var frame = 0; frame < 600 && !View.Overlay.CloseButton.SceneObject.ActiveInHierarchy; frame++)
+        {
+            Host.Step();
+        }
+
+        Host.RunFor(0.15);
+        Assert.InRange(Drawn.Alpha(cross), 0.3f, 0.7f);
+        Host.RunFor(0.2);
+        Assert.Equal(1f, Drawn.Alpha(cross), 3);
+
+        Tap(View.Overlay.CloseButton);
+        Host.RunFor(1.0);
+        for (var frame = 0; frame < 3600 && !Ad.IsRewardedLoaded; frame++)
+        {
+            Host.Step();
+        }
+
+        Ad.ShowRewarded(_ => { });
+        Host.Step(2);
+        Assert.True(View.Overlay.IsShown);
+        Assert.False(View.Overlay.CloseButton.SceneObject.ActiveInHierarchy);
+
+        // Once the new video lets the player out, the cross fades in from nothing again.
+        for (var frame = 0; frame < 600 && !View.Overlay.CloseButton.SceneObject.ActiveInHierarchy; frame++)
+        {
+            Host.Step();
+        }
+
+        Host.Step();
+        Assert.InRange(Drawn.Alpha(cross), 0.001f, 0.2f);
     }
 
     [Fact]

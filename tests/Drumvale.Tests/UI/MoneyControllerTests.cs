@@ -209,6 +209,23 @@ public sealed class MoneyControllerTests : IDisposable
         Assert.Equal(color, label.Color);
     }
 
+    [Fact]
+    public void ACounterSwitchedOffDuringACountDownShowsTheBalanceInItsOwnColour()
+    {
+        GameData.SetMoney(100, MoneyType.Money, increaseXP: false);
+        var (counter, label) = Counter(MoneyType.Money, animate: true);
+        host.Step();
+        var color = label.Color;
+
+        GameData.IncreaseMoney(-30, MoneyType.Money, increaseXP: false);
+        host.RunFor(MoneyController.TickTime * 0.5);
+        counter.Enabled = false;
+
+        Assert.False(counter.IsTicking);
+        Assert.Equal("70", label.Value);
+        Assert.Equal(color, label.Color);
+    }
+
     private (MoneyController Counter, Text Label) Counter(MoneyType type, bool animate)
     {
         var sounds = TestSounds.All();
