@@ -3,7 +3,7 @@ using Drumvale.Engine.Core;
 using Drumvale.Engine.Mathematics;
 using Drumvale.Engine.Rendering;
 using Drumvale.Engine.Storage;
-using Drumvale.Engine.Timing;
+using Drumvale.Engine.Tweening;
 using Drumvale.Engine.UI;
 
 namespace Drumvale.UI;
@@ -28,7 +28,6 @@ public sealed class SaveWarningView : Component
     private Image? background;
     private string? shownReason;
     private string? notice;
-    private float noticeLeft;
 
     /// <summary>The text on screen, or null while the pill is hidden.</summary>
     public string? ShownText => pillObject is { ActiveSelf: true } ? label?.Value : null;
@@ -90,26 +89,24 @@ public sealed class SaveWarningView : Component
     }
 
     // Polled: the store's flusher runs on its own thread, and the scene is touched only here.
-    protected override void Update()
+    protected override void Update() => Show(Preferences.WriteFailure);
+
+    protected override void Start()
     {
+        notice = Preferences.OpenNotice;
         if (notice != null)
         {
-            noticeLeft -= Time.UnscaledDeltaTime;
-            if (noticeLeft <= 0f)
-            {
-                notice = null;
-                shownReason = null;
-                pillObject?.SetActive(false);
-            }
+            this.After(NoticeSeconds, EndNotice, TweenClock.Real);
         }
 
         Show(Preferences.WriteFailure);
     }
 
-    protected override void Start()
+    private void EndNotice()
     {
-        notice = Preferences.OpenNotice;
-        noticeLeft = NoticeSeconds;
+        notice = null;
+        shownReason = null;
+        pillObject?.SetActive(false);
         Show(Preferences.WriteFailure);
     }
 
