@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Drumvale.Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JitterThreads = Jitter2.Parallelization.ThreadPool;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Drumvale.Engine.Physics;
@@ -43,6 +45,8 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
     private Arbiter? lastBegun;
     private Arbiter? lastEnded;
     private static bool warmedUp;
+    private static int workerThreads = Physics.DefaultWorkerThreads;
+    private static bool refusalLogged;
 
     // Jitter2's worker threads are one pool for the whole process, which takes one world's step at a time.
     private static readonly Lock WorkerPool = new();
@@ -67,6 +71,29 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         gravity = Physics.Gravity;
         world.Gravity = gravity.ToJitter();
         collisionMatrix = Physics.CollisionMatrix;
+    }
+
+    /// <summary>See <see cref="Physics.WorkerThreads"/>.</summary>
+    internal static int WorkerThreads
+    {
+        get => Volatile.Read(ref workerThreads);
+        set
+        {
+            lock (WorkerPool)
+            {
+                if (warmedUp && value != workerThreads && !refusalLogged)
+                {
+                    refusalLogged = true;
+                    Log.Info($"Physics keeps its {JitterThreads.Instance.ThreadCount} threads until the next start; the pool cannot be resized while the game runs.");
+                    return;
+                }
+
+                if (!warmedUp)
+                {
+                    workerThreads = value;
+                }
+            }
+        }
     }
 
     public int BodyCount => bodies.Count;
@@ -374,6 +401,12 @@ internal sealed class JitterWorld : IBroadPhaseFilter, INarrowPhaseFilter, IDisp
         {
             if (!warmedUp)
             {
+                // The pool's size is set here, before its first step, and never again.
+                if (workerThreads > 0)
+                {
+                    JitterThreads.Instance.ChangeThreadCount(workerThreads);
+                }
+
                 WarmUpWorld();
                 Volatile.Write(ref warmedUp, true);
             }

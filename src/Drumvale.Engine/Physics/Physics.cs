@@ -91,6 +91,29 @@ public static class Physics
         }
     }
 
+    /// <summary>Threads a crowded step runs on when nothing sets them: <see cref="WorkerThreads"/>.</summary>
+    public static int DefaultWorkerThreads => Math.Min(MeasuredWorkerThreads, Environment.ProcessorCount);
+
+    // With the software renderer sharing the processors, more threads than this cost processor time and gain no
+    // frame rate at full load.
+    private const int MeasuredWorkerThreads = 4;
+
+    /// <summary>
+    /// Threads a crowded step runs on, the calling one included; 0 leaves Jitter2's own choice (nine tenths of the
+    /// processors). Jitter2 keeps one pool of workers for the whole process, and resizing it once it has stepped can
+    /// wait for ever on a paused worker, so the pool takes this number once, when the process makes its first physics
+    /// world; a different number asked for later waits for the next start.
+    /// </summary>
+    public static int WorkerThreads
+    {
+        get => JitterWorld.WorkerThreads;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            JitterWorld.WorkerThreads = value;
+        }
+    }
+
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => CollisionMatrix.SetCollides(layerA, layerB, !ignore);
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !CollisionMatrix.Collides(layerA, layerB);

@@ -35,6 +35,14 @@ public sealed class PhysicsSettings : IValidatedSettings
     [Range(0, 32)]
     public int RelaxationIterations { get; init; } = Physics.DefaultRelaxationIterations;
 
+    /// <summary>
+    /// Threads a crowded step runs on, the calling one included; 0 leaves the choice to the physics library. Read once
+    /// a process, when the first physics world is made.
+    /// </summary>
+    [SettingsOptional]
+    [Range(0, 256)]
+    public int WorkerThreads { get; init; } = Physics.DefaultWorkerThreads;
+
     /// <summary>World gravity as x, y, z.</summary>
     [Finite]
     public List<float> Gravity { get; init; } = [0f, -9.81f, 0f];
@@ -133,6 +141,7 @@ public sealed class PhysicsSettings : IValidatedSettings
         Physics.SubstepCount = Substeps;
         Physics.SolverIterations = SolverIterations;
         Physics.RelaxationIterations = RelaxationIterations;
+        Physics.WorkerThreads = WorkerThreads;
         Time.FixedDeltaTime = FixedTimestep;
     }
 
