@@ -41,6 +41,24 @@ public interface IGraphicsDevice
     /// </summary>
     void DrawGlyphs(Font font, float fontSize, int rasterSize, ReadOnlySpan<GlyphPlacement> glyphs, in Matrix4x4 transform, Color color);
 
+    /// <summary>
+    /// The screen drawing up to <see cref="EndScreenLayer"/> comes as elements (see <see cref="BeginElement"/>); a
+    /// device may keep the picture of elements that stay the same and show it again instead of drawing them anew.
+    /// </summary>
+    void BeginScreenLayer()
+    {
+    }
+
+    /// <summary>The quads that follow, up to the next element, belong to the element <paramref name="id"/> (unique within the frame).</summary>
+    void BeginElement(int id)
+    {
+    }
+
+    /// <summary>Ends the layer begun by <see cref="BeginScreenLayer"/>: by now its drawing is on the screen.</summary>
+    void EndScreenLayer()
+    {
+    }
+
     /// <summary>Limits drawing to a screen rectangle in pixels; null draws everywhere.</summary>
     void SetClip(Rect? screenRect);
 

@@ -29,6 +29,16 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private Rect? clip;
     private uint boundTexture;
 
+    // The interface's drawing, recorded between BeginScreenLayer and EndScreenLayer and drawn from kept pictures
+    // where it has not changed: at full load it is a quarter of the drawing, and most of it stands still.
+    private readonly ScreenLayerCache layer = new();
+    private readonly RenderTexture2D[] layerTargets = new RenderTexture2D[ScreenLayerCache.Slots];
+    private readonly List<(int X0, int Y0, int X1, int Y1)>[] layerCover = new List<(int, int, int, int)>[ScreenLayerCache.Slots];
+    private bool[] coverTiles = [];
+    private (int Width, int Height) layerSize;
+    private bool recording;
+    private ScreenQuad recordClip = new() { ClipWidth = -1 };
+
     public RaylibGraphicsDevice()
     {
         litShader = Raylib.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
@@ -40,7 +50,14 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Raylib.SetShaderValue(litShader, lightLocation, &direction, ShaderUniformDataType.Vec3);
         material = Raylib.LoadMaterialDefault();
         material.Shader = litShader;
+        for (var i = 0; i < layerCover.Length; i++)
+        {
+            layerCover[i] = [];
+        }
     }
+
+    /// <summary>Whether the interface is drawn from kept pictures where it has not changed (see <see cref="ScreenLayerCache"/>).</summary>
+    public bool CachesScreenLayer { get; set; } = true;
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -135,7 +152,71 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void DrawQuad(Texture2D texture, in Quad quad, Color color)
     {
         var id = Upload(texture).Id;
+        if (recording)
+        {
+            layer.AddToHash(texture.Version);
+        }
+
         Emit(id, quad, ToRaylib(color));
+    }
+
+    public void BeginScreenLayer()
+    {
+        if (!CachesScreenLayer)
+        {
+            return;
+        }
+
+        if (layerSize != (Width, Height))
+        {
+            ReleaseLayerTargets();
+            layer.Forget();
+            layerSize = (Width, Height);
+        }
+
+        SetClip(null);
+        Flush();
+        layer.Begin();
+        recording = true;
+    }
+
+    public void BeginElement(int id)
+    {
+        if (recording)
+        {
+            layer.BeginElement(id);
+        }
+    }
+
+    public void EndScreenLayer()
+    {
+        if (!recording)
+        {
+            return;
+        }
+
+        recording = false;
+        recordClip.ClipWidth = -1;
+        layer.Plan();
+        var quads = layer.Quads;
+        foreach (var segment in layer.Segments)
+        {
+            var part = quads.Slice(segment.FirstQuad, segment.QuadCount);
+            if (segment.Slot < 0)
+            {
+                DrawRecorded(part);
+                continue;
+            }
+
+            if (segment.Render)
+            {
+                RenderIntoSlot(segment.Slot, part);
+            }
+
+            ShowSlot(segment.Slot);
+        }
+
+        SetClip(null);
     }
 
     public void DrawGlyphs(Font font, float fontSize, int rasterSize, ReadOnlySpan<GlyphPlacement> glyphs, in Matrix4x4 transform, Color color)
@@ -171,6 +252,17 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void SetClip(Rect? screenRect)
     {
+        if (recording)
+        {
+            recordClip.ClipWidth = -1;
+            if (screenRect is { } c)
+            {
+                (recordClip.ClipX, recordClip.ClipY, recordClip.ClipWidth, recordClip.ClipHeight) = Scissor(c);
+            }
+
+            return;
+        }
+
         if (screenRect == clip)
         {
             return;
@@ -180,8 +272,9 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         clip = screenRect;
         if (screenRect is { } r)
         {
+            var (x, y, w, h) = Scissor(r);
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+            Rlgl.Scissor(x, y, w, h);
         }
         else
         {
@@ -209,8 +302,169 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
+        ReleaseLayerTargets();
         Raylib.UnloadShader(litShader);
     }
+
+    private static (int X, int Y, int Width, int Height) Scissor(Rect r) =>
+        ((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+
+    private void DrawRecorded(ReadOnlySpan<ScreenQuad> quads)
+    {
+        foreach (ref readonly var q in quads)
+        {
+            SetClip(q.HasClip ? new Rect(q.ClipX, q.ClipY, q.ClipWidth, q.ClipHeight) : null);
+            Emit(q.Texture, q.Quad, Unpack(q.Color));
+        }
+    }
+
+    /// <summary>
+    /// Draws the quads into the slot's picture, cleared to nothing, with the colour multiplied by its alpha and the
+    /// alpha kept as coverage, so that showing the picture over the world blends as drawing the quads there would.
+    /// </summary>
+    private void RenderIntoSlot(int slot, ReadOnlySpan<ScreenQuad> quads)
+    {
+        var (width, height) = layerSize;
+        if (layerTargets[slot].Id == 0)
+        {
+            layerTargets[slot] = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(layerTargets[slot].Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(layerTargets[slot].Texture, TextureWrap.Clamp);
+        }
+
+        SetClip(null);
+        Flush();
+        Raylib.BeginTextureMode(layerTargets[slot]);
+        ScreenProjection();
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        const int one = 1, srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        DrawRecorded(quads);
+        SetClip(null);
+        Flush();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.EndTextureMode();
+        ScreenProjection();
+        Cover(slot, quads);
+    }
+
+    /// <summary>Blends the slot's picture over the screen, only where its quads reached.</summary>
+    private void ShowSlot(int slot)
+    {
+        var (width, height) = layerSize;
+        var texture = layerTargets[slot].Texture.Id;
+        SetClip(null);
+        Flush();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        var white = new RlColor(255, 255, 255, 255);
+        foreach (var (x0, y0, x1, y1) in layerCover[slot])
+        {
+            // The picture's rows run up from the bottom of the screen, as the screen's own pixels do.
+            var uv = new Vector4((float)x0 / width, (float)y1 / height, (float)x1 / width, (float)y0 / height);
+            Emit(texture, Quad.FromRect(Rect.MinMax(x0, y0, x1, y1), Matrix4x4.Identity, uv), white);
+        }
+
+        Flush();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>The tiles of the screen the quads reach, as one rectangle per row of touching tiles.</summary>
+    private void Cover(int slot, ReadOnlySpan<ScreenQuad> quads)
+    {
+        const int tile = 32;
+        var (width, height) = layerSize;
+        var columns = (width + tile - 1) / tile;
+        var rows = (height + tile - 1) / tile;
+        if (coverTiles.Length < columns * rows)
+        {
+            coverTiles = new bool[columns * rows];
+        }
+
+        Array.Clear(coverTiles);
+        foreach (ref readonly var q in quads)
+        {
+            var x0 = Min(q.Quad.BottomLeft.X, q.Quad.BottomRight.X, q.Quad.TopRight.X, q.Quad.TopLeft.X);
+            var x1 = Max(q.Quad.BottomLeft.X, q.Quad.BottomRight.X, q.Quad.TopRight.X, q.Quad.TopLeft.X);
+            var y0 = Min(q.Quad.BottomLeft.Y, q.Quad.BottomRight.Y, q.Quad.TopRight.Y, q.Quad.TopLeft.Y);
+            var y1 = Max(q.Quad.BottomLeft.Y, q.Quad.BottomRight.Y, q.Quad.TopRight.Y, q.Quad.TopLeft.Y);
+            if (q.HasClip)
+            {
+                x0 = MathF.Max(x0, q.ClipX);
+                y0 = MathF.Max(y0, q.ClipY);
+                x1 = MathF.Min(x1, q.ClipX + q.ClipWidth);
+                y1 = MathF.Min(y1, q.ClipY + q.ClipHeight);
+            }
+
+            var c0 = Math.Max(0, (int)MathF.Floor(x0) / tile);
+            var c1 = Math.Min(columns - 1, ((int)MathF.Ceiling(x1) - 1) / tile);
+            var r0 = Math.Max(0, (int)MathF.Floor(y0) / tile);
+            var r1 = Math.Min(rows - 1, ((int)MathF.Ceiling(y1) - 1) / tile);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                continue;
+            }
+
+            for (var r = r0; r <= r1; r++)
+            {
+                for (var c = c0; c <= c1; c++)
+                {
+                    coverTiles[r * columns + c] = true;
+                }
+            }
+        }
+
+        var cover = layerCover[slot];
+        cover.Clear();
+        for (var r = 0; r < rows; r++)
+        {
+            var c = 0;
+            while (c < columns)
+            {
+                if (!coverTiles[r * columns + c])
+                {
+                    c++;
+                    continue;
+                }
+
+                var start = c;
+                while (c < columns && coverTiles[r * columns + c])
+                {
+                    c++;
+                }
+
+                cover.Add((start * tile, r * tile, Math.Min(width, c * tile), Math.Min(height, (r + 1) * tile)));
+            }
+        }
+    }
+
+    private void ScreenProjection()
+    {
+        var ortho = Matrix4x4.CreateOrthographicOffCenter(0, Width, 0, Height, -1, 1);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ortho));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private void ReleaseLayerTargets()
+    {
+        for (var i = 0; i < layerTargets.Length; i++)
+        {
+            if (layerTargets[i].Id != 0)
+            {
+                Raylib.UnloadRenderTexture(layerTargets[i]);
+                layerTargets[i] = default;
+            }
+        }
+    }
+
+    private static float Min(float a, float b, float c, float d) => MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
+
+    private static float Max(float a, float b, float c, float d) => MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
+
+    private static uint Pack(RlColor c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+
+    private static RlColor Unpack(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
     /// <summary>Draws what the batch holds; the batch forgets its texture, so the next quad binds it again.</summary>
     private void Flush()
@@ -221,6 +475,16 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private void Emit(uint textureId, in Quad q, RlColor c)
     {
+        if (recording)
+        {
+            var record = recordClip;
+            record.Quad = q;
+            record.Texture = textureId;
+            record.Color = Pack(c);
+            layer.Add(record);
+            return;
+        }
+
         QuadCount++;
         if (Rlgl.CheckRenderBatchLimit(4))
         {

@@ -72,6 +72,7 @@ public sealed class UISystem : SceneSystem
         }
 
         device.BeginScreen();
+        device.BeginScreenLayer();
         SortCanvases();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -79,6 +80,7 @@ public sealed class UISystem : SceneSystem
         }
 
         device.SetClip(null);
+        device.EndScreenLayer();
     }
 
     /// <summary>The topmost element under a screen point that catches pointers, or null.</summary>
@@ -206,6 +208,7 @@ public sealed class UISystem : SceneSystem
             if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
                 device.SetClip(clip);
+                device.BeginElement(graphic.InstanceId);
                 graphic.Draw(device, matrix, multiply);
             }
         }
