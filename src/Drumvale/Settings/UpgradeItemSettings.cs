@@ -99,6 +99,41 @@ public abstract record UpgradeItemSettings : ButtonLookSettings
         throw new ArgumentOutOfRangeException(nameof(level), level, $"{GetType().Name} has no table entry for this level.");
     }
 
+    /// <summary>The record of <paramref name="level"/>, interpolated between the table rows around it.</summary>
+    public Upgrade Interpolate(int level)
+    {
+        // The last row at or below the level and the first at or above it; plain loops, as a purchase runs this.
+        Upgrade? lo = null;
+        Upgrade? hi = null;
+        var upgrades = Upgrades;
+        for (var i = 0; i < upgrades.Count; i++)
+        {
+            var row = upgrades[i];
+            if (row.Level <= level)
+            {
+                lo = row;
+            }
+
+            if (hi == null && row.Level >= level)
+            {
+                hi = row;
+            }
+        }
+
+        if (lo == null || hi == null)
+        {
+            throw new InvalidOperationException("Sequence contains no matching element");
+        }
+
+        if (lo.Level == hi.Level)
+        {
+            return lo;
+        }
+
+        var t = Math.Clamp((float)(level - lo.Level) / (hi.Level - lo.Level), 0f, 1f);
+        return new Upgrade(level, lo.PriceOfLevelUp + ((hi.PriceOfLevelUp - lo.PriceOfLevelUp) * t), lo.Value + ((hi.Value - lo.Value) * t));
+    }
+
     /// <summary>Checks the table and the lock settings; <paramref name="path"/> is the item's place in its file.</summary>
     public virtual void Validate(SettingsCheck check, string path)
     {

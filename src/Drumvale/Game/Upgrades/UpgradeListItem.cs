@@ -1,6 +1,4 @@
-using System.Globalization;
 using Drumvale.Engine.Core;
-using Drumvale.Engine.Services;
 using Drumvale.Game.Advertisement;
 using Drumvale.Settings;
 
@@ -17,17 +15,10 @@ public abstract class UpgradeListItem : ListItem
     private Upgrade currentLevelUpgrade = Upgrade.Default;
     private bool isLevelLockedAtStart;
     private Upgrade[]? levelRecords;
-    private (string Key, string Value)[]? clickParameters;
-
-    private (string Key, string Value)[]? rewardedParameters;
     private Action<bool>? onRewardedPurchase;
 
     private string? rewardedLevel;
     private Observed<int>? observedLevel;
-
-    // The analytics' texts of the levels up to the highest table level seen; grown (and filled) as items are
-    // initialized, so a purchase finds its new level's number already written.
-    private static readonly SessionLocal<string?[]> levelNumbers = new(() => []);
 
     protected UpgradeListItem(UpgradeItemSettings data)
     {
@@ -130,7 +121,7 @@ public abstract class UpgradeListItem : ListItem
     {
         EnsureLevelRecords();
         var index = level - FirstUpgrade.Level;
-        return (uint)index < (uint)levelRecords!.Length ? levelRecords[index] : RecordOf(level);
+        return (uint)index < (uint)levelRecords!.Length ? levelRecords[index] : data.Interpolate(level);
     }
 
     /// <summary>
@@ -154,7 +145,7 @@ public abstract class UpgradeListItem : ListItem
 
         currentLevelUpgrade = Upgrade.Default;
         levelRecords = null;
-        PrepareLevelNumbers(TopLevel);
+        UpgradeAnalytics.PrepareLevelNumbers(TopLevel);
         Recompute();
         PublishLevel();
         InvokeUIRefresh();
@@ -163,7 +154,7 @@ public abstract class UpgradeListItem : ListItem
     /// <summary>Once per start, by the owning tab, before any button exists.</summary>
     public virtual void Initialize()
     {
-        PrepareLevelNumbers(data.Upgrades.Count > 0 ? TopLevel : 0);
+        UpgradeAnalytics.PrepareLevelNumbers(data.Upgrades.Count > 0 ? TopLevel : 0);
         currentLevelUpgrade = Upgrade.Default;
         isLevelLockedAtStart = IsLevelLocked;
         var money = GameData.MoneyChange(MoneyType.Money);
@@ -209,7 +200,7 @@ public abstract class UpgradeListItem : ListItem
         }
 
         var price = current.PriceOfLevelUp;
-        var nextLevel = LevelNumber(current.Level + 1);
+        var nextLevel = UpgradeAnalytics.LevelNumber(current.Level + 1);
         if (price > GameData.GetMoney(MoneyType.Money))
         {
             if (!Ad.IsRewardedLoaded)
@@ -221,11 +212,7 @@ public abstract class UpgradeListItem : ListItem
             return;
         }
 
-        // The analytics copy the parameters as they record the event, so the item hands over the same array each time.
-        var parameters = clickParameters ??= new (string Key, string Value)[2];
-        parameters[0] = ("Upgrade Type", GetPrefsKey());
-        parameters[1] = ("Upgrade Level", nextLevel);
-        Analytics.Event("Upgrade Click", parameters);
+        UpgradeAnalytics.Purchase("Upgrade Click", GetPrefsKey(), nextLevel);
         GameData.IncreaseMoney(-price, MoneyType.Money, true);
         IncreaseUpgradeLevel();
     }
@@ -245,74 +232,12 @@ public abstract class UpgradeListItem : ListItem
             return;
         }
 
-        var parameters = rewardedParameters ??= new (string Key, string Value)[2];
-        parameters[0] = ("Upgrade Type", GetPrefsKey());
-        parameters[1] = ("Upgrade Level", rewardedLevel ?? string.Empty);
-        Analytics.Event("Upgrade Rewarded Click", parameters);
+        UpgradeAnalytics.Purchase("Upgrade Rewarded Click", GetPrefsKey(), rewardedLevel ?? string.Empty);
         IncreaseUpgradeLevel();
     }
 
     /// <summary>The record for the stored level, interpolated between the table rows around it.</summary>
     protected Upgrade GetCurrentUpgrade() => RecordAt(StoredLevel());
-
-    /// <summary>The record of <paramref name="level"/>, interpolated between the table rows around it.</summary>
-    private Upgrade RecordOf(int level)
-    {
-        // The last row at or below the level and the first at or above it; plain loops, as a purchase runs this.
-        Upgrade? lo = null;
-        Upgrade? hi = null;
-        var upgrades = data.Upgrades;
-        for (var i = 0; i < upgrades.Count; i++)
-        {
-            var row = upgrades[i];
-            if (row.Level <= level)
-            {
-                lo = row;
-            }
-
-            if (hi == null && row.Level >= level)
-            {
-                hi = row;
-            }
-        }
-
-        if (lo == null || hi == null)
-        {
-            throw new InvalidOperationException("Sequence contains no matching element");
-        }
-
-        if (lo.Level == hi.Level)
-        {
-            return lo;
-        }
-
-        var t = Math.Clamp((float)(level - lo.Level) / (hi.Level - lo.Level), 0f, 1f);
-        return new Upgrade(level, lo.PriceOfLevelUp + ((hi.PriceOfLevelUp - lo.PriceOfLevelUp) * t), lo.Value + ((hi.Value - lo.Value) * t));
-    }
-
-    private static void PrepareLevelNumbers(int topLevel)
-    {
-        // One more number than levels: a purchase reports the level it buys, one above the current.
-        if (topLevel + 2 <= levelNumbers.Get().Length)
-        {
-            return;
-        }
-
-        var numbers = new string?[topLevel + 2];
-        levelNumbers.Get().CopyTo(numbers, 0);
-        for (var level = 0; level < numbers.Length; level++)
-        {
-            numbers[level] ??= level.ToString(CultureInfo.InvariantCulture);
-        }
-
-        levelNumbers.Value = numbers;
-    }
-
-    private static string LevelNumber(int level)
-    {
-        var numbers = levelNumbers.Get();
-        return (uint)level < (uint)numbers.Length ? numbers[level] ??= level.ToString(CultureInfo.InvariantCulture) : level.ToString(CultureInfo.InvariantCulture);
-    }
 
     private void Recompute() => currentLevelUpgrade = GetCurrentUpgrade();
 
@@ -331,7 +256,7 @@ public abstract class UpgradeListItem : ListItem
         var records = new Upgrade[Math.Max(0, TopLevel - first + 1)];
         for (var i = 0; i < records.Length; i++)
         {
-            records[i] = RecordOf(first + i);
+            records[i] = data.Interpolate(first + i);
         }
 
         levelRecords = records;
