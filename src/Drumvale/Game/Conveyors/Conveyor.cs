@@ -53,7 +53,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     [NotCloned]
     private Following? smeltersFollowing;
 
-    // The speed's fade when the belt stops and starts again, on one reused tween.
+    // The speed's fade when the belt stops and starts again; a new one takes over from where the last left it.
     [NotCloned]
     private Tween speedFade;
 
@@ -70,10 +70,6 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
     private Sound? oreHitConveyorSound;
 
     private bool isRunningSoundFadingOut;
-
-    // Made once: the belt's sound fades out at every stop of the line.
-    [NotCloned]
-    private Action? onRunningSoundFadedOut;
 
     private float currentSpeed;
     private bool isSuspended;
@@ -446,7 +442,7 @@ public sealed class Conveyor : Component, IGameScreenComponent, ISuspendable, IC
             if (conveyorWorkCycleAudio.IsPlaying && !isRunningSoundFadingOut)
             {
                 isRunningSoundFadingOut = true;
-                conveyorWorkCycleAudio.Stop(SoundFadeTime, onRunningSoundFadedOut ??= () => isRunningSoundFadingOut = false);
+                conveyorWorkCycleAudio.Stop(SoundFadeTime, () => isRunningSoundFadingOut = false);
             }
         }
         else if (PlaySound && !conveyorWorkCycleAudio.IsPlaying)

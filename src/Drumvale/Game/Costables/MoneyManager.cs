@@ -15,10 +15,6 @@ namespace Drumvale.Game.Costables;
 /// </summary>
 public sealed class MoneyManager : Component
 {
-    // One delegate serves every piece it hears, so a subscription makes none.
-    [NotCloned]
-    private Action<Costable>? onCostableAddMoney;
-
     private const string IncomePerSecondKey = "IncomePerSecond";
 
     private BoostersSettings? boostersSettings;
@@ -79,7 +75,7 @@ public sealed class MoneyManager : Component
     public float BonusIncomeMultiplier => bonusIncomeMultiplier;
 
     /// <summary>Earn the costable's value when it announces it. Called for every creation or pull.</summary>
-    public void Subscribe(Costable costable) => costable.AddMoney += onCostableAddMoney ??= OnCostableAddMoney;
+    public void Subscribe(Costable costable) => costable.AddMoney += OnCostableAddMoney;
 
     /// <summary>What the costable earns now: gems as they are, money times the income multipliers.</summary>
     public double GetCost(Costable costable)

@@ -40,10 +40,6 @@ public sealed class PiecesController : Component
     [NotCloned]
     private Sound? pieceBreakSound;
 
-    // One delegate serves every piece, so a spawn makes none.
-    [NotCloned]
-    private Action<Piece, bool>? onCrossedPressureZone;
-
     public PressManager? PressManager { get; set; }
 
     public PieceSpawner PieceSpawner { get; set; } = null!;
@@ -191,7 +187,7 @@ public sealed class PiecesController : Component
         Engine.Physics.Physics.Gravity = new Vector3(0f, -g, 0f);
     }
 
-    private void OnPieceSpawned(Piece piece) => piece.CrossedPressureZone += onCrossedPressureZone ??= OnCrossedPressureZone;
+    private void OnPieceSpawned(Piece piece) => piece.CrossedPressureZone += OnCrossedPressureZone;
 
     private void OnCrossedPressureZone(Piece piece, bool entered)
     {

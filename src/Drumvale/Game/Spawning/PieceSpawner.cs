@@ -50,10 +50,6 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
     [NotCloned]
     private WaitWhile? whileSuspended;
 
-    // One delegate serves every counted piece, so counting a piece makes none.
-    [NotCloned]
-    private Action<Piece>? onCountedPieceDestroyed;
-
     // One wait for every drop: the scheduler reads its seconds when it is yielded, so it is set anew each time.
     [NotCloned]
     private WaitForSeconds? spawnWait;
@@ -167,7 +163,7 @@ public sealed class PieceSpawner : Component, ISuspendable, IDisposable
         MoneyManager.Subscribe(piece);
         if (countPiece)
         {
-            piece.PieceDestroyed += onCountedPieceDestroyed ??= OnCountedPieceDestroyed;
+            piece.PieceDestroyed += OnCountedPieceDestroyed;
         }
 
         piece.Initialize(isRare, typeID, template.HealthMultiplier, template.Parent, material, enableRigidbody);
