@@ -43,7 +43,7 @@ public static class PacingComparison
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"longest gap",-24}  {Gap(modelUpTo),-9}  {Gap(botUpTo),-9}  {botUpTo.LongestGap - modelUpTo.LongestGap:+0;-0;0} s"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"  ending",-24}  {Clock(modelUpTo.LongestGapEnd),-9}  {Clock(botUpTo.LongestGapEnd)}"));
         output.WriteLine("The model leaves out the physics (pieces queue, fall and are lost), the press (its taps, strength and the parts it");
-        output.WriteLine("strikes), the funnel's skipped drops, the bonus, rewarded videos and the smelters' income: where the bot is ahead,");
+        output.WriteLine("strikes), the funnel's skipped drops, the tubes' stock, the bonus and rewarded videos: where the bot is ahead,");
         output.WriteLine("that is what the real game pays beyond the model; where it is behind, what it loses on the way to the sale.");
     }
 

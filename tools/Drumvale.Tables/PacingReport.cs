@@ -11,17 +11,26 @@ namespace Drumvale.Tables;
 /// The opening hours of a player who watches no videos and always buys the cheapest upgrade on offer, second by
 /// second: the ores the spawner would run (the newest unlocked ones up to its limit, older ones at their last
 /// level), one piece per spawn interval selling for its ore's value, a rare piece on the mean of its interval
-/// paying its fixed cost in its own currency, the level locks, a level-up taken as soon as its experience is
+/// paying its fixed cost in its own currency, the smelters once they are open (a bar per piece as fast as they
+/// melt, worth the piece's value times the bar cost), the level locks, a level-up taken as soon as its experience is
 /// earned with its reward collected plainly, and a gem booster bought as soon as the gems pay for it. It also
 /// shows what a return after the longest offline time would pay at each hour. A model of the pacing, not the
-/// balancing bot: physics, the press, the funnel's skipped drops, the bonus and videos are left out (see
+/// balancing bot: physics, the press, the funnel's skipped drops, the tubes' stock, the bonus and videos are left out (see
 /// <see cref="PacingComparison"/> to set it beside a bot run).
 /// </summary>
 public static class PacingReport
 {
     private const double Step = 1.0;
 
-    public static PacingSummary Write(GameContent content, double hours, bool listEvents, TextWriter output)
+    public static PacingSummary Write(GameContent content, double hours, bool listEvents, TextWriter output) =>
+        Write(content, hours, listEvents, null, output);
+
+    /// <summary>
+    /// As <see cref="Write(GameContent, double, bool, TextWriter)"/>; with <paramref name="sessions"/>, play is cut
+    /// into sessions of that persona's length, and each return after its time away pays the offline earnings,
+    /// collected plainly. <paramref name="hours"/> is then hours of play, the time away not counted.
+    /// </summary>
+    public static PacingSummary Write(GameContent content, double hours, bool listEvents, Balancing.BotPersona? sessions, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(output);
@@ -83,8 +92,31 @@ public static class PacingReport
         }
 
         var nextHour = 3600.0;
+        var sessionSeconds = sessions is { PlaysInSessions: true } ? sessions.SessionMinutes * 60.0 : double.PositiveInfinity;
+        var nextSession = sessionSeconds;
+        var eventsAtSessionStart = 0;
         for (var t = 0.0; t < end; t += Step)
         {
+            if (t >= nextSession)
+            {
+                // The return: what the time away paid is offered at once and collected as it is.
+                var newInSession = number - eventsAtSessionStart;
+                summary.SessionEvents.Add(newInSession);
+                var away = OfflineEarnings.CappedSeconds(sessions!.AwayHours * 3600f, upgrades.MaxOfflineDirationHours);
+                var paid = OfflineEarnings.Compute(upgrades.GetCurrentUpgrade(UpgradeType.OfflineIncome).Value, IncomePerSecond(content), away);
+                eventsAtSessionStart = number;
+                nextSession += sessionSeconds;
+                if (paid >= upgrades.MinOfflineEarnings)
+                {
+                    GameData.IncreaseMoney(paid, MoneyType.Money, increaseXP: false);
+                }
+
+                if (listEvents)
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"-- session {summary.SessionEvents.Count + 1} from {Clock(t)}: {newInSession} events in the last, away {sessions.AwayHours:0.#} h pays {Money(paid)}"));
+                }
+            }
+
             var boosted = boosterEnds > t ? gemBooster!.Multiplier : 1f;
             var income = IncomePerSecond(content) * boosted;
             GameData.IncreaseMoney(income * Step, MoneyType.Money, increaseXP: true);
@@ -153,9 +185,16 @@ public static class PacingReport
             if (now >= nextHour)
             {
                 var offline = OfflineAtCap(content, IncomePerSecond(content));
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"-- {Clock(now)}: player level {GameData.CurrentLevel}, income {IncomePerSecond(content):0.##}/s, gems {GameData.GetMoney(MoneyType.Gem):0}, a return after {upgrades.MaxOfflineDirationHours:0.#} h away pays {Money(offline)}"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"-- {Clock(now)}: player level {GameData.CurrentLevel}, income {IncomePerSecond(content):0.##}/s, gems {GameData.GetMoney(MoneyType.Gem):0}, a return after {upgrades.MaxOfflineDirationHours:0.#} h away pays {Money(offline)}, press strength {PressStrengthShare(content):0.##} of the top ore's health"));
                 nextHour += 3600;
             }
+        }
+
+        if (sessionSeconds < end)
+        {
+            summary.SessionEvents.Add(number - eventsAtSessionStart);
+            var empty = summary.SessionEvents.Select((n, i) => (n, i)).Where(s => s.n == 0).Select(s => (s.i + 1).ToString(CultureInfo.InvariantCulture)).ToList();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{summary.SessionEvents.Count} sessions of {sessions!.SessionMinutes:0.#} min, away {sessions.AwayHours:0.#} h between them; events per session {string.Join(' ', summary.SessionEvents)}; {(empty.Count == 0 ? "each brought something new" : "nothing new in session " + string.Join(", ", empty))}."));
         }
 
         summary.LongestGap = Math.Max(summary.LongestGap, end - lastEvent);
@@ -164,13 +203,43 @@ public static class PacingReport
         return summary;
     }
 
-    /// <summary>Raw income of the running ores: one piece per spawn interval, the active types in turn.</summary>
+    /// <summary>
+    /// Raw income of the running ores: one piece per spawn interval, the active types in turn, each sold for its
+    /// value; once the smelters are open, each piece is melted into a bar worth its ore's value times the bar-cost
+    /// upgrade, as many bars a second as the smelters melt at most.
+    /// </summary>
     private static double IncomePerSecond(GameContent content)
     {
         var upgrades = content.Upgrades;
         var active = ActiveOres(upgrades, content.Pieces);
         var interval = Math.Max(upgrades.GetCurrentUpgrade(UpgradeType.PieceSpawnInterval).Value, content.Pieces.MinPieceSpawnTime);
-        return active.Count == 0 || interval <= 0 ? 0 : active.Where(p => p.MoneyType == MoneyType.Money).Sum(p => p.CurrentLevelUpgrade.Value) / active.Count / interval;
+        if (active.Count == 0 || interval <= 0)
+        {
+            return 0;
+        }
+
+        var meanValue = active.Where(p => p.MoneyType == MoneyType.Money).Sum(p => p.CurrentLevelUpgrade.Value) / active.Count;
+        if (upgrades.GetCurrentUpgrade(UpgradeType.SmeltersUnlock).Level == 0)
+        {
+            return meanValue / interval;
+        }
+
+        var smelting = content.SmelterUpgrades;
+        var meltTime = Math.Max(smelting.GetCurrentUpgrade(SmelterUpgradeType.BarMeltTime).Value, content.Smelters.MinBarMeltTime);
+        var barsPerSecond = Math.Min(1 / interval, content.Smelters.Smelters.Count / meltTime);
+        return barsPerSecond * meanValue * smelting.GetCurrentUpgrade(SmelterUpgradeType.BarCost).Value;
+    }
+
+    /// <summary>
+    /// The press's strength over the health of the strongest running ore (its value): below 1 a piece takes
+    /// several strokes to break, which the model does not slow the line for, so the real line earns less.
+    /// </summary>
+    private static double PressStrengthShare(GameContent content)
+    {
+        var active = ActiveOres(content.Upgrades, content.Pieces);
+        var press = content.PressVariations.CurrentPressVariation.GetCurrentUpgrade(PressUpgradeType.PressStrength);
+        var top = active.Count == 0 ? 0 : active.Max(p => p.CurrentLevelUpgrade.Value);
+        return press == null || top <= 0 ? 0 : press.Value / top;
     }
 
     private static double OfflineAtCap(GameContent content, double incomePerSecond)

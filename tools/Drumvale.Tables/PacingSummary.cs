@@ -24,6 +24,9 @@ public sealed class PacingSummary
     /// <summary>The purchases (the smelters unlock included, bought or within reach) and level-ups, in order.</summary>
     public List<PacingEvent> Events { get; } = [];
 
+    /// <summary>With sessions: the purchases and level-ups of each session, in order.</summary>
+    public List<int> SessionEvents { get; } = [];
+
     /// <summary>The player level at the end.</summary>
     public int Level { get; set; }
 }

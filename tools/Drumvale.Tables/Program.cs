@@ -11,6 +11,8 @@ const string usage = """
       check      load and check all settings as the game does at start
       pacing     the purchases and level-ups of a cheapest-first player without videos   [--hours N] [--summary]
                  [--compare DIR]: then the model beside the bot run whose balancing.csv is in DIR
+                 [--sessions]: played in the sessions of bot.json's first persona that has them, each
+                 return paying the offline earnings; N is then hours of play
 
     The content folder is the one holding "settings"; by default it is found as the game finds it.
     """;
@@ -26,6 +28,7 @@ string? folder = null;
 var hours = 3.0;
 var listEvents = true;
 string? compare = null;
+var sessions = false;
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
@@ -39,6 +42,9 @@ for (var i = 1; i < args.Length; i++)
             break;
         case "--summary":
             listEvents = false;
+            break;
+        case "--sessions":
+            sessions = true;
             break;
         case var arg when !arg.StartsWith('-') && folder == null:
             folder = arg;
@@ -66,7 +72,14 @@ try
             return 0;
         case "pacing":
             var content = GameContent.Load(folder);
-            var summary = PacingReport.Write(content, hours, listEvents, Console.Out);
+            var persona = sessions ? content.Bot.Personas.FirstOrDefault(p => p.PlaysInSessions) : null;
+            if (sessions && persona == null)
+            {
+                Console.Error.WriteLine("No persona of bot.json plays in sessions.");
+                return 2;
+            }
+
+            var summary = PacingReport.Write(content, hours, listEvents, persona, Console.Out);
             return compare == null ? 0 : Compare(content, summary, hours, compare);
         default:
             Console.Error.WriteLine($"Unknown command '{command}'.");

@@ -7,6 +7,7 @@ public sealed class UpgradeParams : Params
     private string timePassedFromLastUpgradeOfThisType = string.Empty;
     private string upgradeCost = string.Empty;
     private string moneyEarnings = string.Empty;
+    private double pricePaid;
 
     public float TimePassedFromLastUpgrade
     {
@@ -34,7 +35,12 @@ public sealed class UpgradeParams : Params
     /// <summary>The price of the level bought, paid in money or by the video.</summary>
     public double PricePaid
     {
-        set => PricePaidText = BalancingText.Amount(value);
+        get => pricePaid;
+        set
+        {
+            pricePaid = value;
+            PricePaidText = BalancingText.Amount(value);
+        }
     }
 
     public string PricePaidText { get; private set; } = string.Empty;

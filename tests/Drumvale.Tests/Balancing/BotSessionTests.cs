@@ -26,10 +26,12 @@ public sealed class BotSessionTests
         Assert.Equal("2026-03-02 08:0", first[0].CalendarTimeText[..15]);
         Assert.Equal("2026-03-02 16:0", second[0].CalendarTimeText[..15]);
 
-        // The second start's earnings dialog paid money that no sale made: the balance jumps at the restart.
+        // The second start's earnings dialog paid money that no sale made: the balance, with what the bot spent
+        // at once on its return, jumps at the restart.
         var before = memory.Samples.Last(s => s.Time <= 180);
         var after = memory.Samples.First(s => s.Time > 180 + Bot.EarningsAnswerDelay + 1);
-        Assert.True(after.Money > before.Money * 3, $"money {before.Money} before the absence and {after.Money} after it");
+        var spent = memory.Log.UpgradeRecords.Where(r => r.Time > before.Time && r.Time <= after.Time).Sum(r => r.PricePaid);
+        Assert.True(after.Money + spent > before.Money * 3, $"money {before.Money} before the absence and {after.Money} after it, {spent} spent between");
 
         // Levels bought in the first session are kept: nothing is bought twice.
         Assert.Equal(memory.Log.UpgradeRecords.Count, memory.Log.UpgradeRecords.Select(r => r.Name).Distinct().Count());

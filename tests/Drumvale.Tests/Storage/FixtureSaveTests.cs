@@ -16,7 +16,8 @@ namespace Drumvale.Tests.Storage;
 /// </summary>
 public sealed class FixtureSaveTests : IDisposable
 {
-    private static readonly GameContent Content = GameContent.LoadDefault();
+    // Each test loads its own: the items keep the levels a game gave them, and another save would start from those.
+    private readonly GameContent content = GameContent.LoadDefault();
 
     private readonly string folder = Directory.CreateTempSubdirectory("drumvale-fixture-").FullName;
     private readonly MemoryLogSink log = new();
@@ -59,7 +60,7 @@ public sealed class FixtureSaveTests : IDisposable
             entries = SaveFile.Read(stream);
         }
 
-        new SaveRules(Content).Check(entries);
+        new SaveRules(content).Check(entries);
         var store = new MemoryPreferencesStore();
         foreach (var entry in entries)
         {
@@ -76,7 +77,7 @@ public sealed class FixtureSaveTests : IDisposable
         var clock = new ManualClock(new DateTimeOffset(closed, TimeSpan.Zero).AddHours(1));
         using (var host = new TestHost(seed: 3, frameTime: 1.0 / 30.0, store: store, clock: clock))
         {
-            var scene = MainScene.Build(host.Scene, Content);
+            var scene = MainScene.Build(host.Scene, content);
             host.RunFor(20);
 
             Assert.True(GameData.GetMoney(MoneyType.Money) >= Number(saved["Money"]), "the balance went down");
@@ -85,15 +86,31 @@ public sealed class FixtureSaveTests : IDisposable
         }
 
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        var retired = RetiredOres(saved);
         foreach (var (key, value) in saved)
         {
             Assert.True(store.HasKey(key), $"'{key}' is gone");
             if (value is int level && key.Contains("Upgrades", StringComparison.Ordinal))
             {
-                Assert.Equal(level, store.GetInt(key, -1));
+                // An ore older than those the spawner runs stands at its top level, which later content may raise.
+                var expected = retired.TryGetValue(key, out var top) ? top : level;
+                Assert.True(expected == store.GetInt(key, -1), $"'{key}' is at {store.GetInt(key, -1)}, not {expected}");
             }
         }
     }
+
+    /// <summary>The keys of the saved ores the spawner retires, with the top level of their table.</summary>
+    private Dictionary<string, int> RetiredOres(Dictionary<string, object> saved)
+    {
+        var ores = content.Upgrades.PiecesUpgrades;
+        var owned = Enumerable.Range(0, ores.Count)
+            .Where(i => saved.TryGetValue(OreKey(i), out var level) && level is int l && l > 0)
+            .ToList();
+        var lowestActive = owned.Count == 0 ? 0 : owned[Math.Max(0, owned.Count - content.Pieces.MaxPieceTypesSpawn)];
+        return Enumerable.Range(0, lowestActive).ToDictionary(OreKey, i => ores[i].Upgrades[^1].Level);
+    }
+
+    private static string OreKey(int index) => "piecesUpgrades" + index.ToString(CultureInfo.InvariantCulture);
 
     private static double Number(object value) => double.Parse((string)value, CultureInfo.InvariantCulture);
 
