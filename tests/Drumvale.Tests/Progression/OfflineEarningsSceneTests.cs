@@ -37,7 +37,9 @@ public sealed class OfflineEarningsSceneTests : IDisposable
         Assert.True(host!.RunUntil(() => scene.EarningsDialog.IsShown, 5));
 
         var share = content.Upgrades.GetCurrentUpgrade(UpgradeType.OfflineIncome).Value;
-        var expected = share * 0.009999999776482582 * income * 28800f;
+        var cap = content.Upgrades.MaxOfflineDirationHours * 3600f;
+        Assert.True(cap < 36000f, "ten hours away must pass the cap");
+        var expected = share * 0.009999999776482582 * income * cap;
         Assert.Equal(expected, scene.EarningsDialog.EarnedMoney);
         Assert.Equal("+" + AbbrevationUtility.AbbreviateNumber(expected, true), scene.EarningsDialog.Parts.EarningsAmountText.Value);
         Assert.Equal(content.Game.OfflineEarningsText, scene.EarningsDialog.Parts.EarningsText.Value);
