@@ -5,7 +5,7 @@ using Drumvale.Engine.Timing;
 using Drumvale.Game;
 using Drumvale.Game.Upgrades;
 using Drumvale.Settings;
-using Drumvale.Utilities;
+using Drumvale.UI;
 
 namespace Drumvale.Tests.Progression;
 
@@ -41,7 +41,7 @@ public sealed class OfflineEarningsSceneTests : IDisposable
         Assert.True(cap < 36000f, "ten hours away must pass the cap");
         var expected = share * 0.009999999776482582 * income * cap;
         Assert.Equal(expected, scene.EarningsDialog.EarnedMoney);
-        Assert.Equal("+" + AbbrevationUtility.AbbreviateNumber(expected, true), scene.EarningsDialog.Parts.EarningsAmountText.Value);
+        Assert.Equal("+" + MoneyController.Format(expected), scene.EarningsDialog.Parts.EarningsAmountText.Value);
         Assert.Equal(content.Game.OfflineEarningsText, scene.EarningsDialog.Parts.EarningsText.Value);
         Assert.True(scene.UIController.IsOfflineDialogShowing);
 
