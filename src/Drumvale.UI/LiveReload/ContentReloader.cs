@@ -36,6 +36,7 @@ public sealed class ContentReloader : Component
         ["tabs"] = null,
         ["press_variations"] = TabLook,
         ["buttons"] = null,
+        ["ads"] = ["platform"],
         ["booster_dialog"] = null,
         ["earnings_dialog"] = null,
         ["interface"] = null,
