@@ -55,7 +55,8 @@ public static class GameLauncher
         using var signals = new QuitSignals();
 
         var dataDir = DataFolder.Resolve(options.DataDir);
-        SqlitePreferencesStore store;
+        var windowRun = !options.Headless && !options.Autoplay && options.ExportSave == null && options.ImportSave == null;
+        Task<SqlitePreferencesStore> opening;
         FileLogSink? fileLog = null;
         DataFolderLock? folderLock = null;
         try
@@ -64,7 +65,12 @@ public static class GameLauncher
             folderLock = DataFolderLock.Acquire(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, "drumvale.log"));
             Log.AddSink(fileLog);
-            store = SqlitePreferencesStore.Open(dataDir, backupFolder: Path.Combine(dataDir, StoreBackups.FolderName));
+            // A window run opens its window while the store opens; any other run waits for the store here.
+            opening = Task.Run(() => SqlitePreferencesStore.Open(dataDir, backupFolder: Path.Combine(dataDir, StoreBackups.FolderName)));
+            if (!windowRun)
+            {
+                _ = opening.GetAwaiter().GetResult();
+            }
         }
         catch (DataFolderInUseException e)
         {
@@ -72,10 +78,9 @@ public static class GameLauncher
             error.WriteLine("Close the other copy, or choose another folder with --data-dir DIR.");
             return SaveCommands.ExitDataFolderInUse;
         }
-        catch (Exception e) when (e is IOException or StoreUnavailableException or UnauthorizedAccessException)
+        catch (Exception e) when (IsStoreFailure(e))
         {
-            error.WriteLine("Drumvale cannot start: " + e.Message);
-            error.WriteLine("Choose another folder with --data-dir DIR.");
+            ReportStoreFailure(e, error);
             RemoveFileLog(fileLog);
             folderLock?.Dispose();
             return ExitDataFolder;
@@ -84,30 +89,65 @@ public static class GameLauncher
         int exit;
         try
         {
-            exit = RunWithStore(options, store, dataDir, output, error, contentFolder, signals);
+            exit = windowRun
+                ? RunWindow(options, opening, dataDir, output, error, contentFolder, signals)
+                : RunWithStore(options, opening.Result, dataDir, output, error, contentFolder, signals);
         }
         finally
         {
-            store.Dispose();
+            // A run that failed before it took the store still closes it, once it is open.
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+            if (opening.IsCompletedSuccessfully)
+            {
+                opening.Result.Dispose();
+            }
+
             RemoveFileLog(fileLog);
             folderLock.Dispose();
         }
 
-        return SaveCommands.ReportFinalSave(store, error) ?? exit;
+        return opening.IsCompletedSuccessfully ? SaveCommands.ReportFinalSave(opening.Result, error) ?? exit : exit;
     }
 
-    private static int RunWithStore(LaunchOptions options, SqlitePreferencesStore store, string dataDir, TextWriter output, TextWriter error, string? contentFolder, QuitSignals signals)
+    private static bool IsStoreFailure(Exception e) => e is IOException or StoreUnavailableException or UnauthorizedAccessException;
+
+    private static void ReportStoreFailure(Exception e, TextWriter error)
+    {
+        error.WriteLine("Drumvale cannot start: " + e.Message);
+        error.WriteLine("Choose another folder with --data-dir DIR.");
+    }
+
+    /// <summary>The opened store, or null when it cannot be opened, said on the error output.</summary>
+    private static SqlitePreferencesStore? Opened(Task<SqlitePreferencesStore> opening, TextWriter error)
+    {
+        try
+        {
+            return opening.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            ReportStoreFailure(e, error);
+            return null;
+        }
+    }
+
+    private static HostOptions HostOptionsFor(LaunchOptions options, string dataDir, IPreferencesStore? store)
     {
         var seed = options.Seed ?? Random.Shared.Next();
         Log.Info($"Drumvale starting (data folder {dataDir}, seed {seed}).");
-        IPreferencesStore gameStore = options.TraceChanges ? new ChangeTraceStore(store, output) : store;
-        var hostOptions = new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = gameStore, AnalyticsLog = Path.Combine(dataDir, "analytics.jsonl") };
-        // The designer data loads beside the window's opening: a window run draws its first frame before it is in.
-        var loading = Task.Run(() => contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder));
-        if (!options.Headless && !options.Autoplay && options.ExportSave == null && options.ImportSave == null)
-        {
-            return RunWindow(options, hostOptions, loading, error, signals, () => SaveCommands.StartBackups(store, dataDir, Loaded(loading).Saves));
-        }
+        return new HostOptions { Seed = seed, TimeScale = options.TimeScale, Store = store, AnalyticsLog = Path.Combine(dataDir, "analytics.jsonl") };
+    }
+
+    private static IPreferencesStore GameStore(LaunchOptions options, SqlitePreferencesStore store, TextWriter output) =>
+        options.TraceChanges ? new ChangeTraceStore(store, output) : store;
+
+    private static Task<GameContent> StartLoading(string? contentFolder) =>
+        Task.Run(() => contentFolder == null ? GameContent.LoadDefault() : GameContent.Load(contentFolder));
+
+    private static int RunWithStore(LaunchOptions options, SqlitePreferencesStore store, string dataDir, TextWriter output, TextWriter error, string? contentFolder, QuitSignals signals)
+    {
+        var hostOptions = HostOptionsFor(options, dataDir, GameStore(options, store, output));
+        var loading = StartLoading(contentFolder);
 
         if (Awaited(loading, error) is not { } content)
         {
@@ -184,8 +224,25 @@ public static class GameLauncher
         Log.Info(FormattableString.Invariant($"{kind} run ended after {Engine.Timing.Time.FrameCount} frames, {Engine.Timing.Time.GameTimeAsDouble:0.##} s of game time, with {money} money."));
     }
 
-    private static int RunWindow(LaunchOptions options, HostOptions hostOptions, Task<GameContent> loading, TextWriter error, QuitSignals signals, Action startBackups)
+    /// <summary>
+    /// The window opens, and shows the logo, while the store opens and the designer data loads; a store that
+    /// cannot open is reported first, broken data next, as a run without a window reports them.
+    /// </summary>
+    private static int RunWindow(LaunchOptions options, Task<SqlitePreferencesStore> opening, string dataDir, TextWriter output, TextWriter error, string? contentFolder, QuitSignals signals)
     {
+        // The store joins the host's session once it is open.
+        var hostOptions = HostOptionsFor(options, dataDir, store: null);
+        var loading = StartLoading(contentFolder);
+        int? StoreOrContentFailure()
+        {
+            if (Opened(opening, error) == null)
+            {
+                return ExitDataFolder;
+            }
+
+            return Awaited(loading, error) == null ? ExitContent : null;
+        }
+
         InputScript? script;
         try
         {
@@ -193,9 +250,9 @@ public static class GameLauncher
         }
         catch (CommandLineException e)
         {
-            if (Awaited(loading, error) == null)
+            if (StoreOrContentFailure() is { } failed)
             {
-                return ExitContent;
+                return failed;
             }
 
             error.WriteLine(e.Message);
@@ -223,12 +280,18 @@ public static class GameLauncher
         }
         catch (Exception e) when (e is DisplayUnavailableException or InvalidOperationException)
         {
-            // Broken designer data is the first thing to fix, with or without a display.
-            return Awaited(loading, error) == null ? ExitContent : ReportNoWindow(e, error);
+            // A store or designer data that fails is the first thing to fix, with or without a display.
+            return StoreOrContentFailure() ?? ReportNoWindow(e, error);
         }
 
         using (host)
         {
+            if (Opened(opening, error) is not { } store)
+            {
+                return ExitDataFolder;
+            }
+
+            Preferences.Use(GameStore(options, store, output));
             // The logo is on screen, at the size the window was left at, while the scene is composed behind it.
             UI.WindowController.ApplyStoredSize();
             Preloader.UseLogoPictures(logoPictures);
@@ -238,7 +301,7 @@ public static class GameLauncher
                 return ExitContent;
             }
 
-            startBackups();
+            SaveCommands.StartBackups(store, dataDir, content.Saves);
             MainScene.Build(host.Scene, content).AddLiveReload(WatchSettings(content));
             if (script == null)
             {

@@ -1,5 +1,6 @@
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Rendering;
+using Drumvale.Engine.Storage;
 using Drumvale.Engine.Windowing;
 using Drumvale.Settings;
 
@@ -43,6 +44,51 @@ public sealed class FirstFrameTests : IDisposable
         Assert.True(Spread(ahead) > 0.1f, "the frame drawn ahead is blank");
         var (worst, x, y) = LargestDifference(ahead, first);
         Assert.True(worst <= 2f / 255f, $"the frame drawn ahead differs from the scene's first frame by {worst * 255:0} of 255 at ({x}, {y})");
+    }
+
+    // The window opens while the store opens: a store it cannot use still ends the run with exit 3 and its reason,
+    // before the designer data is looked at, whether the window opened or no display answered.
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStoreThatCannotOpenEndsAWindowRunWithExit3(bool display)
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, SqlitePreferencesStore.DefaultFileName);
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            other.Open();
+            using var create = other.CreateCommand();
+            create.CommandText = "CREATE TABLE contacts(name TEXT, phone TEXT)";
+            create.ExecuteNonQuery();
+        }
+
+        var content = Path.Combine(folder, "content");
+        CopyFolder(GameContent.FindContentFolder(), content);
+        File.WriteAllText(Path.Combine(content, "settings", "game.json"), "{ not json");
+        var environment = new Dictionary<string, string?> { [GameContent.ContentFolderVariable] = content };
+        if (!display)
+        {
+            environment["DISPLAY"] = null;
+        }
+
+        var run = GameProcess.Run(["--data-dir", data, "--frames", "1"], environment);
+
+        Assert.True(run.ExitCode == GameLauncher.ExitDataFolder, run.ToString());
+        Assert.Contains("is not a Drumvale save", run.Error);
+        Assert.DoesNotContain("game.json", run.Error);
+        Assert.DoesNotContain("cannot open its window", run.Error);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     private static (float Worst, int X, int Y) LargestDifference(Texture2D a, Texture2D b)
