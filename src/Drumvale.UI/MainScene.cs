@@ -47,10 +47,7 @@ public sealed partial class MainScene
         Services = new SceneObject("Services");
         // Every clip is synthesised now, before the first frame: made when a sound player is first set up, the
         // clips of the buttons the logo builds one a frame would cost its frames tens of milliseconds each.
-        foreach (var sound in Content.Sounds.Sounds)
-        {
-            SoundClips.Prepare(sound);
-        }
+        SoundClips.Prepare(Content.Sounds.Sounds);
 
         UI.WindowController.ApplyStoredSize();
         ComposeServices();

@@ -25,6 +25,44 @@ public static class SoundClips
         }
     }
 
+    /// <summary>
+    /// As <see cref="Prepare(Sound)"/> for every one of <paramref name="sounds"/>, the clips synthesised side by
+    /// side on the worker threads: each is made from its name alone, so the clips are the same as made one by one.
+    /// </summary>
+    public static void Prepare(IEnumerable<Sound> sounds)
+    {
+        ArgumentNullException.ThrowIfNull(sounds);
+        var clips = Made.Get();
+        var wanted = new List<string>();
+        lock (Gate)
+        {
+            foreach (var sound in sounds)
+            {
+                foreach (var name in sound.AudioClipsList.Prepend(sound.AudioClip))
+                {
+                    if (!string.IsNullOrEmpty(name) && SoundSynthesizer.HasClip(name) && !clips.ContainsKey(name) && !wanted.Contains(name))
+                    {
+                        wanted.Add(name);
+                    }
+                }
+            }
+        }
+
+        var made = new AudioClip[wanted.Count];
+        Parallel.For(0, wanted.Count, i =>
+        {
+            var clip = SoundSynthesizer.Synthesize(wanted[i]);
+            made[i] = new AudioClip(clip.Name, clip.Samples, clip.SampleRate);
+        });
+        lock (Gate)
+        {
+            for (var i = 0; i < wanted.Count; i++)
+            {
+                clips.TryAdd(wanted[i], made[i]);
+            }
+        }
+    }
+
     /// <summary>The clip of that name, or null for an empty name.</summary>
     public static AudioClip? Get(string name)
     {
