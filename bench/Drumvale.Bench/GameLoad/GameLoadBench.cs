@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Drumvale.Balancing;
 using Drumvale.Engine.Core;
 using Drumvale.Engine.Hosting;
 using Drumvale.Engine.Physics;
@@ -13,14 +12,16 @@ using Drumvale.Settings;
 namespace Drumvale.Bench.GameLoad;
 
 /// <summary>
-/// What the player sees at full load: the composed main scene with 500 ore pieces poured onto the belt and kept
-/// at 500, drawn with their materials. In the window at the real clock (first no frame cap, no vsync): frame time and
+/// What the player sees at full load, in two cases one after the other: the composed main scene with 500 ore pieces
+/// poured onto the belt and kept at 500, drawn with their materials (the stress case), and a real late-game save,
+/// three hours of bot play opened after a night away with its offline earnings collected (see
+/// <see cref="LateGameSave"/>). In the window at the real clock (first no frame cap, no vsync): frame time and
 /// fps, the game's work per frame (physics steps, updates, routines) and the rest of the frame (drawing and the
 /// window's frame end), in blocks that take turns with blocks of the game with its interface switched off and blocks
 /// of a plain Raylib draw of the same meshes, instanced with the same shader as the game draws them; then a stretch
 /// at the game's own cap of 60 fps, as the player sees it. Then the same scene headless: game work per frame, and the
 /// physics step beside bare Jitter2 stepping a copy of the same heap in a world of its own with the game's layer
-/// filter. Every block is printed, then the pooled median and percentiles.
+/// filter. Every block is printed with the ratios of its round, then the pooled median and percentiles.
 /// </summary>
 public sealed class GameLoadBench : IBenchmark
 {
@@ -43,36 +44,49 @@ public sealed class GameLoadBench : IBenchmark
     public void Run()
     {
         var content = GameContent.Load(GameContent.FindContentFolder());
-        Console.WriteLine($"composed main scene, {Pieces} pieces kept on the belt, physics {(Physics.MultiThreaded ? "on threads" : "on one thread")} (as the game sets it), {Environment.ProcessorCount} processors");
-        if (!OperatingSystem.IsWindows() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var display = OperatingSystem.IsWindows() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        Console.WriteLine($"composed main scene, physics {(Physics.MultiThreaded ? "on threads" : "on one thread")} (as the game sets it), {Environment.ProcessorCount} processors");
+        using var late = LateGameSave.FindOrMake(RepositoryRoot());
+        foreach (var load in new LoadCase[] { new PouredPieces(Pieces, PerFrame), late })
         {
-            Console.WriteLine("window: no display (start Xvfb :99 -screen 0 540x960x24 & and set DISPLAY=:99); headless only");
-        }
-        else
-        {
-            RunWindow(content);
-        }
-
-        // Headless twice: with the window's solver, and with the reproducible one the balancing bot and the tests run.
-        RunHeadless(GameContent.Load(content.ContentFolder), reproducible: false);
-        RunHeadless(GameContent.Load(content.ContentFolder), reproducible: true);
-    }
-
-    private static void RunWindow(GameContent content)
-    {
-        using var host = new WindowHost(new WindowOptions { Title = "Drumvale game benchmark", VSync = false }, new HostOptions { Seed = 3, ReproduciblePhysics = false });
-        var main = MainScene.Build(host.Scene, content);
-        var startup = new Samples("start-up frames after the first, ms");
-        var pour = new PiecePour(main, Pieces, PerFrame, seed: 11);
-        var frames = 0;
-        while (frames < 600 || pour.Live < Pieces)
-        {
-            Time.TargetFrameRate = -1;
-            if (frames >= 240)
+            Console.WriteLine($"== case: {load.Name}");
+            if (display)
             {
-                pour.Top();
+                RunWindow(GameContent.Load(content.ContentFolder), load);
+            }
+            else
+            {
+                Console.WriteLine("window: no display (start Xvfb :99 -screen 0 540x960x24 & and set DISPLAY=:99); headless only");
             }
 
+            // Headless twice: with the window's solver, and with the reproducible one the balancing bot and the tests run.
+            RunHeadless(GameContent.Load(content.ContentFolder), load, reproducible: false);
+            RunHeadless(GameContent.Load(content.ContentFolder), load, reproducible: true);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Drumvale.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("the benchmark runs from inside the checkout (no Drumvale.sln above it)");
+    }
+
+    private static void RunWindow(GameContent content, LoadCase load)
+    {
+        using var host = new WindowHost(new WindowOptions { Title = "Drumvale game benchmark", VSync = false }, load.Options(seed: 3, reproducible: false));
+        var main = MainScene.Build(host.Scene, content);
+        var startup = new Samples("start-up frames after the first, ms");
+        var frames = 0;
+        load.Prepare(main, () =>
+        {
+            Time.TargetFrameRate = -1;
             var begin = Stopwatch.GetTimestamp();
             host.Step();
             if (frames is > 0 and < 240)
@@ -81,13 +95,7 @@ public sealed class GameLoadBench : IBenchmark
             }
 
             frames++;
-        }
-
-        for (var i = 0; i < 300; i++)
-        {
-            pour.Top();
-            host.Step();
-        }
+        });
 
         var frame = new Samples("game frame, ms");
         var work = new Samples("game work (steps + update), ms");
@@ -105,13 +113,17 @@ public sealed class GameLoadBench : IBenchmark
         Console.WriteLine($"window {Screen.Width}×{Screen.Height}, {Rounds} rounds of {BlockFrames} frames each of the game, the game without its interface ({canvases.Count} canvases off) and plain Raylib drawing the game's meshes the game's way, the order rotating (the first {SettleFrames} game frames of a block left out):");
         for (var round = 0; round < Rounds; round++)
         {
+            var withInterface = 0.0;
+            var withoutInterface = 0.0;
+            var plain = 0.0;
             for (var k = 0; k < 3; k++)
             {
                 switch ((k + round) % 3)
                 {
                     case 0:
                     {
-                        var block = GameBlock(host, main, pour, camera, frame, work, physics, drawing, awake, onScreen);
+                        var block = GameBlock(host, load, camera, frame, work, physics, drawing, awake, onScreen);
+                        withInterface = block.Drawing;
                         Console.WriteLine($"  round {round + 1} game        frame {block.Frame,6:F2} ms  work {block.Work,5:F2} ms  drawing {block.Drawing,5:F2} ms  (block medians)");
                         break;
                     }
@@ -119,20 +131,23 @@ public sealed class GameLoadBench : IBenchmark
                     case 1:
                     {
                         canvases.ForEach(c => c.Enabled = false);
-                        var block = GameBlock(host, main, pour, camera, worldFrame, worldWork, physics, worldDrawing, awake, onScreen);
+                        var block = GameBlock(host, load, camera, worldFrame, worldWork, physics, worldDrawing, awake, onScreen);
                         canvases.ForEach(c => c.Enabled = true);
+                        withoutInterface = block.Drawing;
                         Console.WriteLine($"  round {round + 1} game, no UI frame {block.Frame,6:F2} ms  work {block.Work,5:F2} ms  drawing {block.Drawing,5:F2} ms  (block medians)");
                         break;
                     }
 
                     default:
                     {
-                        var block = YardstickBlock(host, yardstick, camera, yard);
-                        Console.WriteLine($"  round {round + 1} raylib      frame {block,6:F2} ms  ({yardstick.Drawn} meshes in {yardstick.Calls} instanced calls)");
+                        plain = YardstickBlock(host, yardstick, camera, yard);
+                        Console.WriteLine($"  round {round + 1} raylib      frame {plain,6:F2} ms  ({yardstick.Drawn} meshes in {yardstick.Calls} instanced calls)");
                         break;
                     }
                 }
             }
+
+            Console.WriteLine($"  round {round + 1} ratios      world drawing / plain Raylib {withoutInterface / plain,5:F2}   drawing with interface / plain Raylib {withInterface / plain,5:F2}   interface {(withInterface - withoutInterface) / withInterface,4:P0} of the drawing");
         }
 
         // As the player runs it: the game's own cap of 60 frames a second, so a frame's work is what one frame at
@@ -142,7 +157,7 @@ public sealed class GameLoadBench : IBenchmark
         Time.TargetFrameRate = 60;
         for (var i = 0; i < CappedFrames; i++)
         {
-            pour.Top();
+            load.Top();
             var begin = Stopwatch.GetTimestamp();
             host.Step();
             if (i >= SettleFrames)
@@ -173,7 +188,7 @@ public sealed class GameLoadBench : IBenchmark
     }
 
     private static (double Frame, double Work, double Drawing) GameBlock(
-        WindowHost host, MainScene main, PiecePour pour, Camera camera, Samples frame, Samples work, Samples physics, Samples drawing, Samples awake, Samples onScreen)
+        WindowHost host, LoadCase load, Camera camera, Samples frame, Samples work, Samples physics, Samples drawing, Samples awake, Samples onScreen)
     {
         var blockFrame = new Samples("block frame");
         var blockWork = new Samples("block work");
@@ -181,7 +196,7 @@ public sealed class GameLoadBench : IBenchmark
         var world = PhysicsWorld.Of(host.Scene);
         for (var i = 0; i < BlockFrames; i++)
         {
-            pour.Top();
+            load.Top();
             var begin = Stopwatch.GetTimestamp();
             host.Step();
             var ms = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
@@ -243,29 +258,12 @@ public sealed class GameLoadBench : IBenchmark
         return n;
     }
 
-    private static void RunHeadless(GameContent content, bool reproducible)
+    private static void RunHeadless(GameContent content, LoadCase load, bool reproducible)
     {
-        using var host = new HeadlessHost(new HostOptions { Seed = 3, ReproduciblePhysics = reproducible });
+        using var host = new HeadlessHost(load.Options(seed: 3, reproducible));
         var solver = reproducible ? "reproducible solver, as the bot runs" : "the window's solver";
         var main = MainScene.Build(host.Scene, content);
-        var pour = new PiecePour(main, Pieces, PerFrame, seed: 11);
-        var frames = 0;
-        while (frames < 600 || pour.Live < Pieces)
-        {
-            if (frames >= 240)
-            {
-                pour.Top();
-            }
-
-            host.RunFrames(1);
-            frames++;
-        }
-
-        for (var i = 0; i < 300; i++)
-        {
-            pour.Top();
-            host.RunFrames(1);
-        }
+        load.Prepare(main, () => host.RunFrames(1));
 
         var work = new Samples("game work (steps + update), ms");
         var fixedWork = new Samples("physics steps with FixedUpdate, ms");
@@ -289,7 +287,7 @@ public sealed class GameLoadBench : IBenchmark
                 {
                     for (var i = 0; i < BlockFrames * 2; i++)
                     {
-                        pour.Top();
+                        load.Top();
                         host.RunFrames(1);
                         var t = host.Loop.LastTimings;
                         work.Add(t.GameWorkSeconds * 1000);
@@ -320,7 +318,7 @@ public sealed class GameLoadBench : IBenchmark
                     var blockBare = new Samples("block bare");
                     for (var i = 0; i < BlockFrames * 2; i++)
                     {
-                        pour.Top();
+                        load.Top();
                         var bareFirst = i % 2 == 0;
                         if (bareFirst)
                         {
@@ -350,6 +348,7 @@ public sealed class GameLoadBench : IBenchmark
                     bare.AddRange(blockBare);
                     bareFree.AddRange(blockFree);
                     Console.WriteLine($"  round {round + 1} physics       layer {block.Median,6:F2} ms/step   bare Jitter2 {blockBare.Median,6:F2} ms/step, on its own {blockFree.Median,6:F2} ms/step (block medians)");
+                    Console.WriteLine($"  round {round + 1} ratios        layer / bare Jitter2 {block.Median / blockBare.Median,5:F2}   layer / bare on its own {block.Median / blockFree.Median,5:F2}");
                 }
             }
         }
