@@ -36,8 +36,6 @@ public sealed class WindowHost : GameHost
         Screen.SetSize(window.Width, window.Height);
         Graphics.Device = window.Device;
         Input.Input.Source = window.InputSource;
-        audio = RaylibAudioDevice.TryOpen();
-        Audio.Audio.Device = audio;
         Window.Current = window;
         Services.DesktopNotifications.Notifier = new Services.FreedesktopNotifier();
         Loop.DrawingEnabled = true;
@@ -46,6 +44,23 @@ public sealed class WindowHost : GameHost
     }
 
     private bool hadFocus;
+    private bool audioOpened;
+
+    /// <summary>
+    /// Opens the sound device once. The logo drawn ahead needs no sound, so the device opens after that frame is
+    /// on screen (or before the first frame of a scene drawn without one), off the path to the first picture.
+    /// </summary>
+    private void OpenAudio()
+    {
+        if (audioOpened)
+        {
+            return;
+        }
+
+        audioOpened = true;
+        audio = RaylibAudioDevice.TryOpen();
+        Audio.Audio.Device = audio;
+    }
 
     /// <summary>The pace of the last frame: its rate, whether it was drawn, its slice length.</summary>
     public WindowPace Pace { get; private set; }
@@ -79,6 +94,7 @@ public sealed class WindowHost : GameHost
         }
 
         using var inSession = Session.Enter();
+        OpenAudio();
         // The desktop's "background": minimised, or focus lost after the window once had it (a session
         // without a window manager may never give focus, and that is no reason to pause). Minimised, it is silent too.
         var focused = w.IsFocused;
@@ -182,6 +198,8 @@ public sealed class WindowHost : GameHost
             ahead.Unload();
             Core.Scene.Active = previous;
         }
+
+        OpenAudio();
     }
 
     /// <summary>Saves the next frame's picture as a PNG (used by benchmarks and tests that step the window themselves).</summary>
@@ -191,6 +209,7 @@ public sealed class WindowHost : GameHost
         using var inSession = Session.Enter();
         var device = w.Device;
         device.BeginFrame();
+        OpenAudio();
         RunFrame(windowOptions.FixedFrameTime ?? 1.0 / 60.0);
         FramesRun++;
         device.SaveScreenshot(path);
