@@ -73,6 +73,43 @@ public sealed class SmeltersUnlockSceneTests : IDisposable
         Assert.True(game.Conveyor.RigidbodysOnConveyourCount < game.World.Belts[0].Conveyor.PiecesAmountAfterWhichAccelerate * 3, $"{game.Conveyor.RigidbodysOnConveyourCount} bodies stay counted on the belt");
     }
 
+    [Fact]
+    public void Parts_of_retired_ores_left_in_play_do_not_take_the_smelters_from_the_ores_that_spawn()
+    {
+        var game = session.Build();
+        session.Host.RunFor(2);
+        var ores = game.Content.Upgrades.PiecesUpgrades;
+        Assert.True(ores.Count >= 5, $"the content has {ores.Count} ore types");
+        var strays = new List<Piece>();
+        for (var i = 1; i <= 4; i++)
+        {
+            GameData.SetMoney(ores[i].CurrentLevelUpgrade.PriceOfLevelUp, MoneyType.Money, increaseXP: false);
+            ores[i].OnButtonClick();
+            Assert.Equal(1, ores[i].CurrentLevelUpgrade.Level);
+            session.Host.RunFor(2);
+            if (i >= 2)
+            {
+                // A part of the ore that just retired, lying where nothing ever takes it, as one that falls off the line would.
+                var retired = ores[i - 2];
+                var template = game.PieceTemplates.Get(retired.Piece).GetAllNotBreakablePieces()[0];
+                var stray = game.PieceSpawner.CreatePiece(template, null, retired.TypeID, MoneyType.Money, isRare: false, enableRigidbody: false, countPiece: true);
+                stray.Position = new System.Numerics.Vector3(-60f - (5f * i), 0f, 0f);
+                strays.Add(stray);
+            }
+        }
+
+        Assert.Equal([ores[4], ores[3]], game.PieceSpawner.ActivePieceTypes);
+        var ledger = new SmeltingLineLedger(game, session.Host);
+
+        ForceUnlock(game);
+
+        var held = game.Smelters.SelectMany(s => s.AllowedPieceTypeIDs).ToList();
+        Assert.Contains(ores[4].TypeID, held);
+        Assert.Contains(ores[3].TypeID, held);
+        Assert.True(session.Host.RunUntil(() => ledger.BarsSold > 0, 90), "no bar was sold in the minute and a half after the unlock");
+        Assert.All(strays, s => Assert.True(s.SceneObject.ActiveSelf));
+    }
+
     private static void ForceUnlock(MainScene game)
     {
         var unlock = game.Content.Upgrades.GetUpgradeListItem(UpgradeType.SmeltersUnlock);

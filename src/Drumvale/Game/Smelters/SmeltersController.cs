@@ -193,12 +193,15 @@ public sealed class SmeltersController : Component
         }
     }
 
-    // Heard once: the smelters stay unlocked.
+    // Heard once: the smelters stay unlocked. The types that spawn now come first: a retired type may keep a few
+    // parts in play for good, and given a smelter ahead of them it would leave the ore that keeps coming none.
     private void OnSmeltersUnlock()
     {
         smeltersFollowing?.Release();
         smeltersFollowing = null;
-        var kept = activeTypes.Where(t => PieceSpawner.CountPieces(t.TypeID) > 0 || PieceSpawner.ActivePieceTypes.Contains(t)).ToList();
+        var spawning = PieceSpawner.ActivePieceTypes;
+        var kept = spawning.ToList();
+        kept.AddRange(activeTypes.Where(t => !spawning.Contains(t) && PieceSpawner.CountPieces(t.TypeID) > 0));
         Assign(kept);
     }
 
