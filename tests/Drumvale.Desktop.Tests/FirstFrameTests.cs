@@ -41,7 +41,7 @@ public sealed class FirstFrameTests : IDisposable
         var first = Texture2D.Load(firstPath);
         Assert.Equal((width, height), (ahead.Width, ahead.Height));
         Assert.Equal((width, height), (first.Width, first.Height));
-        Assert.True(Spread(ahead) > 0.1f, "the frame drawn ahead is blank");
+        Assert.True(Pictures.Spread(ahead) > 0.1f, "the frame drawn ahead is blank");
         var (worst, x, y) = LargestDifference(ahead, first);
         Assert.True(worst <= 2f / 255f, $"the frame drawn ahead differs from the scene's first frame by {worst * 255:0} of 255 at ({x}, {y})");
     }
@@ -109,23 +109,5 @@ public sealed class FirstFrameTests : IDisposable
         }
 
         return worst;
-    }
-
-    /// <summary>Largest difference in brightness between any two pixels (0 for a blank picture).</summary>
-    private static float Spread(Texture2D picture)
-    {
-        float min = 1, max = 0;
-        for (var y = 0; y < picture.Height; y += 4)
-        {
-            for (var x = 0; x < picture.Width; x += 4)
-            {
-                var c = picture.GetPixel(x, y);
-                var v = (c.R + c.G + c.B) / 3f;
-                min = MathF.Min(min, v);
-                max = MathF.Max(max, v);
-            }
-        }
-
-        return max - min;
     }
 }

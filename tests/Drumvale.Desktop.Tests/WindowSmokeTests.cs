@@ -24,7 +24,7 @@ public sealed class WindowSmokeTests : IDisposable
         var faded = Screenshot("faded.png", frames: fadedFrame);
 
         Assert.Equal((540, 960), (logo.Width, logo.Height));
-        Assert.True(Spread(logo) > 0.1f, "the first picture is blank");
+        Assert.True(Pictures.Spread(logo) > 0.1f, "the first picture is blank");
 
         // The emblem stands a little above the middle: copper around a dark hole with a yellow bolt.
         var emblem = (X: 270, Y: 410);
@@ -81,24 +81,6 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         return best;
-    }
-
-    /// <summary>Largest difference in brightness between any two pixels (0 for a blank picture).</summary>
-    private static float Spread(Texture2D picture)
-    {
-        float min = 1, max = 0;
-        for (var y = 0; y < picture.Height; y += 4)
-        {
-            for (var x = 0; x < picture.Width; x += 4)
-            {
-                var c = picture.GetPixel(x, y);
-                var v = (c.R + c.G + c.B) / 3f;
-                min = MathF.Min(min, v);
-                max = MathF.Max(max, v);
-            }
-        }
-
-        return max - min;
     }
 
     /// <summary>Mean colour difference of two pictures over a rectangle.</summary>
